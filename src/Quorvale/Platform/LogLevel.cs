@@ -1,0 +1,9 @@
+namespace Quorvale.Platform;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
