@@ -1,0 +1,179 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Quorvale.Tests.Platform.Net;
+
+/// <summary>
+/// A tiny HTTP/1.1 server on 127.0.0.1 and a free port, one request per connection. It answers:
+/// /text, /status/{code}, /bytes/{n} (with a length), /chunked/{n} (without one), /hang (never
+/// answers) and /wait/{name} (answers once <see cref="Release"/> is called). Dispose stops it and
+/// drops every open connection; a connection also gives up after a minute on its own.
+/// </summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    public const string TextBody = "héllo, wörld";
+
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> gates = new();
+    private readonly Task acceptLoop;
+    private int requestCount;
+
+    public LoopbackHttpServer()
+    {
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        acceptLoop = AcceptAsync();
+    }
+
+    public int Port { get; }
+
+    public int RequestCount => Volatile.Read(ref requestCount);
+
+    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    public void Release(string name) => Gate(name).TrySetResult();
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        try { acceptLoop.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { /* the loop ends by throwing once the listener stops */ }
+        stop.Dispose();
+    }
+
+    /// <summary>A loopback port with nothing listening on it.</summary>
+    public static int ClosedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private TaskCompletionSource Gate(string name) =>
+        gates.GetOrAdd(name, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+
+    private async Task AcceptAsync()
+    {
+        var connections = new List<Task>();
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var client = await listener.AcceptTcpClientAsync(stop.Token);
+                connections.Add(ServeAsync(client));
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (SocketException) { }
+        await Task.WhenAll(connections);
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        using var lifetime = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+        lifetime.CancelAfter(TimeSpan.FromMinutes(1));
+        var token = lifetime.Token;
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                string? path = await ReadRequestPathAsync(stream, token);
+                if (path == null) return;
+                Interlocked.Increment(ref requestCount);
+                await AnswerAsync(stream, path, token);
+            }
+            catch (OperationCanceledException) { }
+            catch (IOException) { }
+            catch (SocketException) { }
+        }
+    }
+
+    private static async Task<string?> ReadRequestPathAsync(NetworkStream stream, CancellationToken token)
+    {
+        var head = new StringBuilder();
+        var buffer = new byte[1024];
+        while (head.Length < 16 * 1024 && !head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+        {
+            int n = await stream.ReadAsync(buffer, token);
+            if (n == 0) return null;
+            head.Append(Encoding.ASCII.GetString(buffer, 0, n));
+        }
+        string[] requestLine = head.ToString().Split("\r\n")[0].Split(' ');
+        return requestLine.Length >= 2 ? requestLine[1] : null;
+    }
+
+    private async Task AnswerAsync(NetworkStream stream, string path, CancellationToken token)
+    {
+        string[] parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        switch (parts)
+        {
+            case ["text"]:
+                await WriteAsync(stream, 200, Encoding.UTF8.GetBytes(TextBody), token);
+                break;
+            case ["status", var code]:
+                await WriteAsync(stream, int.Parse(code, CultureInfo.InvariantCulture), Encoding.UTF8.GetBytes("status " + code), token);
+                break;
+            case ["bytes", var n]:
+                await WriteAsync(stream, 200, Pattern(int.Parse(n, CultureInfo.InvariantCulture)), token);
+                break;
+            case ["chunked", var n]:
+                await WriteChunkedAsync(stream, Pattern(int.Parse(n, CultureInfo.InvariantCulture)), token);
+                break;
+            case ["hang"]:
+                await Task.Delay(Timeout.Infinite, token);
+                break;
+            case ["wait", var name]:
+                await Gate(name).Task.WaitAsync(token);
+                await WriteAsync(stream, 200, Encoding.UTF8.GetBytes(name), token);
+                break;
+            default:
+                await WriteAsync(stream, 404, [], token);
+                break;
+        }
+    }
+
+    public static byte[] Pattern(int length)
+    {
+        var bytes = new byte[length];
+        for (int i = 0; i < length; i++) bytes[i] = (byte)(i * 7 + i / 251);
+        return bytes;
+    }
+
+    private static async Task WriteAsync(NetworkStream stream, int status, byte[] body, CancellationToken token)
+    {
+        string head = $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Type: application/octet-stream\r\n" +
+                      $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token);
+        await stream.WriteAsync(body, token);
+    }
+
+    private static async Task WriteChunkedAsync(NetworkStream stream, byte[] body, CancellationToken token)
+    {
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"u8.ToArray(), token);
+        for (int at = 0; at < body.Length; at += 4096)
+        {
+            int n = Math.Min(4096, body.Length - at);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(n.ToString("x", CultureInfo.InvariantCulture) + "\r\n"), token);
+            await stream.WriteAsync(body.AsMemory(at, n), token);
+            await stream.WriteAsync("\r\n"u8.ToArray(), token);
+        }
+        await stream.WriteAsync("0\r\n\r\n"u8.ToArray(), token);
+    }
+
+    private static string Reason(int status) => status switch
+    {
+        200 => "OK",
+        404 => "Not Found",
+        500 => "Internal Server Error",
+        503 => "Service Unavailable",
+        _ => "Status",
+    };
+}

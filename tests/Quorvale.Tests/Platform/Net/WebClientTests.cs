@@ -1,0 +1,191 @@
+using System.Text;
+using Quorvale.Platform;
+using Quorvale.Platform.Net;
+
+namespace Quorvale.Tests.Platform.Net;
+
+public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposable
+{
+    private readonly LoopbackHttpServer server;
+    private readonly MemoryLogSink sink = new();
+    private readonly WebClient client;
+
+    public WebClientTests(LoopbackHttpServer server)
+    {
+        this.server = server;
+        var log = new GameLog();
+        log.Attach(sink);
+        client = new WebClient(log);
+    }
+
+    public void Dispose() => client.Dispose();
+
+    [Theory]
+    [InlineData("/text", 200L, false, LoopbackHttpServer.TextBody)]
+    [InlineData("/status/404", 404L, true, "status 404")]
+    [InlineData("/status/500", 500L, true, "status 500")]
+    [InlineData("/status/204", 204L, false, "")]
+    public async Task An_answer_gives_status_body_and_error_flag(string path, long status, bool httpError, string body)
+    {
+        var request = client.Get(server.Url(path));
+        await DoneAsync(request);
+
+        Assert.Equal(status, request.StatusCode);
+        Assert.Equal(httpError, request.IsHttpError);
+        Assert.False(request.IsNetworkError);
+        Assert.Equal(body, request.Text);
+        Assert.Equal(Encoding.UTF8.GetBytes(body), request.Bytes);
+        Assert.Equal(httpError, request.Error.Length > 0);
+        Assert.Equal(httpError, sink.Contains($"answered HTTP {status}"));
+    }
+
+    [Fact]
+    public async Task Results_and_handlers_wait_for_DispatchCompleted_on_the_calling_thread()
+    {
+        var seen = new List<(int thread, bool done, string text)>();
+        var request = client.Get(server.Url("/text"), r => seen.Add((Environment.CurrentManagedThreadId, r.IsDone, r.Text)));
+
+        await request.Work;
+
+        Assert.False(request.IsDone);
+        Assert.Empty(request.Bytes);
+        Assert.Equal(0, request.StatusCode);
+        Assert.Empty(seen);
+
+        int mainThread = Environment.CurrentManagedThreadId;
+        Assert.Equal(1, client.DispatchCompleted());
+        Assert.Equal([(mainThread, true, LoopbackHttpServer.TextBody)], seen);
+        Assert.Equal(0, client.DispatchCompleted());
+        Assert.Single(seen);
+    }
+
+    [Fact]
+    public async Task Handlers_run_in_the_order_requests_finished()
+    {
+        var order = new List<string>();
+        var slow = client.Get(server.Url("/wait/first-asked"), r => order.Add(r.Text));
+        var fast = client.Get(server.Url("/text"), _ => order.Add("fast"));
+        await fast.Work;
+        server.Release("first-asked");
+        await slow.Work;
+
+        Assert.Equal(2, client.DispatchCompleted());
+        Assert.Equal(["fast", "first-asked"], order);
+    }
+
+    [Fact]
+    public async Task A_handler_that_throws_is_logged_and_the_others_still_run()
+    {
+        bool secondRan = false;
+        var first = client.Get(server.Url("/text"), _ => throw new InvalidOperationException("boom"));
+        await first.Work;
+        var second = client.Get(server.Url("/text"), _ => secondRan = true);
+        await second.Work;
+
+        Assert.Equal(2, client.DispatchCompleted());
+        Assert.True(secondRan);
+        Assert.True(sink.Contains("boom"));
+    }
+
+    [Fact]
+    public async Task A_refused_connection_is_a_network_error()
+    {
+        var request = client.Get($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/text");
+        await DoneAsync(request);
+
+        AssertNetworkError(request);
+        Assert.Equal(0, request.StatusCode);
+        Assert.True(sink.Contains("failed"));
+    }
+
+    [Fact]
+    public async Task A_server_that_never_answers_times_out_as_a_network_error()
+    {
+        client.Timeout = TimeSpan.FromMilliseconds(300);
+        var request = client.Get(server.Url("/hang"));
+        await DoneAsync(request);
+
+        AssertNetworkError(request);
+        Assert.Contains("timed out", request.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/bytes/1000", true)]
+    [InlineData("/bytes/1001", false)]
+    [InlineData("/chunked/1000", true)]
+    [InlineData("/chunked/20000", false)]
+    public async Task Bodies_over_the_cap_are_a_network_error_with_or_without_a_length(string path, bool fits)
+    {
+        client.MaxResponseBytes = 1000;
+        var request = client.Get(server.Url(path));
+        await DoneAsync(request);
+
+        if (fits)
+        {
+            Assert.False(request.IsNetworkError);
+            Assert.Equal(LoopbackHttpServer.Pattern(1000), request.Bytes);
+        }
+        else
+        {
+            AssertNetworkError(request);
+            Assert.True(sink.Contains("larger than 1000 bytes"));
+        }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("data:text/plain,hi")]
+    [InlineData("relative/path.json")]
+    [InlineData("127.0.0.1/text")]
+    [InlineData("http://")]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(null)]
+    public async Task Addresses_that_are_not_absolute_http_are_refused_without_a_request(string? url)
+    {
+        int before = server.RequestCount;
+        var request = client.Get(url!);
+        await request.Work;
+        Assert.False(request.IsDone);
+
+        Assert.Equal(1, client.DispatchCompleted());
+        AssertNetworkError(request);
+        Assert.True(sink.Contains("Web: refused"));
+        Assert.Equal(before, server.RequestCount);
+    }
+
+    [Fact]
+    public async Task Dispose_cancels_requests_in_flight_and_their_handlers_never_run()
+    {
+        bool ran = false;
+        var request = client.Get(server.Url("/hang"), _ => ran = true);
+        var refused = client.Get("file:///x", _ => ran = true);
+        client.Dispose();
+        await request.Work;
+
+        Assert.Equal(0, client.DispatchCompleted());
+        Assert.False(ran);
+        Assert.False(request.IsDone);
+        Assert.False(refused.IsDone);
+        Assert.Throws<ObjectDisposedException>(() => client.Get(server.Url("/text")));
+    }
+
+    private static void AssertNetworkError(WebRequest request)
+    {
+        Assert.True(request.IsDone);
+        Assert.True(request.IsNetworkError);
+        Assert.False(request.IsHttpError);
+        Assert.Empty(request.Bytes);
+        Assert.NotEmpty(request.Error);
+    }
+
+    private async Task DoneAsync(WebRequest request)
+    {
+        await request.Work;
+        Assert.Equal(1, client.DispatchCompleted());
+        Assert.True(request.IsDone);
+    }
+}

@@ -1,0 +1,227 @@
+using Quorvale.Platform;
+using Quorvale.Platform.Storage;
+
+namespace Quorvale.Tests.Platform.Storage;
+
+public class PrefsTests
+{
+    private readonly MemoryLogSink sink = new();
+    private readonly GameLog log = new();
+    private readonly MemoryPrefsStorage storage = new();
+
+    public PrefsTests() => log.Attach(sink);
+
+    private Prefs Open() => new(storage, log);
+
+    public static TheoryData<string, string> WrongKindReads => new()
+    {
+        { "int", "float" }, { "int", "string" },
+        { "float", "int" }, { "float", "string" },
+        { "string", "int" }, { "string", "float" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKindReads))]
+    public void Reading_a_key_as_another_kind_gives_the_default(string written, string read)
+    {
+        using var prefs = Open();
+        Write(prefs, "k", written);
+
+        Assert.True(prefs.HasKey("k"));
+        switch (read)
+        {
+            case "int": Assert.Equal(-7, prefs.GetInt("k", -7)); break;
+            case "float": Assert.Equal(-7.5f, prefs.GetFloat("k", -7.5f)); break;
+            default: Assert.Equal("fallback", prefs.GetString("k", "fallback")); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("int", "string")]
+    [InlineData("string", "float")]
+    [InlineData("float", "int")]
+    public void Setting_another_kind_replaces_value_and_kind_also_on_disk(string first, string second)
+    {
+        using (var prefs = Open())
+        {
+            Write(prefs, "k", first);
+            prefs.Flush();
+            Write(prefs, "k", second);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(Kind(second), storage.Entries["k"].Kind);
+        Assert.Equal(ExpectedRead(second), Read(reopened, "k", second));
+        Assert.Equal(ExpectedDefault(first), Read(reopened, "k", first));
+    }
+
+    [Fact]
+    public void A_frame_of_writes_is_one_commit_and_reads_see_them_before_it()
+    {
+        using var prefs = Open();
+        for (int i = 0; i < 70; i++) prefs.SetInt("key" + i, i);
+        prefs.SetString("key3", "three");
+        prefs.DeleteKey("key4");
+
+        Assert.True(prefs.HasPendingWrites);
+        Assert.Equal(0, storage.CommitCount);
+        Assert.Equal("three", prefs.GetString("key3"));
+        Assert.False(prefs.HasKey("key4"));
+
+        prefs.Flush();
+        prefs.Flush();
+
+        Assert.Equal(1, storage.CommitCount);
+        Assert.False(prefs.HasPendingWrites);
+        Assert.Equal(69, storage.Entries.Count);
+        Assert.Equal(PrefEntry.OfString("key3", "three"), storage.Entries["key3"]);
+        Assert.False(storage.Entries.ContainsKey("key4"));
+    }
+
+    [Fact]
+    public void Rewriting_the_stored_value_is_not_a_write()
+    {
+        using var prefs = Open();
+        prefs.SetInt("i", 3);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetFloat("zero", 0f);
+        prefs.Flush();
+
+        prefs.SetInt("i", 3);
+        prefs.SetFloat("nan", float.NaN);
+        Assert.False(prefs.HasPendingWrites);
+
+        // -0 is another value: a write that compared floats with == would drop it.
+        prefs.SetFloat("zero", -0f);
+        Assert.True(prefs.HasPendingWrites);
+    }
+
+    [Fact]
+    public void DeleteAll_then_sets_in_one_frame_leave_only_the_new_values()
+    {
+        using (var prefs = Open())
+        {
+            prefs.SetInt("old", 1);
+            prefs.SetInt("both", 1);
+            prefs.Flush();
+
+            prefs.SetInt("before-wipe", 5);
+            prefs.DeleteAll();
+            prefs.SetInt("both", 2);
+            prefs.SetString("new", "n");
+            Assert.False(prefs.HasKey("old"));
+        }
+
+        using var reopened = Open();
+        Assert.Equal(["both", "new"], storage.Entries.Keys.Order());
+        Assert.Equal(2, reopened.GetInt("both"));
+        Assert.Equal("n", reopened.GetString("new"));
+        Assert.False(reopened.HasKey("before-wipe"));
+    }
+
+    [Fact]
+    public void A_deleted_key_written_again_in_the_same_frame_is_stored()
+    {
+        using (var prefs = Open())
+        {
+            prefs.SetInt("k", 1);
+            prefs.Flush();
+            prefs.DeleteKey("k");
+            prefs.SetInt("k", 1);
+        }
+        Assert.Equal(PrefEntry.OfInt("k", 1), storage.Entries["k"]);
+    }
+
+    [Fact]
+    public void A_failed_commit_keeps_the_batch_and_the_next_flush_stores_it()
+    {
+        using var prefs = Open();
+        prefs.SetInt("score", 10);
+        storage.FailingCommits = 2;
+
+        prefs.Flush();
+        prefs.SetInt("best", 20);
+        prefs.Flush();
+
+        Assert.True(prefs.HasPendingWrites);
+        Assert.Empty(storage.Entries);
+        Assert.Equal(10, prefs.GetInt("score"));
+        Assert.Single(sink.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
+
+        prefs.Flush();
+
+        Assert.False(prefs.HasPendingWrites);
+        Assert.Equal(10, storage.Entries["score"].IntValue);
+        Assert.Equal(20, storage.Entries["best"].IntValue);
+        Assert.True(sink.Contains("saved after 2 failed attempt(s)"));
+    }
+
+    [Fact]
+    public void Dispose_flushes_and_says_what_it_could_not_save()
+    {
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Dispose();
+        Assert.Equal(1, storage.Entries["a"].IntValue);
+        Assert.True(storage.IsClosed);
+
+        var failing = new MemoryPrefsStorage { FailingCommits = int.MaxValue };
+        var lost = new Prefs(failing, log);
+        lost.SetInt("b", 2);
+        lost.Dispose();
+        Assert.True(sink.Contains("1 change(s) could not be saved"));
+        Assert.True(failing.IsClosed);
+        Assert.Throws<ObjectDisposedException>(() => lost.SetInt("b", 3));
+    }
+
+    [Fact]
+    public void Values_stored_before_are_loaded_at_open()
+    {
+        var stored = new MemoryPrefsStorage([PrefEntry.OfInt("i", 4), PrefEntry.OfFloat("f", 0.25f), PrefEntry.OfString("s", "x")]);
+        using var prefs = new Prefs(stored, log);
+
+        Assert.Equal(4, prefs.GetInt("i"));
+        Assert.Equal(0.25f, prefs.GetFloat("f"));
+        Assert.Equal("x", prefs.GetString("s"));
+        Assert.False(prefs.HasKey("missing"));
+        Assert.False(prefs.HasPendingWrites);
+    }
+
+    private static void Write(Prefs prefs, string key, string kind)
+    {
+        switch (kind)
+        {
+            case "int": prefs.SetInt(key, 42); break;
+            case "float": prefs.SetFloat(key, 4.2f); break;
+            default: prefs.SetString(key, "forty-two"); break;
+        }
+    }
+
+    private static object Read(Prefs prefs, string key, string kind) => kind switch
+    {
+        "int" => prefs.GetInt(key, -1),
+        "float" => prefs.GetFloat(key, -1f),
+        _ => prefs.GetString(key, "-1"),
+    };
+
+    private static object ExpectedRead(string kind) => kind switch
+    {
+        "int" => 42,
+        "float" => 4.2f,
+        _ => "forty-two",
+    };
+
+    private static object ExpectedDefault(string kind) => kind switch
+    {
+        "int" => -1,
+        "float" => -1f,
+        _ => "-1",
+    };
+
+    private static PrefKind Kind(string kind) => kind switch
+    {
+        "int" => PrefKind.Int,
+        "float" => PrefKind.Float,
+        _ => PrefKind.String,
+    };
+}
