@@ -1,0 +1,50 @@
+using System.Numerics;
+using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
+
+namespace Quorvale.Decoration;
+
+/// <summary>Fits the camera to show at least 10.8 units across, and shakes it on big clears.</summary>
+public sealed class CameraController : Singleton<CameraController>
+{
+    public const float VisibleWidth = 10.8f;
+    private const float ShakeLength = 0.25f;
+    private const float ShakeAmount = 0.05f;
+
+    public bool isCheckGameOver;
+    public float time = ShakeLength;
+    public Vector3 vtDefault;
+
+    protected override void OnCreate()
+    {
+        var cam = Object.GetComponent<CameraView>();
+        if (cam != null) cam.OrthographicSize = FitSize(cam.OrthographicSize, cam.PixelWidth, cam.PixelHeight);
+    }
+
+    /// <summary>The orthographic size that shows at least <see cref="VisibleWidth"/> units across.</summary>
+    public static float FitSize(float size, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return size;
+        float visible = 2f * size * screenWidth / screenHeight;
+        return visible < VisibleWidth ? screenHeight * VisibleWidth / (2f * screenWidth) : size;
+    }
+
+    protected override void OnStart() => vtDefault = Object.Position;
+
+    protected internal override void OnFrame()
+    {
+        if (!isCheckGameOver) return;
+        if (time > 0f)
+        {
+            var offset = Random.InsideUnitCircle() * ShakeAmount;
+            Object.Position += new Vector3(offset, 0f);
+            time -= Time.DeltaTime;
+        }
+        if (time <= 0f)
+        {
+            time = ShakeLength;
+            isCheckGameOver = false;
+            Object.Position = vtDefault;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Quorvale.Platform.Audio;
+
+/// <summary>
+/// Where sound sources play: raylib's device on the desktop, a recorder in tests. A missing
+/// device must behave as silence, never as an error.
+/// </summary>
+public interface IAudioOutput
+{
+    /// <summary>Plays a clip once over whatever the source plays.</summary>
+    void PlayOneShot(SoundSource source, SoundClip clip, float volume);
+
+    /// <summary>Plays a clip as the source's own sound, replacing its previous one.</summary>
+    void Play(SoundSource source, SoundClip clip, float volume, bool loop);
+
+    /// <summary>Stops everything the source plays, one-shots included.</summary>
+    void Stop(SoundSource source);
+
+    /// <summary>The source's volume changed: its own sound follows at once.</summary>
+    void SetVolume(SoundSource source, float volume);
+
+    bool IsPlaying(SoundSource source);
+
+    /// <summary>Called once a frame (streams refill here).</summary>
+    void Update(double unscaledTime);
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Quorvale.Platform.Effects;
+
+/// <summary>
+/// A small particle system: a burst and/or a steady emission of sprites that fly out, fall with
+/// gravity, shrink and fade. Particles live in world space in a fixed buffer, so playing costs
+/// no allocation.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    private const float Gravity = 9.81f;
+    private Particle[] particles = new Particle[64];
+    private int count;
+    private float playTime;
+    private float emitDebt;
+    private bool emitting;
+
+    public Sprite? Sprite { get; set; }
+    public Color32 StartColor { get; set; } = Color32.White;
+    public float GravityModifier { get; set; }
+    public int Burst { get; set; } = 12;
+    public float RatePerSecond { get; set; }
+    /// <summary>How long the system emits after <see cref="Play"/>.</summary>
+    public float Duration { get; set; } = 0.2f;
+    public bool Loop { get; set; }
+    public float StartLifetimeMin { get; set; } = 0.4f;
+    public float StartLifetimeMax { get; set; } = 0.8f;
+    public float StartSpeedMin { get; set; } = 1f;
+    public float StartSpeedMax { get; set; } = 3f;
+    public float StartSizeMin { get; set; } = 0.15f;
+    public float StartSizeMax { get; set; } = 0.3f;
+    public float ShapeRadius { get; set; } = 0.1f;
+    /// <summary>Size at death as a share of the start size.</summary>
+    public float EndSizeFactor { get; set; } = 0.2f;
+    public bool PlayOnShow { get; set; } = true;
+
+    public int Capacity
+    {
+        get => particles.Length;
+        set => Array.Resize(ref particles, Math.Max(1, value));
+    }
+
+    public bool IsPlaying => emitting;
+
+    public int ParticleCount => count;
+
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    protected override void OnEnable()
+    {
+        if (PlayOnShow) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        count = 0;
+        emitting = false;
+    }
+
+    public void Play()
+    {
+        emitting = true;
+        playTime = 0f;
+        emitDebt = 0f;
+        for (int i = 0; i < Burst; i++) Emit();
+    }
+
+    public void Stop() => emitting = false;
+
+    public void Clear() => count = 0;
+
+    /// <summary>Still emitting or showing particles; with children, any child system too.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (emitting || count > 0) return true;
+        if (!withChildren) return false;
+        return ChildAlive(Object);
+    }
+
+    private static bool ChildAlive(SceneObject o)
+    {
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var c = o.GetChild(i);
+            if (!c.ActiveInHierarchy) continue;
+            var ps = c.GetComponent<ParticleEffect>();
+            if (ps != null && ps.IsAlive(false)) return true;
+            if (ChildAlive(c)) return true;
+        }
+        return false;
+    }
+
+    protected internal override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        if (emitting)
+        {
+            playTime += dt;
+            emitDebt += RatePerSecond * dt;
+            while (emitDebt >= 1f)
+            {
+                emitDebt -= 1f;
+                Emit();
+            }
+            if (playTime >= Duration)
+            {
+                if (Loop) playTime = 0f;
+                else emitting = false;
+            }
+        }
+        var g = new Vector3(0f, -Gravity * GravityModifier * dt, 0f);
+        for (int i = 0; i < count;)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--count];
+                continue;
+            }
+            p.Velocity += g;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+            i++;
+        }
+    }
+
+    private void Emit()
+    {
+        if (count >= particles.Length) return;
+        var rnd = Random;
+        var dir = rnd.InsideUnitCircle();
+        if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, 1f);
+        dir = Vector2.Normalize(dir);
+        var origin = Object.Position;
+        particles[count++] = new Particle
+        {
+            Position = origin + new Vector3(dir * ShapeRadius * rnd.Value(), -0.01f),
+            Velocity = new Vector3(dir * rnd.Range(StartSpeedMin, StartSpeedMax), 0f),
+            Lifetime = rnd.Range(StartLifetimeMin, StartLifetimeMax),
+            Size = rnd.Range(StartSizeMin, StartSizeMax),
+            Spin = rnd.Range(-180f, 180f),
+            Color = StartColor,
+        };
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quorvale.Platform.Ads;
+using Quorvale.Platform.Audio;
+using Quorvale.Platform.Rendering;
+using Quorvale.Platform.Storage;
+using Quorvale.Platform.Widgets;
+using Quorvale.Scenes;
+
+namespace Quorvale.Platform;
+
+/// <summary>
+/// Starts the whole app, exactly as the desktop does, and drives it frame by frame. Without a
+/// window it is the test host; the desktop shell wraps one too. Disposing it and making a new one
+/// on the same data folder is a restart of the app.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly RenderCollector collector = new();
+    private Vector2 pointer;
+    private bool pointerDown;
+
+    private GameHost(RuntimeOptions options)
+    {
+        Runtime = new GameRuntime(options);
+        Ads = new AdStandIns(options.Settings);
+        GameApp.Start(Runtime);
+    }
+
+    /// <summary>A windowless app on <paramref name="dataDir"/> with a fixed seed; faults throw.</summary>
+    public static GameHost CreateHeadless(string dataDir, int seed)
+    {
+        Directory.CreateDirectory(dataDir);
+        var log = new GameLog();
+        var sink = new MemoryLogSink();
+        log.Attach(sink);
+        var host = new GameHost(new RuntimeOptions
+        {
+            Seed = seed,
+            DataDir = dataDir,
+            Log = log,
+            RethrowFaults = true,
+        });
+        host.LogLines = sink;
+        return host;
+    }
+
+    public static GameHost Create(RuntimeOptions options) => new(options);
+
+    public GameRuntime Runtime { get; }
+
+    public Prefs Prefs => Runtime.Prefs;
+
+    public AdStandIns Ads { get; }
+
+    /// <summary>The headless host's log, when it keeps one in memory.</summary>
+    public MemoryLogSink? LogLines { get; private set; }
+
+    /// <summary>What the headless host "heard".</summary>
+    public RecordingAudioOutput? Sounds => Runtime.Audio as RecordingAudioOutput;
+
+    /// <summary>The local clock the game reads.</summary>
+    public DateTime Now
+    {
+        get => Runtime.Clock.Now;
+        set => Runtime.Clock.Now = value;
+    }
+
+    public void Step(float dt)
+    {
+        Runtime.MakeCurrent();
+        Runtime.Step(dt);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunSeconds(float seconds, float dt = 1f / 60)
+    {
+        if (dt <= 0f) throw new ArgumentOutOfRangeException(nameof(dt));
+        int frames = (int)Math.Ceiling(seconds / dt - 1e-4);
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    public void PointerDown(Vector2 world)
+    {
+        pointer = ToScreen(world);
+        pointerDown = true;
+        Runtime.Input.FeedMouse(pointer, true);
+    }
+
+    public void PointerMove(Vector2 world)
+    {
+        pointer = ToScreen(world);
+        Runtime.Input.FeedMouse(pointer, pointerDown);
+    }
+
+    public void PointerUp()
+    {
+        pointerDown = false;
+        Runtime.Input.FeedMouse(pointer, false);
+    }
+
+    /// <summary>A click on the shown button of that name. False when there is none or it is not interactable.</summary>
+    public bool ClickWidget(string objectName)
+    {
+        Runtime.MakeCurrent();
+        var o = Runtime.FindObject(objectName);
+        var button = o?.GetComponent<ButtonWidget>();
+        return button != null && button.Click();
+    }
+
+    public void SendToBackground()
+    {
+        Runtime.MakeCurrent();
+        Runtime.SendToBackground();
+    }
+
+    public void ReturnFromBackground()
+    {
+        Runtime.MakeCurrent();
+        Runtime.ReturnFromBackground();
+    }
+
+    public void Quit()
+    {
+        Runtime.MakeCurrent();
+        Runtime.Quit();
+    }
+
+    /// <summary>What a window would draw now.</summary>
+    public RenderList Render(RenderList? into = null)
+    {
+        Runtime.MakeCurrent();
+        var list = into ?? new RenderList();
+        collector.Collect(Runtime, list);
+        return list;
+    }
+
+    private Vector2 ToScreen(Vector2 world)
+    {
+        Runtime.MakeCurrent();
+        var cam = Runtime.MainCamera ?? throw new InvalidOperationException("no camera to aim the pointer with");
+        var s = cam.WorldToScreen(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void Dispose()
+    {
+        Runtime.MakeCurrent();
+        Runtime.Dispose();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Widgets;
+
+namespace Quorvale.Platform.Input;
+
+/// <summary>
+/// Sends presses and releases to hit areas. Screen widgets come first (the topmost one that takes
+/// presses), then world hit areas (the nearest). The handler is looked for on the hit object and
+/// then up its parents. A release goes to the object that took the press, wherever the pointer
+/// is; a click also needs the release over that same object.
+/// </summary>
+internal sealed class PointerDispatcher
+{
+    private readonly GameRuntime runtime;
+    private readonly List<CanvasRoot> canvases = new();
+    private readonly List<Widget> widgets = new();
+    private readonly List<HitArea> areas = new();
+    private SceneObject? pressed;
+
+    public PointerDispatcher(GameRuntime runtime) => this.runtime = runtime;
+
+    public SceneObject? Pressed => pressed;
+
+    public void Dispatch(IReadOnlyList<PointerEvent> events)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind == PointerEventKind.Down) Press(e);
+            else Release(e);
+        }
+    }
+
+    private void Press(PointerEvent e)
+    {
+        if (pressed != null) Release(e);
+        var hit = HitTest(e.ScreenPosition);
+        var target = FindHandlerObject<IPressHandler, IClickHandler>(hit);
+        if (target == null) return;
+        pressed = target;
+        for (int i = 0; i < target.ComponentCount; i++)
+        {
+            if (target.GetComponentAt(i) is IPressHandler h && target.GetComponentAt(i).IsActiveAndEnabled)
+                Safe(() => h.OnPress(e));
+        }
+    }
+
+    private void Release(PointerEvent e)
+    {
+        var target = pressed;
+        pressed = null;
+        if (target == null || target.IsDestroyed) return;
+        for (int i = 0; i < target.ComponentCount; i++)
+        {
+            if (target.GetComponentAt(i) is IReleaseHandler h && !target.GetComponentAt(i).IsDestroyed)
+                Safe(() => h.OnRelease(e));
+        }
+        var hit = HitTest(e.ScreenPosition);
+        var clickTarget = FindHandlerObject<IClickHandler, IClickHandler>(hit);
+        if (clickTarget != target || !target.IsLive) return;
+        for (int i = 0; i < target.ComponentCount; i++)
+        {
+            if (target.GetComponentAt(i) is IClickHandler h && target.GetComponentAt(i).IsActiveAndEnabled)
+                Safe(() => h.OnClick(e));
+        }
+    }
+
+    private void Safe(Action a)
+    {
+        try { a(); }
+        catch (Exception ex) { runtime.ReportFault(ex, "pointer handler"); }
+    }
+
+    private static SceneObject? FindHandlerObject<TA, TB>(SceneObject? hit) where TA : class where TB : class
+    {
+        for (var o = hit; o != null; o = o.Parent)
+        {
+            for (int i = 0; i < o.ComponentCount; i++)
+            {
+                var c = o.GetComponentAt(i);
+                if ((c is TA || c is TB) && c.IsActiveAndEnabled) return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The object under a screen point: the topmost widget, else the nearest world hit area.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        canvases.Clear();
+        runtime.CollectLive(canvases);
+        canvases.Sort(static (a, b) => b.SortOrder.CompareTo(a.SortOrder));
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            widgets.Clear();
+            canvas.Object.GetComponentsInChildren(widgets);
+            for (int i = widgets.Count - 1; i >= 0; i--)
+            {
+                var w = widgets[i];
+                if (w.RaycastTarget && w.IsActiveAndEnabled && w.Contains(screen)) return w.Object;
+            }
+        }
+        var cam = runtime.MainCamera;
+        if (cam == null) return null;
+        var world = cam.ScreenToWorld(new Vector3(screen, 0f));
+        areas.Clear();
+        runtime.CollectLive(areas);
+        HitArea? best = null;
+        foreach (var a in areas)
+        {
+            if (!a.IsActiveAndEnabled || !a.Contains(world)) continue;
+            if (best == null || a.Object.Position.Z <= best.Object.Position.Z) best = a;
+        }
+        return best?.Object;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quorvale.Platform.Input;
+
+public enum PointerEventKind : byte
+{
+    Down,
+    Up,
+}

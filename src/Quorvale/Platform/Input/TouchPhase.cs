@@ -1,0 +1,10 @@
+namespace Quorvale.Platform.Input;
+
+public enum TouchPhase : byte
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

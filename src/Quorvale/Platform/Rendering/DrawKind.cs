@@ -1,0 +1,9 @@
+namespace Quorvale.Platform.Rendering;
+
+public enum DrawKind : byte
+{
+    Sprite,
+    Image,
+    Text,
+    Particle,
+}

@@ -1,0 +1,84 @@
+namespace Quorvale.Platform;
+
+/// <summary>
+/// A timed routine: an iterator of waits run by the runtime, owned by a component. It ends when
+/// its body ends, when it is stopped, or when its owner's object is hidden or destroyed.
+/// </summary>
+public sealed class Routine
+{
+    private IEnumerator<Wait>? body;
+
+    internal Routine(Component owner, string name, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        Name = name;
+        this.body = body;
+    }
+
+    public Component Owner { get; }
+    public string Name { get; }
+    public bool IsRunning => body != null;
+
+    internal WaitKind WaitingFor;
+    internal double Target;
+    internal long FixedAfter;
+    internal long YieldFrame;
+    internal Routine? Awaited;
+
+    /// <summary>Runs the body to its next wait. False once it has ended.</summary>
+    internal bool Advance(GameRuntime runtime)
+    {
+        if (body == null) return false;
+        bool more;
+        try
+        {
+            more = body.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            End();
+            runtime.ReportFault(ex, "routine " + Name + " of " + Owner.GetType().Name);
+            return false;
+        }
+        if (!more)
+        {
+            End();
+            return false;
+        }
+        var w = body.Current;
+        var time = runtime.Time;
+        WaitingFor = w.Kind;
+        YieldFrame = time.FrameCount;
+        Awaited = w.Other;
+        switch (w.Kind)
+        {
+            case WaitKind.Seconds: Target = time.Time + w.Duration; break;
+            case WaitKind.RealSeconds: Target = time.UnscaledTime + w.Duration; break;
+            case WaitKind.FixedStep: FixedAfter = time.FixedStepCount; break;
+        }
+        return true;
+    }
+
+    internal bool IsDue(GameTime time)
+    {
+        if (time.FrameCount <= YieldFrame) return false;
+        return WaitingFor switch
+        {
+            WaitKind.Frame => true,
+            WaitKind.Seconds => time.Time + Wait.TimeTolerance >= Target,
+            WaitKind.RealSeconds => time.UnscaledTime + Wait.TimeTolerance >= Target,
+            WaitKind.Routine => Awaited == null || !Awaited.IsRunning,
+            _ => false,
+        };
+    }
+
+    internal bool IsFixedDue(GameTime time) =>
+        WaitingFor == WaitKind.FixedStep && time.FixedStepCount > FixedAfter;
+
+    internal void End()
+    {
+        var b = body;
+        body = null;
+        b?.Dispose();
+    }
+}

@@ -1,0 +1,35 @@
+using Quorvale.Platform.Audio;
+using Quorvale.Platform.Links;
+using Quorvale.Platform.Storage;
+
+namespace Quorvale.Platform;
+
+/// <summary>What a runtime is made with: the desktop passes real devices, tests pass stand-ins.</summary>
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; }
+
+    /// <summary>The data folder; null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+
+    public GameLog Log { get; init; } = new();
+
+    public Prefs? Prefs { get; init; }
+
+    public IAudioOutput Audio { get; init; } = new RecordingAudioOutput();
+
+    public IUrlLauncher UrlLauncher { get; init; } = new RecordingUrlLauncher();
+
+    /// <summary>The machine's clock; null for a clock that tests set.</summary>
+    public TimeProvider? SystemClock { get; init; }
+
+    public HttpMessageHandler? HttpHandler { get; init; }
+
+    public AppSettings Settings { get; init; } = new();
+
+    /// <summary>Throw faults out of the frame instead of only logging them (tests want the stack).</summary>
+    public bool RethrowFaults { get; init; }
+
+    /// <summary>The system language, as a two-letter code.</summary>
+    public string SystemLanguage { get; init; } = "en";
+}

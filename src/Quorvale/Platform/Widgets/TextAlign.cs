@@ -1,0 +1,8 @@
+namespace Quorvale.Platform.Widgets;
+
+public enum TextAlign : byte
+{
+    Center,
+    Left,
+    Right,
+}

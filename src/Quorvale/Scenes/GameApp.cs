@@ -1,0 +1,20 @@
+using Quorvale.Platform;
+
+namespace Quorvale.Scenes;
+
+/// <summary>The app's start-up, the same for the desktop and the headless host.</summary>
+public static class GameApp
+{
+    public static GameAssets Start(GameRuntime runtime)
+    {
+        runtime.MakeCurrent();
+        var assets = new GameAssets();
+        var loading = new LoadingScene(assets);
+        runtime.Scenes.Register(loading);
+        // The loading scene builds the first art; the play scene counts what is left after it.
+        runtime.Scenes.Register(new DeferredRecipe(PlayScene.SceneName, () => new PlayScene(assets)));
+        runtime.Log.Info("starting");
+        runtime.Scenes.LoadNow(LoadingScene.SceneName);
+        return assets;
+    }
+}
