@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Quorvale.Scenes.Art;
+
+public sealed partial class ArtLibrary
+{
+    private void BuildLoadingBits()
+    {
+        Add("bgLeaf", BackgroundLeaf(false));
+        Add("bgLeafBlink", BackgroundLeaf(true));
+        Add("barBack", Bar(false));
+        Add("barFill", Bar(true));
+        var pixel = new Canvas2D(4, 4);
+        pixel.Flood(Tone.White());
+        Add("pixel", pixel);
+    }
+
+    private void BuildEffects()
+    {
+        Add("particleDot", Glow(32, 1f));
+        Add("glow", Glow(256, 0.9f));
+        Add("particleStar", ParticleStar());
+        Add("shard", Shard());
+    }
+
+    private static Canvas2D BackgroundLeaf(bool bright)
+    {
+        var cv = new Canvas2D(180, 180);
+        var tone = Tone.Of(Palette.BackgroundLeaf);
+        var light = bright ? Tone.Lighten(Tone.Shift(tone, -10f, 1.5f), 0.35f) : tone;
+        var dark = bright ? Tone.Shift(tone, -6f, 1.3f) : Tone.Darken(tone, 0.3f);
+        var vein = bright ? Tone.Rgb(230, 255, 190) : Tone.Lighten(tone, 0.3f);
+        if (bright)
+        {
+            // The blinking leaf shines: a halo round the blade.
+            var halo = LeafPainter.Outline(new Vector2(38, 142), new Vector2(150, 30), 40f, -9f);
+            cv.Fill(new Offset<Polygon>(new Polygon(halo), 6f), Tone.Rgb(190, 255, 170, 0.35f), softness: 16f);
+        }
+        using var leaf = new Canvas2D(180, 180);
+        LeafPainter.Draw(leaf, new Vector2(38, 142), new Vector2(150, 30), 40f, -9f, light, dark, vein,
+            outline: 0f, outlineColor: default, veinWidth: 5f);
+        leaf.Scale(bright ? 0.92f : 0.5f);
+        Composite(cv, leaf);
+        return cv;
+    }
+
+    /// <summary>Lays one canvas over another of the same size.</summary>
+    private static void Composite(Canvas2D under, Canvas2D over)
+    {
+        under.Flood(Paint.Custom(p =>
+        {
+            var c = over[(int)p.X, (int)p.Y];
+            return c.W <= 0f ? Vector4.Zero : new Vector4(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W);
+        }));
+    }
+
+    private static Canvas2D Glow(int size, float strength)
+    {
+        var cv = new Canvas2D(size, size);
+        var c = cv.Centre;
+        float r = size / 2f;
+        cv.Fill(new Circle(c, r), Paint.Radial(c, r,
+            new ColorStop(0f, Tone.White(strength)), new ColorStop(0.25f, Tone.White(strength * 0.7f)),
+            new ColorStop(0.55f, Tone.White(strength * 0.25f)), new ColorStop(1f, Tone.White(0f))), softness: 0.5f);
+        return cv;
+    }
+
+    private static Canvas2D ParticleStar()
+    {
+        var cv = new Canvas2D(32, 32);
+        var c = cv.Centre;
+        cv.Fill(new Circle(c, 9f), Paint.Radial(c, 9f, Tone.White(0.7f), Tone.White(0f)));
+        cv.Fill(new Polygon(Polygon.Star(c, 4, 15f, 3.2f)), Tone.White(0.95f));
+        cv.Fill(new Polygon(Polygon.Star(c, 4, 7f, 2f, MathF.PI / 4)), Tone.White(0.7f));
+        return cv;
+    }
+
+    private static Canvas2D Shard()
+    {
+        // A broken facet: light and shaded halves so a tint reads as a chip of gem.
+        var cv = new Canvas2D(24, 24);
+        var a = new Vector2(5, 4);
+        var b = new Vector2(20, 8);
+        var cc = new Vector2(17, 21);
+        var d = new Vector2(3, 15);
+        var m = new Vector2(12, 11);
+        cv.Fill(new Polygon([a, b, m]), Tone.White());
+        cv.Fill(new Polygon([b, cc, m]), Tone.Rgb(200, 200, 200));
+        cv.Fill(new Polygon([cc, d, m]), Tone.Rgb(150, 150, 150));
+        cv.Fill(new Polygon([d, a, m]), Tone.Rgb(228, 228, 228));
+        cv.Stroke(new Polygon([a, b, cc, d]), 1f, Tone.White(0.8f));
+        return cv;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Quorvale.Scenes.Art;
+
+public sealed partial class ArtLibrary
+{
+    private const int HandWidth = 170, HandHeight = 210;
+    private const float HandOutline = 5f;
+
+    private void BuildHandAndAppIcon()
+    {
+        BuildHand();
+        Add("appIcon", AppIcon());
+    }
+
+    /// <summary>
+    /// A cartoon glove pointing its index finger up and to the left. The parts are laid out with
+    /// the finger pointing straight up and its tip at the origin, then turned, scaled and placed
+    /// to fill the sprite; the pivot is the finger tip.
+    /// </summary>
+    private void BuildHand()
+    {
+        var probe = new HandPose(Vector2.Zero, 1f);
+        var b = probe.Silhouette.Bounds.Expand(HandOutline + 2f);
+        float scale = MathF.Min((HandWidth - 4f) / (b.MaxX - b.MinX), (HandHeight - 4f) / (b.MaxY - b.MinY));
+        var tip = new Vector2(
+            (HandWidth - (b.MaxX - b.MinX) * scale) / 2f - b.MinX * scale,
+            (HandHeight - (b.MaxY - b.MinY) * scale) / 2f - b.MinY * scale);
+        var pose = new HandPose(tip, scale);
+
+        var cv = new Canvas2D(HandWidth, HandHeight);
+        var ink = Tone.Rgb(28, 40, 60);
+        var shade = Tone.Rgb(196, 214, 232);
+        float o = HandOutline * scale;
+
+        cv.Fill(new Offset<ShapeGroup>(pose.Hand, o), ink);
+        cv.Fill(pose.Hand, Paint.Linear(pose.At(-20, 60), pose.At(70, 130), Tone.White(), shade));
+        // Creases between the folded fingers and along the thumb.
+        foreach (var (a, z) in pose.Creases)
+            cv.Fill(new Capsule(a, z, 1.9f * scale), ink, mode: BlendMode.Atop);
+        // The cuff goes over the wrist with its own outline.
+        cv.Fill(new Offset<RoundedBox>(pose.Cuff, o), ink);
+        cv.Fill(pose.Cuff, Paint.Linear(pose.At(0, 160), pose.At(0, 186), Tone.White(), shade));
+        cv.Fill(new Capsule(pose.At(0, 166), pose.At(56, 166), 1.6f * scale), Tone.WithAlpha(ink, 0.35f), mode: BlendMode.Atop);
+        // A small highlight on the finger nail side.
+        cv.Fill(new Capsule(pose.At(-5, 14), pose.At(-5, 44), 2.6f * scale), Tone.White(0.9f), mode: BlendMode.Atop);
+        cv.Fill(new Offset<ShapeGroup>(new ShapeGroup(pose.Hand, pose.Cuff), o), Tone.Black(0.3f), softness: 8f, mode: BlendMode.Under);
+
+        Add("hand", cv, new Vector2(tip.X / HandWidth, 1f - tip.Y / HandHeight));
+    }
+
+    private readonly struct HandPose
+    {
+        private static readonly float Turn = -MathF.PI / 6f; // 30° anticlockwise on screen: the finger leans left
+        private readonly Vector2 origin;
+        private readonly float scale;
+
+        public HandPose(Vector2 origin, float scale)
+        {
+            this.origin = origin;
+            this.scale = scale;
+            Hand = new ShapeGroup(
+                new Capsule(At(0, 14), At(0, 92), 14f * scale),                        // index finger
+                new RoundedBox(At(24, 124), new Vector2(38f, 36f) * scale, 22f * scale, Turn), // fist
+                new Capsule(At(20, 99), At(63, 99), 11.5f * scale),                    // folded fingers
+                new Capsule(At(20, 121), At(65, 121), 11.5f * scale),
+                new Capsule(At(20, 142), At(60, 142), 11.5f * scale),
+                new Capsule(At(-19, 146), At(-9, 108), 12.5f * scale));                // thumb
+            Cuff = new RoundedBox(At(26, 174), new Vector2(38f, 14f) * scale, 8f * scale, Turn);
+            Creases =
+            [
+                (At(36, 110), At(80, 110)),
+                (At(36, 132), At(80, 132)),
+                (At(14, 88), At(16, 97)),
+                (At(-6, 108), At(-3, 136)),
+            ];
+        }
+
+        public ShapeGroup Hand { get; }
+        public RoundedBox Cuff { get; }
+        public (Vector2, Vector2)[] Creases { get; }
+        public ShapeGroup Silhouette => new(Hand, Cuff);
+
+        /// <summary>A point of the upright layout in sprite pixels.</summary>
+        public Vector2 At(float x, float y)
+        {
+            float c = MathF.Cos(Turn), s = MathF.Sin(Turn);
+            return origin + new Vector2(x * c - y * s, x * s + y * c) * scale;
+        }
+    }
+
+    private static Canvas2D AppIcon()
+    {
+        var cv = new Canvas2D(256, 256);
+        var c = cv.Centre;
+        var tile = new RoundedBox(c, new Vector2(122f), 56f);
+        cv.Fill(tile, Paint.Linear(new Vector2(0, 6), new Vector2(0, 250),
+            Tone.Lighten(Tone.Of(Palette.BackgroundTop), 0.08f), Tone.Of(Palette.BackgroundDeep)));
+        cv.Fill(tile, Paint.Radial(c - new Vector2(0, 12), 120f, Tone.Rgb(90, 210, 200, 0.3f), Tone.Rgb(90, 210, 200, 0f)), mode: BlendMode.Atop);
+        cv.Stroke(new RoundedBox(c, new Vector2(120f), 54f), 3f, Tone.White(0.14f));
+
+        var gemCentre = c + new Vector2(-4, 8);
+        cv.Fill(new RoundedBox(gemCentre + new Vector2(0, 9), new Vector2(78f), 32f), Tone.Black(0.5f), softness: 14f);
+        GemPainter.Draw(cv, gemCentre, 156f, Tone.Of(Palette.GemColors[1]), GemPainter.Diagonal);
+        LeafPainter.Draw(cv, gemCentre + new Vector2(36, -40), gemCentre + new Vector2(98, -100), 22f, -5f,
+            Tone.Of(Palette.Leaf), Tone.Darken(Tone.Of(Palette.Leaf), 0.35f), Tone.Rgb(214, 255, 150),
+            outline: 4f, outlineColor: Tone.Of(Palette.LeafDark), veinWidth: 3.5f);
+        return cv;
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Quorvale.Scenes.Art;
+
+public readonly struct Union<TA, TB>(TA a, TB b) : IShape where TA : struct, IShape where TB : struct, IShape
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Distance(Vector2 p) => MathF.Min(a.Distance(p), b.Distance(p));
+
+    public ShapeBounds Bounds => a.Bounds.Union(b.Bounds);
+}

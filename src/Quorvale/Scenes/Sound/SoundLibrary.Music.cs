@@ -1,0 +1,144 @@
+using System.Runtime.CompilerServices;
+
+namespace Quorvale.Scenes.Sound;
+
+public sealed partial class SoundLibrary
+{
+    private const int Tempo = 72;
+    private const int Bars = 8;
+    // At 72 beats a minute a beat is exactly 36 750 samples, so the loop is a whole number of samples.
+    private const int SamplesPerBeat = Synth.Rate * 60 / Tempo;
+
+    /// <summary>Pad chords bar by bar (MIDI notes), bass roots, and the melody (beat, beats, note).</summary>
+    private static readonly int[][] Chords =
+    [
+        [60, 64, 67, 71], // Cmaj7
+        [57, 60, 64, 67], // Am7
+        [53, 57, 60, 64], // Fmaj7
+        [55, 59, 62, 67], // G
+        [52, 55, 59, 62], // Em7
+        [57, 60, 64, 67], // Am7
+        [60, 62, 65, 69], // Dm7
+        [55, 59, 62, 65], // G7
+    ];
+
+    private static readonly int[] Roots = [36, 45, 41, 43, 40, 45, 38, 43];
+
+    private static readonly (float Beat, float Beats, int Note)[] Melody =
+    [
+        (0f, 1.5f, 76), (1.5f, 0.5f, 74), (2f, 2f, 79),
+        (4f, 1f, 76), (5f, 1f, 72), (6f, 1.5f, 74), (7.5f, 0.5f, 76),
+        (8f, 1.5f, 81), (9.5f, 0.5f, 79), (10f, 2f, 76),
+        (12f, 1f, 74), (13f, 1f, 79), (14f, 1f, 71), (15f, 1f, 74),
+        (16f, 1.5f, 71), (17.5f, 0.5f, 74), (18f, 2f, 79),
+        (20f, 1f, 76), (21f, 1f, 79), (22f, 2f, 81),
+        (24f, 1.5f, 77), (25.5f, 0.5f, 76), (26f, 1f, 74), (27f, 1f, 72),
+        (28f, 3f, 74),
+    ];
+
+    /// <summary>
+    /// A calm loop of eight bars: a soft pad, a round bass, a gentle melody on keys and a quiet
+    /// arpeggio, in a little room. Every note's tail past the end continues at the start and the
+    /// reverb runs twice round, so the loop has no seam.
+    /// </summary>
+    private void BuildMusic()
+    {
+        int length = SamplesPerBeat * 4 * Bars;
+        var dry = new float[length];
+        float beat = SamplesPerBeat / (float)Synth.Rate;
+        float bar = beat * 4f;
+
+        for (int k = 0; k < Bars; k++)
+        {
+            foreach (int note in Chords[k])
+                Pad(dry, k * bar, bar + 0.25f, Synth.MidiToHz(note), 0.05f);
+            float root = Synth.MidiToHz(Roots[k]);
+            Synth.Keys(dry, k * bar, beat * 1.8f, root, 0.2f, index: 0.5f, attack: 0.02f, decay: 1.2f, release: 0.3f, wrap: true);
+            Synth.Keys(dry, k * bar + 2f * beat, beat * 1.6f, root, 0.15f, index: 0.5f, attack: 0.02f, decay: 1.2f, release: 0.3f, wrap: true);
+            // A quiet arpeggio an octave up, in eighths, skipping the first of the bar.
+            var chord = Chords[k];
+            for (int e = 1; e < 8; e++)
+            {
+                int note = chord[(e * 3) % chord.Length] + 12;
+                Synth.Keys(dry, k * bar + e * beat / 2f, beat * 0.4f, Synth.MidiToHz(note), 0.035f,
+                    ratio: 3f, index: 0.9f, attack: 0.005f, decay: 0.3f, release: 0.2f, wrap: true);
+            }
+        }
+        foreach (var (at, beats, note) in Melody)
+            Synth.Keys(dry, at * beat, beats * beat * 0.9f, Synth.MidiToHz(note), 0.16f,
+                index: 1.3f, attack: 0.01f, decay: 0.9f, release: 0.35f, wrap: true);
+
+        var wet = Room(dry);
+        for (int i = 0; i < length; i++) dry[i] += wet[i] * 0.32f;
+        Add("Music", Synth.ToPcm(dry, 0.45f));
+    }
+
+    /// <summary>Two detuned saws through a soft low-pass, with a slow swell and fade; wraps round the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Pad(float[] buf, float start, float length, float freq, float amp)
+    {
+        const float attack = 0.7f, release = 1.3f;
+        int s0 = (int)(start * Synth.Rate);
+        int n = Math.Min((int)((length + release) * Synth.Rate), buf.Length);
+        var filter = new StateVariableFilter(freq * 2.2f + 300f, 0.6f);
+        float s1 = freq * 0.997f / Synth.Rate, s2 = freq * 1.003f / Synth.Rate;
+        float p1 = 0f, p2 = 0.5f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / Synth.Rate;
+            float env = MathF.Min(t / attack, 1f) * Synth.Release(t, length, release);
+            p1 += s1; if (p1 >= 1f) p1 -= 1f;
+            p2 += s2; if (p2 >= 1f) p2 -= 1f;
+            float x = filter.Process(Synth.Saw(p1, s1) + Synth.Saw(p2, s2));
+            buf[Synth.WrapIndex(s0 + i, buf.Length)] += x * env * amp;
+        }
+    }
+
+    /// <summary>
+    /// A small Schroeder room (four damped combs, two all-passes). It runs twice round the loop
+    /// and keeps the second lap, whose start already holds the end's echoes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Room(float[] input)
+    {
+        int[] combLengths = [1557, 1617, 1491, 1422];
+        int[] passLengths = [556, 225];
+        var combs = new float[combLengths.Length][];
+        var combIndex = new int[combLengths.Length];
+        var damp = new float[combLengths.Length];
+        for (int c = 0; c < combs.Length; c++) combs[c] = new float[combLengths[c]];
+        var passes = new float[passLengths.Length][];
+        var passIndex = new int[passLengths.Length];
+        for (int a = 0; a < passes.Length; a++) passes[a] = new float[passLengths[a]];
+
+        int n = input.Length;
+        var output = new float[n];
+        for (int lap = 0; lap < 2; lap++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                float x = input[i] * 0.25f;
+                float sum = 0f;
+                for (int c = 0; c < combs.Length; c++)
+                {
+                    var line = combs[c];
+                    float y = line[combIndex[c]];
+                    damp[c] = y * 0.6f + damp[c] * 0.4f;
+                    line[combIndex[c]] = x + damp[c] * 0.82f;
+                    if (++combIndex[c] == line.Length) combIndex[c] = 0;
+                    sum += y;
+                }
+                for (int a = 0; a < passes.Length; a++)
+                {
+                    var line = passes[a];
+                    float buffered = line[passIndex[a]];
+                    line[passIndex[a]] = sum + buffered * 0.5f;
+                    sum = buffered - sum;
+                    if (++passIndex[a] == line.Length) passIndex[a] = 0;
+                }
+                if (lap == 1) output[i] = sum;
+            }
+        }
+        return output;
+    }
+}

@@ -1,0 +1,65 @@
+namespace Quorvale.Scenes.Sound;
+
+public sealed partial class SoundLibrary
+{
+    private void BuildTouches()
+    {
+        Add("clickButton", Click());
+        Add("Dat", Place());
+        Add("An", LinesCleared());
+    }
+
+    /// <summary>A soft pop: a quick downward blip over a tiny tick.</summary>
+    private static short[] Click()
+    {
+        var b = Synth.Buffer(0.09f);
+        Synth.Glide(b, 0f, 0.09f, 1500f, 650f, 0.03f, 0.9f, 0.001f, 0.016f, harmonic: 0.15f);
+        var noise = new NoiseSource(11);
+        var f = new StateVariableFilter(3800f, 1.2f);
+        for (int i = 0; i < (int)(0.012f * Synth.Rate); i++)
+            b[i] += f.Process(noise.Next()) * Synth.Envelope(i / (float)Synth.Rate, 0.0005f, 0.0025f) * 0.5f;
+        return Synth.Finish(b, 0.5f, fadeIn: 0.0015f, fadeOut: 0.01f);
+    }
+
+    /// <summary>A piece set down: a soft wooden knock with a glassy ring on top.</summary>
+    private static short[] Place()
+    {
+        var b = Synth.Buffer(0.32f);
+        Synth.Glide(b, 0f, 0.32f, 210f, 120f, 0.07f, 1f, 0.002f, 0.055f, harmonic: 0.3f);
+        var noise = new NoiseSource(23);
+        var f = new StateVariableFilter(900f, 2.5f);
+        for (int i = 0; i < (int)(0.06f * Synth.Rate); i++)
+        {
+            f.Process(noise.Next());
+            b[i] += f.Band * Synth.Envelope(i / (float)Synth.Rate, 0.001f, 0.012f) * 1.4f;
+        }
+        Synth.Bell(b, 0.002f, 1174.7f, 0.16f, 0.06f, Synth.ChimePartials);
+        return Synth.Finish(b, 0.7f);
+    }
+
+    /// <summary>Lines cleared: a bright run of chimes up a major chord, with a breath of shimmer.</summary>
+    private static short[] LinesCleared()
+    {
+        var b = Synth.Buffer(1.0f);
+        float[] notes = [1046.5f, 1318.5f, 1568f, 2093f];
+        for (int k = 0; k < notes.Length; k++)
+            Synth.Bell(b, k * 0.045f, notes[k], 0.5f - k * 0.05f, 0.22f, Synth.BellPartials);
+        Shimmer(b, 0f, 0.35f, 2500f, 9000f, 0.06f, 31);
+        return Synth.Finish(b, 0.7f);
+    }
+
+    /// <summary>Filtered noise whose band sweeps between two frequencies, swelling and fading.</summary>
+    private static void Shimmer(float[] b, float start, float length, float from, float to, float amp, uint seed, float q = 1.5f)
+    {
+        var noise = new NoiseSource(seed);
+        var f = new StateVariableFilter(from, q);
+        int s0 = (int)(start * Synth.Rate), n = Math.Min((int)(length * Synth.Rate), b.Length - s0);
+        for (int i = 0; i < n; i++)
+        {
+            float u = (float)i / n;
+            if ((i & 31) == 0) f.Tune(from * MathF.Pow(to / from, u), q);
+            f.Process(noise.Next());
+            b[s0 + i] += f.Band * MathF.Sin(MathF.PI * u) * amp;
+        }
+    }
+}

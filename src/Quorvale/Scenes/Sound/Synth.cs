@@ -1,0 +1,177 @@
+using System.Runtime.CompilerServices;
+
+namespace Quorvale.Scenes.Sound;
+
+/// <summary>
+/// The sound library's building blocks: voices that add themselves into a float buffer at a
+/// start time, and the finishing step that fades the ends and scales the peak.
+/// </summary>
+internal static class Synth
+{
+    public const int Rate = 44100;
+    private const int TableSize = 4096;
+    private static readonly float[] SineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[TableSize + 1];
+        for (int i = 0; i <= TableSize; i++) t[i] = MathF.Sin(MathF.Tau * i / TableSize);
+        return t;
+    }
+
+    /// <summary>Sine of a phase given in cycles (any real number).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Sin(float cycles)
+    {
+        float f = (cycles - MathF.Floor(cycles)) * TableSize;
+        int i = (int)f;
+        float frac = f - i;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
+    }
+
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+
+    public static float MidiToHz(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
+
+    /// <summary>Attack then exponential decay; zero before the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Envelope(float t, float attack, float decay) =>
+        t < 0f ? 0f : t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
+
+    /// <summary>
+    /// A struck bell or chime: partials (ratio, level, decay factor) each fading on its own, the
+    /// higher ones sooner. Cut off, with a short fade, once it has fallen below hearing. With
+    /// <paramref name="wrap"/> a tail past the end of the buffer continues at its start (loops).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Bell(float[] buf, float start, float freq, float amp, float decay,
+        ReadOnlySpan<(float Ratio, float Level, float Decay)> partials, float attack = 0.003f, bool wrap = false)
+    {
+        int s0 = (int)(start * Rate);
+        int n = Length(buf, s0, decay * 7f, wrap);
+        for (int p = 0; p < partials.Length; p++)
+        {
+            var (ratio, level, decayScale) = partials[p];
+            float step = freq * ratio / Rate;
+            if (step >= 0.45f) continue;
+            float k = MathF.Exp(-1f / (decay * decayScale * Rate));
+            int attackSamples = Math.Max(1, (int)(attack * Rate));
+            float env = 1f, phase = 0f, gain = amp * level;
+            for (int i = 0; i < n; i++)
+            {
+                float a = i < attackSamples ? (float)i / attackSamples : env;
+                if (i >= attackSamples) env *= k;
+                float tail = i > n - 256 ? (n - i) / 256f : 1f;
+                buf[WrapIndex(s0 + i, buf.Length)] += Sin(phase) * a * tail * gain;
+                phase += step;
+                if (phase >= 1f) phase -= 1f;
+            }
+        }
+    }
+
+    private static int Length(float[] buf, int s0, float seconds, bool wrap)
+    {
+        int n = (int)(seconds * Rate);
+        return wrap ? Math.Min(n, buf.Length) : Math.Max(0, Math.Min(n, buf.Length - s0));
+    }
+
+    public static readonly (float, float, float)[] BellPartials =
+        [(1f, 1f, 1f), (2f, 0.45f, 0.6f), (3f, 0.2f, 0.4f), (4.16f, 0.12f, 0.25f), (5.43f, 0.07f, 0.18f)];
+
+    /// <summary>Glass or a metal bar: inharmonic partials.</summary>
+    public static readonly (float, float, float)[] ChimePartials =
+        [(1f, 1f, 1f), (2.76f, 0.35f, 0.45f), (5.4f, 0.14f, 0.25f), (8.93f, 0.05f, 0.15f)];
+
+    /// <summary>A soft keys tone by two-operator FM: the brightness fades faster than the note.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Keys(float[] buf, float start, float length, float freq, float amp,
+        float ratio = 1f, float index = 1.6f, float attack = 0.004f, float decay = 0.6f, float release = 0.08f, bool wrap = false)
+    {
+        int s0 = (int)(start * Rate);
+        int n = Length(buf, s0, length + release, wrap);
+        float step = freq / Rate, modStep = step * ratio;
+        float phase = 0f, modPhase = 0f;
+        float brightness = MathF.Exp(-1f / (decay * 0.35f * Rate)), mod = index;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / Rate;
+            float env = Envelope(t, attack, decay) * Release(t, length, release);
+            buf[WrapIndex(s0 + i, buf.Length)] += Sin(phase + mod * 0.159f * Sin(modPhase)) * env * amp;
+            mod *= brightness;
+            phase += step;
+            if (phase >= 1f) phase -= 1f;
+            modPhase += modStep;
+            if (modPhase >= 1f) modPhase -= 1f;
+        }
+    }
+
+    /// <summary>A sine whose pitch glides exponentially from f0 to f1 over the glide time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Glide(float[] buf, float start, float length, float f0, float f1, float glide, float amp,
+        float attack, float decay, float harmonic = 0f)
+    {
+        int s0 = (int)(start * Rate);
+        int n = Math.Min((int)(length * Rate), buf.Length - s0);
+        float phase = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / Rate;
+            float f = f0 * MathF.Pow(f1 / f0, MathF.Min(t / glide, 1f));
+            phase += f / Rate;
+            if (phase > 1f) phase -= 1f;
+            float env = Envelope(t, attack, decay) * Release(t, length - 0.01f, 0.01f);
+            buf[s0 + i] += (Sin(phase) + harmonic * Sin(phase * 2f)) * env * amp;
+        }
+    }
+
+    /// <summary>A band-limited sawtooth (polyBLEP) step: the raw material of pads and brass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Saw(float phase, float step)
+    {
+        float v = 2f * phase - 1f;
+        if (phase < step)
+        {
+            float t = phase / step;
+            v -= t + t - t * t - 1f;
+        }
+        else if (phase > 1f - step)
+        {
+            float t = (phase - 1f) / step;
+            v -= t * t + t + t + 1f;
+        }
+        return v;
+    }
+
+    /// <summary>Linear fade to zero over the last <paramref name="release"/> seconds after <paramref name="length"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Release(float t, float length, float release) =>
+        t <= length ? 1f : t >= length + release ? 0f : 1f - (t - length) / release;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int WrapIndex(int i, int length) => i >= length ? i - length : i;
+
+    /// <summary>
+    /// Fades the first and last milliseconds (no click at either end), scales the loudest sample
+    /// to <paramref name="peak"/> of full scale and converts to 16-bit.
+    /// </summary>
+    public static short[] Finish(float[] buf, float peak, float fadeIn = 0.004f, float fadeOut = 0.02f)
+    {
+        int fi = Math.Min((int)(fadeIn * Rate), buf.Length / 2);
+        int fo = Math.Min((int)(fadeOut * Rate), buf.Length / 2);
+        for (int i = 0; i < fi; i++) buf[i] *= (float)i / fi;
+        for (int i = 0; i < fo; i++) buf[buf.Length - 1 - i] *= (float)i / fo;
+        return ToPcm(buf, peak);
+    }
+
+    /// <summary>Scales the loudest sample to <paramref name="peak"/> of full scale and converts to 16-bit.</summary>
+    public static short[] ToPcm(float[] buf, float peak)
+    {
+        float max = 0f;
+        foreach (float v in buf) max = MathF.Max(max, MathF.Abs(v));
+        float gain = max > 0f ? peak * 32767f / max : 0f;
+        var pcm = new short[buf.Length];
+        for (int i = 0; i < buf.Length; i++)
+            pcm[i] = (short)Math.Clamp((int)MathF.Round(buf[i] * gain), -32767, 32767);
+        return pcm;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Buffers.Binary;
+using Quorvale.Platform;
+
+namespace Quorvale.Scenes.Sound;
+
+/// <summary>Writes a clip as a plain RIFF/WAVE file: PCM, 16-bit, mono, little-endian.</summary>
+public static class WavWriter
+{
+    public const int HeaderSize = 44;
+
+    public static byte[] Encode(SoundClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        int dataBytes = clip.Samples.Length * 2;
+        var bytes = new byte[HeaderSize + dataBytes];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(span[8..]);
+        "fmt "u8.CopyTo(span[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);                    // fmt chunk size
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);                     // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);                     // mono
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);   // bytes per second
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);                     // bytes per frame
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);                    // bits per sample
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        for (int i = 0; i < clip.Samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderSize + i * 2)..], clip.Samples[i]);
+        return bytes;
+    }
+}

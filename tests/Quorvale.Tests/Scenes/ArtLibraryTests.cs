@@ -1,0 +1,179 @@
+using System.Numerics;
+using Quorvale.Platform;
+using Quorvale.Scenes.Art;
+
+namespace Quorvale.Tests.Scenes;
+
+public class ArtLibraryTests
+{
+    private static readonly Lazy<ArtLibrary> Art = new(ArtLibrary.BuildAll);
+
+    private static readonly string[] Icons =
+    [
+        "iconPause", "iconPlay", "iconRestart", "iconHome", "iconMusic", "iconMusicOff", "iconSound", "iconSoundOff",
+        "iconShare", "iconLeaderboard", "iconStar", "iconTrophy", "iconChange", "iconBomb", "iconVideo", "iconClose", "iconClock",
+    ];
+
+    public static TheoryData<string, int, int> Sizes()
+    {
+        var data = new TheoryData<string, int, int>();
+        for (int look = 1; look <= 7; look++) data.Add("gem" + look, 112, 112);
+        data.Add("gemGrey", 112, 112);
+        data.Add("leaf", 44, 44);
+        data.Add("cell", 115, 115);
+        data.Add("cellGuide", 115, 115);
+        data.Add("hint", 115, 115);
+        data.Add("background", 1080, 1920);
+        data.Add("bgLeaf", 180, 180);
+        data.Add("bgLeafBlink", 180, 180);
+        data.Add("particleDot", 32, 32);
+        data.Add("particleStar", 32, 32);
+        data.Add("shard", 24, 24);
+        data.Add("panel", 940, 1100);
+        data.Add("panelSmall", 900, 620);
+        data.Add("button", 440, 150);
+        data.Add("buttonAlt", 440, 150);
+        data.Add("buttonRound", 150, 150);
+        foreach (var icon in Icons) data.Add(icon, 96, 96);
+        data.Add("ring", 220, 220);
+        data.Add("ringBack", 220, 220);
+        data.Add("badge", 64, 64);
+        data.Add("glow", 256, 256);
+        data.Add("barBack", 800, 44);
+        data.Add("barFill", 800, 44);
+        data.Add("hand", 170, 210);
+        data.Add("appIcon", 256, 256);
+        data.Add("pixel", 4, 4);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_sprite_exists_with_its_size_and_scale(string name, int width, int height)
+    {
+        var sprite = Art.Value.Get(name);
+
+        Assert.Equal(name, sprite.Name);
+        Assert.Equal(new PixelRect(0, 0, width, height), sprite.Region);
+        Assert.Equal(width, sprite.Picture.Width);
+        Assert.Equal(height, sprite.Picture.Height);
+        Assert.Equal(100f, sprite.PixelsPerUnit);
+        if (name != "hand") Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
+    }
+
+    [Fact]
+    public void The_library_holds_exactly_the_listed_sprites()
+    {
+        var listed = ((IEnumerable<object[]>)Sizes()).Select(row => (string)row[0]).Order(StringComparer.Ordinal);
+        Assert.Equal(listed, Art.Value.Names.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_cell_is_1_15_world_units_wide_and_the_background_fills_the_view()
+    {
+        Assert.Equal(1.15f, Art.Value.Get("cell").Size.X, 5);
+        Assert.Equal(new Vector2(10.8f, 19.2f), Art.Value.Get("background").Size);
+    }
+
+    [Fact]
+    public void The_background_is_opaque_everywhere()
+    {
+        var px = Art.Value.Get("background").Picture.Pixels;
+        for (int i = 3; i < px.Length; i += 4)
+            Assert.True(px[i] == 255, $"pixel {i / 4} has alpha {px[i]}");
+    }
+
+    public static TheoryData<string> Tintable()
+    {
+        var data = new TheoryData<string>();
+        foreach (var icon in Icons) data.Add(icon);
+        data.Add("particleDot");
+        data.Add("particleStar");
+        data.Add("glow");
+        data.Add("pixel");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Tintable))]
+    public void Sprites_tinted_at_run_time_are_pure_white_with_shape_in_alpha(string name)
+    {
+        var picture = Art.Value.Get(name).Picture;
+        int strongest = 0;
+        for (int i = 0; i < picture.Pixels.Length; i += 4)
+        {
+            // Every pixel, seen or not, is white: filtering at edges then never darkens the tint.
+            Assert.True(picture.Pixels[i] == 255 && picture.Pixels[i + 1] == 255 && picture.Pixels[i + 2] == 255,
+                $"{name}: pixel {i / 4} is not white");
+            strongest = Math.Max(strongest, picture.Pixels[i + 3]);
+        }
+        Assert.True(strongest >= 128, name + " is nearly invisible");
+    }
+
+    [Fact]
+    public void The_hand_pivot_is_its_finger_tip_at_the_upper_left()
+    {
+        var hand = Art.Value.Get("hand");
+        Assert.InRange(hand.Pivot.X, 0f, 0.5f);
+        Assert.InRange(hand.Pivot.Y, 0.5f, 1f);
+
+        // The pivot sits on the finger itself, and the sprite is empty just beyond it, up and left.
+        int px = (int)(hand.Pivot.X * hand.Region.Width), py = (int)((1f - hand.Pivot.Y) * hand.Region.Height);
+        Assert.True(hand.Picture.GetPixel(px, py + 3).a > 200, "no finger at the pivot");
+        Assert.Equal(0, hand.Picture.GetPixel(Math.Max(0, px - 12), Math.Max(0, py - 12)).a);
+    }
+
+    [Fact]
+    public void Steps_build_parts_of_the_library_until_it_is_complete()
+    {
+        var art = new ArtLibrary();
+        Assert.True(art.StepCount > 1);
+        Assert.False(art.IsComplete);
+        Assert.Empty(art.Names);
+
+        int before = 0;
+        for (int i = 0; i < art.StepCount; i++)
+        {
+            Assert.False(art.IsComplete);
+            art.BuildStep(i);
+            int now = art.Names.Count();
+            Assert.True(now > before, $"step {i} added no sprite");
+            before = now;
+        }
+        Assert.True(art.IsComplete);
+
+        // A step built again replaces its sprites rather than adding more.
+        art.BuildStep(0);
+        Assert.Equal(before, art.Names.Count());
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void A_step_out_of_range_is_refused(int step)
+    {
+        var art = new ArtLibrary();
+        Assert.Throws<ArgumentOutOfRangeException>(() => art.BuildStep(step));
+        Assert.Throws<ArgumentOutOfRangeException>(() => art.BuildStep(art.StepCount));
+    }
+
+    [Fact]
+    public void A_missing_sprite_is_named_in_the_error_and_TryGet_says_no()
+    {
+        var ex = Assert.Throws<KeyNotFoundException>(() => Art.Value.Get("gem8"));
+        Assert.Contains("gem8", ex.Message);
+        Assert.False(Art.Value.TryGet("Gem1", out _));
+        Assert.True(Art.Value.TryGet("gem1", out var gem));
+        Assert.Same(Art.Value.Get("gem1"), gem);
+    }
+
+    [Fact]
+    public void The_palette_has_seven_distinct_opaque_gem_colours_after_an_unused_zero()
+    {
+        Assert.Equal(8, Palette.GemColors.Length);
+        Assert.Equal(0, Palette.GemColors[0].a);
+        var looks = Palette.GemColors[1..];
+        Assert.All(looks, c => Assert.Equal(255, c.a));
+        Assert.Equal(7, looks.Distinct().Count());
+    }
+}

@@ -1,0 +1,104 @@
+using Quorvale.Platform;
+using Quorvale.Scenes.Sound;
+
+namespace Quorvale.Tests.Scenes;
+
+public class SoundLibraryTests
+{
+    private static readonly Lazy<SoundLibrary> Sounds = new(SoundLibrary.BuildAll);
+
+    private static readonly string[] EffectNames =
+    [
+        "clickButton", "Dat", "An", "Great", "Nice", "Excilent", "HighScore", "GameOver", "AlarmClock",
+        "ShowButtonBoomb", "ClickButtonBoomb", "ClickButtonChange", "Create_bonus", "EffButton", "Shaking", "An4x4",
+    ];
+
+    public static TheoryData<string> Effects() => new(EffectNames);
+
+    public static TheoryData<string> AllSounds() => new([.. EffectNames, "Music"]);
+
+    [Theory]
+    [MemberData(nameof(AllSounds))]
+    public void Every_sound_exists_is_not_empty_and_never_clips(string name)
+    {
+        var clip = Sounds.Value.Get(name);
+
+        Assert.Equal(name, clip.Name);
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.NotEmpty(clip.Samples);
+        int peak = clip.Samples.Max(s => Math.Abs((int)s));
+        Assert.InRange(peak, 3000, 32766);
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Effects_are_short_and_start_and_end_in_silence(string name)
+    {
+        var s = Sounds.Value.Get(name).Samples;
+
+        Assert.InRange(Sounds.Value.Get(name).Length, 0.05f, 3f);
+        // A jump from or to silence is a click: the first and last samples are near zero, and the
+        // sound rises out of silence and falls back into it over at least the outer half millisecond.
+        Assert.InRange((int)s[0], -100, 100);
+        Assert.InRange((int)s[^1], -100, 100);
+        int peak = s.Max(v => Math.Abs((int)v));
+        const int halfMs = 22;
+        Assert.All(s[..halfMs], v => Assert.InRange(Math.Abs((int)v), 0, peak / 4));
+        Assert.All(s[^halfMs..], v => Assert.InRange(Math.Abs((int)v), 0, peak / 4));
+    }
+
+    [Fact]
+    public void The_music_lasts_20_to_40_seconds_and_loops_without_a_jump()
+    {
+        var music = Sounds.Value.Get("Music");
+        Assert.InRange(music.Length, 20f, 40f);
+
+        var s = music.Samples;
+        int largestStep = 0;
+        for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
+        // From the last sample back to the first is no bigger a step than the music takes anywhere.
+        Assert.InRange(Math.Abs(s[0] - s[^1]), 0, largestStep);
+    }
+
+    [Fact]
+    public void The_library_holds_exactly_the_game_sounds()
+    {
+        var expected = EffectNames.Append("Music").Order(StringComparer.Ordinal);
+        Assert.Equal(expected, Sounds.Value.Names.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Steps_build_parts_of_the_library_until_it_is_complete()
+    {
+        var sounds = new SoundLibrary();
+        Assert.False(sounds.IsComplete);
+        Assert.Empty(sounds.Names);
+        for (int i = 0; i < sounds.StepCount; i++)
+        {
+            int before = sounds.Names.Count();
+            sounds.BuildStep(i);
+            Assert.True(sounds.Names.Count() > before, $"step {i} added no sound");
+        }
+        Assert.True(sounds.IsComplete);
+        Assert.Throws<ArgumentOutOfRangeException>(() => sounds.BuildStep(sounds.StepCount));
+        Assert.Throws<ArgumentOutOfRangeException>(() => sounds.BuildStep(-1));
+    }
+
+    [Fact]
+    public void A_missing_sound_is_named_in_the_error_and_TryGet_says_no()
+    {
+        var ex = Assert.Throws<KeyNotFoundException>(() => Sounds.Value.Get("Excellent"));
+        Assert.Contains("Excellent", ex.Message);
+        Assert.False(Sounds.Value.TryGet("clickbutton", out _));
+        Assert.True(Sounds.Value.TryGet("clickButton", out SoundClip? click));
+        Assert.Same(Sounds.Value.Get("clickButton"), click);
+    }
+
+    [Fact]
+    public void Building_twice_gives_the_same_samples()
+    {
+        var again = new SoundLibrary();
+        again.BuildStep(0);
+        Assert.Equal(Sounds.Value.Get("Dat").Samples, again.Get("Dat").Samples);
+    }
+}
