@@ -1,0 +1,94 @@
+using Quorvale.Platform;
+using Quorvale.Platform.Audio;
+
+namespace Quorvale.Flow;
+
+/// <summary>
+/// The play scene's sound: clips by name, short effects played once over whatever a source plays,
+/// and the music and effect volumes, kept in the preference store. Switching a volume on always
+/// restores its default; switching it off keeps the value given.
+/// </summary>
+public sealed class AudioManager : Singleton<AudioManager>
+{
+    public const string MusicVolumeKey = "MUSIC_VOLUME";
+    public const string EffectVolumeKey = "EFFECT_VOLUME";
+
+    /// <summary>Every clip the game plays; a clip's name is its key.</summary>
+    public SoundClip[] AudioClips = [];
+
+    /// <summary>Further sources whose volume is set to the effect volume when the manager is created.</summary>
+    public SoundSource[] AudioSources = [];
+
+    public SoundSource? musicSource;
+
+    public readonly Dictionary<string, SoundClip> dicClips = new(StringComparer.Ordinal);
+
+    public float musicVolume = 0.8f;
+    public float effectVolume = 1f;
+    public float musicVolumeDefault = 0.8f;
+    public float effectVolumeDefault = 1f;
+
+    /// <summary>The manager's own source, on its object; <see cref="Play(string)"/> uses it.</summary>
+    public SoundSource? audioSource;
+
+    public float GetMusicVolume() => musicVolume;
+
+    public float GetEffectVolume() => effectVolume;
+
+    /// <summary>Music on (any value above 0: back to the default) or off (the value itself, stored).</summary>
+    public void SetMusicVolume(float value)
+    {
+        musicVolume = value > 0f ? musicVolumeDefault : value;
+        if (musicSource != null) musicSource.Volume = musicVolume;
+        Runtime.Prefs.SetFloat(MusicVolumeKey, musicVolume);
+    }
+
+    /// <summary>
+    /// Effects on or off. No source changes now: each play sets its source's volume first, so the
+    /// change is heard from the next sound on.
+    /// </summary>
+    public void SetEffectVolume(float value)
+    {
+        effectVolume = value > 0f ? effectVolumeDefault : value;
+        Runtime.Prefs.SetFloat(EffectVolumeKey, effectVolume);
+    }
+
+    /// <summary>Plays the clip once on the manager's own source, at the effect volume.</summary>
+    public void Play(string name) => Play(name, audioSource);
+
+    /// <summary>
+    /// Plays the clip once on the given source, at the effect volume, over whatever that source
+    /// already plays. An unknown name or a missing source plays nothing.
+    /// </summary>
+    public void Play(string name, SoundSource? source)
+    {
+        if (source == null || !dicClips.TryGetValue(name, out var clip)) return;
+        source.Volume = effectVolume;
+        source.PlayOneShot(clip);
+    }
+
+    /// <summary>Stops what the manager's own source plays (the countdown's alarm).</summary>
+    public void Stop() => audioSource?.Stop();
+
+    protected override void OnCreate()
+    {
+        audioSource = Object.GetComponent<SoundSource>();
+
+        foreach (var clip in AudioClips)
+        {
+            if (clip == null) continue;
+            // One bad entry in the scene data must not cost the game its volumes: keep the first.
+            if (!dicClips.TryAdd(clip.Name, clip))
+                Runtime.Log.Warning("AudioManager: a second clip named \"" + clip.Name + "\" is ignored");
+        }
+
+        var prefs = Runtime.Prefs;
+        musicVolume = prefs.GetFloat(MusicVolumeKey, musicVolumeDefault);
+        effectVolume = prefs.GetFloat(EffectVolumeKey, effectVolumeDefault);
+
+        foreach (var source in AudioSources)
+            if (source != null) source.Volume = effectVolume;
+        if (audioSource != null) audioSource.Volume = effectVolume;
+        if (musicSource != null) musicSource.Volume = musicVolume;
+    }
+}
