@@ -71,7 +71,6 @@ public sealed partial class ArtLibrary
             [
                 (At(36, 110), At(80, 110)),
                 (At(36, 132), At(80, 132)),
-                (At(14, 88), At(16, 97)),
                 (At(-6, 108), At(-3, 136)),
             ];
         }

@@ -65,7 +65,7 @@ public sealed partial class SoundLibrary
             }
         }
         foreach (var (at, beats, note) in Melody)
-            Synth.Keys(dry, at * beat, beats * beat * 0.9f, Synth.MidiToHz(note), 0.16f,
+            Synth.Keys(dry, at * beat, beats * beat * 0.9f, Synth.MidiToHz(note), 0.2f,
                 index: 1.3f, attack: 0.01f, decay: 0.9f, release: 0.35f, wrap: true);
 
         var wet = Room(dry);
