@@ -1,3 +1,4 @@
+using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
 using Quorvale.Platform.Effects;
 
@@ -15,10 +16,7 @@ public sealed class DeactivateParticle : Component
     protected override void OnEnable() => StartRoutine(WatchParticles(), nameof(WatchParticles));
 
     /// <summary>The change button's hit effect ended, so its glow may show again.</summary>
-    private void ChangeHitEnded()
-    {
-        // The event bus carries this to the change button once it exists.
-    }
+    private void ChangeHitEnded() => this.PostEvent(EventID.OnShowEffectChange);
 
     private IEnumerator<Wait> WatchParticles()
     {

@@ -1,5 +1,10 @@
+using Quorvale.Board;
+using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Scenes;
+using Quorvale.Play;
+using Quorvale.Services;
+using Quorvale.Services.Ads;
 
 namespace Quorvale.Scenes;
 
@@ -13,7 +18,10 @@ public sealed class PlayScene : ISceneRecipe
 
     private readonly GameAssets assets;
     private readonly int assetSteps;
-    private readonly Action<Scene, GameAssets>[] sceneSteps;
+    private readonly Action<Scene>[] sceneSteps;
+    private PieceFactory? pieces;
+    private AlpTileGenerator? generator;
+    private Platform.Audio.SoundSource? traySource;
 
     public PlayScene(GameAssets assets)
     {
@@ -21,8 +29,37 @@ public sealed class PlayScene : ISceneRecipe
         assetSteps = assets.RemainingSteps;
         sceneSteps =
         [
-            static (scene, a) => scene.Add(CameraBuilder.Build()),
-            static (scene, a) => scene.Add(BackgroundBuilder.Build(a.Art)),
+            scene =>
+            {
+                scene.Add(CameraBuilder.Build());
+                scene.Add(BackgroundBuilder.Build(assets.Art));
+            },
+            scene =>
+            {
+                pieces = new PieceFactory(assets.Art, PlayLayout.TileSize);
+                scene.Add(PoolsBuilder.Build(assets.Art, pieces));
+            },
+            scene => scene.Add(BoardBuilder.Build(assets.Art, pieces!)),
+            scene =>
+            {
+                var tray = TrayBuilder.Build(assets.Art, out var changeButton);
+                generator = tray.GetComponent<AlpTileGenerator>();
+                traySource = tray.GetComponent<Platform.Audio.SoundSource>();
+                changeButton.AddComponent<ButtonChange_Boomb>();
+                scene.Add(tray);
+                scene.Add(changeButton);
+            },
+            scene =>
+            {
+                scene.Add(HudBuilder.Build(assets.Art, out _, out var word));
+                generator!.effectTextRunning = word;
+                scene.Add(AudioBuilder.Build(assets.Sound, [traySource!]));
+                var managers = new SceneObject("Managers");
+                managers.AddComponent<GuideController>();
+                managers.AddComponent<AdsManager>();
+                managers.AddComponent<DialogManager>();
+                scene.Add(managers);
+            },
         ];
     }
 
@@ -37,6 +74,6 @@ public sealed class PlayScene : ISceneRecipe
             assets.BuildNext();
             return;
         }
-        sceneSteps[index - assetSteps](scene, assets);
+        sceneSteps[index - assetSteps](scene);
     }
 }

@@ -33,7 +33,9 @@ public class SceneLoadTests
             world.Step();
             seen.Add(load.Progress);
         }
-        Assert.Equal(new[] { 0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f }, seen);
+        var expected = new[] { 0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f };
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], seen[i], 5);
+        Assert.Equal(SceneLoad.ReadyProgress, seen[^1]);
         Assert.False(load.IsDone);
         Assert.False(old.IsDestroyed);
         // The new scene is not live while it waits: nothing in it has woken.

@@ -27,7 +27,7 @@ public sealed class SceneLoad
     public bool IsDone { get; internal set; }
 
     public float Progress => IsDone ? 1f
-        : Recipe.StepCount == 0 ? ReadyProgress
+        : StepsComplete ? ReadyProgress
         : ReadyProgress * StepsDone / Recipe.StepCount;
 
     internal bool StepsComplete => StepsDone >= Recipe.StepCount;

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Quorvale.Platform;
+
+namespace Quorvale.Board;
+
+public sealed partial class AlpTileGenerator
+{
+    /// <summary>The cell under a world point, or null off the board. Halves round to the even neighbour.</summary>
+    public TileController? TileUnder(Vector3 p)
+    {
+        var level = Level;
+        var origin = level.Origin;
+        float s = level.tileSizes;
+        int x = (int)Math.Round((p.X - origin.X) / s, MidpointRounding.ToEven);
+        int y = -(int)Math.Round((p.Y - origin.Y) / s, MidpointRounding.ToEven);
+        return level.tilesDictionary.TryGetValue(new Point(x, y), out var cell) ? cell : null;
+    }
+
+    /// <summary>
+    /// Whether the piece, moved by <paramref name="vt"/>, lies over free cells only, and not all of
+    /// them already show the preview. Changes nothing.
+    /// </summary>
+    public bool CheckPointTile(SceneObject alpObject, Vector3 vt)
+    {
+        bool valid = true, changed = false;
+        for (int i = 0; i < alpObject.ChildCount; i++)
+        {
+            var cell = TileUnder(alpObject.GetChild(i).Position + vt);
+            if (cell == null || !cell.isPlaced) valid = false;
+            if (cell?.Preview is { ActiveSelf: false }) changed = true;
+        }
+        return valid && changed;
+    }
+}

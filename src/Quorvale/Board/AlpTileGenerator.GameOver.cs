@@ -1,0 +1,67 @@
+using System.Globalization;
+using Quorvale.Flow;
+using Quorvale.Platform;
+using Quorvale.Services;
+using Quorvale.Services.Ads;
+
+namespace Quorvale.Board;
+
+public sealed partial class AlpTileGenerator
+{
+    private readonly List<Gem> sweep = new(64);
+
+    /// <summary>The end of a game: grey sweep, best score, leaderboard, then the game-over screen.</summary>
+    public IEnumerator<Wait> GameOver(float timeDelayOver)
+    {
+        var gm = GameManager.Instance;
+        string text = score.ToString(CultureInfo.InvariantCulture);
+        if (gm != null)
+        {
+            gm.SetText(gm.textScoreGameOver, text);
+            gm.SetText(gm.textScoreDelayGameOver, text);
+        }
+        yield return Wait.Seconds(timeDelayOver);
+        AudioManager.Instance?.Play(nameSoundGameOver, audioSource);
+
+        // A copy, so a routine that empties the board meanwhile cannot break the walk.
+        sweep.Clear();
+        foreach (var gem in dictionaryTile_Gem.Values) sweep.Add(gem);
+        if (sweep.Count > 0)
+        {
+            float delay = 1f / sweep.Count;
+            for (int i = 0; i < sweep.Count; i++)
+            {
+                yield return Wait.Seconds(delay);
+                var gem = sweep[i];
+                if (gem.IsDestroyed) continue;
+                gem.SetSprite(spriteGameOver);
+                gem.HideChild();
+            }
+        }
+        sweep.Clear();
+        dictionaryTile_Gem.Clear();
+        yield return Wait.Seconds(0.5f);
+
+        var prefs = Runtime.Prefs;
+        if (!prefs.HasKey("HightScore"))
+        {
+            GameHelper.SumitScore(score, Config.LEADER_ID);
+        }
+        else
+        {
+            int stored = prefs.GetInt("HightScore", 0);
+            if (stored > 0 && stored < score)
+            {
+                isCheckCupHightScore = true;
+                GameHelper.SumitScore(score, Config.LEADER_ID);
+            }
+        }
+        numberGameOver++;
+        if (gm != null) gm.isPanelRate = score > 500 && numberGameOver >= 2 && !prefs.HasKey(gm.Rated);
+        prefs.SetInt("HightScore", hightScore);
+        gm?.ShowRate_GameOver();
+        var ads = AdsManager.Instance;
+        ads?.ShowInterstitialAds();
+        ads?.ShowBanner();
+    }
+}

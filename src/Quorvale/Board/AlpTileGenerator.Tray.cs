@@ -1,0 +1,130 @@
+using System.Numerics;
+using Quorvale.Flow;
+
+namespace Quorvale.Board;
+
+public sealed partial class AlpTileGenerator
+{
+    /// <summary>Deals a piece of pool entry <paramref name="entry"/> into a slot at tray scale, without a leaf.</summary>
+    public AlpPefabs? DealIntoSlot(int entry, int slot)
+    {
+        var piece = TakePiece(entry, slot);
+        if (piece == null) return null;
+        var o = piece.Object;
+        o.LocalScale = new Vector3(scaleAlpObject, scaleAlpObject, 1f);
+        o.SetParent(ButtonGenerators[slot], keepWorld: true);
+        return piece;
+    }
+
+    /// <summary>Takes a piece from its pool at the slot, without a leaf, at its tray place; not yet under the slot.</summary>
+    private AlpPefabs? TakePiece(int entry, int slot)
+    {
+        var slotObject = ButtonGenerators[slot];
+        var o = Pools.GetPooledObject(entry, slotObject.Position, Quaternion.Identity);
+        var piece = o?.GetComponent<AlpPefabs>();
+        if (o == null || piece == null)
+        {
+            Runtime.Log.Warning("pool entry " + entry + " has no piece to deal");
+            return null;
+        }
+        piece.ClearLeaf();
+        var p = o.Position;
+        o.Position = new Vector3(p.X, p.Y, -2f) + piece.vtAlpPrefabs * scaleAlpObject;
+        return piece;
+    }
+
+    public void CreateChildAllButtonStart()
+    {
+        var rnd = Random;
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = DealIntoSlot(rnd.Range(0, 12), i);
+            if (rnd.Range(0, 99) >= 91) piece?.ShowImageChildGem();
+        }
+    }
+
+    /// <summary>Puts the tutorial's piece into slot 1.</summary>
+    public void InitAlpButton(int IndexGuide)
+    {
+        int entry = IndexGuide switch
+        {
+            1 => 10,
+            2 => 9,
+            3 => 4,
+            _ => 0,
+        };
+        var piece = DealIntoSlot(entry, 1);
+        if (piece != null && IndexGuide is 2 or 3) piece.SetColorAllChild(blurryColor);
+    }
+
+    public void DeleteChildButton()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = GetPieceOfButton(i);
+            if (piece == null) continue;
+            piece.SetColorAllChild(fullBlurryColor);
+            ReturnToPool(piece.Object);
+        }
+    }
+
+    private void ReturnToPool(Platform.SceneObject o)
+    {
+        Pools.Deactivate(o);
+        o.SetParent(Pools.Object, keepWorld: true);
+    }
+
+    /// <summary>A change was spent: three new pieces.</summary>
+    public void OnChange()
+    {
+        if (GuideController.isGuide)
+        {
+            GeneratorImageAlpGuide();
+            return;
+        }
+        DeactivateListSuggest();
+        DeleteChildButton();
+        GeneratorImageAlp();
+    }
+
+    /// <summary>Re-tints the tray after a bomb; true when some piece can be placed.</summary>
+    public bool CheckAlp_WhenAds()
+    {
+        bool any = false;
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = GetPieceOfButton(i);
+            if (piece == null) continue;
+            if (CheckpPrefabsGenerator(piece))
+            {
+                piece.SetColorAllChild(fullBlurryColor);
+                any = true;
+            }
+            else piece.SetColorAllChild(blurryColor);
+        }
+        return any;
+    }
+
+    public void ResetGame()
+    {
+        isGameOver = false;
+        DeactivateListSuggest();
+        objectAlpSelect = null;
+        indextButton = -1;
+        RefeshGame();
+        score = 0;
+        DeleteChildButton();
+        CreateChildAllButtonStart();
+        dictionaryTile_Gem.Clear();
+        isCheckHightScore = true;
+        isCheckCupHightScore = false;
+        checkButtonChange_Boomb = false;
+        Runtime.Prefs.SetInt(strCheckButtonChange_Boomb, 0);
+    }
+
+    /// <summary>The tutorial's own refill of the tray after a change; the tutorial fills it in.</summary>
+    public void GeneratorImageAlpGuide() => GuideController.Instance?.OnGuideChange();
+
+    /// <summary>The tutorial's first piece, once its first board is laid.</summary>
+    public void InitAlp2_Guide1() => InitAlpButton(1);
+}

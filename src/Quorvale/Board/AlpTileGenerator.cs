@@ -1,0 +1,105 @@
+using System.Numerics;
+using Quorvale.Flow;
+using Quorvale.Flow.EventFramework;
+using Quorvale.Play;
+using Quorvale.Platform;
+using Quorvale.Platform.Audio;
+
+namespace Quorvale.Board;
+
+/// <summary>
+/// The play controller: the tray of three slots, the deal, the check after every move, and (in
+/// its other parts) the drag, the placement, the clearing and the game-over sweep.
+/// </summary>
+public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
+{
+    public const string nameSoundClick = "clickButton";
+    public const string nameSoundDat = "Dat";
+    public const string nameSoundAn = "An";
+    public const string nameSoundExcilent = "Excilent";
+    public const string nameSoundGreat = "Great";
+    public const string nameSoundNice = "Nice";
+    public const string nameSoundHighScore = "HighScore";
+    public const string nameSoundGameOver = "GameOver";
+    public const float SCALE_NM = 0.9f;
+
+    public SoundSource? audioSource;
+    public bool isCheckHightScore = true;
+    public List<ModelEat> listEat = new();
+    public Dictionary<TileController, Gem> dictionaryTile_Gem = new();
+    public Color32 colorEffect;
+    public SceneObject[] ButtonGenerators = [];
+    public SceneObject? locationDefault;
+    public SceneObject[] locationPrefabsGenerator = [];
+    public float scaleAlpObject = 0.4f;
+    public int indextButton = -1;
+    public bool isHoverAlp;
+    public Vector3 distanceAlp_Mouse;
+    public List<TileController> listTileChange = new();
+    public Color32 blurryColor = new(255, 255, 255, 120);
+    public Color32 fullBlurryColor = new(255, 255, 255, 255);
+    public Sprite? spriteGameOver;
+    public bool isGameOver;
+    public int score;
+    public int hightScore;
+    public bool isCheckCupHightScore;
+    public int numberGameOver;
+    public SceneObject? bttnChange_Boomb;
+    public EffectTextRunning? effectTextRunning;
+    public string nameSkinNice = "Nice";
+    public string nameSkinGreat = "Great";
+    public string nameSkinExcilent = "Excilent";
+    public string nameSkinHightScore = "Hight_score";
+    public bool checkButtonChange_Boomb;
+    public string strCheckButtonChange_Boomb = "ButtonChange_Boomb";
+    public SceneObject? objectAlpSelect;
+    public List<SceneObject> listObjectSugges = new();
+    public int idTouche;
+
+    private ObjectPools Pools => ObjectPools.Instance!;
+
+    private LevelManager Level => LevelManager.Instance!;
+
+    protected override void OnStart()
+    {
+        audioSource = Object.GetComponent<SoundSource>();
+        listObjectSugges = new List<SceneObject>();
+        listTileChange = new List<TileController>();
+        var prefs = Runtime.Prefs;
+        bool restored = false;
+        for (int i = 0; i < 3; i++)
+        {
+            int n = prefs.GetInt(ButtonKeys[i], 0);
+            if (n <= 0) continue;
+            if (!IsPieceTemplate(n))
+            {
+                Runtime.Log.Warning("saved tray slot " + i + " names template " + n + ", which is not a piece; slot left empty");
+                continue;
+            }
+            var piece = DealIntoSlot(n - 1, i);
+            if (piece == null) continue;
+            restored = true;
+            if (prefs.GetInt(MedalKeys[i], 0) == 1) piece.ShowImageChildGem();
+        }
+        if (!restored && !GuideController.isGuide) CreateChildAllButtonStart();
+        this.RegisterListener(EventID.OnChangeAlp, _ => OnChange());
+        if (prefs.GetInt(strCheckButtonChange_Boomb, 0) == 1) checkButtonChange_Boomb = true;
+        Services.Ads.AdsManager.Instance?.ShowBanner();
+    }
+
+    internal static readonly string[] ButtonKeys = ["Button0", "Button1", "Button2"];
+    internal static readonly string[] MedalKeys = ["ShowMedal0", "ShowMedal1", "ShowMedal2"];
+
+    /// <summary>Template numbers that name a piece: 1 to 18 and 26 to 33.</summary>
+    public static bool IsPieceTemplate(int n) => n is >= 1 and <= 18 or >= 26 and <= 33;
+
+    /// <summary>The piece in slot <paramref name="index"/>, or null.</summary>
+    public SceneObject? GetAlpObjectOfButton(int index)
+    {
+        if ((uint)index >= 3u || index >= ButtonGenerators.Length) return null;
+        var slot = ButtonGenerators[index];
+        return slot.ChildCount > 0 ? slot.GetChild(0) : null;
+    }
+
+    public AlpPefabs? GetPieceOfButton(int index) => GetAlpObjectOfButton(index)?.GetComponent<AlpPefabs>();
+}

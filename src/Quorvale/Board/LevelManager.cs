@@ -1,0 +1,101 @@
+using System.Numerics;
+using Quorvale.Flow;
+using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
+
+namespace Quorvale.Board;
+
+/// <summary>The board: builds its 64 cells diagonal by diagonal at scene start, and saves the game on background.</summary>
+public sealed class LevelManager : Singleton<LevelManager>
+{
+    public float timeGeneratorMap = 0.03f;
+    public int row = 8;
+    public int column = 8;
+    public Template? title;
+    public SceneObject? locationGenerator;
+    public SceneObject? map;
+    public Dictionary<Point, TileController> tilesDictionary = new();
+    public Sprite?[] spritePrefabsGem = [];
+    public Color32[] colorPrefabsGem = [];
+
+    /// <summary>The build has laid its last cell.</summary>
+    public bool IsBuilt { get; private set; }
+
+    /// <summary>Tile size: the width of the cell template's sprite in world units.</summary>
+    public float tileSizes => TileSpriteWidth;
+
+    /// <summary>Set by the scene from the cell template's sprite.</summary>
+    public float TileSpriteWidth { get; set; } = 1f;
+
+    protected override void OnStart() => StartRoutine(GeneratorMap(), nameof(GeneratorMap));
+
+    public Vector3 Origin => locationGenerator?.Position ?? Vector3.Zero;
+
+    /// <summary>World position of cell (x, y).</summary>
+    public Vector3 CellPosition(int x, int y)
+    {
+        var o = Origin;
+        float s = tileSizes;
+        return new Vector3(o.X + x * s, o.Y - y * s, 1f);
+    }
+
+    private IEnumerator<Wait> GeneratorMap()
+    {
+        tilesDictionary = new Dictionary<Point, TileController>(row * column);
+        IsBuilt = false;
+        int diagonals = 2 * column - 1;
+        for (int i = 0; i < diagonals; i++)
+        {
+            yield return Wait.Seconds(timeGeneratorMap);
+            if (i < column)
+            {
+                for (int j = 0; j <= i; j++) MakeCell(j, i - j);
+            }
+            else
+            {
+                int m = row - 1, n = 2 * column - 1 - i;
+                for (int k = 0; k < n; k++) MakeCell(i - m + k, m - k);
+            }
+        }
+        IsBuilt = true;
+        var guide = GuideController.Instance;
+        if (GuideController.isGuide && guide != null)
+        {
+            guide.Map1();
+            AlpTileGenerator.Instance?.InitAlp2_Guide1();
+        }
+        else AlpTileGenerator.Instance?.CheckPutGemInTile();
+    }
+
+    private void MakeCell(int x, int y)
+    {
+        if (title == null || map == null) return;
+        var cell = title.Instantiate(CellPosition(x, y), Quaternion.Identity, null, Object.Scene);
+        cell.GetComponent<TileController>()!.Setup(new Point(x, y), map);
+    }
+
+    protected internal override void OnAppBackground() => SaveGame();
+
+    /// <summary>Writes the board, the score and the tray, unless the tutorial runs.</summary>
+    public void SaveGame()
+    {
+        if (GuideController.isGuide) return;
+        var generator = AlpTileGenerator.Instance;
+        if (generator == null) return;
+        var prefs = Runtime.Prefs;
+        if (generator.isGameOver)
+        {
+            foreach (var cell in tilesDictionary.Values)
+            {
+                string key = cell.gridPosition.CellKey;
+                if (prefs.GetInt(key, 0) > 0) prefs.SetInt(key, 0);
+            }
+            generator.dictionaryTile_Gem.Clear();
+            return;
+        }
+        foreach (var cell in tilesDictionary.Values)
+            prefs.SetInt(cell.gridPosition.CellKey, generator.dictionaryTile_Gem.ContainsKey(cell) ? cell.indexGem : 0);
+        prefs.SetInt("Score", generator.score);
+        generator.SetPrefabsInButton();
+    }
+}

@@ -1,0 +1,27 @@
+using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
+
+namespace Quorvale.Decoration;
+
+/// <summary>Breathes its sprite's opacity between two levels, so a marker catches the eye without shouting.</summary>
+public sealed class Pulse : Component
+{
+    private SpriteDisplay? display;
+    private float phase;
+
+    public byte Low { get; set; } = 80;
+    public byte High { get; set; } = 255;
+    public float Period { get; set; } = 1f;
+
+    protected override void OnCreate() => display = Object.GetComponent<SpriteDisplay>();
+
+    protected override void OnEnable() => phase = 0f;
+
+    protected internal override void OnFrame()
+    {
+        if (display == null || Period <= 0f) return;
+        phase = (phase + Time.DeltaTime / Period) % 1f;
+        float u = 0.5f - 0.5f * MathF.Cos(phase * 2f * MathF.PI);
+        display.Color = display.Color.WithAlpha((byte)(Low + (High - Low) * u));
+    }
+}

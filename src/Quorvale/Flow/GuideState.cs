@@ -1,0 +1,7 @@
+namespace Quorvale.Flow;
+
+/// <summary>The tutorial's app-wide state.</summary>
+public sealed class GuideState
+{
+    public bool isGuide;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quorvale.Flow;
+using Quorvale.Platform;
+using Quorvale.Platform.Effects;
+using Quorvale.Platform.Widgets;
+using Quorvale.Play;
+using Quorvale.Scenes.Art;
+
+namespace Quorvale.Scenes;
+
+/// <summary>The play screen's canvas: score, best score, the animated word and the game-over panel.</summary>
+public static class HudBuilder
+{
+    public static SceneObject Build(ArtLibrary art, out GameManager manager, out EffectTextRunning word)
+    {
+        var canvas = new SceneObject("CanvasPlay");
+        canvas.AddComponent(new CanvasRoot { SortOrder = 1 });
+
+        var score = Label(canvas, "textScore", new Vector3(540f, 1745f, 0f), 120f, new Vector2(600f, 150f), Palette.Text);
+        var bestIcon = canvas.CreateChild("IconBest");
+        bestIcon.LocalPosition = new Vector3(90f, 1820f, 0f);
+        bestIcon.AddComponent(new ImageWidget { Sprite = art.Get("iconTrophy"), Size = new Vector2(64f, 64f), Color = Palette.Accent, RaycastTarget = false });
+        var best = Label(canvas, "textScoreHight", new Vector3(250f, 1820f, 0f), 60f, new Vector2(260f, 80f), Palette.Accent);
+        best.GetComponent<TextLabel>()!.Align = TextAlign.Left;
+
+        var wordObject = canvas.CreateChild("EffectTextRunning");
+        wordObject.LocalPosition = new Vector3(540f, 1180f, 0f);
+        var wordLabel = wordObject.AddComponent(new TextLabel
+        {
+            Size = new Vector2(1000f, 200f), FontSize = 150f, Color = Palette.Accent, Outline = new Color32(30, 20, 60, 255),
+        });
+        var ske = new SkeletalAnimation
+        {
+            SetupPose = o =>
+            {
+                o.LocalScale = Vector3.One;
+                wordLabel.Color = wordLabel.Color.WithAlpha(255);
+            },
+        };
+        ske.AddSkin("Nice", _ => wordLabel.Text = "Nice!");
+        ske.AddSkin("Great", _ => wordLabel.Text = "Great!");
+        ske.AddSkin("Excilent", _ => wordLabel.Text = "Excellent!");
+        ske.AddSkin("Hight_score", _ => wordLabel.Text = "New best!");
+        ske.AddAnimation(new SkeletonClip("animation", 1.1f, (o, t) =>
+        {
+            // Pops in with an overshoot, holds, then drifts up and fades.
+            float pop = t < 0.18f ? t / 0.18f * 1.25f : t < 0.3f ? 1.25f - (t - 0.18f) / 0.12f * 0.25f : 1f;
+            o.LocalScale = new Vector3(pop, pop, 1f);
+            float fade = t < 0.8f ? 1f : Math.Max(0f, 1f - (t - 0.8f) / 0.3f);
+            wordLabel.Color = wordLabel.Color.WithAlpha((byte)(255 * fade));
+        }));
+        wordObject.AddComponent(ske);
+        word = wordObject.AddComponent<EffectTextRunning>();
+        wordObject.SetActive(false);
+
+        var over = canvas.CreateChild("gameObjectOver");
+        over.LocalPosition = new Vector3(540f, 1000f, 0f);
+        over.AddComponent(new ImageWidget { Sprite = art.Get("panelSmall"), Size = new Vector2(900f, 620f) });
+        Label(over, "TitleGameOver", new Vector3(0f, 180f, 0f), 96f, new Vector2(800f, 120f), Palette.Text).GetComponent<TextLabel>()!.Text = "Game over";
+        var finalScore = Label(over, "textScoreGameOver", new Vector3(0f, 20f, 0f), 140f, new Vector2(800f, 170f), Palette.Accent);
+        over.SetActive(false);
+
+        manager = canvas.AddComponent(new GameManager
+        {
+            textScore = score.GetComponent<TextLabel>(),
+            textScoreHight = best.GetComponent<TextLabel>(),
+            textScoreGameOver = finalScore.GetComponent<TextLabel>(),
+            gameObjectOver = over,
+        });
+        return canvas;
+    }
+
+    private static SceneObject Label(SceneObject parent, string name, Vector3 at, float size, Vector2 box, Color32 colour)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = at;
+        o.AddComponent(new TextLabel { Text = "0", FontSize = size, Size = box, Color = colour });
+        return o;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Quorvale.Scenes;
+
+/// <summary>Where the play scene's parts sit, in world units (the view is 10.8 x 19.2, centred on 0).</summary>
+public static class PlayLayout
+{
+    public const float TileSize = 1.15f;
+
+    /// <summary>Centre of cell (0, 0): the board's top-left cell.</summary>
+    public static readonly Vector3 BoardOrigin = new(-3.5f * TileSize, 6.0f, 0f);
+
+    public static readonly Vector3 TrayHome = new(0f, -5.35f, 0f);
+
+    public static readonly float[] SlotX = [-3.4f, 0f, 3.4f];
+
+    /// <summary>A lifted piece shows this far above its slot, clear of the finger.</summary>
+    public const float LiftHeight = 2.6f;
+
+    public static readonly Vector2 SlotHitSize = new(3.3f, 3.0f);
+
+    public static readonly Vector3 ChangeButton = new(0f, -8.1f, -1f);
+
+    public const float CellDepth = 1f;
+}

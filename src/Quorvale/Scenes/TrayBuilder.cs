@@ -1,0 +1,43 @@
+using System.Numerics;
+using Quorvale.Board;
+using Quorvale.Platform;
+using Quorvale.Platform.Audio;
+using Quorvale.Platform.Graphics;
+using Quorvale.Scenes.Art;
+
+namespace Quorvale.Scenes;
+
+/// <summary>The play controller with its tray of three slots and the change control it aims leaves at.</summary>
+public static class TrayBuilder
+{
+    public static SceneObject Build(ArtLibrary art, out SceneObject changeButton)
+    {
+        var root = new SceneObject("AlpTileGenerator");
+        root.LocalPosition = PlayLayout.TrayHome;
+        var home = new SceneObject("locationDefault") { LocalPosition = PlayLayout.TrayHome };
+        var slots = new SceneObject[3];
+        var lifts = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = root.CreateChild("ButtonGenerator" + i);
+            slot.LocalPosition = new Vector3(PlayLayout.SlotX[i], 0f, 0f);
+            slot.AddComponent(new HitArea { Size = PlayLayout.SlotHitSize });
+            slots[i] = slot;
+            var lift = root.CreateChild("locationPrefabsGenerator" + i);
+            lift.LocalPosition = new Vector3(PlayLayout.SlotX[i], PlayLayout.LiftHeight, 0f);
+            lifts[i] = lift;
+        }
+        home.SetParent(root, keepWorld: true);
+        changeButton = new SceneObject("ButtonChange_Boomb") { LocalPosition = PlayLayout.ChangeButton };
+        root.AddComponent<SoundSource>();
+        root.AddComponent(new AlpTileGenerator
+        {
+            ButtonGenerators = slots,
+            locationPrefabsGenerator = lifts,
+            locationDefault = home,
+            spriteGameOver = art.Get("gemGrey"),
+            bttnChange_Boomb = changeButton,
+        });
+        return root;
+    }
+}
