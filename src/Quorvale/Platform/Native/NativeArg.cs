@@ -20,14 +20,14 @@ public readonly struct NativeArg : IEquatable<NativeArg>
     /// <summary>The text, or "" for an int argument.</summary>
     public string StringValue => field ?? "";
 
-    public static NativeArg FromInt(int value) => new(NativeKind.Int, value, "");
+    public static NativeArg Of(int value) => new(NativeKind.Int, value, "");
 
     /// <summary>A null string arrives as "".</summary>
-    public static NativeArg FromString(string? value) => new(NativeKind.String, 0, value ?? "");
+    public static NativeArg Of(string? value) => new(NativeKind.String, 0, value ?? "");
 
-    public static implicit operator NativeArg(int value) => FromInt(value);
+    public static implicit operator NativeArg(int value) => Of(value);
 
-    public static implicit operator NativeArg(string? value) => FromString(value);
+    public static implicit operator NativeArg(string? value) => Of(value);
 
     public bool Equals(NativeArg other) =>
         Kind == other.Kind && IntValue == other.IntValue && string.Equals(StringValue, other.StringValue, StringComparison.Ordinal);

@@ -18,13 +18,13 @@ public readonly struct NativeValue : IEquatable<NativeValue>
     public int IntValue { get; }
     public string StringValue => field ?? "";
 
-    public static NativeValue FromInt(int value) => new(NativeKind.Int, value, "");
+    public static NativeValue Of(int value) => new(NativeKind.Int, value, "");
 
-    public static NativeValue FromString(string? value) => new(NativeKind.String, 0, value ?? "");
+    public static NativeValue Of(string? value) => new(NativeKind.String, 0, value ?? "");
 
-    public static implicit operator NativeValue(int value) => FromInt(value);
+    public static implicit operator NativeValue(int value) => Of(value);
 
-    public static implicit operator NativeValue(string? value) => FromString(value);
+    public static implicit operator NativeValue(string? value) => Of(value);
 
     public bool Equals(NativeValue other) =>
         Kind == other.Kind && IntValue == other.IntValue && string.Equals(StringValue, other.StringValue, StringComparison.Ordinal);

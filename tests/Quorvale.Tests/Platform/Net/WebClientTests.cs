@@ -173,6 +173,20 @@ public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposa
         Assert.Throws<ObjectDisposedException>(() => client.Get(server.Url("/text")));
     }
 
+    [Fact]
+    public async Task Dispatching_allocates_nothing_when_nothing_finished()
+    {
+        await DoneAsync(client.Get(server.Url("/text")));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int dispatched = 0;
+        for (int frame = 0; frame < 1000; frame++) dispatched += client.DispatchCompleted();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, dispatched);
+    }
+
     private static void AssertNetworkError(WebRequest request)
     {
         Assert.True(request.IsDone);

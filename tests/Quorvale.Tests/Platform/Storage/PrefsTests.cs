@@ -187,6 +187,27 @@ public class PrefsTests
         Assert.False(prefs.HasPendingWrites);
     }
 
+    [Fact]
+    public void Reads_allocate_nothing()
+    {
+        using var prefs = Open();
+        prefs.SetInt("i", 1);
+        prefs.SetFloat("f", 1f);
+        prefs.SetString("s", "x");
+        int sum = ReadAll(prefs);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 1000; frame++) sum += ReadAll(prefs);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(sum > 0);
+    }
+
+    private static int ReadAll(Prefs prefs) =>
+        prefs.GetInt("i") + (int)prefs.GetFloat("f") + prefs.GetString("s").Length + prefs.GetInt("missing")
+        + (prefs.HasKey("s") ? 1 : 0) + prefs.GetString("i", "d").Length;
+
     private static void Write(Prefs prefs, string key, string kind)
     {
         switch (kind)
