@@ -28,10 +28,14 @@ public sealed partial class AlpTileGenerator
         foreach (var gem in dictionaryTile_Gem.Values) sweep.Add(gem);
         if (sweep.Count > 0)
         {
-            float delay = 1f / sweep.Count;
+            // Each gem has its own moment from the start, so the sweep keeps to its second
+            // even when one delay is shorter than a frame.
+            double delay = 1.0 / sweep.Count;
+            double start = Time.Time;
             for (int i = 0; i < sweep.Count; i++)
             {
-                yield return Wait.Seconds(delay);
+                double wait = start + (i + 1) * delay - Time.Time;
+                if (wait > Wait.TimeTolerance) yield return Wait.Seconds((float)wait);
                 var gem = sweep[i];
                 if (gem.IsDestroyed) continue;
                 gem.SetSprite(spriteGameOver);

@@ -222,8 +222,12 @@ public sealed partial class GameRuntime : IDisposable
         broadcastBuffer.Clear();
     }
 
+    private bool disposed;
+
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         if (!HasQuit) Prefs.Flush();
         Web.Dispose();
         Prefs.Dispose();

@@ -34,6 +34,20 @@ public sealed class HostFixture : IDisposable
         throw new InvalidOperationException("the play scene never came");
     }
 
+    /// <summary>
+    /// Presets the store as a returning player's (tutorial done), then runs until the play scene
+    /// is live and its board is built.
+    /// </summary>
+    public void StartPlay(Action<Quorvale.Platform.Storage.Prefs>? preset = null)
+    {
+        Host.Prefs.SetInt("Guide", 1);
+        preset?.Invoke(Host.Prefs);
+        Host.Prefs.Flush();
+        RunUntilPlayScene();
+        for (int i = 0; i < 120 && !(Quorvale.Board.LevelManager.Instance?.IsBuilt ?? false); i++) Host.Step(1f / 60);
+        if (!(Quorvale.Board.LevelManager.Instance?.IsBuilt ?? false)) throw new InvalidOperationException("the board was never built");
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -1,0 +1,125 @@
+using Quorvale.Board;
+using Quorvale.Flow;
+using Quorvale.Tests.Support;
+
+namespace Quorvale.Tests.Board;
+
+public class SavedGameTests
+{
+    [Fact]
+    public void A_background_save_writes_board_score_and_tray_key_by_key()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            p.SetInt(CellKeys.Of(2, 3), 4);
+            p.SetInt(CellKeys.Of(7, 7), 1);
+            p.SetInt("Button0", 5);
+            p.SetInt("ShowMedal0", 1);
+            p.SetInt("Button2", 12);
+        });
+        var g = AlpTileGenerator.Instance!;
+        g.score = 57;
+        app.Host.SendToBackground();
+        var prefs = app.Host.Prefs;
+        Assert.Equal(4, prefs.GetInt("26", -1));
+        Assert.Equal(1, prefs.GetInt("63", -1));
+        for (int k = 0; k < 64; k++)
+            if (k != 26 && k != 63) Assert.Equal(0, prefs.GetInt(k.ToString(System.Globalization.CultureInfo.InvariantCulture), -1));
+        Assert.Equal(57, prefs.GetInt("Score", -1));
+        Assert.Equal(5, prefs.GetInt("Button0", -1));
+        Assert.Equal(1, prefs.GetInt("ShowMedal0", -1));
+        Assert.Equal(0, prefs.GetInt("Button1", -1));
+        Assert.Equal(12, prefs.GetInt("Button2", -1));
+        Assert.Equal(0, prefs.GetInt("ShowMedal2", -1));
+    }
+
+    [Fact]
+    public void Save_restart_clear_save_restart_brings_the_cleared_cell_back_empty()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p => BoardKit.SaveBoard(p, "34......", ".......5"));
+        app.Host.SendToBackground();
+        app.Host.Quit();
+        app.Restart();
+        app.StartPlay();
+        Assert.Equal(3, BoardKit.Occupied());
+        Assert.Equal(4, BoardKit.Cell(1, 0).indexGem);
+        BoardKit.Cell(1, 0).DeactivateChildGem();
+        app.Host.SendToBackground();
+        app.Host.Quit();
+        app.Restart();
+        app.StartPlay();
+        Assert.Equal(2, BoardKit.Occupied());
+        Assert.True(BoardKit.Cell(1, 0).isPlaced);
+        Assert.False(BoardKit.Cell(0, 0).isPlaced);
+        Assert.False(BoardKit.Cell(7, 1).isPlaced);
+    }
+
+    [Fact]
+    public void Closing_without_a_new_save_after_a_restore_gives_an_empty_board_with_the_same_tray_and_score()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, "11......");
+            p.SetInt("Score", 40);
+            p.SetInt("Button1", 3);
+        });
+        Assert.Equal(2, BoardKit.Occupied());
+        app.Host.Dispose();   // killed: no background, no quit
+        app.Restart();
+        app.StartPlay();
+        Assert.Equal(0, BoardKit.Occupied());
+        Assert.Equal(40, AlpTileGenerator.Instance!.score);
+        Assert.Equal(3, AlpTileGenerator.Instance.GetPieceOfButton(1)!.priorityLevel_IndexPool);
+    }
+
+    [Fact]
+    public void A_save_while_the_game_is_over_empties_the_board_but_keeps_tray_and_score()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, "22......");
+            p.SetInt("Score", 12);
+            p.SetInt("Button0", 9);
+        });
+        var g = AlpTileGenerator.Instance!;
+        app.Host.SendToBackground();
+        app.Host.ReturnFromBackground();
+        g.score = 999;
+        g.isGameOver = true;
+        app.Host.SendToBackground();
+        var prefs = app.Host.Prefs;
+        Assert.Equal(0, prefs.GetInt("0", -1));
+        Assert.Equal(0, prefs.GetInt("1", -1));
+        Assert.Empty(g.dictionaryTile_Gem);
+        Assert.Equal(12, prefs.GetInt("Score", -1));
+        Assert.Equal(9, prefs.GetInt("Button0", -1));
+    }
+
+    [Fact]
+    public void Nothing_is_written_during_the_tutorial_and_a_leaf_does_not_outlive_its_piece()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            p.SetInt("Button0", 4);
+            p.SetInt("ShowMedal0", 1);
+        });
+        var g = AlpTileGenerator.Instance!;
+        GuideController.isGuide = true;
+        g.score = 31;
+        app.Host.SendToBackground();
+        Assert.False(app.Host.Prefs.HasKey("Score"));
+        app.Host.ReturnFromBackground();
+        GuideController.isGuide = false;
+
+        g.DeleteChildButton();
+        g.DealIntoSlot(3, 0);
+        app.Host.SendToBackground();
+        Assert.Equal(4, app.Host.Prefs.GetInt("Button0", -1));
+        Assert.Equal(0, app.Host.Prefs.GetInt("ShowMedal0", -1));
+    }
+}
