@@ -5,6 +5,15 @@ namespace Quorvale.Tests.Platform;
 
 public class RoutineTests
 {
+    private static IEnumerator<Wait> Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return Wait.Frame;
+        }
+    }
+
     /// <summary>Runs a routine that yields one wait and reports the frame on which it resumes.</summary>
     private static long ResumeFrame(Func<Wait> wait, float dt, float timeScale = 1f)
     {
@@ -89,17 +98,9 @@ public class RoutineTests
         var probe = world.Add("o").AddComponent<Probe>();
         world.Step();
         int a = 0, b = 0;
-        IEnumerator<Wait> Count(Action tick)
-        {
-            while (true)
-            {
-                tick();
-                yield return Wait.Frame;
-            }
-        }
-        probe.StartRoutine(Count(() => a++), "A");
-        probe.StartRoutine(Count(() => a++), "A");
-        probe.StartRoutine(Count(() => b++), "B");
+        probe.StartRoutine(Forever(() => a++), "A");
+        probe.StartRoutine(Forever(() => a++), "A");
+        probe.StartRoutine(Forever(() => b++), "B");
         world.Steps(3);
         Assert.Equal((8, 4), (a, b));
         probe.StopRoutine("A");
@@ -121,15 +122,7 @@ public class RoutineTests
         var probe = child.AddComponent<Probe>();
         world.Step();
         int ticks = 0;
-        IEnumerator<Wait> Tick()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return Wait.Frame;
-            }
-        }
-        var routine = probe.StartRoutine(Tick(), "tick");
+        var routine = probe.StartRoutine(Forever(() => ticks++), "tick");
         world.Steps(2);
         switch (how)
         {
@@ -160,15 +153,7 @@ public class RoutineTests
         var probe = world.Add("o").AddComponent<Probe>();
         world.Step();
         int ticks = 0;
-        IEnumerator<Wait> Tick()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return Wait.Frame;
-            }
-        }
-        probe.StartRoutine(Tick());
+        probe.StartRoutine(Forever(() => ticks++));
         probe.Enabled = false;
         int frames = probe.Frames;
         world.Steps(4);
@@ -207,16 +192,8 @@ public class RoutineTests
             yield return Wait.Frame;
             throw new InvalidOperationException("boom");
         }
-        IEnumerator<Wait> Good()
-        {
-            while (true)
-            {
-                good++;
-                yield return Wait.Frame;
-            }
-        }
         probe.StartRoutine(Bad(), "bad");
-        probe.StartRoutine(Good(), "good");
+        probe.StartRoutine(Forever(() => good++), "good");
         world.Steps(3);
         Assert.Equal(1, world.Runtime.FaultCount);
         Assert.True(world.Log.Contains("boom"));
