@@ -8,18 +8,13 @@ namespace Quorvale.Decoration;
 /// </summary>
 public sealed class BackGround : Singleton<BackGround>
 {
-    // Registered per runtime: a new app in the same process (a test's restart) starts afresh.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRuntime, BackGround> Registered = new();
-
     protected override void OnCreate()
     {
-        var runtime = Runtime;
-        if (Registered.TryGetValue(runtime, out var first) && !first.IsDestroyed && first != this)
+        if (!Runtime.Shared<FirstInstance<BackGround>>().Claim(this))
         {
             Object.Destroy();
             return;
         }
-        Registered.AddOrUpdate(runtime, this);
         Object.KeepAlive();
     }
 }

@@ -25,6 +25,9 @@ public sealed class LoadingScene : ISceneRecipe
         var art = assets.Art;
         scene.Add(CameraBuilder.Build());
         scene.Add(BackgroundBuilder.Build(art));
+        var language = new SceneObject("Language");
+        language.AddComponent<Services.Language>();
+        scene.Add(language);
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<CanvasRoot>();

@@ -6,12 +6,12 @@ namespace Quorvale.Tests.Support;
 /// <summary>A bare runtime with one live, empty scene: for testing the runtime itself.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(int seed = 7)
+    public TestWorld(int seed = 7, string systemLanguage = "en")
     {
         Log = new MemoryLogSink();
         var log = new GameLog();
         log.Attach(Log);
-        Runtime = new GameRuntime(new RuntimeOptions { Seed = seed, Log = log, RethrowFaults = true });
+        Runtime = new GameRuntime(new RuntimeOptions { Seed = seed, Log = log, RethrowFaults = true, SystemLanguage = systemLanguage });
         Runtime.Scenes.Register(new EmptyRecipe("Test"));
         Scene = Runtime.Scenes.LoadNow("Test");
     }
