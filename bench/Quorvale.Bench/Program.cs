@@ -1,2 +1,27 @@
 namespace Quorvale.Bench;
-internal static class Program { private static int Main() => 0; }
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        string command = args.Length > 0 ? args[0] : "";
+        string[] rest = args.Length > 0 ? args[1..] : [];
+        switch (command)
+        {
+            case "startup":
+                return StartupBench.Run(rest);
+            case "memory":
+                return MemoryBench.Run(rest);
+            case "frame":
+                return FrameBench.Run();
+            case EmptyWindow.Flag:
+                return EmptyWindow.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: Quorvale.Bench startup | memory | frame");
+                Console.Error.WriteLine("  startup  start of the desktop game to its first frame on screen, against an empty raylib window");
+                Console.Error.WriteLine("  memory   peak memory of the desktop game after 300 frames, against an empty raylib window");
+                Console.Error.WriteLine("  frame    cost of a frame of the headless game");
+                return command.Length == 0 ? 0 : 2;
+        }
+    }
+}

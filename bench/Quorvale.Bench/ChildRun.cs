@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Quorvale.Bench;
+
+/// <summary>Runs a .NET program as a child process, timing it from start to exit and sampling its peak memory.</summary>
+internal static class ChildRun
+{
+    public readonly record struct Measure(double Milliseconds, long PeakBytes, int ExitCode);
+
+    public static string DesktopDll
+    {
+        get
+        {
+            string? dir = typeof(ChildRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .FirstOrDefault(a => a.Key == "DesktopBuildDir")?.Value;
+            string dll = Path.Combine(dir ?? "", "Quorvale.Desktop.dll");
+            if (!File.Exists(dll)) throw new InvalidOperationException($"no desktop build at {dll}");
+            return dll;
+        }
+    }
+
+    public static string BenchDll => typeof(ChildRun).Assembly.Location;
+
+    public static Measure Run(string display, string dll, params string[] args)
+    {
+        string dotnet = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        long peak = 0;
+        // VmHWM only grows, so the last sample before exit is the peak up to then.
+        while (!p.WaitForExit(5))
+        {
+            long hwm = ReadHighWaterMark(p.Id);
+            if (hwm > peak) peak = hwm;
+        }
+        double ms = clock.Elapsed.TotalMilliseconds;
+        p.WaitForExit();
+        return new Measure(ms, peak, p.ExitCode);
+    }
+
+    private static long ReadHighWaterMark(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line.AsSpan(6).Trim().TrimEnd("kB").Trim();
+                return long.Parse(kb, CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The process just ended.
+        }
+        return 0;
+    }
+
+    public static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+}

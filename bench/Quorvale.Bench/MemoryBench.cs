@@ -1,0 +1,29 @@
+namespace Quorvale.Bench;
+
+/// <summary>Peak resident memory (VmHWM) after 300 frames: the desktop game against an empty Raylib-cs window.</summary>
+internal static class MemoryBench
+{
+    private const int Frames = 300;
+
+    public static int Run(string[] args)
+    {
+        using var display = VirtualDisplay.Open();
+        string data = Directory.CreateTempSubdirectory("quorvale-bench-").FullName;
+        try
+        {
+            var game = StartupBench.Check(ChildRun.Run(display.Display, ChildRun.DesktopDll, "--frames", $"{Frames}", "--data-dir", data, "--seed", "1"), "desktop");
+            var empty = StartupBench.Check(ChildRun.Run(display.Display, ChildRun.BenchDll, EmptyWindow.Flag, "--frames", $"{Frames}"), "empty window");
+            Console.WriteLine($"peak resident memory (VmHWM) over {Frames} frames:");
+            Console.WriteLine($"  desktop game : {Mb(game.PeakBytes),8:F1} MB");
+            Console.WriteLine($"  empty window : {Mb(empty.PeakBytes),8:F1} MB");
+            Console.WriteLine($"  ratio        : {(double)game.PeakBytes / empty.PeakBytes,8:F2}");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+}

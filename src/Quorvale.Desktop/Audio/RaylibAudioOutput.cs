@@ -1,0 +1,265 @@
+using System.Runtime.InteropServices;
+using Quorvale.Platform;
+using Quorvale.Platform.Audio;
+using Quorvale.Scenes.Sound;
+using Raylib_cs;
+
+namespace Quorvale.Desktop.Audio;
+
+/// <summary>
+/// The game's sound through raylib. Clips become sounds once (with a few aliases each, so
+/// one-shots overlap); a looping sound streams as music. With no sound device the game runs
+/// silent: every call does nothing but keep time, so "is it playing" still ends as the clip would.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    /// <summary>How many copies of one clip can sound at once.</summary>
+    public const int VoicesPerClip = 4;
+
+    private readonly GameLog log;
+    private readonly Dictionary<int, ClipSounds> clips = new();
+    private readonly Dictionary<SoundSource, SourceVoices> sources = new();
+    private bool ready;
+    private double now;
+
+    private RaylibAudioOutput(GameLog log, bool openDevice)
+    {
+        this.log = log;
+        if (!openDevice)
+        {
+            log.Info("sound is off; the game runs silent");
+            return;
+        }
+        Raylib.InitAudioDevice();
+        ready = Raylib.IsAudioDeviceReady();
+        if (ready) log.Info("sound device open");
+        else log.Warning("no sound device could be opened; the game runs silent");
+    }
+
+    /// <summary>Opens the system's sound device, or runs silent when there is none.</summary>
+    public static RaylibAudioOutput Open(GameLog log) => new(log ?? throw new ArgumentNullException(nameof(log)), openDevice: true);
+
+    /// <summary>An output that never touches a device.</summary>
+    public static RaylibAudioOutput Silent(GameLog log) => new(log ?? throw new ArgumentNullException(nameof(log)), openDevice: false);
+
+    public bool IsReady => ready;
+
+    public void PlayOneShot(SoundSource source, SoundClip clip, float volume)
+    {
+        var voices = Voices(source);
+        if (!ready)
+        {
+            voices.SilentUntil = Math.Max(voices.SilentUntil, now + clip.Length);
+            return;
+        }
+        var sounds = Sounds(clip);
+        if (!sounds.IsValid) return;
+        Prune(voices);
+        int slot = sounds.TakeSlot(source);
+        Raylib.SetSoundVolume(sounds.Voices[slot], volume);
+        Raylib.PlaySound(sounds.Voices[slot]);
+        voices.OneShots.Add(new VoiceRef(sounds, slot));
+    }
+
+    public void Play(SoundSource source, SoundClip clip, float volume, bool loop)
+    {
+        var voices = Voices(source);
+        voices.Volume = volume;
+        if (!ready)
+        {
+            voices.SilentUntil = loop ? double.MaxValue : now + clip.Length;
+            return;
+        }
+        StopOwn(voices);
+        var sounds = Sounds(clip);
+        if (!sounds.IsValid) return;
+        if (loop)
+        {
+            PlayMusic(voices, sounds);
+            return;
+        }
+        int slot = sounds.TakeSlot(source);
+        Raylib.SetSoundVolume(sounds.Voices[slot], volume);
+        Raylib.PlaySound(sounds.Voices[slot]);
+        voices.OwnClip = sounds;
+        voices.OwnSlot = slot;
+    }
+
+    public void Stop(SoundSource source)
+    {
+        if (!sources.TryGetValue(source, out var voices)) return;
+        voices.SilentUntil = 0;
+        if (!ready) return;
+        StopOwn(voices);
+        foreach (var v in voices.OneShots)
+            if (v.Clip.IsPlayingFor(v.Slot, source)) Raylib.StopSound(v.Clip.Voices[v.Slot]);
+        voices.OneShots.Clear();
+    }
+
+    public void SetVolume(SoundSource source, float volume)
+    {
+        if (!sources.TryGetValue(source, out var voices)) return;
+        voices.Volume = volume;
+        if (!ready) return;
+        if (voices.HasMusic) Raylib.SetMusicVolume(voices.Music, volume);
+        if (voices.OwnClip != null && voices.OwnSlot >= 0 && voices.OwnClip.Owners[voices.OwnSlot] == source)
+            Raylib.SetSoundVolume(voices.OwnClip.Voices[voices.OwnSlot], volume);
+    }
+
+    public bool IsPlaying(SoundSource source)
+    {
+        if (!sources.TryGetValue(source, out var voices)) return false;
+        if (!ready) return voices.SilentUntil > now;
+        if (voices.MusicPlaying) return true;
+        if (voices.OwnClip != null && voices.OwnClip.IsPlayingFor(voices.OwnSlot, source)) return true;
+        foreach (var v in voices.OneShots)
+            if (v.Clip.IsPlayingFor(v.Slot, source)) return true;
+        return false;
+    }
+
+    public void Update(double unscaledTime)
+    {
+        now = unscaledTime;
+        if (!ready) return;
+        foreach (var voices in sources.Values)
+            if (voices.MusicPlaying) Raylib.UpdateMusicStream(voices.Music);
+    }
+
+    /// <summary>Keeps the list short: forgets one-shots that finished or whose slot was taken over.</summary>
+    private static void Prune(SourceVoices voices)
+    {
+        var list = voices.OneShots;
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Clip.IsPlayingFor(list[i].Slot, voices.Source)) list[w++] = list[i];
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private SourceVoices Voices(SoundSource source)
+    {
+        if (!sources.TryGetValue(source, out var voices))
+        {
+            voices = new SourceVoices(source);
+            sources[source] = voices;
+        }
+        return voices;
+    }
+
+    private ClipSounds Sounds(SoundClip clip)
+    {
+        if (clips.TryGetValue(clip.Id, out var sounds)) return sounds;
+        sounds = new ClipSounds(clip, Load(clip));
+        clips[clip.Id] = sounds;
+        return sounds;
+    }
+
+    private Sound[] Load(SoundClip clip)
+    {
+        if (clip.Samples.Length == 0)
+        {
+            log.Warning($"sound {clip.Name} has no samples; it stays silent");
+            return [];
+        }
+        var wave = Raylib.LoadWaveFromMemory(".wav", WavWriter.Encode(clip));
+        if (!Raylib.IsWaveValid(wave))
+        {
+            log.Warning($"sound {clip.Name} did not load; it stays silent");
+            return [];
+        }
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        // An alias of an invalid sound takes the process down, so check before making any.
+        if (!Raylib.IsSoundValid(sound))
+        {
+            log.Warning($"sound {clip.Name} could not be made playable; it stays silent");
+            return [];
+        }
+        var voices = new Sound[VoicesPerClip];
+        voices[0] = sound;
+        for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+        return voices;
+    }
+
+    private void PlayMusic(SourceVoices voices, ClipSounds sounds)
+    {
+        if (voices.HasMusic && voices.MusicClipId != sounds.Clip.Id) UnloadMusic(voices);
+        if (!voices.HasMusic)
+        {
+            if (sounds.Wav == null) MakeWav(sounds);
+            // The stream reads these bytes while it plays: they live in native memory until shutdown.
+            Music music;
+            fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, sounds.Wav, sounds.WavLength);
+            if (!Raylib.IsMusicValid(music))
+            {
+                log.Warning($"looping sound {sounds.Clip.Name} did not open as a stream; it stays silent");
+                return;
+            }
+            music.Looping = true;
+            voices.Music = music;
+            voices.HasMusic = true;
+            voices.MusicClipId = sounds.Clip.Id;
+        }
+        else
+        {
+            Raylib.StopMusicStream(voices.Music);
+        }
+        Raylib.SetMusicVolume(voices.Music, voices.Volume);
+        Raylib.PlayMusicStream(voices.Music);
+        voices.MusicPlaying = true;
+    }
+
+    private static void MakeWav(ClipSounds sounds)
+    {
+        byte[] wav = WavWriter.Encode(sounds.Clip);
+        sounds.Wav = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(sounds.Wav, wav.Length));
+        sounds.WavLength = wav.Length;
+    }
+
+    private void StopOwn(SourceVoices voices)
+    {
+        if (voices.HasMusic && voices.MusicPlaying)
+        {
+            Raylib.StopMusicStream(voices.Music);
+            voices.MusicPlaying = false;
+        }
+        if (voices.OwnClip != null && voices.OwnClip.IsPlayingFor(voices.OwnSlot, voices.Source))
+            Raylib.StopSound(voices.OwnClip.Voices[voices.OwnSlot]);
+        voices.OwnClip = null;
+        voices.OwnSlot = -1;
+    }
+
+    private static void UnloadMusic(SourceVoices voices)
+    {
+        Raylib.StopMusicStream(voices.Music);
+        Raylib.UnloadMusicStream(voices.Music);
+        voices.Music = default;
+        voices.HasMusic = false;
+        voices.MusicPlaying = false;
+    }
+
+    public void Dispose()
+    {
+        if (ready)
+        {
+            foreach (var voices in sources.Values)
+                if (voices.HasMusic) UnloadMusic(voices);
+            foreach (var sounds in clips.Values)
+            {
+                for (int i = sounds.Voices.Length - 1; i >= 0; i--)
+                {
+                    Raylib.StopSound(sounds.Voices[i]);
+                    if (i > 0) Raylib.UnloadSoundAlias(sounds.Voices[i]);
+                    else Raylib.UnloadSound(sounds.Voices[i]);
+                }
+                if (sounds.Wav != null) NativeMemory.Free(sounds.Wav);
+                sounds.Wav = null;
+            }
+            Raylib.CloseAudioDevice();
+            ready = false;
+            log.Info("sound device closed");
+        }
+        clips.Clear();
+        sources.Clear();
+    }
+}

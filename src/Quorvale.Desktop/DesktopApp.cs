@@ -1,0 +1,307 @@
+using System.Globalization;
+using Quorvale.Desktop.Audio;
+using Quorvale.Desktop.Input;
+using Quorvale.Desktop.Logging;
+using Quorvale.Desktop.Rendering;
+using Quorvale.Platform;
+using Quorvale.Platform.Files;
+using Quorvale.Platform.Links;
+using Quorvale.Platform.Rendering;
+using Raylib_cs;
+
+namespace Quorvale.Desktop;
+
+/// <summary>
+/// The game in a window: opens it, runs the frame loop (lifecycle, keys, input, step, draw) and
+/// shuts down in order, so closing the window saves the game.
+/// </summary>
+internal sealed class DesktopApp
+{
+    /// <summary>Longest frame the game is stepped by, so a stall (a restore, a drag) is not a jump.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public const string LogFileName = "quorvale.log";
+
+    private const int WarmFrames = 120;
+    public const string DefaultSettingsFileName = "settings.json";
+    public const string FontFile = "Fonts/Baloo2-ExtraBold.ttf";
+
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
+        | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+
+    private readonly DesktopOptions options;
+    private readonly string dataDir;
+    private readonly GameLog log;
+    private readonly BackgroundTracker background = new();
+    private readonly InputFeed input = new();
+    private readonly RenderList list = new();
+
+    private DesktopApp(DesktopOptions options, string dataDir, GameLog log)
+    {
+        this.options = options;
+        this.dataDir = dataDir;
+        this.log = log;
+    }
+
+    public static int Run(DesktopOptions options)
+    {
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultRoot());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quorvale: cannot use the data folder {dataDir}: {ex.Message}");
+            return 1;
+        }
+
+        var log = new GameLog();
+        using var file = new RotatingFileLogSink(Path.Combine(dataDir, LogFileName));
+        log.Attach(file);
+        if (options.Verbose)
+        {
+            log.Attach(new ConsoleLogSink());
+            log.MinimumLevel = LogLevel.Debug;
+        }
+        log.Info($"Quorvale {AppVersion.Informational} on .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            log.Error("unhandled error, the game stops: " + e.ExceptionObject);
+        try
+        {
+            return new DesktopApp(options, dataDir, log).RunWindow();
+        }
+        catch (Exception ex)
+        {
+            log.Error("the game stopped on an unexpected error", ex);
+            Console.Error.WriteLine($"quorvale: the game stopped on an unexpected error: {ex.Message} (details in {file.Path})");
+            return 1;
+        }
+    }
+
+    private int RunWindow()
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            log.Error("no window could be opened: " + why);
+            Console.Error.WriteLine("quorvale: no window could be opened: " + why);
+            return 1;
+        }
+
+        RaylibAudioOutput? audio = null;
+        Renderer? renderer = null;
+        GameHost? host = null;
+        Task<GameHost>? starting = null;
+        bool windowOpen = false;
+        try
+        {
+            Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            if (!options.Verbose) AlsaMessages.Silence();
+            audio = RaylibAudioOutput.Open(log);
+            // The game builds its first scene while the window opens: start-up takes the longer
+            // of the two instead of both. Neither touches what the other makes.
+            starting = StartGame(RuntimeOptionsFor(audio));
+
+            Raylib.SetConfigFlags(WindowFlags);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorvale");
+            if (!Raylib.IsWindowReady())
+            {
+                log.Error("no window could be opened: raylib could not start a window with OpenGL 3.3");
+                Console.Error.WriteLine("quorvale: no window could be opened; see the log in " + dataDir);
+                return 1;
+            }
+            windowOpen = true;
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(180, 180);
+            log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+            renderer = Renderer.Create(Path.Combine(AppContext.BaseDirectory, FontFile), log);
+
+            var started = starting;
+            starting = null;
+            host = started.GetAwaiter().GetResult();
+            return Loop(host, renderer);
+        }
+        finally
+        {
+            // Left early: still let the game finish starting, so its store closes properly.
+            if (starting != null) host = Finish(starting);
+            Shutdown(host, renderer, audio, windowOpen);
+        }
+    }
+
+    private static Task<GameHost> StartGame(RuntimeOptions runtimeOptions)
+    {
+        var done = new TaskCompletionSource<GameHost>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // A thread of its own that ends afterwards, so nothing the runtime keeps per thread lingers in the pool.
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(GameHost.Create(runtimeOptions));
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "game start-up",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    private GameHost? Finish(Task<GameHost> starting)
+    {
+        try
+        {
+            return starting.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            log.Error("the game did not start", ex);
+            return null;
+        }
+    }
+
+    private RuntimeOptions RuntimeOptionsFor(RaylibAudioOutput audio)
+    {
+        string? settingsPath = options.SettingsPath;
+        if (settingsPath == null)
+        {
+            string inData = Path.Combine(dataDir, DefaultSettingsFileName);
+            if (File.Exists(inData)) settingsPath = inData;
+        }
+        var settings = AppSettings.Load(settingsPath, log);
+        string language = LanguageChoice.Pick(options.Language, settings.Language, CultureInfo.CurrentUICulture, log);
+        int seed = options.Seed ?? Random.Shared.Next();
+        log.Info($"language {language}, seed {seed}");
+        return new RuntimeOptions
+        {
+            Seed = seed,
+            DataDir = dataDir,
+            Log = log,
+            Audio = audio,
+            UrlLauncher = new SystemUrlLauncher(log),
+            SystemClock = TimeProvider.System,
+            Settings = settings,
+            RethrowFaults = false,
+            SystemLanguage = language,
+        };
+    }
+
+    private int Loop(GameHost host, Renderer renderer)
+    {
+        int frames = 0;
+        long allocatedAtWarm = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            // Start-up allocates; after this, a frame should not (checked in the log at the end).
+            if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            switch (background.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
+            {
+                case 1:
+                    log.Info("window minimised or unfocused: the game goes to the background");
+                    host.SendToBackground();
+                    break;
+                case -1:
+                    log.Info("window back: the game returns");
+                    host.ReturnFromBackground();
+                    break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // Harmless when the scene has no pause button.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.ClickWidget("PauseGame");
+
+            var box = Renderer.CurrentLetterbox();
+            input.Feed(host.Runtime.Input, box);
+            host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            if (host.Runtime.HasQuit)
+            {
+                log.Info("the game quit by itself");
+                break;
+            }
+
+            host.Render(list);
+            if (!Raylib.IsWindowMinimized()) renderer.DrawLayout(list, box);
+            renderer.BeginPresent();
+            frames++;
+            bool last = options.Frames is int n && frames >= n;
+            if (last && options.ScreenshotPath != null && options.ScreenshotOfWindow)
+            {
+                if (!SaveShot(Renderer.CaptureWindow())) return 1;
+            }
+            Renderer.EndPresent();
+            if (last)
+            {
+                if (options.ScreenshotPath != null && !options.ScreenshotOfWindow)
+                {
+                    var pixels = renderer.CaptureLayout();
+                    if (!SaveShot(pixels == null ? null : (pixels, Renderer.LayoutWidth, Renderer.LayoutHeight))) return 1;
+                }
+                log.Info($"{frames} frames done, as asked");
+                break;
+            }
+        }
+        if (frames > WarmFrames)
+        {
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (frames - WarmFrames);
+            log.Info($"frames {WarmFrames} to {frames} allocated {perFrame} bytes a frame on the main thread");
+        }
+        log.Info($"closing after {frames} frames; {host.Runtime.FaultCount} faults were caught in the game");
+        return 0;
+    }
+
+    private bool SaveShot((byte[] Pixels, int Width, int Height)? shot)
+    {
+        string path = options.ScreenshotPath!;
+        if (shot is not { } s)
+        {
+            log.Error("the screenshot could not be read back from the GPU");
+            Console.Error.WriteLine("quorvale: the screenshot could not be taken");
+            return false;
+        }
+        try
+        {
+            PngFile.Save(path, s.Pixels, s.Width, s.Height);
+            log.Info($"screenshot {s.Width}x{s.Height} saved to {path}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"the screenshot cannot be written to {path}: {ex.Message}");
+            Console.Error.WriteLine($"quorvale: cannot write {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Background, quit, then close the store and the devices: each step runs even if one before it failed.</summary>
+    private void Shutdown(GameHost? host, Renderer? renderer, RaylibAudioOutput? audio, bool windowOpen)
+    {
+        if (host != null)
+        {
+            Guard("send the game to the background", host.SendToBackground);
+            Guard("quit the game", host.Quit);
+            Guard("close the game's store", host.Dispose);
+        }
+        if (renderer != null) Guard("unload the renderer", renderer.Dispose);
+        if (audio != null) Guard("close the sound device", audio.Dispose);
+        if (!windowOpen) return;
+        Raylib.CloseWindow();
+        log.Info("window closed");
+    }
+
+    private void Guard(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            log.Error("could not " + what, ex);
+        }
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Rendering;
+using Quorvale.Platform.Widgets;
+using Raylib_cs;
+
+namespace Quorvale.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's draw list into a 1080 x 1920 render texture, then shows it scaled to fit
+/// the window between dark bars. Without render textures (an old GPU) it draws straight into
+/// the window under the same scale, clipped to the game's area.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    public const int LayoutWidth = ScreenInfo.ReferenceWidth;
+    public const int LayoutHeight = ScreenInfo.ReferenceHeight;
+
+    public static readonly Color BarColor = new(7, 10, 14, 255);
+
+    private readonly GameLog log;
+    private readonly TextureCache textures;
+    private readonly TextRenderer text;
+    private readonly Vector2[] fan = new Vector2[RadialFill.MaxPoints];
+    private RenderTexture2D target;
+    private readonly bool hasTarget;
+    private RenderList? pendingDirect;
+
+    private Renderer(GameLog log, TextRenderer text)
+    {
+        this.log = log;
+        this.text = text;
+        textures = new TextureCache(log);
+        target = Raylib.LoadRenderTexture(LayoutWidth, LayoutHeight);
+        hasTarget = target.Id != 0 && Raylib.IsRenderTextureValid(target);
+        if (hasTarget) Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        else log.Warning("no render texture on this GPU; drawing straight into the window");
+    }
+
+    public static Renderer Create(string fontPath, GameLog log) => new(log, TextRenderer.Load(fontPath, log));
+
+    /// <summary>Where the game sits in the window now, in framebuffer pixels.</summary>
+    public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LayoutWidth, LayoutHeight);
+
+    /// <summary>The letterbox of the frame being drawn.</summary>
+    public Letterbox Letterbox { get; private set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, LayoutWidth, LayoutHeight);
+
+    public bool UsesRenderTexture => hasTarget;
+
+    public int TextureCount => textures.Count;
+
+    /// <summary>Draws the frame's list into the game image (or keeps it for <see cref="BeginPresent"/>).</summary>
+    public void DrawLayout(RenderList list, Letterbox box)
+    {
+        textures.BeginFrame();
+        Letterbox = box;
+        if (!hasTarget)
+        {
+            pendingDirect = list;
+            return;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRaylib(list.ClearColor));
+        BeginLayoutBlend();
+        DrawItems(list);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Starts the window's frame: bars, then the game image. <see cref="EndPresent"/> shows it.</summary>
+    public void BeginPresent()
+    {
+        Raylib.BeginDrawing();
+        UseRenderPixels();
+        Raylib.ClearBackground(BarColor);
+        var box = Letterbox;
+        if (hasTarget)
+        {
+            var source = new Rectangle(0, 0, LayoutWidth, -LayoutHeight);
+            var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+            Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+            return;
+        }
+        if (pendingDirect == null) return;
+        Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(pendingDirect.ClearColor));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
+        Rlgl.Scalef(box.Scale, box.Scale, 1f);
+        DrawItems(pendingDirect);
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
+        pendingDirect = null;
+    }
+
+    public static void EndPresent() => Raylib.EndDrawing();
+
+    /// <summary>The game image as RGBA rows from the top, 1080 x 1920; null without a render texture.</summary>
+    public unsafe byte[]? CaptureLayout()
+    {
+        if (!hasTarget) return null;
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            int stride = image.Width * 4;
+            var pixels = new byte[stride * image.Height];
+            var src = new ReadOnlySpan<byte>(image.Data, pixels.Length);
+            // Render textures come back bottom row first.
+            for (int y = 0; y < image.Height; y++)
+                src.Slice((image.Height - 1 - y) * stride, stride).CopyTo(pixels.AsSpan(y * stride, stride));
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>What the window shows now, bars included; call between <see cref="BeginPresent"/> and <see cref="EndPresent"/>.</summary>
+    public static unsafe (byte[] Pixels, int Width, int Height)? CaptureWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return (pixels, image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void UseRenderPixels()
+    {
+        // Draw the blit in framebuffer pixels whatever screen scale raylib applies for high DPI.
+        int w = Math.Max(Raylib.GetRenderWidth(), 1), h = Math.Max(Raylib.GetRenderHeight(), 1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static void BeginLayoutBlend()
+    {
+        // Ordinary alpha blending for colour, but alpha that adds up to opaque, so the image
+        // stays opaque where half-transparent things are drawn over the background.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void DrawItems(RenderList list)
+    {
+        foreach (ref readonly var item in list.World) DrawItem(in item);
+        foreach (ref readonly var item in list.Overlay) DrawItem(in item);
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Text:
+                text.Draw(in item, LayoutHeight);
+                break;
+            case DrawKind.Image:
+                DrawImage(in item);
+                break;
+            default:
+                DrawSprite(in item);
+                break;
+        }
+    }
+
+    private void DrawSprite(in DrawItem item)
+    {
+        var sprite = item.Sprite;
+        if (sprite == null || item.Width == 0f || item.Height == 0f) return;
+        var texture = textures.Get(sprite.Picture);
+        if (texture.Id == 0) return;
+        // A negative size mirrors the sprite about its pivot.
+        bool flipX = item.Width < 0f, flipY = item.Height < 0f;
+        float px = flipX ? 1f - item.PivotX : item.PivotX;
+        float py = flipY ? 1f - item.PivotY : item.PivotY;
+        var place = new QuadPlacement(item.X, item.Y, Math.Abs(item.Width), Math.Abs(item.Height), px, py, item.Rotation, LayoutHeight);
+        DrawPart(texture, sprite.Region, UnitRect.Whole, place, UnitRect.Whole, flipX, flipY, ToRaylib(item.Color));
+    }
+
+    private void DrawImage(in DrawItem item)
+    {
+        var sprite = item.Sprite;
+        float w = Math.Abs(item.Width), h = Math.Abs(item.Height);
+        if (sprite == null || w == 0f || h == 0f) return;
+        if (item.Fill != FillMethod.None && !(item.FillAmount > 0f)) return;
+        var texture = textures.Get(sprite.Picture);
+        if (texture.Id == 0) return;
+        var region = sprite.Region;
+        var place = new QuadPlacement(item.X, item.Y, w, h, item.PivotX, item.PivotY, item.Rotation, LayoutHeight);
+        var shown = item.PreserveAspect ? AspectFit.Inside(w, h, region.Width, region.Height) : UnitRect.Whole;
+        var color = ToRaylib(item.Color);
+        switch (item.Fill)
+        {
+            case FillMethod.Horizontal or FillMethod.Vertical:
+                var crop = FillCrop.Shown(item.Fill, item.FillOrigin, item.FillAmount);
+                if (crop.IsEmpty) return;
+                DrawPart(texture, region, crop, place, Within(shown, crop), false, false, color);
+                break;
+            case FillMethod.Radial360 when item.FillAmount < 1f:
+                DrawRadial(texture, region, place, shown, item.FillAmount, item.FillClockwise, color);
+                break;
+            default:
+                DrawPart(texture, region, UnitRect.Whole, place, shown, false, false, color);
+                break;
+        }
+    }
+
+    /// <summary>Draws <paramref name="source"/> (fractions of the sprite's region, y up) onto <paramref name="dest"/> (fractions of the quad).</summary>
+    private static void DrawPart(Texture2D texture, PixelRect region, UnitRect source, QuadPlacement place, UnitRect dest, bool flipX, bool flipY, Color color)
+    {
+        float sw = source.Width * region.Width, sh = source.Height * region.Height;
+        float sx = region.X + (flipX ? 1f - source.X1 : source.X0) * region.Width;
+        float sy = region.Y + (flipY ? source.Y0 : 1f - source.Y1) * region.Height;
+        var (dx, dy, dw, dh, origin) = place.DestinationOf(dest);
+        Raylib.DrawTexturePro(
+            texture,
+            new Rectangle(sx, sy, flipX ? -sw : sw, flipY ? -sh : sh),
+            new Rectangle(dx, dy, dw, dh),
+            origin,
+            place.TargetRotation,
+            color);
+    }
+
+    private void DrawRadial(Texture2D texture, PixelRect region, QuadPlacement place, UnitRect shown, float amount, bool clockwise, Color color)
+    {
+        int n = RadialFill.Build(amount, clockwise, fan);
+        if (n < 3) return;
+        float tw = texture.Width, th = texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int k = 1; k < n - 1; k++)
+        {
+            var a = fan[0];
+            var b = fan[k];
+            var c = fan[k + 1];
+            var ta = place.ToTarget(At(shown, a));
+            var tb = place.ToTarget(At(shown, b));
+            var tc = place.ToTarget(At(shown, c));
+            // raylib keeps faces wound counter-clockwise on screen; a clockwise sweep is the other way.
+            if ((tb.X - ta.X) * (tc.Y - ta.Y) - (tb.Y - ta.Y) * (tc.X - ta.X) > 0f)
+            {
+                (b, c) = (c, b);
+                (tb, tc) = (tc, tb);
+            }
+            Corner(a, ta, region, tw, th);
+            Corner(b, tb, region, tw, th);
+            Corner(c, tc, region, tw, th);
+            Corner(c, tc, region, tw, th);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 unit, Vector2 target, PixelRect region, float textureWidth, float textureHeight)
+    {
+        Rlgl.TexCoord2f((region.X + unit.X * region.Width) / textureWidth, (region.Y + (1f - unit.Y) * region.Height) / textureHeight);
+        Rlgl.Vertex2f(target.X, target.Y);
+    }
+
+    private static Vector2 At(UnitRect r, Vector2 unit) => new(r.X0 + unit.X * r.Width, r.Y0 + unit.Y * r.Height);
+
+    private static UnitRect Within(UnitRect outer, UnitRect inner) => new(
+        outer.X0 + inner.X0 * outer.Width,
+        outer.Y0 + inner.Y0 * outer.Height,
+        outer.X0 + inner.X1 * outer.Width,
+        outer.Y0 + inner.Y1 * outer.Height);
+
+    private static Color ToRaylib(Color32 c) => new(c.r, c.g, c.b, c.a);
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        text.Dispose();
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        target = default;
+        log.Info("renderer closed");
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Text;
+using Quorvale.Platform;
+using Quorvale.Platform.Rendering;
+using Quorvale.Platform.Widgets;
+using Raylib_cs;
+
+namespace Quorvale.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's text labels with the game's font: normalised to NFC, wrapped, aligned,
+/// shrunk to fit and outlined, centred vertically in the label's rectangle.
+/// </summary>
+internal sealed class TextRenderer : IDisposable
+{
+    /// <summary>Atlas line height: about the largest text the game draws, so titles are not blown up.</summary>
+    public const int AtlasSize = 128;
+
+    private const int NormalisedCacheLimit = 512;
+
+    private readonly Dictionary<string, string> normalised = new(StringComparer.Ordinal);
+    private readonly TextLayout layout;
+    private readonly bool ownsFont;
+    private Font font;
+
+    private TextRenderer(Font font, bool ownsFont)
+    {
+        this.font = font;
+        this.ownsFont = ownsFont;
+        layout = new TextLayout(new FontMetrics(font, 0f));
+    }
+
+    public Font Font => font;
+
+    /// <summary>Loads the font file; a missing or broken one is logged and raylib's built-in font used.</summary>
+    public static TextRenderer Load(string fontPath, GameLog log)
+    {
+        byte[]? bytes = null;
+        try
+        {
+            bytes = File.ReadAllBytes(fontPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"font {fontPath} cannot be read ({ex.Message}); texts use the built-in font, without Vietnamese letters");
+        }
+        if (bytes != null)
+        {
+            int[] codepoints = FontCodepoints.All;
+            // The file type needs its dot, or raylib quietly returns its built-in font.
+            var loaded = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.BaseSize == AtlasSize)
+            {
+                // No mipmaps: on a software GPU making them costs a tenth of a second at start-up, and
+                // the heavy strokes of this font stay clean at the sizes the game uses.
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                log.Info($"font {Path.GetFileName(fontPath)} loaded: {loaded.GlyphCount} glyphs, atlas {loaded.Texture.Width}x{loaded.Texture.Height}");
+                return new TextRenderer(loaded, ownsFont: true);
+            }
+            log.Error($"font {fontPath} does not load; texts use the built-in font, without Vietnamese letters");
+        }
+        var fallback = Raylib.GetFontDefault();
+        return new TextRenderer(fallback, ownsFont: false);
+    }
+
+    /// <summary>Draws a text item onto the current target (y down), inside its rotated rectangle.</summary>
+    public void Draw(in DrawItem item, int layoutHeight)
+    {
+        if (string.IsNullOrEmpty(item.Text)) return;
+        string text = Normalised(item.Text);
+        float w = Math.Abs(item.Width), h = Math.Abs(item.Height);
+        layout.Arrange(text, item.FontSize, w, h, item.ShrinkToFit);
+        if (layout.LineCount == 0) return;
+
+        var place = new QuadPlacement(item.X, item.Y, w, h, item.PivotX, item.PivotY, item.Rotation, layoutHeight);
+        float left = -item.PivotX * w;
+        float top = -(1f - item.PivotY) * h + (h - layout.Height) / 2f;
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(place.PivotOnTarget.X, place.PivotOnTarget.Y, 0f);
+        if (item.Rotation != 0f) Rlgl.Rotatef(place.TargetRotation, 0f, 0f, 1f);
+        if (item.Outline.a > 0)
+        {
+            float d = Math.Max(1.5f, layout.Size * 0.05f);
+            var outline = ToRaylib(item.Outline);
+            DrawLines(text, left - d, top - d, w, item.Align, outline);
+            DrawLines(text, left + d, top - d, w, item.Align, outline);
+            DrawLines(text, left - d, top + d, w, item.Align, outline);
+            DrawLines(text, left + d, top + d, w, item.Align, outline);
+        }
+        DrawLines(text, left, top, w, item.Align, ToRaylib(item.Color));
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawLines(string text, float left, float top, float width, TextAlign align, Color color)
+    {
+        float size = layout.Size;
+        float y = top;
+        foreach (var line in layout.Lines)
+        {
+            float x = align switch
+            {
+                TextAlign.Left => left,
+                TextAlign.Right => left + width - line.Width,
+                _ => left + (width - line.Width) / 2f,
+            };
+            var span = text.AsSpan(line.Start, line.Length);
+            int i = 0;
+            while (i < span.Length)
+            {
+                Rune.DecodeFromUtf16(span[i..], out var rune, out int used);
+                if (rune.Value != ' ') Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(x, y), size, color);
+                x += layout.Measure(span.Slice(i, used), size);
+                i += used;
+            }
+            y += size;
+        }
+    }
+
+    /// <summary>NFC form of a string; cached, since labels keep their strings from frame to frame.</summary>
+    private string Normalised(string text)
+    {
+        if (text.IsNormalized(NormalizationForm.FormC)) return text;
+        if (normalised.TryGetValue(text, out var done)) return done;
+        if (normalised.Count >= NormalisedCacheLimit) normalised.Clear();
+        done = text.Normalize(NormalizationForm.FormC);
+        normalised[text] = done;
+        return done;
+    }
+
+    private static Color ToRaylib(Color32 c) => new(c.r, c.g, c.b, c.a);
+
+    public void Dispose()
+    {
+        if (ownsFont) Raylib.UnloadFont(font);
+        font = default;
+    }
+}

@@ -1,0 +1,89 @@
+using Quorvale.Platform;
+using Raylib_cs;
+
+namespace Quorvale.Desktop.Rendering;
+
+/// <summary>
+/// One texture per picture, uploaded on first use and again when the picture's version changes.
+/// Textures unused for a while are freed, so downloaded pictures that come and go do not pile up.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private const long EvictAfterFrames = 1800;
+    private const long SweepEveryFrames = 600;
+
+    private readonly Dictionary<int, CachedTexture> textures = new();
+    private readonly List<int> stale = new();
+    private readonly GameLog log;
+    private long frame;
+
+    public TextureCache(GameLog log) => this.log = log;
+
+    public int Count => textures.Count;
+
+    /// <summary>Counts frames, and now and then frees textures no frame has used for a while.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames != 0) return;
+        stale.Clear();
+        foreach (var (id, cached) in textures)
+            if (frame - cached.LastUsedFrame > EvictAfterFrames) stale.Add(id);
+        foreach (int id in stale)
+        {
+            Raylib.UnloadTexture(textures[id].Texture);
+            textures.Remove(id);
+        }
+        stale.Clear();
+    }
+
+    public Texture2D Get(Picture picture)
+    {
+        if (textures.TryGetValue(picture.Id, out var cached))
+        {
+            if (cached.Version != picture.Version)
+            {
+                Upload(picture, cached.Texture);
+                cached.Version = picture.Version;
+            }
+            cached.LastUsedFrame = frame;
+            return cached.Texture;
+        }
+        var texture = Create(picture);
+        textures[picture.Id] = new CachedTexture { Texture = texture, Version = picture.Version, LastUsedFrame = frame };
+        return texture;
+    }
+
+    private unsafe Texture2D Create(Picture picture)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) log.Warning($"picture {picture.Id} ({picture.Width}x{picture.Height}) could not become a texture; it stays invisible");
+        else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static unsafe void Upload(Picture picture, Texture2D texture)
+    {
+        if (texture.Id == 0) return;
+        fixed (byte* pixels = picture.Pixels) Raylib.UpdateTexture(texture, pixels);
+    }
+
+    public void Dispose()
+    {
+        foreach (var cached in textures.Values)
+            if (cached.Texture.Id != 0) Raylib.UnloadTexture(cached.Texture);
+        textures.Clear();
+    }
+}

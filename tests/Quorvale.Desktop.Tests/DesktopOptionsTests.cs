@@ -1,0 +1,99 @@
+namespace Quorvale.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_default_window_and_no_forced_choices()
+    {
+        var o = DesktopOptions.Parse([]);
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.DataDir);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Language);
+        Assert.Null(o.SettingsPath);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.Frames);
+        Assert.False(o.Verbose || o.ShowHelp || o.ShowVersion || o.ScreenshotOfWindow);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "/tmp/q" }, "DataDir", "/tmp/q")]
+    [InlineData(new[] { "--data-dir=/tmp/with=sign" }, "DataDir", "/tmp/with=sign")]
+    [InlineData(new[] { "--seed", "42" }, "Seed", "42")]
+    [InlineData(new[] { "--seed=-7" }, "Seed", "-7")]
+    [InlineData(new[] { "--lang", "vi" }, "Language", "vi")]
+    [InlineData(new[] { "--lang", "EN" }, "Language", "en")]
+    [InlineData(new[] { "--settings", "s.json" }, "SettingsPath", "s.json")]
+    [InlineData(new[] { "--size", "900x700" }, "Size", "900x700")]
+    [InlineData(new[] { "--size=1080X1920" }, "Size", "1080x1920")]
+    [InlineData(new[] { "--size", "540x960", "--size", "800x600" }, "Size", "800x600")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "Screenshot", "a.png after 60")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "150" }, "Screenshot", "a.png after 150")]
+    [InlineData(new[] { "--frames", "300" }, "Frames", "300")]
+    [InlineData(new[] { "--exit-after-first-frame" }, "Frames", "1")]
+    [InlineData(new[] { "--frames", "300", "--exit-after-first-frame" }, "Frames", "1")]
+    [InlineData(new[] { "--screenshot", "w.png", "--screenshot-window" }, "Window", "True")]
+    [InlineData(new[] { "--verbose" }, "Verbose", "True")]
+    [InlineData(new[] { "--help" }, "Help", "True")]
+    [InlineData(new[] { "-h" }, "Help", "True")]
+    [InlineData(new[] { "--version" }, "Version", "True")]
+    public void Good_options_are_read(string[] args, string field, string expected)
+    {
+        var o = DesktopOptions.Parse(args);
+        string actual = field switch
+        {
+            "DataDir" => o.DataDir!,
+            "Seed" => o.Seed.ToString()!,
+            "Language" => o.Language!,
+            "SettingsPath" => o.SettingsPath!,
+            "Size" => $"{o.WindowWidth}x{o.WindowHeight}",
+            "Screenshot" => $"{o.ScreenshotPath} after {o.Frames}",
+            "Frames" => o.Frames.ToString()!,
+            "Window" => o.ScreenshotOfWindow.ToString(),
+            "Verbose" => o.Verbose.ToString(),
+            "Help" => o.ShowHelp.ToString(),
+            "Version" => o.ShowVersion.ToString(),
+            _ => throw new ArgumentException(field),
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "unknown option --fullscreen")]
+    [InlineData(new[] { "stray" }, "unexpected argument")]
+    [InlineData(new[] { "--seed" }, "--seed needs a value")]
+    [InlineData(new[] { "--seed", "12abc" }, "whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "whole number")]
+    [InlineData(new[] { "--lang", "fr" }, "en or vi")]
+    [InlineData(new[] { "--size", "540" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "x960" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "-540x960" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "64 to 16384")]
+    [InlineData(new[] { "--size", "540x99999" }, "64 to 16384")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "many" }, "whole number")]
+    [InlineData(new[] { "--data-dir", "" }, "non-empty")]
+    [InlineData(new[] { "--data-dir=" }, "non-empty")]
+    [InlineData(new[] { "--verbose=yes" }, "takes no value")]
+    [InlineData(new[] { "--screenshot-window" }, "needs --screenshot")]
+    public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
+    {
+        var ex = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(reason, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_has_a_line_for_every_option_the_parser_takes()
+    {
+        string help = DesktopOptions.HelpText;
+        foreach (var option in new[]
+        {
+            "--data-dir", "--seed", "--lang", "--settings", "--size", "--screenshot ", "--screenshot-window",
+            "--frames", "--exit-after-first-frame", "--verbose", "--help", "--version",
+        })
+        {
+            var lines = help.Split('\n').Where(l => l.TrimStart().StartsWith(option, StringComparison.Ordinal)).ToArray();
+            Assert.True(lines.Length == 1, $"help should have one line for {option}:\n{help}");
+        }
+    }
+}

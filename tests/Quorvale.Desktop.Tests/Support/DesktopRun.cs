@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Quorvale.Desktop.Tests.Support;
+
+/// <summary>Runs the built desktop game as its own process, the way a player starts it.</summary>
+public static class DesktopRun
+{
+    /// <summary>Far more than a run needs; only there so a hung game fails the test instead of the whole run.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(3);
+
+    public static string BuildDir
+    {
+        get
+        {
+            string? dir = typeof(DesktopRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .FirstOrDefault(a => a.Key == "DesktopBuildDir")?.Value;
+            if (dir == null || !File.Exists(Path.Combine(dir, "Quorvale.Desktop.dll")))
+                throw new InvalidOperationException($"the desktop build is not at {dir}; build the solution first");
+            return dir;
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="display"/> null leaves $DISPLAY as the test has it.</summary>
+    public static Result Run(string? display, params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = BuildDir,
+        };
+        start.ArgumentList.Add(Path.Combine(BuildDir, "Quorvale.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (display != null) start.Environment["DISPLAY"] = display;
+
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        using var p = new Process { StartInfo = start };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(HangGuard))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not finish; output:\n{output}\nerrors:\n{errors}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.ToString(), errors.ToString());
+    }
+}

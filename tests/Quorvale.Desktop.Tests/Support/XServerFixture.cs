@@ -1,0 +1,99 @@
+using System.Diagnostics;
+
+namespace Quorvale.Desktop.Tests.Support;
+
+/// <summary>
+/// An X display for the window tests: the one in $DISPLAY, or an Xvfb started for the run on a
+/// free display number and stopped at the end.
+/// </summary>
+public sealed class XServerFixture : IDisposable
+{
+    private readonly Process? xvfb;
+
+    public XServerFixture()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        string binary = FindXvfb() ?? throw new InvalidOperationException(
+            "the window tests need an X server: no $DISPLAY and no Xvfb (apt-get install xvfb)");
+        for (int n = 90; n < 200 && xvfb == null; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var p = Process.Start(new ProcessStartInfo(binary, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            // Wait for its socket; a display another run grabbed first makes it exit, then try the next.
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                xvfb = p;
+                Display = ":" + n;
+            }
+            else
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+            }
+        }
+        if (xvfb == null) throw new InvalidOperationException("Xvfb did not start on any display from :90 to :199");
+    }
+
+    public string Display { get; } = "";
+
+    /// <summary>Whether the window tests can run here, and if not, why.</summary>
+    public static bool CanRun(out string reason)
+    {
+        reason = "";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() != null) return true;
+        // CI must run them: there the fixture fails loudly instead.
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return true;
+        reason = "no X server: $DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
+        return false;
+    }
+
+    private static string? FindXvfb()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            if (dir.Length == 0) continue;
+            string candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (xvfb == null) return;
+        try
+        {
+            // A polite stop lets Xvfb remove its socket and lock file; a kill would leave them behind.
+            if (!xvfb.HasExited && Signals.Terminate(xvfb.Id) && xvfb.WaitForExit(10_000)) return;
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        finally
+        {
+            xvfb.Dispose();
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using Quorvale.Desktop.Tests.Support;
+using StbImageSharp;
+
+namespace Quorvale.Desktop.Tests.Window;
+
+/// <summary>The real game in a real window on an X server, checked through its screenshots and log.</summary>
+[Collection(XServerCollection.Name)]
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly XServerFixture x;
+    private readonly string dir = Directory.CreateTempSubdirectory("quorvale-window-").FullName;
+
+    public WindowRunTests(XServerFixture x) => this.x = x;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string DataDir => Path.Combine(dir, "data");
+
+    private string Log => File.ReadAllText(Path.Combine(DataDir, "quorvale.log"));
+
+    private DesktopRun.Result Run(params string[] args)
+    {
+        var result = DesktopRun.Run(x.Display, [.. args, "--data-dir", DataDir, "--seed", "5"]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}\n{(File.Exists(Path.Combine(DataDir, "quorvale.log")) ? Log : "")}");
+        return result;
+    }
+
+    private static ImageResult Load(string path)
+    {
+        Assert.True(File.Exists(path), path + " was not written");
+        using var stream = File.OpenRead(path);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    private static int DistinctColours(ImageResult image, int x0, int y0, int x1, int y1)
+    {
+        var seen = new HashSet<int>();
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                seen.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            }
+        }
+        return seen.Count;
+    }
+
+    [XServerFact]
+    public void The_game_image_after_150_frames_is_a_full_scene_and_the_game_closes_cleanly()
+    {
+        string shot = Path.Combine(dir, "shot.png");
+        Run("--screenshot", shot, "--frames", "150");
+
+        var image = Load(shot);
+        Assert.Equal((1080, 1920), (image.Width, image.Height));
+        Assert.True(DistinctColours(image, 0, 0, 1080, 1920) > 500, "a drawn scene has gradients, sprites and text");
+        Assert.True(DistinctColours(image, 340, 760, 740, 1160) > 20, "the centre is not one flat colour");
+        for (int i = 3; i < image.Data.Length; i += 4) Assert.Equal(255, image.Data[i]);
+
+        string log = Log;
+        Assert.Contains("screenshot 1080x1920 saved", log, StringComparison.Ordinal);
+        Assert.Contains("150 frames done", log, StringComparison.Ordinal);
+        Assert.Contains("window closed", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+        // Closing saved the game's store in the data folder.
+        Assert.True(File.Exists(Path.Combine(DataDir, "prefs.db")));
+    }
+
+    [XServerFact]
+    public void A_landscape_window_shows_the_game_between_bars_left_and_right()
+    {
+        string shot = Path.Combine(dir, "wide.png");
+        Run("--size", "900x700", "--screenshot", shot, "--screenshot-window", "--frames", "30");
+
+        var image = Load(shot);
+        Assert.Equal((900, 700), (image.Width, image.Height));
+        // 700 high makes the game 393.75 wide, from x = 253: bars of the dark bar colour either side.
+        foreach (var (x0, x1) in new[] { (0, 250), (650, 900) })
+        {
+            Assert.Equal(1, DistinctColours(image, x0, 0, x1, 700));
+            int i = (350 * 900 + x0) * 4;
+            Assert.True(image.Data[i] < 20 && image.Data[i + 1] < 20 && image.Data[i + 2] < 24, "bars are dark");
+        }
+        Assert.True(DistinctColours(image, 260, 0, 640, 700) > 200, "the game fills the middle");
+    }
+
+    [XServerFact]
+    public void A_broken_settings_file_is_logged_and_the_game_still_runs_in_the_asked_language()
+    {
+        string settings = Path.Combine(dir, "settings.json");
+        File.WriteAllText(settings, "{ \"language\": \"en\", oops");
+        Run("--settings", settings, "--lang", "vi", "--exit-after-first-frame");
+
+        string log = Log;
+        Assert.Contains("does not parse", log, StringComparison.Ordinal);
+        Assert.Contains("language vi", log, StringComparison.Ordinal);
+        Assert.Contains("1 frames done", log, StringComparison.Ordinal);
+    }
+
+    [XServerFact]
+    public void A_second_start_on_the_same_data_folder_appends_to_its_log()
+    {
+        Run("--exit-after-first-frame");
+        Run("--exit-after-first-frame");
+        int starts = Log.Split('\n').Count(l => l.Contains("INFO  Quorvale ", StringComparison.Ordinal));
+        Assert.Equal(2, starts);
+    }
+}
