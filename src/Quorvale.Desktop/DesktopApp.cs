@@ -211,9 +211,7 @@ internal sealed class DesktopApp
                     host.ReturnFromBackground();
                     break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            // Harmless when the scene has no pause button.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.ClickWidget("PauseGame");
+            HandleKeys(host);
 
             var box = Renderer.CurrentLetterbox();
             input.Feed(host.Runtime.Input, box);
@@ -252,6 +250,28 @@ internal sealed class DesktopApp
         }
         log.Info($"closing after {frames} frames; {host.Runtime.FaultCount} faults were caught in the game");
         return 0;
+    }
+
+    /// <summary>
+    /// Reads raylib's queue of pressed keys rather than key states, so a tap whose press and
+    /// release fall between two frames still counts.
+    /// </summary>
+    private void HandleKeys(GameHost host)
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    log.Info("F11: full screen switched");
+                    break;
+                case KeyboardKey.Escape:
+                    // Harmless when the scene has no pause button.
+                    host.ClickWidget("PauseGame");
+                    break;
+            }
+        }
     }
 
     private bool SaveShot((byte[] Pixels, int Width, int Height)? shot)

@@ -25,7 +25,10 @@ public static class DesktopRun
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="display"/> null leaves $DISPLAY as the test has it.</summary>
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => Run(display, null, args);
+
+    /// <summary>Runs the game, doing <paramref name="whileRunning"/> once it has started, then waits for it to end.</summary>
+    public static Result Run(string? display, Action? whileRunning, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -47,6 +50,15 @@ public static class DesktopRun
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        try
+        {
+            whileRunning?.Invoke();
+        }
+        catch
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!p.WaitForExit(HangGuard))
         {
             p.Kill(entireProcessTree: true);
@@ -55,5 +67,28 @@ public static class DesktopRun
         }
         p.WaitForExit();
         return new Result(p.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>Runs xdotool on the display and returns what it printed; throws when it fails.</summary>
+    public static string Xdotool(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(HangGuard))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
     }
 }

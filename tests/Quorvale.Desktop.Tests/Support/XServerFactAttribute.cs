@@ -1,10 +1,14 @@
 namespace Quorvale.Desktop.Tests.Support;
 
-/// <summary>A test that needs an X server: skipped with the reason when none can be had (never on CI).</summary>
+/// <summary>
+/// A test that needs an X server (and, when asked, xdotool to type into it): skipped with the
+/// reason when that cannot be had, except on CI, where such a test must run and fails instead.
+/// </summary>
 public sealed class XServerFactAttribute : FactAttribute
 {
-    public XServerFactAttribute()
+    public XServerFactAttribute(bool needsXdotool = false)
     {
         if (!XServerFixture.CanRun(out string reason)) Skip = reason;
+        else if (needsXdotool && !XServerFixture.HasXdotool && !XServerFixture.OnCi) Skip = "xdotool is not installed (apt-get install xdotool)";
     }
 }

@@ -58,17 +58,23 @@ public sealed class XServerFixture : IDisposable
         reason = "";
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() != null) return true;
         // CI must run them: there the fixture fails loudly instead.
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) return true;
+        if (OnCi) return true;
         reason = "no X server: $DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
         return false;
     }
 
-    private static string? FindXvfb()
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static bool HasXdotool => FindOnPath("xdotool") != null;
+
+    private static string? FindXvfb() => FindOnPath("Xvfb");
+
+    private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
         {
             if (dir.Length == 0) continue;
-            string candidate = Path.Combine(dir, "Xvfb");
+            string candidate = Path.Combine(dir, name);
             if (File.Exists(candidate)) return candidate;
         }
         return null;

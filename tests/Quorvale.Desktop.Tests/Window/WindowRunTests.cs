@@ -18,9 +18,11 @@ public sealed class WindowRunTests : IDisposable
 
     private string Log => File.ReadAllText(Path.Combine(DataDir, "quorvale.log"));
 
-    private DesktopRun.Result Run(params string[] args)
+    private DesktopRun.Result Run(params string[] args) => Run(null, args);
+
+    private DesktopRun.Result Run(Action? whileRunning, params string[] args)
     {
-        var result = DesktopRun.Run(x.Display, [.. args, "--data-dir", DataDir, "--seed", "5"]);
+        var result = DesktopRun.Run(x.Display, whileRunning, [.. args, "--data-dir", DataDir, "--seed", "5"]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}\n{(File.Exists(Path.Combine(DataDir, "quorvale.log")) ? Log : "")}");
         return result;
     }
@@ -83,6 +85,30 @@ public sealed class WindowRunTests : IDisposable
             Assert.True(image.Data[i] < 20 && image.Data[i + 1] < 20 && image.Data[i + 2] < 24, "bars are dark");
         }
         Assert.True(DistinctColours(image, 260, 0, 640, 700) > 200, "the game fills the middle");
+    }
+
+    [XServerFact(needsXdotool: true)]
+    public void F11_fills_the_screen_and_the_game_stays_letterboxed_in_it()
+    {
+        string shot = Path.Combine(dir, "full.png");
+        // Frames enough to find the window and press the key well before the picture is taken.
+        Run(
+            () =>
+            {
+                string window = DesktopRun.Xdotool(x.Display, "search", "--sync", "--onlyvisible", "--name", "^Quorvale$").Split('\n')[0].Trim();
+                DesktopRun.Xdotool(x.Display, "windowfocus", "--sync", window);
+                DesktopRun.Xdotool(x.Display, "key", "F11");
+            },
+            "--screenshot", shot, "--screenshot-window", "--frames", "300");
+
+        Assert.Contains("F11: full screen switched", Log, StringComparison.Ordinal);
+        var image = Load(shot);
+        Assert.NotEqual((540, 960), (image.Width, image.Height));
+        // Whatever the screen's shape, the game keeps its own and is centred in it.
+        float scale = Math.Min(image.Width / 1080f, image.Height / 1920f);
+        int gameWidth = (int)(1080 * scale), left = (image.Width - gameWidth) / 2;
+        if (left > 4) Assert.Equal(1, DistinctColours(image, 0, 0, left - 2, image.Height));
+        Assert.True(DistinctColours(image, left + 4, 0, left + gameWidth - 4, image.Height) > 200, "the game fills the middle");
     }
 
     [XServerFact]
