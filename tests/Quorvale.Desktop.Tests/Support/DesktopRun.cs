@@ -28,7 +28,10 @@ public static class DesktopRun
     public static Result Run(string? display, params string[] args) => Run(display, null, args);
 
     /// <summary>Runs the game, doing <paramref name="whileRunning"/> once it has started, then waits for it to end.</summary>
-    public static Result Run(string? display, Action? whileRunning, params string[] args)
+    public static Result Run(string? display, Action? whileRunning, params string[] args) => RunFrom(BuildDir, display, whileRunning, args);
+
+    /// <summary>Runs a copy of the game kept in <paramref name="buildDir"/>.</summary>
+    public static Result RunFrom(string buildDir, string? display, Action? whileRunning, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -36,9 +39,9 @@ public static class DesktopRun
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = BuildDir,
+            WorkingDirectory = buildDir,
         };
-        start.ArgumentList.Add(Path.Combine(BuildDir, "Quorvale.Desktop.dll"));
+        start.ArgumentList.Add(Path.Combine(buildDir, "Quorvale.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
 
@@ -67,6 +70,21 @@ public static class DesktopRun
         }
         p.WaitForExit();
         return new Result(p.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>Copies the game's build into <paramref name="target"/>, leaving out the top-level folders named.</summary>
+    public static void CopyBuild(string target, params string[] leaveOut)
+    {
+        string source = BuildDir;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(source, file);
+            string top = relative.Split(Path.DirectorySeparatorChar)[0];
+            if (leaveOut.Contains(top)) continue;
+            string to = Path.Combine(target, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
     }
 
     /// <summary>Runs xdotool on the display and returns what it printed; throws when it fails.</summary>

@@ -125,6 +125,19 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [XServerFact]
+    public void Without_its_font_file_the_game_still_runs_with_the_built_in_font_and_says_so()
+    {
+        string build = Path.Combine(dir, "build");
+        DesktopRun.CopyBuild(build, "Fonts");
+        string shot = Path.Combine(dir, "plain-font.png");
+        var r = DesktopRun.RunFrom(build, x.Display, null, "--screenshot", shot, "--frames", "150", "--data-dir", DataDir);
+
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Contains("texts use the built-in font", Log, StringComparison.Ordinal);
+        Assert.Equal(1080, Load(shot).Width);
+    }
+
+    [XServerFact]
     public void A_second_start_on_the_same_data_folder_appends_to_its_log()
     {
         Run("--exit-after-first-frame");
