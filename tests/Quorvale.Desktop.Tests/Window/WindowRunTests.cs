@@ -88,7 +88,7 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [XServerFact(needsXdotool: true)]
-    public void F11_fills_the_screen_and_the_game_stays_letterboxed_in_it()
+    public void F11_fills_the_screen_and_the_game_stays_letterboxed_in_it_and_Esc_does_no_harm()
     {
         string shot = Path.Combine(dir, "full.png");
         // Frames enough to find the window and press the key well before the picture is taken.
@@ -97,7 +97,8 @@ public sealed class WindowRunTests : IDisposable
             {
                 string window = DesktopRun.Xdotool(x.Display, "search", "--sync", "--onlyvisible", "--name", "^Quorvale$").Split('\n')[0].Trim();
                 DesktopRun.Xdotool(x.Display, "windowfocus", "--sync", window);
-                DesktopRun.Xdotool(x.Display, "key", "F11");
+                // Esc clicks the pause button, which the scene may not have yet.
+                DesktopRun.Xdotool(x.Display, "key", "F11", "Escape");
             },
             "--screenshot", shot, "--screenshot-window", "--frames", "300");
 
