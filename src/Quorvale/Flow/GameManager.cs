@@ -1,30 +1,108 @@
 using System.Globalization;
 using Quorvale.Board;
+using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Widgets;
+using Quorvale.Play;
+using Quorvale.Services;
+using Quorvale.Services.Ads;
 
 namespace Quorvale.Flow;
 
-/// <summary>The play screen: score texts, the game-over hand-over.</summary>
+/// <summary>
+/// The play screen: score texts, the pause panel, the music and sound buttons, the store, share
+/// and leaderboard buttons, the in-place restart, and the game-over hand-over.
+/// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    public TextLabel? textScore;
+    public const string HightScoreKey = "HightScore";
+    public const string ScoreKey = "Score";
+
     public TextLabel? textScoreHight;
-    public TextLabel? textScoreGameOver;
+    public TextLabel? textScore;
+
+    /// <summary>[0] on, [1] off.</summary>
+    public Sprite?[] spriteButtonSound = new Sprite?[2];
+
+    /// <summary>[0] on, [1] off.</summary>
+    public Sprite?[] spriteButtonMusic = new Sprite?[2];
+
+    public bool isShowMusic;
+    public bool isShowSound;
+    public SceneObject? buttonMusic;
+    public SceneObject? buttonSound;
+    public SceneObject? panelDelayGameOver;
     public TextLabel? textScoreDelayGameOver;
+    public TextLabel? textTimeDelayOver;
+    public ImageWidget? imageDelayGameOver;
+    public SceneObject? buttonTapToContinue;
+    public bool checkShowGameOver = true;
+    public string strCheckShowGameOver = "CheckShowGameOver";
+    public bool isShowingReward;
+    public SceneObject? panelGameOver;
     public SceneObject? gameObjectOver;
+    public SceneObject? imageCupHightScoreTo;
+    public SceneObject? imageHightScoreCurrent;
+    public SceneObject? imageHightScoreNext;
+    public TextLabel? textScoreGameOver;
+    public TextLabel? textHightScoreGameOver;
+    public SceneObject? GeneratorOtherApp;
+    public SceneObject? ScroviewGeneratorOtherApp;
+    public Template? ButtonOtherApp;
+    public SceneObject? panelRate;
     public bool isPanelRate;
+    public string DateRate = "DATERATE";
     public string Rated = "RATED";
+    public bool isShowPause;
+
+    /// <summary>World point at the press area's lower-left corner on screen.</summary>
+    public SceneObject? pointStartClickPause;
+
+    /// <summary>World point at the press area's upper-right corner on screen.</summary>
+    public SceneObject? pointEndClickPause;
 
     protected override void OnStart()
     {
-        var generator = AlpTileGenerator.Instance;
-        if (generator == null) return;
         var prefs = Runtime.Prefs;
-        generator.score = prefs.HasKey("Score") ? prefs.GetInt("Score", 0) : 0;
-        generator.hightScore = prefs.HasKey("HightScore") ? prefs.GetInt("HightScore", 0) : 0;
+        var generator = AlpTileGenerator.Instance;
+        if (generator != null)
+        {
+            generator.score = prefs.HasKey(ScoreKey) ? prefs.GetInt(ScoreKey, 0) : 0;
+            generator.hightScore = prefs.HasKey(HightScoreKey) ? prefs.GetInt(HightScoreKey, 0) : 0;
+        }
         ShowScores();
+
+        // Without an audio manager nothing is muted, as with the positive defaults.
+        var audio = AudioManager.Instance;
+        isShowMusic = audio == null || audio.musicVolume > 0f;
+        isShowSound = audio == null || audio.effectVolume > 0f;
+        SetButtonSprite(buttonMusic, spriteButtonMusic, isShowMusic);
+        SetButtonSprite(buttonSound, spriteButtonSound, isShowSound);
+
+        int offer = prefs.GetInt(strCheckShowGameOver, 0);
+        if (offer == 1) checkShowGameOver = false;
+        else if (offer == 0) checkShowGameOver = true;
+
+        AdsManager.OnRewardBasedVideo = OnRewardAds;
+        AdsManager.OnStartBasedVideo = OnStartRewardAds;
+        AdsManager.OnCloseBasedVideo = OnCloseRewardAds;
     }
+
+    /// <summary>A press outside the shown pause panel closes it.</summary>
+    protected internal override void OnFrame()
+    {
+        if (!isShowPause) return;
+        var input = Runtime.Input;
+        if (!input.PrimaryWentDown) return;
+        if (guiArea().Contains(input.PrimaryPosition)) return;
+        isShowPause = false;
+        this.PostEvent(EventID.OnHideImagePause);
+    }
+
+    protected internal override void OnAppBackground() => StoreContinueOffer();
+
+    protected internal override void OnAppReturn() => StoreContinueOffer();
 
     public void ShowScores()
     {
@@ -39,6 +117,123 @@ public sealed class GameManager : Singleton<GameManager>
         if (label != null) label.Text = text;
     }
 
+    /// <summary>The pause button: shows or hides the pause panel.</summary>
+    public void PauseGame()
+    {
+        PlayClick();
+        if (isShowPause)
+        {
+            this.PostEvent(EventID.OnHideImagePause);
+            isShowPause = false;
+        }
+        else
+        {
+            this.PostEvent(EventID.OnShowImagePause);
+            isShowPause = true;
+        }
+    }
+
+    /// <summary>
+    /// The pause panel's press area in screen pixels: the two corner objects seen by the main
+    /// camera. Empty without a camera or corners, so that every press counts as outside.
+    /// </summary>
+    public ScreenRect guiArea()
+    {
+        var cam = CameraView.Main;
+        if (cam == null || pointStartClickPause == null || pointEndClickPause == null) return default;
+        var start = cam.WorldToScreen(pointStartClickPause.Position);
+        var end = cam.WorldToScreen(pointEndClickPause.Position);
+        return new ScreenRect(start.X, start.Y, end.X - start.X, end.Y - start.Y);
+    }
+
+    public void ClickButtonMusic()
+    {
+        PlayClick();
+        var audio = AudioManager.Instance;
+        isShowMusic = !isShowMusic;
+        SetButtonSprite(buttonMusic, spriteButtonMusic, isShowMusic);
+        audio?.SetMusicVolume(isShowMusic ? 1f : 0f);
+    }
+
+    public void ClickButtonSound()
+    {
+        PlayClick();
+        var audio = AudioManager.Instance;
+        isShowSound = !isShowSound;
+        SetButtonSprite(buttonSound, spriteButtonSound, isShowSound);
+        audio?.SetEffectVolume(isShowSound ? 1f : 0f);
+    }
+
+    /// <summary>The pause panel's restart; the game-over screen has its own while the game is over.</summary>
+    public void RefeshPauseGame()
+    {
+        var generator = AlpTileGenerator.Instance;
+        if (generator != null && generator.isGameOver) return;
+        PlayClick();
+        if (GuideController.isGuide) GuideController.Instance?.ResetGame();
+        isShowPause = false;
+        this.PostEvent(EventID.OnHideImagePause);
+        RefeshGame();
+    }
+
+    public void RateGame()
+    {
+        PlayClick();
+        Runtime.Urls.Open(Config.LINK_APP);
+    }
+
+    public void ShareGame()
+    {
+        PlayClick();
+        GameHelper.ShareApp(Config.LINK_APP);
+    }
+
+    public void LeaderBoard()
+    {
+        PlayClick();
+        GameHelper.GetLeardBoard();
+    }
+
+    /// <summary>A new game in place: the board is emptied, the tray dealt anew, the texts reset.</summary>
+    public void RefeshGame()
+    {
+        var prefs = Runtime.Prefs;
+        checkShowGameOver = true;
+        prefs.SetInt(strCheckShowGameOver, 0);
+
+        var level = LevelManager.Instance;
+        var pools = ObjectPools.Instance;
+        if (level != null)
+        {
+            foreach (var cell in level.tilesDictionary.Values)
+            {
+                string key = cell.gridPosition.CellKey;
+                if (prefs.GetInt(key, 0) > 0) prefs.SetInt(key, 0);
+                var cellObject = cell.Object;
+                if (cellObject.ChildCount < 2) continue;
+                var gemObject = cellObject.GetChild(1);
+                gemObject.GetComponent<Gem>()?.HideChild();
+                gemObject.SetActive(false);
+                if (pools != null) gemObject.SetParent(pools.Object, keepWorld: true);
+                cell.isPlaced = true;
+            }
+        }
+
+        var generator = AlpTileGenerator.Instance;
+        if (generator != null)
+        {
+            generator.ResetGame();
+            SetText(textScore, generator.score.ToString(CultureInfo.InvariantCulture));
+        }
+        int best = prefs.GetInt(HightScoreKey, 0);
+        if (generator != null) generator.hightScore = best;
+        SetText(textScoreHight, best.ToString(CultureInfo.InvariantCulture));
+        ButtonChange_Boomb.Instance?.ResetGame();
+    }
+
+    /// <summary>The tutorial starts from a best score of nothing.</summary>
+    public void ResetTextHightScore_Guide() => SetText(textScoreHight, "0");
+
     /// <summary>The continue offer of a lost game with 100 points or more.</summary>
     public void DelayGameOver()
     {
@@ -48,4 +243,36 @@ public sealed class GameManager : Singleton<GameManager>
 
     /// <summary>Shows the game-over panel.</summary>
     public void ShowRate_GameOver() => gameObjectOver?.SetActive(true);
+
+    public void OnStartRewardAds(int type)
+    {
+        if (type == (int)AdsType.CONTINUE) isShowingReward = true;
+    }
+
+    public void OnCloseRewardAds(int type)
+    {
+        if (type == (int)AdsType.CONTINUE) isShowingReward = false;
+    }
+
+    /// <summary>A rewarded video ended; only one that paid out gives anything.</summary>
+    public void OnRewardAds(int type, bool isReward)
+    {
+        if (!isReward) return;
+        // The continue and bomb pay-outs come with the continue offer and the bomb panel.
+    }
+
+    private void StoreContinueOffer()
+    {
+        if (GuideController.isGuide) return;
+        Runtime.Prefs.SetInt(strCheckShowGameOver, checkShowGameOver ? 0 : 1);
+    }
+
+    private static void PlayClick() => AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);
+
+    private static void SetButtonSprite(SceneObject? button, Sprite?[] sprites, bool on)
+    {
+        var image = button?.GetComponent<ImageWidget>();
+        int index = on ? 0 : 1;
+        if (image != null && sprites.Length > index) image.Sprite = sprites[index];
+    }
 }

@@ -12,7 +12,26 @@ public sealed class GuideController : Singleton<GuideController>
         set => GameRuntime.SharedOfCurrent<GuideState>().isGuide = value;
     }
 
+    /// <summary>Preference key, present once the tutorial is done.</summary>
+    public string strGuide = "Guide";
+
     public int indexGuide = 1;
+
+    /// <summary>Ends the tutorial for good.</summary>
+    public void ClearParam()
+    {
+        Runtime.Prefs.SetInt(strGuide, 1);
+        isGuide = false;
+    }
+
+    /// <summary>The pause panel's restart ends the tutorial; the restart then empties the board.</summary>
+    public void ResetGame()
+    {
+        ClearParam();
+        var level = Board.LevelManager.Instance;
+        if (level == null) return;
+        foreach (var cell in level.tilesDictionary.Values) cell.isPlaced = true;
+    }
 
     /// <summary>Lays out the first tutorial board.</summary>
     public void Map1() { }

@@ -12,6 +12,12 @@ public sealed class AppSettings
     [
         "versionServerHost", "appListServerHost", "databaseUrl", "language",
         "adTestMode", "adFill", "adVideoSeconds",
+        "storeUrl",
+        "admobAppId", "admobBannerId", "admobInterstitialId", "admobRewardedId",
+        "audienceAppId", "audienceBannerId", "audienceInterstitialId",
+        "videoAdGameId",
+        "vungleAppId", "vungleDefaultPlacement", "vungleInterstitialPlacement", "vungleRewardedPlacement",
+        "admobTestDevice", "audienceTestDevice",
     ];
 
     /// <summary>Host of the maker's version server (plain HTTP); empty: off.</summary>
@@ -33,6 +39,30 @@ public sealed class AppSettings
 
     /// <summary>Length of a stand-in video ad.</summary>
     public float AdVideoSeconds { get; init; } = 5f;
+
+    // The game's accounts. Empty keeps the value built into the game (Services.Config).
+
+    /// <summary>The game's page in the store, opened by the rate buttons and shared.</summary>
+    public string StoreUrl { get; init; } = "";
+
+    public string AdmobAppId { get; init; } = "";
+    public string AdmobBannerId { get; init; } = "";
+    public string AdmobInterstitialId { get; init; } = "";
+    public string AdmobRewardedId { get; init; } = "";
+    public string AudienceAppId { get; init; } = "";
+    public string AudienceBannerId { get; init; } = "";
+    public string AudienceInterstitialId { get; init; } = "";
+    public string VideoAdGameId { get; init; } = "";
+    public string VungleAppId { get; init; } = "";
+    public string VungleDefaultPlacement { get; init; } = "";
+    public string VungleInterstitialPlacement { get; init; } = "";
+    public string VungleRewardedPlacement { get; init; } = "";
+
+    /// <summary>Test-device id the AdMob requests register in test mode; empty: none.</summary>
+    public string AdmobTestDevice { get; init; } = "";
+
+    /// <summary>Test-device id the Audience Network requests register in test mode; empty: none.</summary>
+    public string AudienceTestDevice { get; init; } = "";
 
     public static AppSettings Load(string? path, GameLog log)
     {
@@ -77,6 +107,21 @@ public sealed class AppSettings
                 AdTestMode = root.TryGetProperty("adTestMode", out var t) && t.ValueKind == JsonValueKind.True,
                 AdFill = Math.Clamp(Num(root, "adFill", 1f, log), 0f, 1f),
                 AdVideoSeconds = Math.Clamp(Num(root, "adVideoSeconds", 5f, log), 0.5f, 120f),
+                StoreUrl = Str(root, "storeUrl", log),
+                AdmobAppId = Str(root, "admobAppId", log),
+                AdmobBannerId = Str(root, "admobBannerId", log),
+                AdmobInterstitialId = Str(root, "admobInterstitialId", log),
+                AdmobRewardedId = Str(root, "admobRewardedId", log),
+                AudienceAppId = Str(root, "audienceAppId", log),
+                AudienceBannerId = Str(root, "audienceBannerId", log),
+                AudienceInterstitialId = Str(root, "audienceInterstitialId", log),
+                VideoAdGameId = Str(root, "videoAdGameId", log),
+                VungleAppId = Str(root, "vungleAppId", log),
+                VungleDefaultPlacement = Str(root, "vungleDefaultPlacement", log),
+                VungleInterstitialPlacement = Str(root, "vungleInterstitialPlacement", log),
+                VungleRewardedPlacement = Str(root, "vungleRewardedPlacement", log),
+                AdmobTestDevice = Str(root, "admobTestDevice", log),
+                AudienceTestDevice = Str(root, "audienceTestDevice", log),
             };
             log.Info(origin + " read");
             return s;

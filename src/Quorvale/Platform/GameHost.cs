@@ -5,6 +5,7 @@ using Quorvale.Platform.Rendering;
 using Quorvale.Platform.Storage;
 using Quorvale.Platform.Widgets;
 using Quorvale.Scenes;
+using Quorvale.Services.Native;
 
 namespace Quorvale.Platform;
 
@@ -23,7 +24,8 @@ public sealed class GameHost : IDisposable
     {
         Runtime = new GameRuntime(options);
         Ads = new AdStandIns(options.Settings);
-        GameApp.Start(Runtime);
+        var assets = GameApp.Start(Runtime);
+        NativeHelper = DesktopGameHelper.Register(Runtime, assets.Art);
     }
 
     /// <summary>A windowless app on <paramref name="dataDir"/> with a fixed seed; faults throw.</summary>
@@ -51,6 +53,12 @@ public sealed class GameHost : IDisposable
     public Prefs Prefs => Runtime.Prefs;
 
     public AdStandIns Ads { get; }
+
+    /// <summary>The app's own "com.helper.GameHelper".</summary>
+    public DesktopGameHelper NativeHelper { get; }
+
+    /// <summary>What the game copied, when no real clipboard was given.</summary>
+    public RecordingClipboard? Clipboard => Runtime.Clipboard as RecordingClipboard;
 
     /// <summary>The headless host's log, when it keeps one in memory.</summary>
     public MemoryLogSink? LogLines { get; private set; }

@@ -50,6 +50,8 @@ public sealed partial class GameRuntime : IDisposable
         Urls = new UrlOpener(options.UrlLauncher, Log);
         Native = new NativeBridge(Log);
         SystemLanguage = options.SystemLanguage;
+        Clipboard = options.Clipboard ?? new RecordingClipboard();
+        ScreenCapture = options.ScreenCapture ?? new BlankScreenCapture();
         RethrowFaults = options.RethrowFaults;
         pointer = new PointerDispatcher(this);
     }
@@ -74,6 +76,8 @@ public sealed partial class GameRuntime : IDisposable
     public UrlOpener Urls { get; }
     public NativeBridge Native { get; }
     public string SystemLanguage { get; }
+    public IClipboard Clipboard { get; }
+    public IScreenCapture ScreenCapture { get; }
 
     public bool RethrowFaults { get; set; }
 

@@ -32,4 +32,10 @@ public sealed class RuntimeOptions
 
     /// <summary>The system language, as a two-letter code.</summary>
     public string SystemLanguage { get; init; } = "en";
+
+    /// <summary>The system clipboard; null for one that only records (headless).</summary>
+    public IClipboard? Clipboard { get; init; }
+
+    /// <summary>Captures the screen; null for the headless blank picture.</summary>
+    public IScreenCapture? ScreenCapture { get; init; }
 }

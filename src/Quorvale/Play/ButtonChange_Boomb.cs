@@ -19,6 +19,17 @@ public sealed class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
 
     protected override void OnCreate() => numberChange = Runtime.Prefs.GetInt(strNumberChange, 0);
 
+    /// <summary>A new game: no change left and no leaf collected towards the next.</summary>
+    public void ResetGame()
+    {
+        var prefs = Runtime.Prefs;
+        prefs.SetInt(strNumberChange, 0);
+        prefs.SetInt(strNumberImage, 0);
+        var state = Runtime.Shared<ButtonChangeState>();
+        state.numberChange = 0;
+        state.numberImage = 0;
+    }
+
     /// <summary>Offers the bomb on a crowded board.</summary>
     public void ActivateButtonBoomb() => BombOffers++;
 }

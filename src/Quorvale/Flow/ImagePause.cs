@@ -1,0 +1,36 @@
+using Quorvale.Flow.EventFramework;
+using Quorvale.Platform;
+using Quorvale.Platform.Widgets;
+
+namespace Quorvale.Flow;
+
+/// <summary>The pause panel: slides in and out on the bus's pause events, through its animator's triggers.</summary>
+public sealed class ImagePause : Component
+{
+    public const string TriggerShow = "TriggerShow";
+    public const string TriggerHide = "TriggerHide";
+
+    public Animator? theAnimator;
+
+    protected override void OnStart()
+    {
+        theAnimator = Object.GetComponent<Animator>();
+        this.RegisterListener(EventID.OnShowImagePause, _ => ShowImagePause());
+        this.RegisterListener(EventID.OnHideImagePause, _ => HideImagePause());
+    }
+
+    public void ShowImagePause()
+    {
+        if (theAnimator == null) return;
+        // A trigger waits until a transition uses it; an unused opposite one must not fire later.
+        theAnimator.ResetTrigger(TriggerHide);
+        theAnimator.SetTrigger(TriggerShow);
+    }
+
+    public void HideImagePause()
+    {
+        if (theAnimator == null) return;
+        theAnimator.ResetTrigger(TriggerShow);
+        theAnimator.SetTrigger(TriggerHide);
+    }
+}

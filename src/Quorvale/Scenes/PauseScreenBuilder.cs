@@ -1,0 +1,193 @@
+using System.Numerics;
+using Quorvale.Decoration;
+using Quorvale.Flow;
+using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Widgets;
+using Quorvale.Scenes.Art;
+
+namespace Quorvale.Scenes;
+
+/// <summary>
+/// The play screen's top bar (pause, music, sound) and the pause panel that slides down from the
+/// top (restart, rate, share, leaderboard), with the two corner points of its press area.
+/// </summary>
+public static class PauseScreenBuilder
+{
+    /// <summary>The banner's height at the top of the layout; the top bar sits just below it.</summary>
+    public const float BannerHeight = 150f;
+
+    /// <summary>Centre line of the top bar: the band between the banner and the board.</summary>
+    public const float TopBarY = ScreenInfo.ReferenceHeight - BannerHeight - 75f;
+    public const float ShowSeconds = 0.3f;
+    public const float HideSeconds = 0.25f;
+
+    /// <summary>Where the panel rests when shown, in layout pixels.</summary>
+    public static readonly Vector2 PanelCentre = new(540f, 1060f);
+
+    public static readonly Vector2 PanelSize = new(900f, 620f);
+
+    private const float OffScreenRise = 1300f;
+    private const byte DimAlpha = 140;
+
+    /// <summary>
+    /// The press area: the panel and everything above it, so the top bar's buttons, the pause
+    /// button among them, are inside. Were the pause button outside, its press would close the
+    /// panel and its click then open it again.
+    /// </summary>
+    public static readonly Vector2 PressAreaLowerLeft = PanelCentre - PanelSize * 0.5f;
+
+    public static readonly Vector2 PressAreaUpperRight = new(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+
+    public static void Build(ArtLibrary art, SceneObject canvas, GameManager manager)
+    {
+        BuildPanel(art, canvas, manager);
+        BuildTopBar(art, canvas, manager);
+        manager.pointStartClickPause = Corner(canvas, "pointStartClickPause", PressAreaLowerLeft);
+        manager.pointEndClickPause = Corner(canvas, "pointEndClickPause", PressAreaUpperRight);
+    }
+
+    /// <summary>The world point the camera shows at a layout pixel (100 pixels a unit, centred on the camera).</summary>
+    public static Vector3 WorldOf(Vector2 layoutPixel)
+    {
+        const float pixelsPerUnit = ScreenInfo.ReferenceWidth / CameraController.VisibleWidth;
+        var cam = Layout.CameraPosition;
+        return new Vector3(
+            cam.X + (layoutPixel.X - ScreenInfo.ReferenceWidth * 0.5f) / pixelsPerUnit,
+            cam.Y + (layoutPixel.Y - ScreenInfo.ReferenceHeight * 0.5f) / pixelsPerUnit,
+            0f);
+    }
+
+    private static void BuildTopBar(ArtLibrary art, SceneObject canvas, GameManager manager)
+    {
+        IconButton(canvas, "PauseGame", art.Get("iconPause"), new Vector3(1010f, TopBarY, 0f), manager.PauseGame);
+        manager.buttonSound = IconButton(canvas, "ClickButtonSound", art.Get("iconSound"), new Vector3(895f, TopBarY, 0f), manager.ClickButtonSound);
+        manager.buttonMusic = IconButton(canvas, "ClickButtonMusic", art.Get("iconMusic"), new Vector3(780f, TopBarY, 0f), manager.ClickButtonMusic);
+        manager.spriteButtonSound = [art.Get("iconSound"), art.Get("iconSoundOff")];
+        manager.spriteButtonMusic = [art.Get("iconMusic"), art.Get("iconMusicOff")];
+    }
+
+    private static void BuildPanel(ArtLibrary art, SceneObject canvas, GameManager manager)
+    {
+        var root = canvas.CreateChild("ImagePause");
+
+        var dim = root.CreateChild("PauseDim");
+        dim.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight * 0.5f, 0f);
+        var dimImage = dim.AddComponent(new ImageWidget
+        {
+            Sprite = art.Get("pixel"), Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight),
+            Color = Color32.Black.WithAlpha(0), RaycastTarget = false,
+        });
+
+        var panel = root.CreateChild("PanelPause");
+        panel.LocalPosition = new Vector3(PanelCentre, 0f);
+        // Takes presses, so none reaches the board beneath it.
+        panel.AddComponent(new ImageWidget { Sprite = art.Get("panelSmall"), Size = PanelSize });
+        Text(panel, "TitlePause", "Paused", new Vector3(0f, 220f, 0f), 96f, new Vector2(800f, 120f), Palette.Text);
+
+        var restart = Button(panel, "RefeshPauseGame", art.Get("button"), new Vector3(0f, 60f, 0f), new Vector2(440f, 130f), manager.RefeshPauseGame);
+        Icon(restart, art.Get("iconRestart"), new Vector3(-140f, 0f, 0f), 76f);
+        Text(restart, "TextRestart", "Restart", new Vector3(40f, 0f, 0f), 60f, new Vector2(280f, 90f), Palette.Text);
+
+        RoundButton(panel, art, "RateGame", "iconStar", "Rate", -260f, manager.RateGame);
+        RoundButton(panel, art, "ShareGame", "iconShare", "Share", 0f, manager.ShareGame);
+        RoundButton(panel, art, "LeaderBoard", "iconLeaderboard", "Scores", 260f, manager.LeaderBoard);
+
+        root.AddComponent(SlideAnimator(panel, dimImage));
+        root.AddComponent<ImagePause>();
+    }
+
+    /// <summary>
+    /// Hidden, Show (slides down), Shown, Hide (slides up). A trigger in mid-slide turns the panel
+    /// back from where it is, so quick presses never make it jump.
+    /// </summary>
+    private static Animator SlideAnimator(SceneObject panel, ImageWidget dim)
+    {
+        float shown = 0f;
+        float from = 0f;
+        void Pose(float p)
+        {
+            shown = p;
+            float eased = 1f - (1f - p) * (1f - p) * (1f - p);
+            panel.LocalPosition = new Vector3(PanelCentre.X, PanelCentre.Y + OffScreenRise * (1f - eased), 0f);
+            dim.Color = Color32.Black.WithAlpha((byte)(DimAlpha * p));
+        }
+
+        var animator = new Animator();
+        animator.AddState(new AnimationClip("Hidden", 0f, (_, _) =>
+        {
+            Pose(0f);
+            panel.SetActive(false);
+            dim.Object.SetActive(false);
+        }));
+        animator.AddState(new AnimationClip("Show", ShowSeconds, (_, t) =>
+        {
+            if (t == 0f)
+            {
+                from = shown;
+                panel.SetActive(true);
+                dim.Object.SetActive(true);
+            }
+            Pose(from + (1f - from) * Math.Min(1f, t / ShowSeconds));
+        }) { Next = "Shown" });
+        animator.AddState(new AnimationClip("Shown", 0f, (_, _) => Pose(1f)));
+        animator.AddState(new AnimationClip("Hide", HideSeconds, (_, t) =>
+        {
+            if (t == 0f) from = shown;
+            Pose(from * (1f - Math.Min(1f, t / HideSeconds)));
+        }) { Next = "Hidden" });
+        animator.AddTransition(ImagePause.TriggerShow, "Show", from: "Hidden");
+        animator.AddTransition(ImagePause.TriggerShow, "Show", from: "Hide");
+        animator.AddTransition(ImagePause.TriggerHide, "Hide", from: "Shown");
+        animator.AddTransition(ImagePause.TriggerHide, "Hide", from: "Show");
+        return animator;
+    }
+
+    private static SceneObject Corner(SceneObject canvas, string name, Vector2 layoutPixel)
+    {
+        // A world point, not a widget: the canvas root sits at the world origin, unscaled, so its
+        // plain children keep world positions.
+        var o = canvas.CreateChild(name);
+        o.LocalPosition = WorldOf(layoutPixel);
+        return o;
+    }
+
+    private static SceneObject IconButton(SceneObject parent, string handler, Sprite icon, Vector3 at, Action onClick)
+    {
+        var o = parent.CreateChild(handler);
+        o.LocalPosition = at;
+        o.AddComponent(new ImageWidget { Sprite = icon, Size = new Vector2(100f, 100f), Color = Palette.Text });
+        o.AddComponent<ButtonWidget>().Clicked += onClick;
+        return o;
+    }
+
+    private static SceneObject Button(SceneObject parent, string handler, Sprite face, Vector3 at, Vector2 size, Action onClick)
+    {
+        var o = parent.CreateChild(handler);
+        o.LocalPosition = at;
+        o.AddComponent(new ImageWidget { Sprite = face, Size = size });
+        o.AddComponent<ButtonWidget>().Clicked += onClick;
+        return o;
+    }
+
+    private static void RoundButton(SceneObject panel, ArtLibrary art, string handler, string icon, string caption, float x, Action onClick)
+    {
+        var button = Button(panel, handler, art.Get("buttonRound"), new Vector3(x, -140f, 0f), new Vector2(130f, 130f), onClick);
+        Icon(button, art.Get(icon), Vector3.Zero, 80f);
+        Text(panel, "Text" + handler, caption, new Vector3(x, -235f, 0f), 44f, new Vector2(220f, 60f), Palette.TextDim);
+    }
+
+    private static void Icon(SceneObject parent, Sprite sprite, Vector3 at, float size)
+    {
+        var o = parent.CreateChild("Icon");
+        o.LocalPosition = at;
+        o.AddComponent(new ImageWidget { Sprite = sprite, Size = new Vector2(size, size), RaycastTarget = false });
+    }
+
+    private static void Text(SceneObject parent, string name, string text, Vector3 at, float size, Vector2 box, Color32 colour)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = at;
+        o.AddComponent(new TextLabel { Text = text, FontSize = size, Size = box, Color = colour });
+    }
+}

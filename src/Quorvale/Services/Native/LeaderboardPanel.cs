@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvale.Flow;
+using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Widgets;
+using Quorvale.Scenes.Art;
+
+namespace Quorvale.Services.Native;
+
+/// <summary>The desktop's leaderboard screen: the local best scores over a dimmed game, closed by its button.</summary>
+public sealed class LeaderboardPanel : Component
+{
+    public const string ObjectName = "LeaderboardPanel";
+    public const string CloseButtonName = "CloseLeaderboard";
+
+    private const float FirstRowY = 330f;
+    private const float RowStep = 78f;
+
+    private readonly TextLabel[] scoreLabels = new TextLabel[LocalLeaderboard.Capacity];
+    private readonly TextLabel[] dateLabels = new TextLabel[LocalLeaderboard.Capacity];
+    private TextLabel? title;
+
+    public bool IsOpen => Object.ActiveSelf;
+
+    /// <summary>The text of row <paramref name="index"/>: rank and score, then the date.</summary>
+    public (string score, string date) Row(int index) => (scoreLabels[index].Text, dateLabels[index].Text);
+
+    public string Title => title?.Text ?? "";
+
+    public static LeaderboardPanel Create(Scene scene, ArtLibrary? art)
+    {
+        var root = scene.CreateRoot(ObjectName);
+        root.AddComponent(new CanvasRoot { SortOrder = 20 });
+        var panel = root.AddComponent<LeaderboardPanel>();
+
+        var backdrop = root.CreateChild("LeaderboardBackdrop");
+        backdrop.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight * 0.5f, 0f);
+        // Takes presses, so the game beneath gets none while the scores show.
+        backdrop.AddComponent(new ImageWidget
+        {
+            Sprite = Find(art, "pixel"), Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight), Color = Color32.Black.WithAlpha(170),
+        });
+
+        var frame = root.CreateChild("LeaderboardFrame");
+        frame.LocalPosition = new Vector3(540f, 1000f, 0f);
+        frame.AddComponent(new ImageWidget { Sprite = Find(art, "panel"), Size = new Vector2(900f, 1100f) });
+        panel.title = Label(frame, "TitleLeaderboard", new Vector3(0f, 450f, 0f), new Vector2(600f, 110f), 80f, Palette.Accent, TextAlign.Center);
+        for (int i = 0; i < LocalLeaderboard.Capacity; i++)
+        {
+            float y = FirstRowY - i * RowStep;
+            panel.scoreLabels[i] = Label(frame, "Score" + i.ToString(CultureInfo.InvariantCulture), new Vector3(-140f, y, 0f), new Vector2(500f, 70f), 54f, Palette.Text, TextAlign.Left);
+            panel.dateLabels[i] = Label(frame, "Date" + i.ToString(CultureInfo.InvariantCulture), new Vector3(200f, y, 0f), new Vector2(360f, 70f), 44f, Palette.TextDim, TextAlign.Right);
+        }
+
+        var close = frame.CreateChild(CloseButtonName);
+        close.LocalPosition = new Vector3(380f, 470f, 0f);
+        close.AddComponent(new ImageWidget { Sprite = Find(art, "buttonRound"), Size = new Vector2(100f, 100f) });
+        var icon = close.CreateChild("Icon");
+        icon.AddComponent(new ImageWidget { Sprite = Find(art, "iconClose"), Size = new Vector2(64f, 64f), RaycastTarget = false });
+        close.AddComponent<ButtonWidget>().Clicked += panel.CloseByButton;
+
+        root.SetActive(false);
+        return panel;
+    }
+
+    public void Show(IReadOnlyList<LeaderboardEntry> entries, bool vietnamese)
+    {
+        if (title != null) title.Text = vietnamese ? "Điểm cao nhất" : "Best scores";
+        for (int i = 0; i < LocalLeaderboard.Capacity; i++)
+        {
+            if (i < entries.Count)
+            {
+                var e = entries[i];
+                scoreLabels[i].Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".   " + e.Score.ToString(CultureInfo.InvariantCulture);
+                // The day is enough on a list of best scores.
+                dateLabels[i].Text = e.Date.Length >= 10 ? e.Date[..10] : e.Date;
+            }
+            else
+            {
+                scoreLabels[i].Text = "";
+                dateLabels[i].Text = "";
+            }
+        }
+        if (entries.Count == 0) scoreLabels[0].Text = vietnamese ? "Chưa có điểm nào" : "No scores yet";
+        Object.SetActive(true);
+    }
+
+    public void Close() => Object.SetActive(false);
+
+    private void CloseByButton()
+    {
+        AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);
+        Close();
+    }
+
+    private static Sprite? Find(ArtLibrary? art, string name) => art != null && art.TryGet(name, out var s) ? s : null;
+
+    private static TextLabel Label(SceneObject parent, string name, Vector3 at, Vector2 box, float size, Color32 colour, TextAlign align)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = at;
+        return o.AddComponent(new TextLabel { FontSize = size, Size = box, Color = colour, Align = align });
+    }
+}
