@@ -126,10 +126,13 @@ public sealed partial class AlpTileGenerator
         float s = minScale;
         while (s < maxScale)
         {
+            // A piece lifted while it grows in is the drag's to scale from then on.
+            if (alpObject == objectAlpSelect) yield break;
             alpObject.LocalScale = new Vector3(s, s, 1f);
             s += (maxScale - minScale) * Time.DeltaTime / 0.1f;
             yield return Wait.Frame;
         }
+        if (alpObject == objectAlpSelect) yield break;
         alpObject.LocalScale = new Vector3(maxScale, maxScale, 1f);
     }
 

@@ -6,14 +6,18 @@ namespace Quorvale.Board;
 public sealed partial class AlpTileGenerator
 {
     /// <summary>The cell under a world point, or null off the board. Halves round to the even neighbour.</summary>
-    public TileController? TileUnder(Vector3 p)
+    public TileController? TileUnder(Vector3 p) =>
+        Level.tilesDictionary.TryGetValue(GridUnder(p), out var cell) ? cell : null;
+
+    /// <summary>The grid coordinate under a world point, on the board or not. Halves round to the even neighbour.</summary>
+    public Point GridUnder(Vector3 p)
     {
         var level = Level;
         var origin = level.Origin;
         float s = level.tileSizes;
         int x = (int)Math.Round((p.X - origin.X) / s, MidpointRounding.ToEven);
         int y = -(int)Math.Round((p.Y - origin.Y) / s, MidpointRounding.ToEven);
-        return level.tilesDictionary.TryGetValue(new Point(x, y), out var cell) ? cell : null;
+        return new Point(x, y);
     }
 
     /// <summary>

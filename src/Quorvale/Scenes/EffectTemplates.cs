@@ -3,6 +3,7 @@ using Quorvale.Decoration;
 using Quorvale.Platform;
 using Quorvale.Platform.Effects;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Scenes.Art;
 
@@ -19,8 +20,11 @@ public static class EffectTemplates
             Sprite = art.Get("particleStar"), Burst = 6, Duration = 0.05f, StartSpeedMin = 0.5f, StartSpeedMax = 1.6f,
             StartSizeMin = 0.25f, StartSizeMax = 0.45f, StartLifetimeMin = 0.25f, StartLifetimeMax = 0.45f,
         });
-        root.CreateChild("Glow");
-        root.CreateChild("Ring");
+        var glow = root.CreateChild("Glow");
+        glow.LocalPosition = new Vector3(0f, 0f, 0.1f);
+        glow.AddComponent(new SpriteDisplay { Sprite = art.Get("glow"), Color = Color32.Clear });
+        var ring = root.CreateChild("Ring");
+        ring.AddComponent(new SpriteDisplay { Sprite = art.Get("glow"), Color = Color32.Clear });
         var shards = root.CreateChild("Shards");
         shards.AddComponent(new ParticleEffect
         {
@@ -67,10 +71,18 @@ public static class EffectTemplates
         return root;
     });
 
+    /// <summary>The points of a clear: a world object whose text sits on a small canvas of its own.</summary>
     public static Template ScorePopup() => new("EffTextScore", () =>
     {
         var root = new SceneObject("EffTextScore");
+        var text = root.CreateChild("Text");
+        text.AddComponent(new CanvasRoot { SortOrder = 0 });
+        var label = text.AddComponent(new TextLabel
+        {
+            Size = new Vector2(400f, 130f), FontSize = 96f, Outline = new Color32(20, 14, 40, 230),
+        });
         root.AddComponent<TimeDeactivateEvent>();
+        root.AddComponent(new EffTextScore { label = label });
         return root;
     });
 

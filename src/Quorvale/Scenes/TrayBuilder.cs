@@ -3,6 +3,7 @@ using Quorvale.Board;
 using Quorvale.Platform;
 using Quorvale.Platform.Audio;
 using Quorvale.Platform.Graphics;
+using Quorvale.Play;
 using Quorvale.Scenes.Art;
 
 namespace Quorvale.Scenes;
@@ -22,6 +23,7 @@ public static class TrayBuilder
             var slot = root.CreateChild("ButtonGenerator" + i);
             slot.LocalPosition = new Vector3(PlayLayout.SlotX[i], 0f, 0f);
             slot.AddComponent(new HitArea { Size = PlayLayout.SlotHitSize });
+            slot.AddComponent(new BttnAlpGenerator { indext = i });
             slots[i] = slot;
             var lift = root.CreateChild("locationPrefabsGenerator" + i);
             lift.LocalPosition = new Vector3(PlayLayout.SlotX[i], PlayLayout.LiftHeight, 0f);

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Quorvale.Decoration;
+using Quorvale.Flow;
+using Quorvale.Flow.EventFramework;
+using Quorvale.Platform;
+using Quorvale.Play;
+
+namespace Quorvale.Board;
+
+public sealed partial class AlpTileGenerator
+{
+    private const int BoardSide = 8;
+
+    private readonly NumberText numberText = new();
+
+    /// <summary>
+    /// Line test for the gem at (x, y): appends its row, then its column, to <see cref="listEat"/>
+    /// when the drop would complete them. Free cells count as filled only while they show the preview.
+    /// </summary>
+    public bool CheckEatGem(int x, int y)
+    {
+        bool rowFull = true, columnFull = true;
+        for (int i = 0; i < BoardSide; i++)
+        {
+            if (!IsFilledForDrop(Tile(x, i))) columnFull = false;
+            if (!IsFilledForDrop(Tile(i, y))) rowFull = false;
+        }
+        if (rowFull) listEat.Add(new ModelEat(x, y, ModelEat.Row));
+        if (columnFull) listEat.Add(new ModelEat(x, y, ModelEat.Column));
+        return rowFull || columnFull;
+    }
+
+    private static bool IsFilledForDrop(TileController? cell) =>
+        cell != null && (!cell.isPlaced || cell.Preview is { ActiveSelf: true });
+
+    private TileController? Tile(int x, int y) =>
+        Level.tilesDictionary.TryGetValue(new Point(x, y), out var cell) ? cell : null;
+
+    private TileController? LineCell(ModelEat line, int k) =>
+        line.type == ModelEat.Row ? Tile(k, line.y) : Tile(line.x, k);
+
+    /// <summary>The gem now placed on a cell: the registered one, else the first gem child.</summary>
+    private Gem? PlacedGemOf(TileController cell) =>
+        dictionaryTile_Gem.TryGetValue(cell, out var gem) ? gem : cell.PlacedGem;
+
+    /// <summary>Shows the lines of <see cref="listEat"/> in the dragged piece's look.</summary>
+    public void ChangeGem_EatenGem()
+    {
+        if (listEat.Count == 0) return;
+        var first = objectAlpSelect?.GetComponent<AlpPefabs>()?.GetGem(0);
+        var sprite = first?.GetSprite();
+        var leafSprite = first?.GetSpriteChild();
+        for (int r = 0; r < listEat.Count; r++)
+        {
+            var line = listEat[r];
+            for (int k = 0; k < BoardSide; k++)
+            {
+                var cell = LineCell(line, k);
+                if (cell == null) continue;
+                int children = cell.Object.ChildCount;
+                if (children > 1)
+                {
+                    var gem = PlacedGemOf(cell);
+                    if (gem == null || first == null) continue;
+                    if (!recoloured.Contains(gem)) recoloured.Add(gem);
+                    gem.SetSprite(sprite);
+                    if (gem.IsLeafShown) gem.SetSpriteChild(leafSprite);
+                }
+                else if (children == 1)
+                {
+                    cell.Preview!.LocalScale = Vector3.One;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Frees, scores and starts clearing the lines of <see cref="listEat"/>. The cells are free at
+    /// once; their gems vanish in ripples over the next frames.
+    /// </summary>
+    public void processEatenGem()
+    {
+        int rows = 0, columns = 0;
+        for (int r = 0; r < listEat.Count; r++)
+        {
+            var line = listEat[r];
+            for (int k = 0; k < BoardSide; k++)
+            {
+                var cell = LineCell(line, k);
+                if (cell == null) continue;
+                cell.isPlaced = true;
+                cell.indexGem = 0;
+                // Leaving the map on the first visit is what counts a crossing gem's leaf once.
+                if (dictionaryTile_Gem.Remove(cell, out var gem) && gem.IsLeafShown)
+                    this.PostEvent(EventID.OnAddNumberBttnChange);
+            }
+            if (line.type == ModelEat.Row)
+            {
+                rows |= 1 << line.y;
+                StartRoutine(EatRow(line.x, line.y), nameof(EatRow));
+            }
+            else
+            {
+                columns |= 1 << line.x;
+                StartRoutine(EatColumn(line.x, line.y), nameof(EatColumn));
+            }
+        }
+
+        int n = BitOperations.PopCount((uint)rows) + BitOperations.PopCount((uint)columns);
+        if (n > 0)
+        {
+            int points = LinePoints(n);
+            score += points;
+            var line = listEat[0];
+            var at = Tile(line.x, line.y);
+            if (at != null)
+            {
+                var popup = Pools.GetPooledObject(ObjectPoolEntries.ScorePopup, at.Object.Position, Quaternion.Identity);
+                popup?.GetComponent<EffTextScore>()?.SetText(numberText.Of(points), colorEffect);
+            }
+            AudioManager.Instance?.Play(nameSoundAn, audioSource);
+        }
+
+        if (!FirstHighScoreCheer() && !isGameOver)
+        {
+            if (n == 2) Cheer(nameSoundGreat, nameSkinGreat, shake: true);
+            else if (n == 1 && Random.Range(0, 9) >= 8) Cheer(nameSoundNice, nameSkinNice, shake: false);
+            else if (n >= 3) Cheer(nameSoundExcilent, nameSkinExcilent, shake: true);
+        }
+        ShowScore();
+    }
+
+    /// <summary>Points for clearing <paramref name="lines"/> distinct rows and columns at once.</summary>
+    public static int LinePoints(int lines) => lines > 0 ? 20 * lines - 10 : 0;
+
+    /// <summary>Empties row <paramref name="y"/> outward from column <paramref name="x"/>.</summary>
+    public IEnumerator<Wait> EatRow(int x, int y)
+    {
+        float delay = RippleDelay(x, y);
+        yield return Wait.Seconds(delay);
+        DestroyAt(x, y);
+        for (int j = 1; j < BoardSide; j++)
+        {
+            yield return Wait.Seconds(delay);
+            if (x + j < BoardSide) DestroyAt(x + j, y);
+            if (x - j >= 0) DestroyAt(x - j, y);
+        }
+    }
+
+    /// <summary>Empties column <paramref name="x"/> outward from row <paramref name="y"/>.</summary>
+    public IEnumerator<Wait> EatColumn(int x, int y)
+    {
+        float delay = RippleDelay(x, y);
+        yield return Wait.Seconds(delay);
+        DestroyAt(x, y);
+        for (int j = 1; j < BoardSide; j++)
+        {
+            yield return Wait.Seconds(delay);
+            if (y + j < BoardSide) DestroyAt(x, y + j);
+            if (y - j >= 0) DestroyAt(x, y - j);
+        }
+    }
+
+    /// <summary>The ripple's step: the farthest edge is reached in 0.28 seconds.</summary>
+    public static float RippleDelay(int x, int y)
+    {
+        int m = Math.Max(Math.Max(BoardSide - 1 - x, x), Math.Max(BoardSide - 1 - y, y));
+        return 0.28f / Math.Max(m, 1);
+    }
+
+    private void DestroyAt(int x, int y)
+    {
+        var cell = Tile(x, y);
+        if (cell != null) DestroyGem_GeneratorEffect(cell.Object);
+    }
+
+    /// <summary>
+    /// Removes the vanishing gem of a cell with its effects. A cell already emptied is left alone,
+    /// and so is a gem placed there since the line was cleared: ripples of several lines reach a
+    /// cell at different moments, and a quick player may have filled it again in between.
+    /// </summary>
+    public void DestroyGem_GeneratorEffect(SceneObject tile)
+    {
+        if (tile.ChildCount < 2) return;
+        Gem? live = null;
+        var cell = tile.GetComponent<TileController>();
+        if (cell != null) dictionaryTile_Gem.TryGetValue(cell, out live);
+        SceneObject? gemObject = null;
+        for (int i = 1; i < tile.ChildCount; i++)
+        {
+            var child = tile.GetChild(i);
+            if (live != null && child == live.Object) continue;
+            gemObject = child;
+            break;
+        }
+        if (gemObject == null) return;
+
+        var pools = Pools;
+        var gem = gemObject.GetComponent<Gem>();
+        if (gem != null && gem.IsLeafShown)
+        {
+            var leafSprite = gem.GetSpriteChild();
+            gem.HideChild();
+            var flying = pools.GetPooledObject(ObjectPoolEntries.FlyingLeaf, gemObject.Position, Quaternion.Identity);
+            var leaf = flying?.GetComponent<ImageLeaf>();
+            if (leaf != null)
+            {
+                leaf.MovingTarget(bttnChange_Boomb);
+                leaf.SetSprite(leafSprite);
+            }
+        }
+        pools.Deactivate(gemObject);
+        gemObject.SetParent(pools.Object, keepWorld: true);
+
+        var effect = pools.GetPooledObject(ObjectPoolEntries.GemBreak, tile.Position, Quaternion.Identity);
+        if (effect != null)
+        {
+            effect.GetComponent<EffBreakGem>()?.SetColor(colorEffect);
+            var p = effect.Position;
+            effect.Position = new Vector3(p.X, p.Y, -5f);
+        }
+    }
+
+    /// <summary>
+    /// The cheer for first passing the best score the game started with. Never in a first game,
+    /// at most once per game. True when given.
+    /// </summary>
+    private bool FirstHighScoreCheer()
+    {
+        if (!(hightScore < score && hightScore > 0 && isCheckHightScore)) return false;
+        if (Runtime.Prefs.GetInt("HightScore", 0) <= 0) return false;
+        isCheckHightScore = false;
+        AudioManager.Instance?.Play(nameSoundHighScore, audioSource);
+        ShowWord(nameSkinHightScore);
+        return true;
+    }
+
+    private void Cheer(string sound, string skin, bool shake)
+    {
+        AudioManager.Instance?.Play(sound, audioSource);
+        ShowWord(skin);
+        if (shake && CameraController.Instance is { } cam) cam.isCheckGameOver = true;
+    }
+
+    private void ShowWord(string skin)
+    {
+        var word = effectTextRunning;
+        if (word == null) return;
+        word.Object.SetActive(true);
+        word.SetAnimation(skin);
+    }
+
+    /// <summary>Shows the score (and the best score) without making a new text for numbers shown before.</summary>
+    private void ShowScore(bool best = false)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        gm.SetText(gm.textScore, numberText.Of(score));
+        if (best) gm.SetText(gm.textScoreHight, numberText.Of(hightScore));
+    }
+}

@@ -1,0 +1,244 @@
+using Quorvale.Board;
+using Quorvale.Decoration;
+using Quorvale.Flow;
+using Quorvale.Flow.EventFramework;
+using Quorvale.Platform.Storage;
+using Quorvale.Play;
+using Quorvale.Tests.Support;
+
+namespace Quorvale.Tests.Play;
+
+public class ClearingTests
+{
+    private static (HostFixture app, PlayKit kit) Start(string[] board, Action<Prefs> tray, int seed = 1)
+    {
+        var app = new HostFixture(seed);
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, board);
+            tray(p);
+        });
+        app.Host.Sounds!.Clear();
+        return (app, new PlayKit(app.Host));
+    }
+
+    private static int Gems(int x, int y) => BoardKit.Cell(x, y).Object.ChildCount - 1;
+
+    private static EffTextScore? ShownPopup()
+    {
+        foreach (var o in ObjectPools.Instance!.listPool[ObjectPoolEntries.ScorePopup])
+            if (o.ActiveInHierarchy) return o.GetComponent<EffTextScore>();
+        return null;
+    }
+
+    [Fact]
+    public void A_bar_of_three_completing_its_row_scores_it_once_and_empties_it_from_three_places()
+    {
+        var (app, kit) = Start(["...33333", "........", "........", "........", "........", "........", "........", "........"],
+            p => { p.SetInt("Button0", 4); p.SetInt("Button1", 1); });
+        using var _ = app;
+        var g = PlayKit.G;
+        kit.Move(0, 0, 0);
+
+        Assert.Equal([new(0, 0, 0), new(1, 0, 0), new(2, 0, 0)], g.listEat);
+        Assert.Equal(3 + 10, g.score);
+        Assert.Equal("13", GameManager.Instance!.textScore!.Text);
+        Assert.Equal(1, app.Host.Sounds!.Count("An"));
+        // Free at once, while every gem is still there.
+        for (int x = 0; x < 8; x++)
+        {
+            var cell = BoardKit.Cell(x, 0);
+            Assert.True(cell.isPlaced);
+            Assert.Equal(0, cell.indexGem);
+            Assert.Equal(1, Gems(x, 0));
+        }
+        Assert.Equal(0, BoardKit.Occupied());
+        var popup = ShownPopup()!;
+        Assert.Equal("10", popup.label!.Text);
+        Assert.Equal(g.colorEffect, popup.label.Color);
+        Assert.Equal(BoardKit.Cell(0, 0).Object.Position, popup.Object.Position);
+
+        // The first step of the three ripples takes the three gems of the bar together.
+        app.Host.RunSeconds(0.05f);
+        Assert.Equal([0, 0, 0, 1, 1, 1, 1, 1], Enumerable.Range(0, 8).Select(x => Gems(x, 0)));
+        app.Host.RunSeconds(0.4f);
+        Assert.All(Enumerable.Range(0, 8), x => Assert.Equal(0, Gems(x, 0)));
+        Assert.Equal(8, ObjectPools.Instance!.CountShown(ObjectPoolEntries.GemBreak));
+        app.Host.RunSeconds(0.6f);
+        Assert.Null(ShownPopup());
+        Assert.Equal(0, ObjectPools.Instance.GrownCount);
+    }
+
+    // Row 3 and column 3 lack only (3, 3); row 0 is full.
+    private static readonly string[] Cross =
+    [
+        "22222222", "...2....", "...2....", "222.2222", "...2....", "...2....", "...2....", "...2....",
+    ];
+
+    [Fact]
+    public void A_gem_completing_a_row_and_a_column_scores_thirty_cheers_great_and_counts_its_leaf_once()
+    {
+        var (app, kit) = Start(Cross, p =>
+        {
+            p.SetInt("Button0", 1);
+            p.SetInt("ShowMedal0", 1);
+            p.SetInt("Button1", 1);
+        });
+        using var _ = app;
+        var g = PlayKit.G;
+        int counted = 0, arrived = 0;
+        EventDispatcher.Instance!.RegisterListener(EventID.OnAddNumberBttnChange, _ => counted++);
+        EventDispatcher.Instance.RegisterListener(EventID.OnAddParamButtonChange, _ => arrived++);
+
+        kit.Move(0, 3, 3);
+
+        Assert.Equal([new(3, 3, 0), new(3, 3, 1)], g.listEat);
+        Assert.Equal(1 + 30, g.score);
+        Assert.Equal(1, counted);
+        var sounds = app.Host.Sounds!;
+        Assert.Equal((1, 1, 0, 0), (sounds.Count("Great"), sounds.Count("An"), sounds.Count("Nice"), sounds.Count("Excilent")));
+        Assert.True(g.effectTextRunning!.Object.ActiveSelf);
+        Assert.Equal("Great", g.effectTextRunning.ske!.Skin);
+        Assert.True(CameraController.Instance!.isCheckGameOver);
+
+        // The crossing breaks once, in the first step: one leaf flies.
+        app.Host.RunSeconds(0.1f);
+        Assert.Equal(0, Gems(3, 3));
+        Assert.Equal(1, ObjectPools.Instance!.CountShown(ObjectPoolEntries.FlyingLeaf));
+        app.Host.RunSeconds(1.9f);
+        Assert.Equal(0, arrived);
+        app.Host.RunSeconds(0.35f);
+        Assert.Equal(1, arrived);
+        Assert.Equal(1, counted);
+        Assert.Equal(0, ObjectPools.Instance.CountShown(ObjectPoolEntries.FlyingLeaf));
+        Assert.False(CameraController.Instance.isCheckGameOver);
+        Assert.False(g.effectTextRunning.Object.ActiveSelf);
+        Assert.Equal(7, BoardKit.Occupied());
+    }
+
+    // A 2 x 2 square at the top left completes rows 0 and 1 and columns 0 and 1 (or only column 0).
+    [Theory]
+    [InlineData(false, 4, 70)]
+    [InlineData(true, 3, 50)]
+    public void Three_lines_or_more_always_cheer_excellent_and_shake(bool columnOneShort, int lines, int points)
+    {
+        var rows = new[] { "..222222", "..222222", "22......", "22......", "22......", "22......", "22......", columnOneShort ? "2......." : "22......" };
+        var (app, kit) = Start(rows, p => { p.SetInt("Button0", 8); p.SetInt("Button1", 1); });
+        using var _ = app;
+        var g = PlayKit.G;
+        kit.Move(0, 0, 0);
+        Assert.Equal(4 + points, g.score);
+        Assert.Equal(AlpTileGenerator.LinePoints(lines), points);
+        Assert.Equal(1, app.Host.Sounds!.Count("Excilent"));
+        Assert.Equal("Excilent", g.effectTextRunning!.ske!.Skin);
+        Assert.True(CameraController.Instance!.isCheckGameOver);
+        Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), ShownPopup()!.label!.Text);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void One_line_cheers_nice_in_about_one_move_in_five(int seed)
+    {
+        // Every row lacks its first cell; a lone gem there completes that row alone.
+        var (app, kit) = Start(Enumerable.Repeat(".3333333", 8).ToArray(),
+            p => { p.SetInt("Button0", 1); p.SetInt("Button1", 1); p.SetInt("Button2", 1); }, seed);
+        using var _ = app;
+        var g = PlayKit.G;
+        const int moves = 400;
+        int shown = 0;
+        for (int m = 0; m < moves; m++)
+        {
+            int row = m % 8;
+            if (m >= 8)
+                for (int x = 1; x < 8; x++) PlayKit.Lay(x, row, 3);
+            if (g.GetAlpObjectOfButton(0) == null) g.DealIntoSlot(0, 0);
+            g.effectTextRunning!.Object.SetActive(false);
+            kit.Move(0, 0, row);
+            Assert.Single(g.listEat);
+            if (g.effectTextRunning.Object.ActiveSelf)
+            {
+                Assert.Equal("Nice", g.effectTextRunning.ske!.Skin);
+                shown++;
+            }
+        }
+        var sounds = app.Host.Sounds!;
+        Assert.Equal(moves, sounds.Count("An"));
+        Assert.Equal(shown, sounds.Count("Nice"));
+        Assert.Equal(0, sounds.Count("Great") + sounds.Count("Excilent"));
+        Assert.InRange(shown, 60, 100);   // 80 expected; 1 in 10 gives about 40, 3 in 10 about 120
+        Assert.Equal(moves * 11, g.score);
+    }
+
+    [Theory]
+    [InlineData(null, true, "Great")]     // a first game: nothing stored
+    [InlineData(0, true, "Great")]
+    [InlineData(5, true, "HighScore")]    // replaces the cheer of the clear
+    [InlineData(5, false, "HighScore")]   // passing the best without a line cheers too
+    public void The_first_pass_of_a_stored_best_cheers_once_and_never_in_a_first_game(int? stored, bool line, string cheer)
+    {
+        var (app, kit) = Start(Cross, p =>
+        {
+            p.SetInt("Button0", 1);
+            p.SetInt("Button1", 1);
+            p.SetInt("Button2", 1);
+            if (!line) p.SetInt("Score", 5);
+            if (stored is { } best) p.SetInt("HightScore", best);
+        });
+        using var _ = app;
+        var g = PlayKit.G;
+        var sounds = app.Host.Sounds!;
+        kit.Move(0, line ? 3 : 5, line ? 3 : 5);
+        Assert.Equal(1, sounds.Count(cheer));
+        Assert.Equal(cheer == "HighScore" ? 0 : 1, sounds.Count("Great"));
+        Assert.Equal(cheer == "HighScore" ? "Hight_score" : cheer, g.effectTextRunning!.ske!.Skin);
+        Assert.Equal(g.score, g.hightScore);
+        Assert.Equal(cheer != "HighScore", g.isCheckHightScore);
+
+        // Later passes in the same game stay quiet.
+        sounds.Clear();
+        kit.Move(1, line ? 3 : 6, line ? 0 : 6);
+        Assert.Equal(0, sounds.Count("HighScore"));
+        Assert.Equal(g.score, g.hightScore);
+    }
+
+    [Fact]
+    public void Cleared_cells_are_free_at_once_for_the_check_and_the_next_drop_and_a_gem_dropped_there_survives_the_ripples()
+    {
+        // Row 3 lacks (3..5, 3); columns 3, 4, 5 and 7 each keep a free cell, and no five free cells line up.
+        var board = new[] { "22.22.2.", "222.2222", "2222.222", "222...22", "22222222", "22222222", "22222222", "22222222" };
+        var (app, kit) = Start(board, p =>
+        {
+            p.SetInt("Button0", 4);
+            p.SetInt("Button1", 14);   // five in a row: fits only in a cleared row 3
+            p.SetInt("Button2", 1);
+        });
+        using var _ = app;
+        var g = PlayKit.G;
+        var five = g.GetPieceOfButton(1)!;
+        Assert.Equal(g.blurryColor, five.GetGem(0)!.theSpriteRenderer!.Color);
+
+        kit.Move(0, 3, 3);
+        Assert.Equal(3, g.listEat.Count);
+        Assert.Equal(g.fullBlurryColor, five.GetGem(0)!.theSpriteRenderer!.Color);
+
+        // At once: a lone gem over (7, 3), whose old gem has not gone yet. Two of the ripples
+        // reach that cell only after the new gem has landed.
+        kit.Press(2);
+        kit.DragTo(7, 3);
+        Assert.Equal(1, Gems(7, 3));
+        Assert.Equal([BoardKit.Cell(7, 3)], g.listTileChange);
+        kit.Release();
+        kit.RunUntilIdle();
+        Assert.True(g.IsRoutineRunning(nameof(AlpTileGenerator.EatRow)));
+
+        app.Host.RunSeconds(1f);
+        Assert.False(g.IsRoutineRunning(nameof(AlpTileGenerator.EatRow)));
+        var cell = BoardKit.Cell(7, 3);
+        Assert.False(cell.isPlaced);
+        Assert.Equal(1, Gems(7, 3));
+        Assert.Same(g.dictionaryTile_Gem[cell], cell.PlacedGem);
+        Assert.True(cell.PlacedGem!.Object.ActiveInHierarchy);
+        for (int x = 0; x < 7; x++) Assert.Equal(0, Gems(x, 3));
+    }
+}
