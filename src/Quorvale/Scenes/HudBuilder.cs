@@ -8,7 +8,7 @@ using Quorvale.Scenes.Art;
 
 namespace Quorvale.Scenes;
 
-/// <summary>The play screen's canvas: score, best score, the animated word and the game-over panel.</summary>
+/// <summary>The play screen's canvas: score, best score, the animated word, the game-over panel, the top bar and the pause panel.</summary>
 public static class HudBuilder
 {
     public static SceneObject Build(ArtLibrary art, out GameManager manager, out EffectTextRunning word)
@@ -16,11 +16,11 @@ public static class HudBuilder
         var canvas = new SceneObject("CanvasPlay");
         canvas.AddComponent(new CanvasRoot { SortOrder = 1 });
 
-        var score = Label(canvas, "textScore", new Vector3(540f, 1745f, 0f), 120f, new Vector2(600f, 150f), Palette.Text);
+        var score = Label(canvas, "textScore", new Vector3(540f, PauseScreenBuilder.TopBarY, 0f), 120f, new Vector2(600f, 150f), Palette.Text);
         var bestIcon = canvas.CreateChild("IconBest");
-        bestIcon.LocalPosition = new Vector3(90f, 1820f, 0f);
+        bestIcon.LocalPosition = new Vector3(90f, PauseScreenBuilder.TopBarY, 0f);
         bestIcon.AddComponent(new ImageWidget { Sprite = art.Get("iconTrophy"), Size = new Vector2(64f, 64f), Color = Palette.Accent, RaycastTarget = false });
-        var best = Label(canvas, "textScoreHight", new Vector3(250f, 1820f, 0f), 60f, new Vector2(260f, 80f), Palette.Accent);
+        var best = Label(canvas, "textScoreHight", new Vector3(250f, PauseScreenBuilder.TopBarY, 0f), 60f, new Vector2(260f, 80f), Palette.Accent);
         best.GetComponent<TextLabel>()!.Align = TextAlign.Left;
 
         var wordObject = canvas.CreateChild("EffectTextRunning");
@@ -68,6 +68,7 @@ public static class HudBuilder
             textScoreGameOver = finalScore.GetComponent<TextLabel>(),
             gameObjectOver = over,
         });
+        PauseScreenBuilder.Build(art, canvas, manager);
         return canvas;
     }
 
