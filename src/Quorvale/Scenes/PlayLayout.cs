@@ -12,6 +12,9 @@ public static class PlayLayout
 
     public static readonly Vector3 TrayHome = new(0f, -5.35f, 0f);
 
+    /// <summary>How far below its home the tray starts; it slides up at 10 units a second.</summary>
+    public const float TraySlideIn = 3f;
+
     public static readonly float[] SlotX = [-3.4f, 0f, 3.4f];
 
     /// <summary>A lifted piece shows this far above its slot, clear of the finger.</summary>

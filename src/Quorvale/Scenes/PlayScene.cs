@@ -43,8 +43,8 @@ public sealed class PlayScene : ISceneRecipe
             scene =>
             {
                 var tray = TrayBuilder.Build(assets.Art, out var changeButton);
-                generator = tray.GetComponent<AlpTileGenerator>();
-                traySource = tray.GetComponent<Platform.Audio.SoundSource>();
+                generator = tray.GetComponentInChildren<AlpTileGenerator>(includeHidden: true);
+                traySource = tray.GetComponentInChildren<Platform.Audio.SoundSource>(includeHidden: true);
                 changeButton.AddComponent<ButtonChange_Boomb>();
                 scene.Add(tray);
                 scene.Add(changeButton);

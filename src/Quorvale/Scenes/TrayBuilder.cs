@@ -8,14 +8,17 @@ using Quorvale.Scenes.Art;
 
 namespace Quorvale.Scenes;
 
-/// <summary>The play controller with its tray of three slots and the change control it aims leaves at.</summary>
+/// <summary>The play controller with its tray of three slots, its home, and the change control it aims leaves at.</summary>
 public static class TrayBuilder
 {
     public static SceneObject Build(ArtLibrary art, out SceneObject changeButton)
     {
-        var root = new SceneObject("AlpTileGenerator");
-        root.LocalPosition = PlayLayout.TrayHome;
-        var home = new SceneObject("locationDefault") { LocalPosition = PlayLayout.TrayHome };
+        // The tray starts below its home and slides up into place as the board grows.
+        var holder = new SceneObject("Tray");
+        var root = holder.CreateChild("AlpTileGenerator");
+        root.LocalPosition = PlayLayout.TrayHome - new Vector3(0f, PlayLayout.TraySlideIn, 0f);
+        var home = holder.CreateChild("locationDefault");
+        home.LocalPosition = PlayLayout.TrayHome;
         var slots = new SceneObject[3];
         var lifts = new SceneObject[3];
         for (int i = 0; i < 3; i++)
@@ -29,7 +32,6 @@ public static class TrayBuilder
             lift.LocalPosition = new Vector3(PlayLayout.SlotX[i], PlayLayout.LiftHeight, 0f);
             lifts[i] = lift;
         }
-        home.SetParent(root, keepWorld: true);
         changeButton = new SceneObject("ButtonChange_Boomb") { LocalPosition = PlayLayout.ChangeButton };
         root.AddComponent<SoundSource>();
         root.AddComponent(new AlpTileGenerator
@@ -40,6 +42,6 @@ public static class TrayBuilder
             spriteGameOver = art.Get("gemGrey"),
             bttnChange_Boomb = changeButton,
         });
-        return root;
+        return holder;
     }
 }
