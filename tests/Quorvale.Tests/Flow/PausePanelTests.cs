@@ -167,4 +167,32 @@ public class PausePanelTests
         app.Host.RunSeconds(0.5f);
         Assert.Equal("Hidden", PauseState(app.Host));
     }
+
+    [Fact]
+    public void The_per_frame_steps_of_the_panel_and_its_press_test_allocate_nothing()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        OpenPause(app.Host);
+        // A press inside stays this frame's press, so each call below runs the whole press test.
+        app.Host.PointerDown(WorldAt(new Vector2(200f, 1200f)));
+        app.Host.Step(Frame);
+        var animator = PauseAnimator(app.Host);
+        animator.Play("Show");
+        var toast = Quorvale.Services.Native.Toast.Create(app.Host.Runtime.Scenes.ActiveScene!);
+        toast.Show("Link copied");
+        for (int i = 0; i < 3; i++) Steps(animator, toast);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Steps(animator, toast);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Manager.isShowPause);
+
+        static void Steps(Quorvale.Platform.Widgets.Animator animator, Quorvale.Services.Native.Toast toast)
+        {
+            Manager.OnFrame();
+            animator.OnFrame();
+            toast.OnFrame();
+        }
+    }
 }
