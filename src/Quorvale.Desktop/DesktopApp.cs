@@ -35,6 +35,7 @@ internal sealed class DesktopApp
     private readonly BackgroundTracker background = new();
     private readonly InputFeed input = new();
     private readonly RenderList list = new();
+    private readonly LayoutCapture capture = new();
 
     private DesktopApp(DesktopOptions options, string dataDir, GameLog log)
     {
@@ -116,6 +117,7 @@ internal sealed class DesktopApp
             Raylib.SetWindowMinSize(180, 180);
             log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
             renderer = Renderer.Create(Path.Combine(AppContext.BaseDirectory, FontFile), log);
+            capture.Renderer = renderer;
 
             var started = starting;
             starting = null;
@@ -189,6 +191,8 @@ internal sealed class DesktopApp
             Settings = settings,
             RethrowFaults = false,
             SystemLanguage = language,
+            Clipboard = new RaylibClipboard(),
+            ScreenCapture = capture,
         };
     }
 
