@@ -19,11 +19,13 @@ public sealed class GameHost : IDisposable
     private readonly RenderCollector collector = new();
     private Vector2 pointer;
     private bool pointerDown;
+    private bool waitsForAdEvents;
+
+    private static readonly TimeSpan AdEventTimeout = TimeSpan.FromSeconds(10);
 
     private GameHost(RuntimeOptions options)
     {
         Runtime = new GameRuntime(options);
-        Ads = new AdStandIns(options.Settings);
         var assets = GameApp.Start(Runtime);
         NativeHelper = DesktopGameHelper.Register(Runtime, assets.Art);
     }
@@ -43,6 +45,8 @@ public sealed class GameHost : IDisposable
             RethrowFaults = true,
         });
         host.LogLines = sink;
+        host.waitsForAdEvents = true;
+        host.Ads.CloseInterstitialsWhenAllowed = true;
         return host;
     }
 
@@ -52,7 +56,8 @@ public sealed class GameHost : IDisposable
 
     public Prefs Prefs => Runtime.Prefs;
 
-    public AdStandIns Ads { get; }
+    /// <summary>The stand-in ad networks, scriptable: fill per network, how shown ads end.</summary>
+    public AdStandIns Ads => Runtime.Ads;
 
     /// <summary>The app's own "com.helper.GameHelper".</summary>
     public DesktopGameHelper NativeHelper { get; }
@@ -76,6 +81,10 @@ public sealed class GameHost : IDisposable
     public void Step(float dt)
     {
         Runtime.MakeCurrent();
+        // The ad networks raise their events on threads of their own; waiting for them makes the
+        // frame in which the game hears of an event the same on every run.
+        if (waitsForAdEvents && !Runtime.Ads.WaitForDeliveries(AdEventTimeout))
+            throw new TimeoutException("an ad network did not deliver its events");
         Runtime.Step(dt);
     }
 

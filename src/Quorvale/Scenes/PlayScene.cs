@@ -59,6 +59,7 @@ public sealed class PlayScene : ISceneRecipe
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<DialogManager>();
                 scene.Add(managers);
+                scene.Add(AdsBuilder.Build(assets.Art));
             },
         ];
     }

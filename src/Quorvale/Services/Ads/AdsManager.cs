@@ -1,10 +1,37 @@
 using Quorvale.Platform;
+using Quorvale.Services.Ads.Sdk;
+using Quorvale.Services.Ads.StandIn;
 
 namespace Quorvale.Services.Ads;
 
-/// <summary>The one front of the ad networks. The banner and interstitial calls are kept here.</summary>
+/// <summary>
+/// The one front of the ad networks: the banner, interstitials and rewarded videos, mediated
+/// over four networks by the two orders of the remote settings. The SDKs raise their events on
+/// threads of their own; the adapters hand every event to <see cref="RunOnMainLoop"/>, and this
+/// component runs them at the start of its next frame, so the game only ever hears of ads on the
+/// main loop.
+/// </summary>
 public sealed class AdsManager : Singleton<AdsManager>
 {
+    /// <summary>The vertical position that puts an Audience Network banner off screen.</summary>
+    public const double BannerOffScreenY = 10000.0;
+
+    private const int NetworkAdMob = 0;
+    private const int NetworkAudience = 1;
+    private const int NetworkVideoAds = 2;
+    private const int NetworkVungle = 3;
+
+    public int countInitialization;
+    public int countRewardBasedVideo;
+    public AdsAdMob? theAdsAdmob;
+    public AdsUnity? theAdsUnity;
+    public AdsFacebook? theAdsFacebook;
+    public AdsVungle? theVungle;
+    public bool isShowBanner;
+    public int typeReward;
+
+    private MainLoopQueue? mainLoop;
+
     /// <summary>Class-wide slots, one handler each: assigning replaces the one before.</summary>
     public static DelegateBasedVideo? OnStartBasedVideo
     {
@@ -26,10 +53,183 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     private static AdsNotificationSlots Slots => GameRuntime.SharedOfCurrent<AdsNotificationSlots>();
 
-    public int BannerRequests { get; private set; }
-    public int InterstitialRequests { get; private set; }
+    /// <summary>The slots of this manager's own run of the app, whichever runtime is current.</summary>
+    private AdsNotificationSlots OwnSlots => Runtime.Shared<AdsNotificationSlots>();
 
-    public void ShowBanner() => BannerRequests++;
+    /// <summary>The SDKs the adapters talk to; when none are given before the start, the desktop's stand-in networks.</summary>
+    public AdSdks? Sdks { get; set; }
 
-    public void ShowInterstitialAds() => InterstitialRequests++;
+    /// <summary>Test mode for the adapters made at start; a build decision, so tests alone change it.</summary>
+    internal int ModeTest { get; set; } = Config.MODE_TEST;
+
+    /// <summary>Events waiting for the next frame.</summary>
+    internal int PendingEvents => mainLoop?.Count ?? 0;
+
+    protected override void OnCreate() => mainLoop = new MainLoopQueue(Runtime.Time);
+
+    protected override void OnStart()
+    {
+        var sdks = Sdks ??= StandInNetworks.Of(Runtime).Sdks;
+        theAdsAdmob = new AdsAdMob(this, sdks.AdMob, ModeTest);
+        theAdsFacebook = new AdsFacebook(this, sdks.AudienceNetwork, ModeTest);
+        theAdsUnity = new AdsUnity(this, sdks.UnityAds);
+        theVungle = new AdsVungle(this, sdks.Vungle);
+        InitInterstitialAds();
+        InitRewardAds();
+        RequestBannerAds();
+        ShowBanner();
+        var social = sdks.Social;
+        if (social.IsInitialized) social.ActivateApp();
+        else social.Init(() => RunOnMainLoop(social.ActivateApp));
+        GameHelper.authenLeaderboard(Config.LEADER_ID);
+    }
+
+    protected internal override void OnFrame() => mainLoop?.Drain();
+
+    /// <summary>Safe from any thread: runs <paramref name="action"/> on the main loop, in the next frame.</summary>
+    public void RunOnMainLoop(Action action)
+    {
+        var queue = mainLoop ?? throw new InvalidOperationException("the ads manager is not in a running scene");
+        queue.Post(action);
+    }
+
+    // Mediation lists: the remote settings' when they have entries, fresh defaults otherwise.
+
+    private static List<int> InterstitialList()
+    {
+        var remote = FirebaseManager.Instance?.arrStringFull;
+        return remote is { Count: > 0 } ? remote : [NetworkAudience, NetworkAdMob];
+    }
+
+    private static List<int> RewardList()
+    {
+        var remote = FirebaseManager.Instance?.arrStringReward;
+        return remote is { Count: > 0 } ? remote : [NetworkVideoAds, NetworkAdMob];
+    }
+
+    public void InitInterstitialAds()
+    {
+        var list = InterstitialList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            InitAds(list[i]);
+            RequestInterstitial(list[i]);
+        }
+    }
+
+    public void InitRewardAds()
+    {
+        var list = RewardList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            InitAds(list[i]);
+            RequestRewardVideo(list[i]);
+        }
+    }
+
+    /// <summary>One interstitial from the first network in the rotation that has one ready.</summary>
+    public void ShowInterstitialAds()
+    {
+        var list = InterstitialList();
+        int len = list.Count;
+        int s = countInitialization;
+        bool shown = false;
+        for (int i = 0; i < len && !shown; i++) shown = ShowInterstitial(list[(s + i) % len]);
+        if (!shown) ShowInterstitial(NetworkAdMob);
+        countInitialization = (s + 1) % len;
+        RequestInterstitial(list[countInitialization]);
+    }
+
+    /// <summary>One rewarded video for reason <paramref name="type"/> (an <see cref="AdsType"/>), if any network has one ready.</summary>
+    public void ShowRewardedVideo(int type)
+    {
+        typeReward = type;
+        var list = RewardList();
+        int len = list.Count;
+        int s = countRewardBasedVideo;
+        bool shown = false;
+        for (int i = 0; i < len && !shown; i++) shown = ShowRewardBasedVideo(list[(s + i) % len]);
+        if (!shown) ShowRewardBasedVideo(NetworkAdMob);
+        countRewardBasedVideo = (s + 1) % len;
+        RequestRewardVideo(list[countRewardBasedVideo]);
+    }
+
+    public void RequestBannerAds() => theAdsFacebook?.RequestBanner(Config.STRBANNER);
+
+    public void ShowBanner()
+    {
+        isShowBanner = true;
+        var audience = theAdsFacebook;
+        var admob = theAdsAdmob;
+        if (audience?.adView != null) audience.adView.Show(audience.currentAdViewPosition);
+        else if (admob?.bannerView != null) admob.bannerView.Show();
+        else RequestBannerAds();
+    }
+
+    public void HideBanner()
+    {
+        isShowBanner = false;
+        theAdsFacebook?.adView?.Show(BannerOffScreenY);
+        theAdsAdmob?.bannerView?.Hide();
+    }
+
+    // Dispatch by network number; a number that names no network does nothing and shows nothing.
+
+    public void InitAds(int type)
+    {
+        switch (type)
+        {
+            case NetworkAdMob: theAdsAdmob?.InitAds(); break;
+            case NetworkVideoAds: theAdsUnity?.InitAds(); break;
+            case NetworkVungle: theVungle?.InitAds(); break;
+        }
+    }
+
+    public void RequestInterstitial(int type)
+    {
+        switch (type)
+        {
+            case NetworkAdMob: theAdsAdmob?.RequestInterstitial(); break;
+            case NetworkAudience: theAdsFacebook?.RequestInterstitial(); break;
+            case NetworkVungle: theVungle?.RequestInterstitial(); break;
+        }
+    }
+
+    public bool ShowInterstitial(int type) => type switch
+    {
+        NetworkAdMob => theAdsAdmob?.ShowInterstitial() ?? false,
+        NetworkAudience => theAdsFacebook?.ShowInterstitial() ?? false,
+        NetworkVideoAds => theAdsUnity?.ShowInterstitial() ?? false,
+        NetworkVungle => theVungle?.ShowInterstitial() ?? false,
+        _ => false,
+    };
+
+    public void RequestRewardVideo(int type)
+    {
+        switch (type)
+        {
+            case NetworkAdMob: theAdsAdmob?.RequestRewardVideo(); break;
+            case NetworkVungle: theVungle?.RequestRewardVideo(); break;
+        }
+    }
+
+    /// <summary>Audience Network serves no rewarded videos.</summary>
+    public bool ShowRewardBasedVideo(int type) => type switch
+    {
+        NetworkAdMob => theAdsAdmob?.ShowRewardBasedVideo() ?? false,
+        NetworkVideoAds => theAdsUnity?.ShowRewardVideo() ?? false,
+        NetworkVungle => theVungle?.ShowRewardVideo() ?? false,
+        _ => false,
+    };
+
+    // The adapters' notifications; each reads typeReward at the moment it fires.
+
+    internal void NotifyStart() => OwnSlots.OnStartBasedVideo?.Invoke(typeReward);
+
+    internal void NotifyReward(bool isFinish) => OwnSlots.OnRewardBasedVideo?.Invoke(typeReward, isFinish);
+
+    internal void NotifyClose() => OwnSlots.OnCloseBasedVideo?.Invoke(typeReward);
+
+    /// <summary>An adapter's test-mode line; only the adapters write to the log.</summary>
+    internal void LogAdLine(string line) => Runtime.Log.Info(line);
 }

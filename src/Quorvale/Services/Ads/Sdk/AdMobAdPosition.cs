@@ -1,0 +1,7 @@
+namespace Quorvale.Services.Ads.Sdk;
+
+public enum AdMobAdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,8 @@
+namespace Quorvale.Services.Ads.Sdk;
+
+public enum UnityShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

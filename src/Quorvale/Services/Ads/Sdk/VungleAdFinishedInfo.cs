@@ -1,0 +1,4 @@
+namespace Quorvale.Services.Ads.Sdk;
+
+/// <summary>How a Vungle ad ended.</summary>
+public readonly record struct VungleAdFinishedInfo(bool IsCompletedView);

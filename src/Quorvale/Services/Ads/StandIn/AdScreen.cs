@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Widgets;
+
+namespace Quorvale.Services.Ads.StandIn;
+
+/// <summary>
+/// Where the stand-in networks show their ads: the banner strip and the full-screen card, on a
+/// canvas above everything else. It also runs the networks' clock, once a frame. The card's
+/// backdrop takes every press, so the game below gets none while an ad is up.
+/// </summary>
+public sealed class AdScreen : Component
+{
+    private const int MaxCountdown = 120;
+
+    private static readonly string[] RewardIn = Countdown("Reward in {0} s");
+    private static readonly string[] CloseIn = Countdown("Close in {0} s");
+
+    public SceneObject? banner;
+    public TextLabel? bannerSmallPrint;
+    public SceneObject? card;
+    public TextLabel? cardKind;
+    public TextLabel? cardSmallPrint;
+    public TextLabel? cardCountdown;
+    public ImageWidget? cardIcon;
+    public Sprite? videoSprite;
+    public Sprite? interstitialSprite;
+    public SceneObject? progressBar;
+    public ImageWidget? progressFill;
+    public SceneObject? closeButton;
+
+    private StandInNetworks? networks;
+    private AdCard? shownCard;
+    private int shownCountdown = -1;
+
+    /// <summary>A full-screen ad is up.</summary>
+    public bool IsCardShown => card is { ActiveSelf: true };
+
+    public bool IsBannerShown => banner is { ActiveSelf: true };
+
+    protected override void OnStart() => networks = StandInNetworks.Of(Runtime);
+
+    protected internal override void OnFrame()
+    {
+        var hub = networks;
+        if (hub == null) return;
+        hub.Tick(Time.UnscaledDeltaTime);
+        ShowBanner(hub.VisibleBanner);
+        ShowCard(hub.Card);
+    }
+
+    /// <summary>The card's close button.</summary>
+    public void CloseAd()
+    {
+        networks?.CloseCard();
+        if (networks != null) ShowCard(networks.Card);
+    }
+
+    private void ShowBanner(StandInBanner? shown)
+    {
+        SetShown(banner, shown != null);
+        if (shown == null || banner == null) return;
+        float top = (float)(shown.Top ?? 0.0);
+        banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
+        if (bannerSmallPrint != null) bannerSmallPrint.Text = shown.SmallPrint;
+    }
+
+    private void ShowCard(AdCard? shown)
+    {
+        SetShown(card, shown != null);
+        if (shown == null)
+        {
+            shownCard = null;
+            return;
+        }
+        bool video = shown.Kind == AdCardKind.RewardedVideo;
+        if (shown != shownCard)
+        {
+            shownCard = shown;
+            shownCountdown = -1;
+            if (cardKind != null) cardKind.Text = video ? "Rewarded video" : "Advertisement";
+            if (cardSmallPrint != null) cardSmallPrint.Text = shown.SmallPrint;
+            if (cardIcon != null) cardIcon.Sprite = video ? videoSprite : interstitialSprite;
+            SetShown(progressBar, video);
+        }
+        if (progressFill != null) progressFill.FillAmount = shown.Progress;
+        SetShown(closeButton, shown.CanClose);
+        int left = Math.Clamp((int)MathF.Ceiling(shown.Seconds - shown.Elapsed), 0, MaxCountdown);
+        if (left == shownCountdown || cardCountdown == null) return;
+        shownCountdown = left;
+        cardCountdown.Text = video ? RewardIn[left] : shown.CanClose ? "" : CloseIn[left];
+    }
+
+    private static void SetShown(SceneObject? o, bool shown)
+    {
+        if (o != null && o.ActiveSelf != shown) o.SetActive(shown);
+    }
+
+    // Made once, so the countdown never builds a string in a frame.
+    private static string[] Countdown(string format)
+    {
+        var texts = new string[MaxCountdown + 1];
+        for (int i = 0; i <= MaxCountdown; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, format, i);
+        return texts;
+    }
+}
