@@ -23,15 +23,18 @@ public sealed class GameHost : IDisposable
 
     private static readonly TimeSpan AdEventTimeout = TimeSpan.FromSeconds(10);
 
-    private GameHost(RuntimeOptions options)
+    private GameHost(RuntimeOptions options, GameAssets? assets = null)
     {
         Runtime = new GameRuntime(options);
-        var assets = GameApp.Start(Runtime);
+        assets = GameApp.Start(Runtime, assets);
         NativeHelper = DesktopGameHelper.Register(Runtime, assets.Art);
     }
 
     /// <summary>A windowless app on <paramref name="dataDir"/> with a fixed seed; faults throw.</summary>
-    public static GameHost CreateHeadless(string dataDir, int seed)
+    public static GameHost CreateHeadless(string dataDir, int seed) => CreateHeadless(dataDir, seed, null);
+
+    /// <summary>The same, on art and sounds already made (see <see cref="GameAssets.BuildAll"/>).</summary>
+    public static GameHost CreateHeadless(string dataDir, int seed, GameAssets? assets)
     {
         Directory.CreateDirectory(dataDir);
         var log = new GameLog();
@@ -43,7 +46,7 @@ public sealed class GameHost : IDisposable
             DataDir = dataDir,
             Log = log,
             RethrowFaults = true,
-        });
+        }, assets);
         host.LogLines = sink;
         host.waitsForAdEvents = true;
         host.Ads.CloseInterstitialsWhenAllowed = true;

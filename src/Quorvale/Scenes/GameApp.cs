@@ -5,10 +5,14 @@ namespace Quorvale.Scenes;
 /// <summary>The app's start-up, the same for the desktop and the headless host.</summary>
 public static class GameApp
 {
-    public static GameAssets Start(GameRuntime runtime)
+    /// <summary>
+    /// Opens the loading scene. <paramref name="prebuilt"/> lets a process that starts many apps
+    /// (the tests) make the art and sounds once: they are never changed once built.
+    /// </summary>
+    public static GameAssets Start(GameRuntime runtime, GameAssets? prebuilt = null)
     {
         runtime.MakeCurrent();
-        var assets = new GameAssets();
+        var assets = prebuilt ?? new GameAssets();
         var loading = new LoadingScene(assets);
         runtime.Scenes.Register(loading);
         // The loading scene builds the first art; the play scene counts what is left after it.

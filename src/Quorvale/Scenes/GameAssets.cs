@@ -19,6 +19,14 @@ public sealed class GameAssets
 
     public int RemainingSteps => Art.StepCount - artSteps + Sound.StepCount - soundSteps;
 
+    /// <summary>Everything built at once, for processes that start many apps.</summary>
+    public static GameAssets BuildAll()
+    {
+        var assets = new GameAssets();
+        while (assets.BuildNext()) { }
+        return assets;
+    }
+
     /// <summary>Builds art groups in order until the loading scene can be drawn.</summary>
     public void BuildForLoading()
     {

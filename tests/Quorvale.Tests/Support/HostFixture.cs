@@ -8,8 +8,11 @@ public sealed class HostFixture : IDisposable
     public HostFixture(int seed = 1)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "quorvale-test-" + Guid.NewGuid().ToString("N"));
-        Host = GameHost.CreateHeadless(DataDir, seed);
+        Host = GameHost.CreateHeadless(DataDir, seed, SharedAssets.Value);
     }
+
+    // Art and sounds never change once made: one build serves every test's app.
+    private static readonly Lazy<Quorvale.Scenes.GameAssets> SharedAssets = new(Quorvale.Scenes.GameAssets.BuildAll);
 
     public string DataDir { get; }
 
@@ -19,7 +22,7 @@ public sealed class HostFixture : IDisposable
     public GameHost Restart(int seed = 1)
     {
         Host.Dispose();
-        Host = GameHost.CreateHeadless(DataDir, seed);
+        Host = GameHost.CreateHeadless(DataDir, seed, SharedAssets.Value);
         return Host;
     }
 
