@@ -261,6 +261,26 @@ public sealed class GameManager : Singleton<GameManager>
         // The continue and bomb pay-outs come with the continue offer and the bomb panel.
     }
 
+    /// <summary>The list of other games has come: one button per game, in the list's order.</summary>
+    public void GeneratorOtherApps()
+    {
+        var apps = OtherApp.listApp;
+        if (apps.Count > 0) ScroviewGeneratorOtherApp?.SetActive(true);
+        if (GeneratorOtherApp == null || ButtonOtherApp == null) return;
+        foreach (var app in apps)
+        {
+            var clone = ButtonOtherApp.Instantiate(GeneratorOtherApp);
+            var button = clone.GetComponent<ButtonGameOtherApp>();
+            if (button != null)
+            {
+                button.link = app.link;
+                button.image = app.img;
+            }
+            var label = clone.GetComponentInChildren<TextLabel>(includeHidden: true);
+            if (label != null) label.Text = app.name;
+        }
+    }
+
     private void StoreContinueOffer()
     {
         if (GuideController.isGuide) return;

@@ -26,6 +26,7 @@ public sealed partial class GameRuntime : IDisposable
     private readonly List<Component> startQueue = new();
     private readonly List<Component> broadcastBuffer = new();
     private readonly PointerDispatcher pointer;
+    private readonly CancellationTokenSource closing = new();
     private bool frameListDirty;
     private CameraView? mainCamera;
 
@@ -87,6 +88,9 @@ public sealed partial class GameRuntime : IDisposable
     public Exception? LastFault { get; private set; }
 
     public bool IsInBackground { get; private set; }
+
+    /// <summary>Cancelled when the app closes: work the game runs off the main loop stops with it.</summary>
+    public CancellationToken Closing => closing.Token;
 
     public bool HasQuit { get; private set; }
 
@@ -233,6 +237,7 @@ public sealed partial class GameRuntime : IDisposable
         if (disposed) return;
         disposed = true;
         if (!HasQuit) Prefs.Flush();
+        closing.Cancel();
         Web.Dispose();
         Prefs.Dispose();
         if (current == this) current = null;

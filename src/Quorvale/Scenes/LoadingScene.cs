@@ -28,6 +28,12 @@ public sealed class LoadingScene : ISceneRecipe
         var language = new SceneObject("Language");
         language.AddComponent<Services.Language>();
         scene.Add(language);
+        var remote = new SceneObject("FirebaseManager");
+        remote.AddComponent<Services.FirebaseManager>();
+        scene.Add(remote);
+        var images = new SceneObject("ImageLoader");
+        images.AddComponent<Services.ImageLoader>();
+        scene.Add(images);
 
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<CanvasRoot>();

@@ -51,15 +51,18 @@ public sealed class PlayScene : ISceneRecipe
             },
             scene =>
             {
-                scene.Add(HudBuilder.Build(assets.Art, out _, out var word));
+                var canvas = HudBuilder.Build(assets.Art, out var hud, out var word);
+                OtherAppsBuilder.Build(assets.Art, hud, hud.gameObjectOver!);
+                scene.Add(canvas);
                 generator!.effectTextRunning = word;
                 scene.Add(AudioBuilder.Build(assets.Sound, [traySource!]));
                 var managers = new SceneObject("Managers");
                 managers.AddComponent<GuideController>();
                 managers.AddComponent<AdsManager>();
-                managers.AddComponent<DialogManager>();
+                managers.AddComponent<OtherApp>();
                 scene.Add(managers);
                 scene.Add(AdsBuilder.Build(assets.Art));
+                scene.Add(DialogBuilder.Build(assets.Art));
             },
         ];
     }

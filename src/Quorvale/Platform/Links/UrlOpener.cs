@@ -42,6 +42,9 @@ public sealed class UrlOpener
         }
     }
 
+    /// <summary>Whether <see cref="Open"/> would pass the address on: for checking addresses from a server before keeping them.</summary>
+    public static bool IsAllowed(string? url, out string why) => TryCheck(url, out _, out why);
+
     private static bool TryCheck(string? url, out Uri uri, out string why)
     {
         uri = null!;

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Quorvale.Platform;
+using Quorvale.Platform.Widgets;
+using Quorvale.Services.Online;
+
+namespace Quorvale.Services;
+
+/// <summary>
+/// One of the other games on the game-over screen: shows its picture from the cache, or downloads
+/// it first, and opens the game's page when pressed.
+/// </summary>
+public sealed class ButtonGameOtherApp : Component
+{
+    public string folder = ImageCache.Folder;
+    public string link = "";
+    public string image = "";
+
+    public void SetParam(string link, string image)
+    {
+        this.link = link;
+        this.image = image;
+    }
+
+    protected override void OnStart()
+    {
+        if (image.Length == 0) return;
+        string path = ImageCache.PathOf(folder, image);
+        if (Runtime.Files.FileExists(path))
+        {
+            ReadImage(path);
+            return;
+        }
+        StartRoutine(Download(path), nameof(Download));
+    }
+
+    /// <summary>Opens the game's page; a press that scrolled the row is not a click.</summary>
+    public void Onclick()
+    {
+        if (Object.GetComponentInParent<ScrollRow>() is { DraggedLastPress: true }) return;
+        Runtime.Urls.Open(link);
+    }
+
+    /// <summary>Shows the cached picture at <paramref name="fullName"/> (a path in the data folder).</summary>
+    public void ReadImage(string fullName)
+    {
+        if (!Runtime.Files.DirectoryExists(folder)) return;
+        StartRoutine(Show(ImageCache.ReadAsync(Runtime, fullName)), nameof(ReadImage));
+    }
+
+    private IEnumerator<Wait> Download(string path)
+    {
+        var request = Runtime.Web.Get(image);
+        while (!request.IsDone) yield return Wait.Frame;
+        if (request.IsNetworkError || request.IsHttpError) yield break;
+        Runtime.Files.CreateDirectory(folder);
+        var stored = ImageCache.StoreAsync(Runtime, request.Bytes, path, image);
+        var show = Show(stored);
+        while (show.MoveNext()) yield return show.Current;
+    }
+
+    private IEnumerator<Wait> Show(Task<Picture?> picture)
+    {
+        while (!picture.IsCompleted) yield return Wait.Frame;
+        var p = picture.Result;
+        var widget = Object.GetComponent<ImageWidget>();
+        if (p == null || widget == null) yield break;
+        // The widget keeps the template's size; the picture is fitted into it.
+        widget.Sprite = Sprite.Create("otherApp", p, new PixelRect(0, 0, p.Width, p.Height), Vector2.Zero, 100f);
+    }
+}

@@ -1,0 +1,241 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Net.ServerSentEvents;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quorvale.Platform;
+using Quorvale.Services.Online;
+
+namespace Quorvale.Services.Firebase;
+
+/// <summary>
+/// Listens to one node of the realtime database over its event stream and queues the node's whole
+/// value after every change. It runs on a task of its own with its own connection, so a slow or
+/// silent server never holds up a frame; the main loop takes the changes with <see cref="TryTake"/>.
+/// A dropped line is made again with growing pauses; silence beyond the keep-alive time counts as a
+/// dropped line.
+/// </summary>
+public sealed class ValueListener : IDisposable
+{
+    private readonly Uri node;
+    private readonly GameLog log;
+    private readonly StreamTuning tuning;
+    private readonly HttpClient http;
+    private readonly CancellationTokenSource stop;
+    private readonly ConcurrentQueue<ValueChange> changes = new();
+    private readonly string described;
+    private Task run = Task.CompletedTask;
+    private int connections;
+    private volatile bool disposed;
+
+    /// <param name="handler">Replaces the network stack (tests); the caller keeps it.</param>
+    public ValueListener(Uri node, GameLog log, StreamTuning tuning, HttpMessageHandler? handler, CancellationToken appClosing)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(tuning);
+        this.node = node;
+        this.log = log;
+        this.tuning = tuning;
+        described = DatabaseAddress.Describe(node);
+        stop = CancellationTokenSource.CreateLinkedTokenSource(appClosing);
+        http = handler != null
+            ? new HttpClient(handler, disposeHandler: false)
+            : new HttpClient(new SocketsHttpHandler { ConnectTimeout = tuning.ConnectTimeout, MaxAutomaticRedirections = 5 });
+        // The stream is open for as long as the app runs; the keep-alive watchdog stands in for a timeout.
+        http.Timeout = Timeout.InfiniteTimeSpan;
+    }
+
+    /// <summary>Connections made so far.</summary>
+    public int Connections => Volatile.Read(ref connections);
+
+    /// <summary>False once the listener has stopped or given up.</summary>
+    public bool IsRunning => !run.IsCompleted;
+
+    public void Start()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!run.IsCompleted) return;
+        run = Task.Run(RunAsync);
+    }
+
+    /// <summary>Main loop: the next change, oldest first.</summary>
+    public bool TryTake(out ValueChange change) => changes.TryDequeue(out change!);
+
+    /// <summary>Stops the stream; nothing more is queued.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        stop.Cancel();
+        http.Dispose();
+        changes.Clear();
+    }
+
+    private async Task RunAsync()
+    {
+        int failures = 0;
+        var delay = tuning.FirstRetryDelay;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var outcome = await ConnectOnceAsync().ConfigureAwait(false);
+                if (outcome == StreamOutcome.Refused || stop.IsCancellationRequested) return;
+                if (Connections >= tuning.MaxConnections)
+                {
+                    log.Warning($"Remote settings: {Connections} connections to {described} in this run; no more");
+                    return;
+                }
+                if (outcome == StreamOutcome.HadEvents)
+                {
+                    failures = 0;
+                    delay = tuning.FirstRetryDelay;
+                }
+                else if (++failures >= tuning.MaxFailures)
+                {
+                    log.Warning($"Remote settings: {failures} connections to {described} in a row brought no change; no more tries in this run");
+                    return;
+                }
+                log.Info($"Remote settings: listening again in {Seconds(delay)} s");
+                await Task.Delay(delay, stop.Token).ConfigureAwait(false);
+                delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, tuning.MaxRetryDelay.Ticks));
+            }
+        }
+        catch (Exception) when (stop.IsCancellationRequested)
+        {
+            // The app is closing.
+        }
+        catch (Exception ex)
+        {
+            log.Error("Remote settings: the listener stopped", ex);
+        }
+    }
+
+    private async Task<StreamOutcome> ConnectOnceAsync()
+    {
+        bool hadEvents = false, opened = false;
+        using var line = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+        line.CancelAfter(tuning.ConnectTimeout);
+        try
+        {
+            Interlocked.Increment(ref connections);
+            using var request = new HttpRequestMessage(HttpMethod.Get, node);
+            request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/event-stream"));
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, line.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                log.Warning($"Remote settings: {described} answered HTTP {(int)response.StatusCode} to the listener");
+                return StreamOutcome.Nothing;
+            }
+            if (response.Content.Headers.ContentType?.MediaType != "text/event-stream")
+            {
+                log.Warning($"Remote settings: {described} answered \"{response.Content.Headers.ContentType?.MediaType}\", not an event stream");
+                return StreamOutcome.Nothing;
+            }
+            opened = true;
+            line.CancelAfter(tuning.KeepAliveTimeout);
+            var tree = new NodeTree();
+            var body = new CappedStream(await response.Content.ReadAsStreamAsync(line.Token).ConfigureAwait(false), tuning.MaxBytesPerConnection);
+            await using (body.ConfigureAwait(false))
+            {
+                await foreach (var item in SseParser.Create(body).EnumerateAsync(line.Token).ConfigureAwait(false))
+                {
+                    line.CancelAfter(tuning.KeepAliveTimeout);
+                    switch (Handle(item, tree))
+                    {
+                        case StreamOutcome.HadEvents: hadEvents = true; break;
+                        case StreamOutcome.Refused: return StreamOutcome.Refused;
+                        case StreamOutcome.Dropped: return hadEvents ? StreamOutcome.HadEvents : StreamOutcome.Nothing;
+                    }
+                }
+            }
+            log.Info($"Remote settings: {described} closed the event stream");
+        }
+        catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+        {
+            log.Warning(opened
+                ? $"Remote settings: no event from {described} for {Seconds(tuning.KeepAliveTimeout)} s; the line is taken as dropped"
+                : $"Remote settings: {described} did not open the event stream in time");
+        }
+        catch (Exception ex) when (!stop.IsCancellationRequested && ex is HttpRequestException or IOException)
+        {
+            log.Warning($"Remote settings: the event stream from {described} broke: {ex.Message}");
+        }
+        return hadEvents ? StreamOutcome.HadEvents : StreamOutcome.Nothing;
+    }
+
+    private StreamOutcome Handle(SseItem<string> item, NodeTree tree)
+    {
+        switch (item.EventType)
+        {
+            case "put":
+            case "patch":
+                if (!TryReadChange(item.Data, out string path, out var data, out string why))
+                {
+                    log.Warning($"Remote settings: ignored a \"{item.EventType}\" event: {why}");
+                    return StreamOutcome.Nothing;
+                }
+                if (item.EventType == "put") tree.Put(path, data);
+                else if (data is JsonObject children) tree.Patch(path, children);
+                else
+                {
+                    log.Warning("Remote settings: ignored a \"patch\" event whose data is not a map");
+                    return StreamOutcome.Nothing;
+                }
+                if (!disposed) changes.Enqueue(ValueChange.Of(tree.Snapshot()));
+                return StreamOutcome.HadEvents;
+            case "keep-alive":
+                return StreamOutcome.Nothing;
+            case "cancel":
+                log.Warning($"Remote settings: {described} stopped the event stream (no permission to read); not listening again in this run");
+                if (!disposed) changes.Enqueue(ValueChange.Failed("cancelled by the database"));
+                return StreamOutcome.Refused;
+            case "auth_revoked":
+                log.Warning($"Remote settings: {described} revoked the stream's access; listening again");
+                return StreamOutcome.Dropped;
+            default:
+                log.Debug($"Remote settings: ignored an event of kind \"{Printable(item.EventType)}\"");
+                return StreamOutcome.Nothing;
+        }
+    }
+
+    /// <summary>Reads {"path": "/...", "data": ...}.</summary>
+    private static bool TryReadChange(string text, out string path, out JsonNode? data, out string why)
+    {
+        path = "";
+        data = null;
+        JsonNode? parsed;
+        try
+        {
+            parsed = StrictJson.Parse(text);
+        }
+        catch (JsonException ex)
+        {
+            why = "its data is not JSON (" + ex.Message + ")";
+            return false;
+        }
+        if (parsed is not JsonObject change
+            || !change.TryGetPropertyValue("path", out var p) || p is not JsonValue pv || !pv.TryGetValue(out string? s)
+            || !s.StartsWith('/'))
+        {
+            why = "it has no path";
+            return false;
+        }
+        path = s;
+        change.TryGetPropertyValue("data", out data);
+        why = "";
+        return true;
+    }
+
+    private static string Seconds(TimeSpan t) => t.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Printable(string s)
+    {
+        var chars = (s.Length > 40 ? s[..40] : s).ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
+}

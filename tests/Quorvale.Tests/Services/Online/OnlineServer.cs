@@ -1,0 +1,125 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Quorvale.Tests.Services.Online;
+
+/// <summary>
+/// An HTTP/1.1 server on 127.0.0.1 and a free port, one request per connection, answering each
+/// path as the test maps it (404 otherwise) and keeping every request it got. Dispose stops it and
+/// drops every open connection; a connection also gives up after a minute on its own.
+/// </summary>
+public sealed class OnlineServer : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly ConcurrentDictionary<string, Func<ServedRequest, Reply>> routes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> gates = new();
+    private readonly ConcurrentQueue<ServedRequest> received = new();
+    private readonly Task acceptLoop;
+
+    public OnlineServer()
+    {
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        acceptLoop = AcceptAsync();
+    }
+
+    public int Port { get; }
+
+    /// <summary>The host setting that reaches this server.</summary>
+    public string Host => "127.0.0.1:" + Port;
+
+    public string Url(string pathAndQuery) => $"http://127.0.0.1:{Port}{pathAndQuery}";
+
+    public void Map(string path, Reply reply) => routes[path] = _ => reply;
+
+    public void Map(string path, Func<ServedRequest, Reply> answer) => routes[path] = answer;
+
+    public IReadOnlyList<ServedRequest> Received(string path) => received.Where(r => r.Path == path).ToList();
+
+    public int Count(string path) => received.Count(r => r.Path == path);
+
+    public void Release(string gate) => Gate(gate).TrySetResult();
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        try { acceptLoop.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
+        stop.Dispose();
+    }
+
+    private TaskCompletionSource Gate(string name) =>
+        gates.GetOrAdd(name, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+
+    private async Task AcceptAsync()
+    {
+        var connections = new List<Task>();
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var client = await listener.AcceptTcpClientAsync(stop.Token);
+                connections.Add(ServeAsync(client));
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (SocketException) { }
+        await Task.WhenAll(connections);
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        using var lifetime = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+        lifetime.CancelAfter(TimeSpan.FromMinutes(1));
+        var token = lifetime.Token;
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var request = await ReadRequestAsync(stream, token);
+                if (request == null) return;
+                received.Enqueue(request);
+                var reply = routes.TryGetValue(request.Path, out var answer) ? answer(request) : Reply.Code(404);
+                if (reply.Gate != null) await Gate(reply.Gate).Task.WaitAsync(token);
+                if (reply.Hangs) await Task.Delay(Timeout.Infinite, token);
+                if (reply.Events != null) await reply.Events.ServeAsync(stream, token);
+                else await WriteAsync(stream, reply, token);
+            }
+            catch (OperationCanceledException) { }
+            catch (IOException) { }
+            catch (SocketException) { }
+        }
+    }
+
+    private static async Task<ServedRequest?> ReadRequestAsync(NetworkStream stream, CancellationToken token)
+    {
+        var head = new StringBuilder();
+        var buffer = new byte[1024];
+        while (head.Length < 16 * 1024 && !head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+        {
+            int n = await stream.ReadAsync(buffer, token);
+            if (n == 0) return null;
+            head.Append(Encoding.ASCII.GetString(buffer, 0, n));
+        }
+        var lines = head.ToString().Split("\r\n");
+        var requestLine = lines[0].Split(' ');
+        if (requestLine.Length < 2) return null;
+        string target = requestLine[1];
+        int q = target.IndexOf('?', StringComparison.Ordinal);
+        string accept = lines.FirstOrDefault(l => l.StartsWith("Accept:", StringComparison.OrdinalIgnoreCase))?[7..].Trim() ?? "";
+        return new ServedRequest(q < 0 ? target : target[..q], q < 0 ? "" : target[(q + 1)..], accept);
+    }
+
+    private static async Task WriteAsync(NetworkStream stream, Reply reply, CancellationToken token)
+    {
+        string head = $"HTTP/1.1 {reply.Status} Status\r\nContent-Type: {reply.ContentType}\r\n" +
+                      $"Content-Length: {reply.Body.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token);
+        await stream.WriteAsync(reply.Body, token);
+    }
+}
