@@ -30,7 +30,7 @@ public sealed class ButtonGameOtherApp : Component
             ReadImage(path);
             return;
         }
-        StartRoutine(Download(path), nameof(Download));
+        StartRoutine(ImageCache.Download(Runtime, image, folder, path, Show), "Download");
     }
 
     /// <summary>Opens the game's page; a press that scrolled the row is not a click.</summary>
@@ -44,27 +44,20 @@ public sealed class ButtonGameOtherApp : Component
     public void ReadImage(string fullName)
     {
         if (!Runtime.Files.DirectoryExists(folder)) return;
-        StartRoutine(Show(ImageCache.ReadAsync(Runtime, fullName)), nameof(ReadImage));
+        StartRoutine(Read(ImageCache.ReadAsync(Runtime, fullName)), nameof(ReadImage));
     }
 
-    private IEnumerator<Wait> Download(string path)
-    {
-        var request = Runtime.Web.Get(image);
-        while (!request.IsDone) yield return Wait.Frame;
-        if (request.IsNetworkError || request.IsHttpError) yield break;
-        Runtime.Files.CreateDirectory(folder);
-        var stored = ImageCache.StoreAsync(Runtime, request.Bytes, path, image);
-        var show = Show(stored);
-        while (show.MoveNext()) yield return show.Current;
-    }
-
-    private IEnumerator<Wait> Show(Task<Picture?> picture)
+    private IEnumerator<Wait> Read(Task<Picture?> picture)
     {
         while (!picture.IsCompleted) yield return Wait.Frame;
-        var p = picture.Result;
+        Show(picture.Result);
+    }
+
+    /// <summary>The widget keeps the template's size; the picture is fitted into it.</summary>
+    private void Show(Picture? picture)
+    {
         var widget = Object.GetComponent<ImageWidget>();
-        if (p == null || widget == null) yield break;
-        // The widget keeps the template's size; the picture is fitted into it.
-        widget.Sprite = Sprite.Create("otherApp", p, new PixelRect(0, 0, p.Width, p.Height), Vector2.Zero, 100f);
+        if (picture == null || widget == null) return;
+        widget.Sprite = Sprite.Create("otherApp", picture, new PixelRect(0, 0, picture.Width, picture.Height), Vector2.Zero, 100f);
     }
 }

@@ -91,15 +91,7 @@ public sealed class DialogManager : Singleton<DialogManager>
     }
 
     /// <summary>Downloads the picture into the cache; it shows from the next start on.</summary>
-    public IEnumerator<Wait> LoadImage(string url, string path)
-    {
-        var request = Runtime.Web.Get(url);
-        while (!request.IsDone) yield return Wait.Frame;
-        if (request.IsNetworkError || request.IsHttpError) yield break;
-        Runtime.Files.CreateDirectory(folder);
-        var stored = ImageCache.StoreAsync(Runtime, request.Bytes, path, url);
-        while (!stored.IsCompleted) yield return Wait.Frame;
-    }
+    public IEnumerator<Wait> LoadImage(string url, string path) => ImageCache.Download(Runtime, url, folder, path);
 
     /// <summary>Shows the cached picture that the preferences name, if it is there and decodes.</summary>
     public void ReadImage()

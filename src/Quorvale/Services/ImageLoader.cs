@@ -41,24 +41,16 @@ public sealed class ImageLoader : Singleton<ImageLoader>
     private void NextDownload()
     {
         if (isLoading || listImages.Count == 0) return;
-        StartRoutine(Download(listImages.Peek()), nameof(Download));
+        isLoading = true;
+        var head = listImages.Peek();
+        string path = ImageCache.PathOf(folder, head.image);
+        StartRoutine(ImageCache.Download(Runtime, head.image, folder, path, picture => Finish(head, path, picture)), "Download");
     }
 
-    private IEnumerator<Wait> Download(ImageLoaderModel head)
+    /// <summary>Only a picture now in the cache is told; either way the next one is fetched.</summary>
+    private void Finish(ImageLoaderModel head, string path, Picture? picture)
     {
-        isLoading = true;
-        string path = ImageCache.PathOf(folder, head.image);
-        var request = Runtime.Web.Get(head.image);
-        while (!request.IsDone) yield return Wait.Frame;
-        bool stored = false;
-        if (!request.IsNetworkError && !request.IsHttpError)
-        {
-            Runtime.Files.CreateDirectory(folder);
-            var store = ImageCache.StoreAsync(Runtime, request.Bytes, path, head.image);
-            while (!store.IsCompleted) yield return Wait.Frame;
-            stored = store.Result != null;
-        }
-        if (stored) head.CallCallback(path);
+        if (picture != null) head.CallCallback(path);
         if (listImages.Count > 0 && listImages.Peek() == head) listImages.Dequeue();
         isLoading = false;
         NextDownload();

@@ -110,7 +110,7 @@ public sealed class OtherApp : Singleton<OtherApp>
                 };
                 if (!UrlOpener.IsAllowed(app.link, out string why))
                 {
-                    log.Warning($"{what}: the link of \"{Printable(app.name)}\" is refused ({why}); skipped");
+                    log.Warning($"{what}: the link of \"{ServerAnswer.Printable(app.name)}\" is refused ({why}); skipped");
                     continue;
                 }
                 list.Add(app);
@@ -118,13 +118,5 @@ public sealed class OtherApp : Singleton<OtherApp>
         }
         else log.Warning($"{what}: the answer has no \"list\" array; no games");
         GameManager.Instance?.GeneratorOtherApps();
-    }
-
-    private static string Printable(string s)
-    {
-        var chars = (s.Length > 60 ? s[..60] : s).ToCharArray();
-        for (int i = 0; i < chars.Length; i++)
-            if (char.IsControl(chars[i])) chars[i] = '?';
-        return new string(chars);
     }
 }

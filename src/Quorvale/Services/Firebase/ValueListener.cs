@@ -196,7 +196,7 @@ public sealed class ValueListener : IDisposable
                 log.Warning($"Remote settings: {described} revoked the stream's access; listening again");
                 return StreamOutcome.Dropped;
             default:
-                log.Debug($"Remote settings: ignored an event of kind \"{Printable(item.EventType)}\"");
+                log.Debug($"Remote settings: ignored an event of kind \"{ServerAnswer.Printable(item.EventType, 40)}\"");
                 return StreamOutcome.Nothing;
         }
     }
@@ -230,12 +230,4 @@ public sealed class ValueListener : IDisposable
     }
 
     private static string Seconds(TimeSpan t) => t.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
-
-    private static string Printable(string s)
-    {
-        var chars = (s.Length > 40 ? s[..40] : s).ToCharArray();
-        for (int i = 0; i < chars.Length; i++)
-            if (char.IsControl(chars[i])) chars[i] = '?';
-        return new string(chars);
-    }
 }

@@ -40,6 +40,26 @@ public static class ImageCache
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && uri.Host.Length > 0 && uri.UserInfo.Length == 0;
 
+    /// <summary>
+    /// A routine: downloads the picture at <paramref name="address"/> into <paramref name="path"/>
+    /// (creating <paramref name="folder"/>), then tells <paramref name="done"/> the decoded picture, or
+    /// null when the download failed or did not decode.
+    /// </summary>
+    public static IEnumerator<Wait> Download(GameRuntime runtime, string address, string folder, string path, Action<Picture?>? done = null)
+    {
+        var request = runtime.Web.Get(address);
+        while (!request.IsDone) yield return Wait.Frame;
+        Picture? picture = null;
+        if (!request.IsNetworkError && !request.IsHttpError)
+        {
+            runtime.Files.CreateDirectory(folder);
+            var stored = StoreAsync(runtime, request.Bytes, path, address);
+            while (!stored.IsCompleted) yield return Wait.Frame;
+            picture = stored.Result;
+        }
+        done?.Invoke(picture);
+    }
+
     /// <summary>Reads and decodes a cached picture; null (logged) when it is missing or does not decode.</summary>
     public static Task<Picture?> ReadAsync(GameRuntime runtime, string path)
     {

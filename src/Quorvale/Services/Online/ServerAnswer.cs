@@ -67,4 +67,13 @@ public static class ServerAnswer
         log.Warning($"{what}: \"{key}\" is not a whole number; read as 0");
         return 0;
     }
+
+    /// <summary>Server text fit for a log line: shortened, control characters replaced.</summary>
+    public static string Printable(string s, int max = 60)
+    {
+        var chars = (s.Length > max ? s[..max] : s).ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
 }
