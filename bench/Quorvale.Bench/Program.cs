@@ -14,12 +14,14 @@ internal static class Program
                 return MemoryBench.Run(rest);
             case "frame":
                 return FrameBench.Run();
+            case "board":
+                return BoardBench.Run(rest);
             case "play":
                 return PlayBench.Run(rest);
             case EmptyWindow.Flag:
                 return EmptyWindow.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Quorvale.Bench startup | memory | frame | play [drag frames] [placements]");
+                Console.Error.WriteLine("usage: Quorvale.Bench startup | memory | frame | board | play | play [drag frames] [placements]");
                 Console.Error.WriteLine("  startup  start of the desktop game to its first frame on screen, against an empty raylib window");
                 Console.Error.WriteLine("  memory   peak memory of the desktop game after 300 frames, against an empty raylib window");
                 Console.Error.WriteLine("  frame    cost of a frame of the headless game");

@@ -68,10 +68,19 @@ public sealed partial class AlpTileGenerator
             first.SetColorAllChild(fullBlurryColor);
             ReturnToPool(first.Object);
         }
+        // A template's fit depends on its shape alone, so each try is asked of a resting copy in
+        // the pools; only the one that fits (or the last one tried) is taken into the slot.
         AlpPefabs? replacement = null;
         while (dealList.Count > 0)
         {
             int n = dealList[rnd.Range(0, dealList.Count - 1)];
+            var shape = ShapeOf(n - 1);
+            bool shapeFits = shape != null && CheckpPrefabsGenerator(shape);
+            if (!shapeFits)
+            {
+                dealList.Remove(n);
+                if (dealList.Count > 0 || shape == null) continue;
+            }
             var candidate = TakePiece(n - 1, 0);
             if (candidate == null)
             {
@@ -80,24 +89,18 @@ public sealed partial class AlpTileGenerator
             }
             candidate.Object.SetParent(ButtonGenerators[0], keepWorld: true);
             candidate.Object.LocalScale = Vector3.One;
-            if (CheckpPrefabsGenerator(candidate))
+            if (shapeFits)
             {
                 replacement = candidate;
                 break;
             }
-            dealList.Remove(n);
-            if (dealList.Count == 0)
-            {
-                // Nothing of the band fits anywhere: keep this last one, dimmed, and let the
-                // check after the move end the game.
-                candidate.SetColorAllChild(blurryColor);
-                PopIn(candidate);
-                Runtime.Log.Info("no template of the band fits; the deal keeps a dimmed piece");
-                ClearDealt();
-                return;
-            }
-            candidate.SetColorAllChild(fullBlurryColor);
-            ReturnToPool(candidate.Object);
+            // Nothing of the band fits anywhere: keep this last one, dimmed, and let the check
+            // after the move end the game.
+            candidate.SetColorAllChild(blurryColor);
+            PopIn(candidate);
+            Runtime.Log.Info("no template of the band fits; the deal keeps a dimmed piece");
+            ClearDealt();
+            return;
         }
         if (replacement != null)
         {
@@ -106,6 +109,14 @@ public sealed partial class AlpTileGenerator
         }
         dealList.Clear();
         ClearDealt();
+    }
+
+    /// <summary>A copy of a pool entry's piece to read its shape from, or null when the entry has none.</summary>
+    private AlpPefabs? ShapeOf(int entry)
+    {
+        var pools = Pools.listPool;
+        if ((uint)entry >= (uint)pools.Length || pools[entry].Count == 0) return null;
+        return pools[entry][0].GetComponent<AlpPefabs>();
     }
 
     private void ClearDealt()
@@ -136,28 +147,57 @@ public sealed partial class AlpTileGenerator
         alpObject.LocalScale = new Vector3(maxScale, maxScale, 1f);
     }
 
-    /// <summary>Whether the piece can be placed anywhere on the board now. Leaves its scale as found.</summary>
+    private readonly int[] gemSteps = new int[2 * 16];
+
+    /// <summary>
+    /// Whether the piece can be placed anywhere on the board now. Its gems stand one tile apart
+    /// at scale 1, so the test walks the grid by each gem's step from the first gem instead of
+    /// moving world points; the piece's scale is never touched.
+    /// </summary>
     public bool CheckpPrefabsGenerator(AlpPefabs objectAlp)
     {
-        var o = objectAlp.Object;
-        var rest = o.LocalScale;
-        o.LocalScale = Vector3.One;
-        bool fits = false;
-        if (objectAlp.GemCount > 0)
+        int gems = GemSteps(objectAlp);
+        if (gems == 0) return false;
+        var level = Level;
+        for (int y = objectAlp.minY; y <= objectAlp.maxY; y++)
         {
-            var firstGem = o.GetChild(0).Position;
-            foreach (var cell in Level.tilesDictionary.Values)
+            for (int x = objectAlp.minX; x <= objectAlp.maxX; x++)
             {
-                if (!IsAnchorCandidate(objectAlp, cell)) continue;
-                if (CheckPointTile(o, cell.Object.Position - firstGem))
-                {
-                    fits = true;
-                    break;
-                }
+                var anchor = level.GetCell(x, y);
+                if (anchor != null && anchor.isPlaced && FitsAt(level, x, y, gems)) return true;
             }
         }
-        o.LocalScale = new Vector3(rest.X, rest.X, 1f);
-        return fits;
+        return false;
+    }
+
+    /// <summary>Every gem over a free cell, and not all of them already showing the preview.</summary>
+    private bool FitsAt(LevelManager level, int x, int y, int gems)
+    {
+        bool changed = false;
+        for (int i = 0; i < gems; i++)
+        {
+            var cell = level.GetCell(x + gemSteps[2 * i], y + gemSteps[2 * i + 1]);
+            if (cell == null || !cell.isPlaced) return false;
+            if (cell.Preview is { ActiveSelf: false }) changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Each gem's step in cells from the first gem (columns right, rows down).</summary>
+    private int GemSteps(AlpPefabs piece)
+    {
+        var o = piece.Object;
+        int gems = Math.Min(o.ChildCount, gemSteps.Length / 2);
+        if (gems == 0) return 0;
+        float s = Level.tileSizes;
+        var first = o.GetChild(0).LocalPosition;
+        for (int i = 0; i < gems; i++)
+        {
+            var d = o.GetChild(i).LocalPosition - first;
+            gemSteps[2 * i] = (int)MathF.Round(d.X / s);
+            gemSteps[2 * i + 1] = -(int)MathF.Round(d.Y / s);
+        }
+        return gems;
     }
 
     private static bool IsAnchorCandidate(AlpPefabs piece, TileController cell)

@@ -18,6 +18,25 @@ public sealed class LevelManager : Singleton<LevelManager>
     public Sprite?[] spritePrefabsGem = [];
     public Color32[] colorPrefabsGem = [];
 
+    private readonly TileController?[] grid = new TileController?[64];
+
+    /// <summary>The cell at (x, y), or null off the board or before it is built.</summary>
+    public TileController? GetCell(int x, int y)
+    {
+        if ((uint)x >= 8u || (uint)y >= 8u) return null;
+        var cell = grid[x + 8 * y];
+        if (cell != null && !cell.IsDestroyed) return cell;
+        // The dictionary is the record; the grid only mirrors it for speed.
+        return tilesDictionary.TryGetValue(new Point(x, y), out cell) ? grid[x + 8 * y] = cell : null;
+    }
+
+    /// <summary>Registers a cell under its coordinate.</summary>
+    public void AddCell(Point p, TileController cell)
+    {
+        tilesDictionary[p] = cell;
+        if ((uint)p.X < 8u && (uint)p.Y < 8u) grid[p.X + 8 * p.Y] = cell;
+    }
+
     /// <summary>The build has laid its last cell.</summary>
     public bool IsBuilt { get; private set; }
 
@@ -42,6 +61,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     private IEnumerator<Wait> GeneratorMap()
     {
         tilesDictionary = new Dictionary<Point, TileController>(row * column);
+        Array.Clear(grid);
         IsBuilt = false;
         int diagonals = 2 * column - 1;
         for (int i = 0; i < diagonals; i++)

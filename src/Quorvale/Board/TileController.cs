@@ -30,7 +30,7 @@ public sealed class TileController : Component
         gridPosition = gridPos;
         Object.SetParent(map, keepWorld: true);
         var level = LevelManager.Instance!;
-        level.tilesDictionary[gridPos] = this;
+        level.AddCell(gridPos, this);
 
         var prefs = Runtime.Prefs;
         string key = gridPos.CellKey;
