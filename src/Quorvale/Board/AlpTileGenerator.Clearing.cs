@@ -177,23 +177,16 @@ public sealed partial class AlpTileGenerator
     /// <summary>
     /// Removes the vanishing gem of a cell with its effects. A cell already emptied is left alone,
     /// and so is a gem placed there since the line was cleared: ripples of several lines reach a
-    /// cell at different moments, and a quick player may have filled it again in between.
+    /// cell at different moments, and a quick player may have filled it again in between. The cell
+    /// itself tells which gem lives: clearing freed it, so an occupied cell's newest gem is the one
+    /// placed since (the map of placed gems is emptied when the game ends, so it cannot tell).
     /// </summary>
     public void DestroyGem_GeneratorEffect(SceneObject tile)
     {
-        if (tile.ChildCount < 2) return;
-        Gem? live = null;
         var cell = tile.GetComponent<TileController>();
-        if (cell != null) dictionaryTile_Gem.TryGetValue(cell, out live);
-        SceneObject? gemObject = null;
-        for (int i = 1; i < tile.ChildCount; i++)
-        {
-            var child = tile.GetChild(i);
-            if (live != null && child == live.Object) continue;
-            gemObject = child;
-            break;
-        }
-        if (gemObject == null) return;
+        int live = cell is { isPlaced: false } ? 1 : 0;
+        if (tile.ChildCount - live < 2) return;
+        var gemObject = tile.GetChild(1);
 
         var pools = Pools;
         var gem = gemObject.GetComponent<Gem>();

@@ -202,8 +202,10 @@ public class ClearingTests
         Assert.Equal(g.score, g.hightScore);
     }
 
-    [Fact]
-    public void Cleared_cells_are_free_at_once_for_the_check_and_the_next_drop_and_a_gem_dropped_there_survives_the_ripples()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cleared_cells_are_free_at_once_for_the_check_and_the_next_drop_and_a_gem_dropped_there_survives_the_ripples(bool overAndSavedMeanwhile)
     {
         // Row 3 lacks (3..5, 3); columns 3, 4, 5 and 7 each keep a free cell, and no five free cells line up.
         var board = new[] { "22.22.2.", "222.2222", "2222.222", "222...22", "22222222", "22222222", "22222222", "22222222" };
@@ -231,13 +233,22 @@ public class ClearingTests
         kit.Release();
         kit.RunUntilIdle();
         Assert.True(g.IsRoutineRunning(nameof(AlpTileGenerator.EatRow)));
+        if (overAndSavedMeanwhile)
+        {
+            // The game ends while the ripples run, and the app goes to the background: the save of
+            // a finished game forgets the placed gems, which must not expose the new one to them.
+            g.isGameOver = true;
+            app.Host.SendToBackground();
+            app.Host.ReturnFromBackground();
+            Assert.Empty(g.dictionaryTile_Gem);
+        }
 
         app.Host.RunSeconds(1f);
         Assert.False(g.IsRoutineRunning(nameof(AlpTileGenerator.EatRow)));
         var cell = BoardKit.Cell(7, 3);
         Assert.False(cell.isPlaced);
         Assert.Equal(1, Gems(7, 3));
-        Assert.Same(g.dictionaryTile_Gem[cell], cell.PlacedGem);
+        if (!overAndSavedMeanwhile) Assert.Same(g.dictionaryTile_Gem[cell], cell.PlacedGem);
         Assert.True(cell.PlacedGem!.Object.ActiveInHierarchy);
         for (int x = 0; x < 7; x++) Assert.Equal(0, Gems(x, 3));
     }
