@@ -1,0 +1,111 @@
+using Quorvale.Autoplay;
+using Quorvale.Autoplay.Tests.Support;
+using Quorvale.Platform;
+
+namespace Quorvale.Autoplay.Tests;
+
+/// <summary>
+/// The store under faults of the machine: the game starts and plays whole games all the same,
+/// says in its log what is wrong, and never deletes a file it could not read.
+/// </summary>
+public class StoreFaultTests
+{
+    private static readonly AutoplayOptions Quiet = new() { RestartPerFrame = 0 };
+
+    private static Autoplayer PlayOn(string dir, int games, int seed = 5)
+    {
+        var player = new Autoplayer(seed, dir, SoakRun.Assets, Quiet);
+        player.Play(games);
+        return player;
+    }
+
+    private static string[] Log(Autoplayer p) => p.Host.LogLines!.Lines;
+
+    public static TheoryData<string> Damages => new() { "noise", "truncated", "header only" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_store_is_kept_aside_and_the_game_plays_on_a_new_one(string damage)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quorvale-damaged-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var before = PlayOn(dir, 1)) Assert.Empty(before.Breaches);
+            string db = Path.Combine(dir, "prefs.db");
+            var whole = File.ReadAllBytes(db);
+            byte[] bytes = damage switch
+            {
+                "noise" => Enumerable.Range(0, 8192).Select(i => (byte)(i * 131 + 7)).ToArray(),
+                "truncated" => whole[..(whole.Length / 2)],
+                _ => whole[..100],
+            };
+            File.WriteAllBytes(db, bytes);
+
+            using (var after = PlayOn(dir, 2))
+            {
+                Assert.Empty(after.Breaches);
+                Assert.Equal(2, after.Games.Count);
+                Assert.Contains(Log(after), l => l.Contains("not a readable database", StringComparison.Ordinal));
+            }
+            var aside = Assert.Single(Directory.GetFiles(dir, "prefs.db.corrupt-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+            Assert.Equal(bytes, File.ReadAllBytes(aside));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [TmpfsFact]
+    public void A_read_only_data_folder_leaves_the_store_untouched_and_the_game_plays()
+    {
+        using var fs = Tmpfs.Mount(4096);
+        string dir = Path.Combine(fs.Path, "data");
+        using (var before = PlayOn(dir, 1)) Assert.Empty(before.Breaches);
+        var files = Directory.GetFiles(dir).ToDictionary(f => f, File.ReadAllBytes);
+        fs.RemountReadOnly();
+
+        using (var after = PlayOn(dir, 2))
+        {
+            Assert.Empty(after.Breaches);
+            Assert.Equal(2, after.Games.Count);
+            Assert.Contains(Log(after), l => l.Contains("Preferences", StringComparison.Ordinal));
+        }
+        Assert.Equal(files.Keys.Order(), Directory.GetFiles(dir).Order());
+        foreach (var (f, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(f));
+    }
+
+    [TmpfsFact]
+    public void A_full_disk_holds_back_the_saves_until_there_is_room_again()
+    {
+        using var fs = Tmpfs.Mount(2048);
+        string dir = Path.Combine(fs.Path, "data");
+        string filler = Path.Combine(fs.Path, "filler");
+        using (var player = PlayOn(dir, 1))
+        {
+            Fill(filler);
+            player.Play(3);
+            Assert.Empty(player.Breaches);
+            Assert.Contains(Log(player), l => l.Contains("will retry", StringComparison.Ordinal));
+
+            File.Delete(filler);
+            player.Play(4);
+            player.SaveNow(null);
+            Assert.Empty(player.Breaches);
+            Assert.False(player.Host.Prefs.HasPendingWrites);
+            Assert.Contains(Log(player), l => l.Contains("saved after", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Writes until the file system says it is full.</summary>
+    private static void Fill(string path)
+    {
+        var block = new byte[4096];
+        using var f = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.WriteThrough);
+        try
+        {
+            while (true) f.Write(block);
+        }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,264 @@
+using Quorvale.Board;
+using Quorvale.Flow;
+using Quorvale.Platform;
+
+namespace Quorvale.Autoplay;
+
+/// <summary>
+/// The checks run after every frame of play. Each breach is handed to <see cref="Report"/> with
+/// what was seen; the player supplies the seed, game and frame.
+/// </summary>
+public sealed class Invariants
+{
+    /// <summary>The longest a cleared line's gem may stay on its freed cell: the ripple takes 8 x 0.07 s.</summary>
+    public const double VanishSeconds = 0.8;
+
+    private readonly Action<string> report;
+    private readonly TileController?[] cells = new TileController?[64];
+    private readonly double[] vanishing = new double[64];
+    private readonly HashSet<SceneObject> seen = new(80, ReferenceEqualityComparer.Instance);
+    private LevelManager? boundLevel;
+    private int[] poolBaseline = [];
+    private bool tracking;
+    private ulong previousMask;
+    private int lastScore;
+    private bool placedSinceStart;
+    private SavedGame? expectedRestore;
+
+    public Invariants(Action<string> report) => this.report = report;
+
+    /// <summary>Largest size seen of each pool entry.</summary>
+    public int[] MaxPoolSizes { get; private set; } = [];
+
+    /// <summary>Set by the player before it restarts the game in place: the score may fall to 0 once.</summary>
+    public bool ResetExpected { get; set; }
+
+    /// <summary>Set by the player while a bomb or a continue may be emptying cells of its own.</summary>
+    public bool FreeingAllowed { get; set; }
+
+    /// <summary>Pieces placed and line points scored in the game so far, as seen from outside.</summary>
+    public int Placements { get; private set; }
+
+    public int GemsPlaced { get; private set; }
+
+    /// <summary>Pieces placed over the whole session.</summary>
+    public long TotalPlacements { get; private set; }
+
+    public int LinePoints { get; private set; }
+
+    /// <summary>The score the game began from: 0 for a new game, the stored score after a restart of the app.</summary>
+    public int BaseScore { get; private set; }
+
+    /// <summary>A new app on the same folder: its board, tray and score must be these once built.</summary>
+    public void ExpectRestore(SavedGame saved)
+    {
+        expectedRestore = saved;
+        tracking = false;
+        boundLevel = null;
+    }
+
+    /// <summary>The game was restarted in place: its score starts again from 0.</summary>
+    public void NewGame(int score)
+    {
+        ResetExpected = false;
+        if (score != 0) Report($"a new game starts with {score} points");
+        Placements = GemsPlaced = LinePoints = 0;
+        BaseScore = score;
+    }
+
+    private void Report(string what) => report(what);
+
+    /// <summary>The checks of one frame.</summary>
+    public void AfterFrame(GameHost host, double dt)
+    {
+        var level = LevelManager.Instance;
+        var g = AlpTileGenerator.Instance;
+        var pools = ObjectPools.Instance;
+        if (level == null || g == null || pools == null || !level.IsBuilt) return;
+        if (!ReferenceEquals(level, boundLevel)) Bind(level, g, pools);
+
+        ulong mask = 0;
+        seen.Clear();
+        bool over = g.isGameOver;
+        var dict = g.dictionaryTile_Gem;
+        for (int i = 0; i < 64; i++)
+        {
+            var cell = cells[i]!;
+            bool occupied = !cell.isPlaced;
+            if (occupied) mask |= 1UL << i;
+            int children = cell.Object.ChildCount;
+            if (cell.isPlaced && children >= 2)
+            {
+                vanishing[i] += dt;
+                if (vanishing[i] > VanishSeconds && vanishing[i] - dt <= VanishSeconds)
+                    Report($"cell {Name(i)} is free but its gem has not vanished after {VanishSeconds} s");
+            }
+            else vanishing[i] = 0;
+            if (over) continue;
+            bool listed = dict.TryGetValue(cell, out var gem);
+            if (occupied != listed)
+            {
+                Report($"cell {Name(i)} is {(occupied ? "occupied" : "free")} but {(listed ? "has" : "has no")} placed gem in dictionaryTile_Gem");
+                continue;
+            }
+            if (!occupied) continue;
+            if (children < 2) Report($"cell {Name(i)} is occupied but holds no gem object");
+            var o = gem!.Object;
+            if (o.Parent != cell.Object || !o.ActiveInHierarchy) Report($"the placed gem of {Name(i)} is not shown on its cell");
+            if (!seen.Add(o)) Report($"the placed gem of {Name(i)} is also placed on another cell");
+            var sprites = level.spritePrefabsGem;
+            if ((uint)cell.indexGem >= (uint)sprites.Length || cell.indexGem == 0 || !ReferenceEquals(sprites[cell.indexGem], gem.spriteDefault))
+                Report($"indexGem {cell.indexGem} of {Name(i)} is not the look of its gem");
+        }
+
+        int pieces = 0;
+        for (int s = 0; s < 3; s++)
+        {
+            var slot = g.ButtonGenerators[s];
+            if (slot.ChildCount > 1) Report($"tray slot {s} holds {slot.ChildCount} pieces");
+            if (slot.ChildCount == 0) continue;
+            pieces++;
+            var piece = slot.GetChild(0);
+            if (!seen.Add(piece)) Report($"the piece of slot {s} is shown twice");
+            if (!piece.ActiveSelf) Report($"the piece of slot {s} is hidden in its slot");
+        }
+        if (pieces == 0 && !GuideController.isGuide) Report("the tray is empty outside the tutorial");
+
+        var lists = pools.listPool;
+        for (int e = 0; e < lists.Length; e++)
+        {
+            int n = lists[e].Count;
+            if (n > MaxPoolSizes[e]) MaxPoolSizes[e] = n;
+            if (n > poolBaseline[e])
+            {
+                Report($"pool entry {e} grew from {poolBaseline[e]} to {n} copies");
+                poolBaseline[e] = n;
+            }
+        }
+
+        CheckScore(g, mask);
+        previousMask = mask;
+    }
+
+    private void CheckScore(AlpTileGenerator g, ulong mask)
+    {
+        int score = g.score;
+        if (score != lastScore)
+        {
+            if (ResetExpected && score == 0) { }
+            else CheckPlacement(g, mask, score);
+        }
+        else if ((mask & ~previousMask) != 0 && !g.isGameOver)
+        {
+            Report($"cells {Cells(mask & ~previousMask)} became occupied with no points");
+        }
+        if (placedSinceStart && g.hightScore < score) Report($"the best score {g.hightScore} is below the score {score}");
+        lastScore = score;
+    }
+
+    private void CheckPlacement(AlpTileGenerator g, ulong mask, int score)
+    {
+        ulong placed = 0;
+        foreach (var cell in g.listTileChange)
+            placed |= 1UL << (cell.gridPosition.X + 8 * cell.gridPosition.Y);
+        int gems = BoardMask.Count(placed);
+        if (gems == 0 || (placed & previousMask) != 0)
+        {
+            Report($"the score went from {lastScore} to {score} without a piece laid on free cells");
+            return;
+        }
+        ulong full = BoardMask.FullLines(previousMask | placed, out int lines);
+        int expected = gems + AlpTileGenerator.LinePoints(lines);
+        if (score - lastScore != expected)
+            Report($"a piece of {gems} gems clearing {lines} lines scored {score - lastScore}, not {expected}");
+        ulong board = (previousMask | placed) & ~full;
+        if ((mask & ~board) != 0 || (!FreeingAllowed && mask != board))
+            Report($"after the placement the board is {Cells(mask)}, not {Cells(board)}");
+        Placements++;
+        TotalPlacements++;
+        GemsPlaced += gems;
+        LinePoints += AlpTileGenerator.LinePoints(lines);
+        placedSinceStart = true;
+        if (score != BaseScore + GemsPlaced + LinePoints)
+            Report($"the score {score} is not the start {BaseScore} plus {GemsPlaced} gems plus {LinePoints} line points");
+    }
+
+    /// <summary>The end of a game, on its game-over screen: the best score holds it.</summary>
+    public void AtGameEnd(GameHost host)
+    {
+        var g = AlpTileGenerator.Instance;
+        if (g == null) return;
+        int stored = host.Prefs.GetInt(GameManager.HightScoreKey, 0);
+        if (stored < g.score) Report($"the stored best score {stored} is below the finished game's {g.score}");
+        if (g.hightScore < g.score) Report($"the best score {g.hightScore} is below the finished game's {g.score}");
+    }
+
+    private void Bind(LevelManager level, AlpTileGenerator g, ObjectPools pools)
+    {
+        boundLevel = level;
+        for (int i = 0; i < 64; i++)
+            cells[i] = level.tilesDictionary.TryGetValue(new Point(i % 8, i / 8), out var c) ? c : null;
+        if (Array.IndexOf(cells, null) >= 0)
+        {
+            Report("the built board lacks cells");
+            return;
+        }
+        Array.Clear(vanishing);
+        poolBaseline = new int[pools.listPool.Length];
+        if (MaxPoolSizes.Length != poolBaseline.Length) MaxPoolSizes = new int[poolBaseline.Length];
+        for (int e = 0; e < poolBaseline.Length; e++)
+        {
+            poolBaseline[e] = pools.listPool[e].Count;
+            MaxPoolSizes[e] = Math.Max(MaxPoolSizes[e], poolBaseline[e]);
+        }
+        previousMask = 0;
+        for (int i = 0; i < 64; i++)
+            if (!cells[i]!.isPlaced) previousMask |= 1UL << i;
+        lastScore = g.score;
+        Placements = GemsPlaced = LinePoints = 0;
+        BaseScore = g.score;
+        placedSinceStart = false;
+        ResetExpected = false;
+        if (expectedRestore != null) CheckRestore(expectedRestore, g);
+        expectedRestore = null;
+        tracking = true;
+    }
+
+    private void CheckRestore(SavedGame saved, AlpTileGenerator g)
+    {
+        for (int i = 0; i < 64; i++)
+        {
+            var cell = cells[i]!;
+            int want = saved.Cells[i] > 0 && saved.Cells[i] < LevelManager.Instance!.spritePrefabsGem.Length ? saved.Cells[i] : 0;
+            int have = cell.isPlaced ? 0 : cell.indexGem;
+            if (want != have) Report($"after the restart cell {Name(i)} holds look {have}, the save had {want}");
+        }
+        if (saved.RestoresTray)
+        {
+            for (int s = 0; s < 3; s++)
+            {
+                var piece = g.GetPieceOfButton(s);
+                int want = AlpTileGenerator.IsPieceTemplate(saved.Buttons[s]) ? saved.Buttons[s] : 0;
+                int have = piece?.priorityLevel_IndexPool ?? 0;
+                if (want != have) Report($"after the restart tray slot {s} holds template {have}, the save had {want}");
+                else if (piece != null && piece.isShowMedal != (saved.Medals[s] == 1))
+                    Report($"after the restart the leaf of tray slot {s} is {(piece.isShowMedal ? "shown" : "gone")}, the save had {saved.Medals[s]}");
+            }
+        }
+        int score = saved.Score == SavedGame.NoScore ? 0 : saved.Score;
+        if (g.score != score) Report($"after the restart the score is {g.score}, the save had {score}");
+    }
+
+    /// <summary>True once the board of the running app has been checked at least once.</summary>
+    public bool Tracking => tracking;
+
+    private static string Name(int i) => $"({i % 8}, {i / 8})";
+
+    private static string Cells(ulong mask)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < 64; i++)
+            if ((mask >> i & 1) != 0) parts.Add(Name(i));
+        return parts.Count == 0 ? "empty" : string.Join(" ", parts);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Quorvale.Autoplay;
+
+/// <summary>
+/// The autoplay tool. Soak: <c>--seed S --games N [--threads T] [--session-games K]</c>.
+/// Replay one session: <c>--session X [--games N] [--until-frame F]</c>. Child of the crash test:
+/// <c>--save-loop DIR SEED</c>. Window soak: <c>--window [--minutes M]</c>.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
+        if (args.Length >= 3 && args[0] == "--save-loop")
+            return SaveLoop.Run(args[1], Int(args[2]));
+        if (Has(args, "--window"))
+            return WindowSoak.Run(Value(args, "--minutes", 10.0), Value(args, "--seed", 1));
+
+        int seed = Value(args, "--seed", 1);
+        int games = Value(args, "--games", 1000);
+        int threads = Value(args, "--threads", Environment.ProcessorCount);
+        int perSession = Value(args, "--session-games", 10);
+        var options = new AutoplayOptions { UntilFrame = Value(args, "--until-frame", 0L) };
+
+        if (Has(args, "--session"))
+        {
+            int session = Value(args, "--session", 0);
+            var player = SoakRun.PlaySession(session, Value(args, "--games", perSession), Path.Combine(SoakRun.DataRoot(), "replay"), options);
+            var one = new SoakTotals();
+            one.Add(player);
+            Console.Write(one.Report(0, 1, 0));
+            return player.BreachCount == 0 ? 0 : 1;
+        }
+
+        Console.WriteLine($"soak: seed {seed}, {games} games, {perSession} per session, {threads} threads, frames of 1/60 s");
+        var totals = SoakRun.Run(seed, games, perSession, threads, options, Console.WriteLine, out double seconds, out double cpu);
+        Console.Write(totals.Report(seconds, threads, cpu));
+        Console.WriteLine($"memory: {GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024)} MiB managed after the run");
+        return totals.BreachCount == 0 ? 0 : 1;
+    }
+
+    private static bool Has(string[] args, string name) => Array.IndexOf(args, name) >= 0;
+
+    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private static T Value<T>(string[] args, string name, T fallback) where T : IParsable<T>
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0 || i + 1 >= args.Length) return fallback;
+        if (T.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v)) return v;
+        throw new FormatException($"{name} wants a number, not \"{args[i + 1]}\"");
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Quorvale.Scenes;
+
+namespace Quorvale.Autoplay;
+
+/// <summary>
+/// Plays many sessions of a few games each, every session on a data folder of its own, on as many
+/// threads as asked. Session i of seed S has the seed S x 100000 + i, so any one replays alone.
+/// </summary>
+public static class SoakRun
+{
+    public const int SessionSeedStride = 100_000;
+
+    private static readonly Lazy<GameAssets> SharedAssets = new(GameAssets.BuildAll);
+
+    public static GameAssets Assets => SharedAssets.Value;
+
+    public static int SessionSeed(int seed, int session) => seed * SessionSeedStride + session;
+
+    /// <summary>A folder for the sessions' stores: memory-backed where the machine has one, so saves cost no disk sync.</summary>
+    public static string DataRoot()
+    {
+        string root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        return Path.Combine(root, "quorvale-autoplay-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public static SoakTotals Run(int seed, int games, int gamesPerSession, int threads, AutoplayOptions options, Action<string>? progress,
+                                 out double seconds, out double cpuSeconds)
+    {
+        _ = Assets;
+        var totals = new SoakTotals();
+        int sessions = (games + gamesPerSession - 1) / gamesPerSession;
+        string root = DataRoot();
+        var proc = Process.GetCurrentProcess();
+        var cpu0 = proc.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        int done = 0;
+        try
+        {
+            Parallel.For(0, sessions, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+            {
+                int want = Math.Min(gamesPerSession, games - i * gamesPerSession);
+                var player = PlaySession(SessionSeed(seed, i), want, Path.Combine(root, "s" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), options);
+                totals.Add(player);
+                int d = Interlocked.Increment(ref done);
+                if (progress != null && (d % Math.Max(1, sessions / 10) == 0 || player.BreachCount > 0))
+                    progress($"{d}/{sessions} sessions, {totals.Games.Count} games, {totals.BreachCount} breaches, {clock.Elapsed.TotalSeconds:F0} s");
+            });
+        }
+        finally
+        {
+            TryDelete(root);
+        }
+        seconds = clock.Elapsed.TotalSeconds;
+        proc.Refresh();
+        cpuSeconds = (proc.TotalProcessorTime - cpu0).TotalSeconds;
+        return totals;
+    }
+
+    public static Autoplayer PlaySession(int sessionSeed, int games, string dataDir, AutoplayOptions options)
+    {
+        TryDelete(dataDir);
+        var player = new Autoplayer(sessionSeed, dataDir, Assets, options);
+        try
+        {
+            player.Play(games);
+        }
+        finally
+        {
+            player.Dispose();
+            TryDelete(dataDir);
+        }
+        return player;
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

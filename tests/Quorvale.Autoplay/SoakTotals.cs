@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Quorvale.Autoplay;
+
+/// <summary>What a soak run adds up over its sessions, and the report it prints.</summary>
+public sealed class SoakTotals
+{
+    /// <summary>Score bands: the deal changes at 150, 800 and 1200 points.</summary>
+    public static readonly int[] BandEdges = [100, 150, 400, 800, 1200, 2000];
+
+    private readonly object gate = new();
+
+    public int Sessions { get; private set; }
+    public List<GameResult> Games { get; } = new();
+    public long Frames { get; private set; }
+    public long Placements { get; private set; }
+    public List<Breach> Breaches { get; } = new();
+    public int BreachCount { get; private set; }
+    public int[] MaxPoolSizes { get; private set; } = [];
+    public Dictionary<string, int> Actions { get; } = new();
+    public Dictionary<string, long> FramesBy { get; } = new();
+    public long StepTicks { get; private set; }
+    public long CheckTicks { get; private set; }
+
+    public void Add(Autoplayer p)
+    {
+        lock (gate)
+        {
+            Sessions++;
+            Games.AddRange(p.Games);
+            Frames += p.Frames;
+            StepTicks += p.StepTicks;
+            CheckTicks += p.CheckTicks;
+            Placements += p.Placements;
+            Breaches.AddRange(p.Breaches);
+            BreachCount += p.BreachCount;
+            var pools = p.MaxPoolSizes;
+            if (MaxPoolSizes.Length < pools.Length)
+            {
+                var wider = MaxPoolSizes;
+                Array.Resize(ref wider, pools.Length);
+                MaxPoolSizes = wider;
+            }
+            for (int e = 0; e < pools.Length; e++) MaxPoolSizes[e] = Math.Max(MaxPoolSizes[e], pools[e]);
+            foreach (var (k, v) in p.Actions) Actions[k] = Actions.GetValueOrDefault(k) + v;
+            foreach (var (k, v) in p.FramesBy) FramesBy[k] = FramesBy.GetValueOrDefault(k) + v;
+        }
+    }
+
+    public string Report(double seconds, int threads, double cpuSeconds)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var b = new StringBuilder();
+        int n = Games.Count;
+        double gps = n / Math.Max(seconds, 1e-9);
+        b.AppendLine(c, $"games: {n} in {Sessions} sessions, {seconds:F1} s on {threads} threads: {gps:F1} games/s (target at least 200: {(gps >= 200 ? "met" : "MISSED")})");
+        double framesPerGame = n == 0 ? 0 : (double)Frames / n;
+        double usPerFrame = Frames == 0 ? 0 : cpuSeconds * 1e6 / Frames;
+        b.AppendLine(c, $"frames: {Frames} at 1/60 s, {framesPerGame:F0} per game ({framesPerGame / 60:F1} s of game time), {usPerFrame:F1} us of CPU per frame with its checks, {Frames / Math.Max(seconds, 1e-9):F0} frames/s in all");
+        if (Frames > 0)
+        {
+            double step = StepTicks * 1e6 / Stopwatch.Frequency / Frames, check = CheckTicks * 1e6 / Stopwatch.Frequency / Frames;
+            b.AppendLine(c, $"time per frame (wall, per thread): game frame {step:F1} us, checks {check:F1} us, the player's own choices {Math.Max(0, usPerFrame * 0 + (seconds * threads * 1e6 / Frames) - step - check):F1} us");
+        }
+        if (Frames > 0)
+            b.AppendLine("frames by phase: " + string.Join(", ", FramesBy.OrderByDescending(f => f.Value).Select(f => $"{f.Key} {100.0 * f.Value / Frames:F0}%")));
+        b.AppendLine(c, $"moves: {Placements} pieces placed, {(n == 0 ? 0 : (double)Placements / n):F1} per game");
+        if (n > 0)
+        {
+            var scores = Games.Select(g => g.Score).Order().ToArray();
+            b.AppendLine(c, $"scores: min {scores[0]}, median {scores[n / 2]}, p90 {scores[Math.Min(n - 1, n * 9 / 10)]}, max {scores[^1]}");
+            b.Append("score bands:");
+            int lo = 0;
+            foreach (int edge in BandEdges.Append(int.MaxValue))
+            {
+                int count = scores.Count(s => s >= lo && s < edge);
+                string name = edge == int.MaxValue ? $"{lo}+" : $"{lo}-{edge - 1}";
+                b.Append(c, $" {name}: {count}");
+                lo = edge;
+            }
+            b.AppendLine();
+            b.AppendLine("ended by: " + string.Join(", ", Games.GroupBy(g => g.EndedBy).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}")));
+        }
+        b.AppendLine("actions: " + string.Join(", ", Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key} {a.Value}")));
+        b.AppendLine("max pool sizes by entry: " + string.Join(" ", MaxPoolSizes.Select((v, e) => $"{e}:{v}")));
+        b.AppendLine(c, $"breaches: {BreachCount} (target 0: {(BreachCount == 0 ? "met" : "MISSED")})");
+        foreach (var br in Breaches.Take(50)) b.AppendLine(br.ToString());
+        return b.ToString();
+    }
+}
