@@ -31,6 +31,7 @@ public sealed class Autoplayer : IDisposable
     private readonly Dictionary<int, PieceCells> shapes = new();
     private readonly PieceCells?[] tray = new PieceCells?[3];
     private readonly float adFill;
+    private readonly NamedObjects named = new();
     private GameHost host;
     private bool inEvent;
     private int breachCount;
@@ -276,7 +277,7 @@ public sealed class Autoplayer : IDisposable
         }
     }
 
-    private bool Shown(string name) => host.Runtime.FindObject(name) != null;
+    private bool Shown(string name) => named.Shown(host.Runtime, name, Frames);
 
     private void Idle(int maxFrames)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quorvale.Autoplay;
 
 /// <summary>
@@ -59,20 +61,16 @@ public sealed class MoveChooser
         return v;
     }
 
+    /// <summary>Sides of the piece's gems that touch a gem or the board's border.</summary>
     private static int Contact(ulong board, ulong cells)
     {
-        // Edges of the piece that touch a gem or the board's border.
-        ulong wall = board;
-        int n = 0;
-        for (int i = 0; i < 64; i++)
-        {
-            if ((cells >> i & 1) == 0) continue;
-            int x = i % BoardMask.Side, y = i / BoardMask.Side;
-            n += x == 0 || (wall >> (i - 1) & 1) != 0 ? 1 : 0;
-            n += x == BoardMask.Side - 1 || (wall >> (i + 1) & 1) != 0 ? 1 : 0;
-            n += y == 0 || (wall >> (i - BoardMask.Side) & 1) != 0 ? 1 : 0;
-            n += y == BoardMask.Side - 1 || (wall >> (i + BoardMask.Side) & 1) != 0 ? 1 : 0;
-        }
-        return n;
+        ulong left = BoardMask.Column(0), right = BoardMask.Column(BoardMask.Side - 1);
+        ulong top = BoardMask.Row(0), bottom = BoardMask.Row(BoardMask.Side - 1);
+        ulong fromLeft = ((board << 1) & ~left) | left;
+        ulong fromRight = ((board >> 1) & ~right) | right;
+        ulong fromAbove = (board << BoardMask.Side) | top;
+        ulong fromBelow = (board >> BoardMask.Side) | bottom;
+        return BitOperations.PopCount(cells & fromLeft) + BitOperations.PopCount(cells & fromRight)
+             + BitOperations.PopCount(cells & fromAbove) + BitOperations.PopCount(cells & fromBelow);
     }
 }

@@ -1,0 +1,54 @@
+using Quorvale.Platform;
+
+namespace Quorvale.Autoplay;
+
+/// <summary>
+/// The objects of the loaded scenes by name, shown or not, found once: asking whether a button is
+/// shown is then a look-up, not a walk of the whole scene every time the player looks.
+/// </summary>
+public sealed class NamedObjects
+{
+    private const int RescanFrames = 120;
+
+    private readonly Dictionary<string, SceneObject> byName = new(StringComparer.Ordinal);
+    private GameRuntime? runtime;
+    private long scannedAt = long.MinValue;
+
+    public bool Shown(GameRuntime rt, string name, long frame)
+    {
+        if (!ReferenceEquals(rt, runtime) || rt.Scenes.ActiveScene?.Name != activeScene)
+        {
+            runtime = rt;
+            Scan(frame);
+        }
+        if (byName.TryGetValue(name, out var o) && !o.IsDestroyed) return o.ActiveInHierarchy;
+        // Made since the last scan, or not in this build: look again now and then.
+        if (frame - scannedAt < RescanFrames) return false;
+        Scan(frame);
+        return byName.TryGetValue(name, out o) && !o.IsDestroyed && o.ActiveInHierarchy;
+    }
+
+    private string? activeScene;
+
+    private void Scan(long frame)
+    {
+        byName.Clear();
+        scannedAt = frame;
+        var rt = runtime!;
+        activeScene = rt.Scenes.ActiveScene?.Name;
+        for (int s = 0; s < rt.Scenes.LoadedCount; s++) Add(rt.Scenes.GetLoaded(s));
+        Add(rt.PersistentScene);
+    }
+
+    private void Add(Scene scene)
+    {
+        for (int i = 0; i < scene.RootCount; i++) Add(scene.GetRoot(i));
+    }
+
+    private void Add(SceneObject o)
+    {
+        // The first of a name, depth first, as the host's own look-up finds it.
+        byName.TryAdd(o.Name, o);
+        for (int i = 0; i < o.ChildCount; i++) Add(o.GetChild(i));
+    }
+}
