@@ -200,8 +200,10 @@ internal sealed class DesktopApp
     {
         int frames = 0;
         long allocatedAtWarm = 0;
+        var frameTimes = new FrameTimes(log);
         while (!Raylib.WindowShouldClose())
         {
+            if (frames > WarmFrames) frameTimes.Add(Raylib.GetFrameTime());
             // Start-up allocates; after this, a frame should not (checked in the log at the end).
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
             switch (background.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
@@ -252,6 +254,7 @@ internal sealed class DesktopApp
             long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (frames - WarmFrames);
             log.Info($"frames {WarmFrames} to {frames} allocated {perFrame} bytes a frame on the main thread");
         }
+        frameTimes.LogSummary();
         log.Info($"closing after {frames} frames; {host.Runtime.FaultCount} faults were caught in the game");
         return 0;
     }
