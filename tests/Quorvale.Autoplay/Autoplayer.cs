@@ -41,6 +41,7 @@ public sealed class Autoplayer : IDisposable
     private int moves;
     private long gameFrames;
     private bool continueHandled;
+    private string? continueChoice;
     private bool bombHandled;
     private long bombSeenAt = -1;
     private long overScreenWait;
@@ -291,6 +292,7 @@ public sealed class Autoplayer : IDisposable
         moves = 0;
         gameFrames = 0;
         continueHandled = bombHandled = false;
+        continueChoice = null;
         bombSeenAt = -1;
         overScreenWait = 0;
         stuckFrames = 0;
@@ -460,17 +462,25 @@ public sealed class Autoplayer : IDisposable
         {
             continueHandled = true;
             double r = rnd.NextDouble();
-            if (r < 0.5)
+            continueChoice = r < 0.5 ? "take" : r < 0.75 ? "decline" : "wait";
+            if (continueChoice == "wait") Count("continue let run out");
+        }
+        if (continueChoice == "take" && Shown("ShowAdsReward"))
+        {
+            continueChoice = null;
+            ScriptVideo();
+            if (Click("ShowAdsReward"))
             {
-                ScriptVideo();
-                if (Click("ShowAdsReward"))
-                {
-                    Count("continue video");
-                    freeingUntil = Frames + 30 * 60;
-                }
+                Count("continue video");
+                freeingUntil = Frames + 30 * 60;
             }
-            else if (r < 0.75 && Click("ClickEndGameOver")) Count("continue declined");
-            else Count("continue let run out");
+            return;
+        }
+        // The decline shows late in the countdown.
+        if (continueChoice == "decline" && Shown("ClickEndGameOver"))
+        {
+            continueChoice = null;
+            if (Click("ClickEndGameOver")) Count("continue declined");
             return;
         }
         foreach (var name in RateButtons.OrderBy(_ => rnd.Next()))
