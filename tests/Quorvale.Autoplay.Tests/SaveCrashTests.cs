@@ -9,7 +9,7 @@ namespace Quorvale.Autoplay.Tests;
 
 public class SaveCrashTests
 {
-    private const int Kills = 12;
+    private const int Kills = 16;
 
     private readonly ITestOutputHelper output;
 

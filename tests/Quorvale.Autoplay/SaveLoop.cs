@@ -33,7 +33,7 @@ public static class SaveLoop
         for (int games = 1; ; games++)
         {
             // A few moves, then a save, as a player who switches apps often.
-            int frames = (int)player.Frames + 30 + rnd.Next(200);
+            int frames = (int)player.Frames + 5 + rnd.Next(60);
             while (player.Frames < frames && player.BreachCount == 0) player.Play(player.Games.Count + 1, untilFrame: frames);
             if (player.BreachCount > 0) return 1;
             Save(player);
