@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Quorvale.Desktop.Audio;
 using Quorvale.Desktop.Input;
@@ -25,6 +26,7 @@ internal sealed class DesktopApp
     private const int WarmFrames = 120;
     public const string DefaultSettingsFileName = "settings.json";
     public const string FontFile = "Fonts/Baloo2-ExtraBold.ttf";
+    public const string WindowTitle = "Quorvale";
 
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
         | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
@@ -36,6 +38,11 @@ internal sealed class DesktopApp
     private readonly InputFeed input = new();
     private readonly RenderList list = new();
     private readonly LayoutCapture capture = new();
+    private readonly long startedAt = Stopwatch.GetTimestamp();
+
+    // Opened on the start-up thread; read only after that thread's task has ended.
+    private RaylibAudioOutput? audio;
+    private int startLogged;
 
     private DesktopApp(DesktopOptions options, string dataDir, GameLog log)
     {
@@ -65,15 +72,21 @@ internal sealed class DesktopApp
             log.Attach(new ConsoleLogSink());
             log.MinimumLevel = LogLevel.Debug;
         }
-        log.Info($"Quorvale {AppVersion.Informational} on .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             log.Error("unhandled error, the game stops: " + e.ExceptionObject);
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            log.Error("a background task failed and nobody waited for it", e.Exception);
+            e.SetObserved();
+        };
+        var app = new DesktopApp(options, dataDir, log);
         try
         {
-            return new DesktopApp(options, dataDir, log).RunWindow();
+            return app.RunWindow();
         }
         catch (Exception ex)
         {
+            app.LogStart();
             log.Error("the game stopped on an unexpected error", ex);
             Console.Error.WriteLine($"quorvale: the game stopped on an unexpected error: {ex.Message} (details in {file.Path})");
             return 1;
@@ -84,29 +97,35 @@ internal sealed class DesktopApp
     {
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
+            LogStart();
             log.Error("no window could be opened: " + why);
             Console.Error.WriteLine("quorvale: no window could be opened: " + why);
             return 1;
         }
 
-        RaylibAudioOutput? audio = null;
         Renderer? renderer = null;
         GameHost? host = null;
         Task<GameHost>? starting = null;
+        Task<FontAtlas?>? preparing = null;
         bool windowOpen = false;
         try
         {
             Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-            if (!options.Verbose) AlsaMessages.Silence();
-            audio = RaylibAudioOutput.Open(log);
-            // The game builds its first scene while the window opens: start-up takes the longer
-            // of the two instead of both. Neither touches what the other makes.
-            starting = StartGame(RuntimeOptionsFor(audio));
+            // The game (sound device, store, first scene) and the font are made on threads of their
+            // own while the window opens: start-up takes the longest of the three instead of their
+            // sum. None touches what another makes, and neither needs the window's GL context.
+            starting = OnOwnThread("game start-up", StartGame);
+            preparing = OnOwnThread("font", () =>
+            {
+                LogStart();
+                return TextRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, FontFile), log);
+            });
 
             Raylib.SetConfigFlags(WindowFlags);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorvale");
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
             if (!Raylib.IsWindowReady())
             {
+                LogStart();
                 log.Error("no window could be opened: raylib could not start a window with OpenGL 3.3");
                 Console.Error.WriteLine("quorvale: no window could be opened; see the log in " + dataDir);
                 return 1;
@@ -116,7 +135,9 @@ internal sealed class DesktopApp
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180);
             log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
-            renderer = Renderer.Create(Path.Combine(AppContext.BaseDirectory, FontFile), log);
+            var font = preparing.GetAwaiter().GetResult();
+            preparing = null;
+            renderer = Renderer.Create(font, log);
             capture.Renderer = renderer;
 
             var started = starting;
@@ -128,19 +149,38 @@ internal sealed class DesktopApp
         {
             // Left early: still let the game finish starting, so its store closes properly.
             if (starting != null) host = Finish(starting);
+            if (preparing != null) preparing.GetAwaiter().GetResult()?.Dispose();
             Shutdown(host, renderer, audio, windowOpen);
         }
     }
 
-    private static Task<GameHost> StartGame(RuntimeOptions runtimeOptions)
+    /// <summary>
+    /// The log's first line, written once by whichever thread gets there first: the first write
+    /// also sets up the clock's time zone and the file, which need not hold up the window.
+    /// </summary>
+    private void LogStart()
     {
-        var done = new TaskCompletionSource<GameHost>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (Interlocked.Exchange(ref startLogged, 1) != 0) return;
+        log.Info($"{AppVersion.Line} on .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
+    }
+
+    private GameHost StartGame()
+    {
+        LogStart();
+        if (!options.Verbose) AlsaMessages.Silence();
+        audio = RaylibAudioOutput.Open(log);
+        return GameHost.Create(RuntimeOptionsFor(audio));
+    }
+
+    private static Task<T> OnOwnThread<T>(string name, Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         // A thread of its own that ends afterwards, so nothing the runtime keeps per thread lingers in the pool.
         var thread = new Thread(() =>
         {
             try
             {
-                done.SetResult(GameHost.Create(runtimeOptions));
+                done.SetResult(work());
             }
             catch (Exception ex)
             {
@@ -149,7 +189,7 @@ internal sealed class DesktopApp
         })
         {
             IsBackground = true,
-            Name = "game start-up",
+            Name = name,
         };
         thread.Start();
         return done.Task;
@@ -176,6 +216,8 @@ internal sealed class DesktopApp
             string inData = Path.Combine(dataDir, DefaultSettingsFileName);
             if (File.Exists(inData)) settingsPath = inData;
         }
+        if (settingsPath == null) log.Info($"no settings file ({DefaultSettingsFileName} in the data folder, or --settings FILE): online features stay off");
+        else log.Info("settings file " + Path.GetFullPath(settingsPath));
         var settings = AppSettings.Load(settingsPath, log);
         string language = LanguageChoice.Pick(options.Language, settings.Language, CultureInfo.CurrentUICulture, log);
         int seed = options.Seed ?? Random.Shared.Next();
@@ -204,6 +246,9 @@ internal sealed class DesktopApp
         while (!Raylib.WindowShouldClose())
         {
             if (frames > WarmFrames) frameTimes.Add(Raylib.GetFrameTime());
+            // Once the first frame is on screen, so it takes nothing from start-up; on this thread,
+            // between the loading screen's own art steps, so their buffers are reused, not doubled.
+            if (frames == 1) AppIcon.SetOnWindow(AppIcon.TryDraw(log), log);
             // Start-up allocates; after this, a frame should not (checked in the log at the end).
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
             switch (background.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
@@ -232,6 +277,7 @@ internal sealed class DesktopApp
             if (!Raylib.IsWindowMinimized()) renderer.DrawLayout(list, box);
             renderer.BeginPresent();
             frames++;
+            if (frames == 1) log.Info($"first frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
             bool last = options.Frames is int n && frames >= n;
             if (last && options.ScreenshotPath != null && options.ScreenshotOfWindow)
             {

@@ -25,6 +25,7 @@ public sealed class DesktopOptions
         ("--frames N", "quit after N frames (default with --screenshot: 60)"),
         ("--exit-after-first-frame", "quit as soon as the first frame is on screen"),
         ("--verbose", "also write the log to standard output"),
+        ("--write-icon FILE", "write the app icon as a 256x256 PNG to FILE, then quit (no window)"),
         ("--help", "show this help"),
         ("--version", "show the version"),
     ];
@@ -42,6 +43,9 @@ public sealed class DesktopOptions
     public int? Frames { get; private set; }
 
     public bool Verbose { get; private set; }
+
+    /// <summary>Where to write the app icon instead of playing; null plays.</summary>
+    public string? IconPath { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -49,7 +53,7 @@ public sealed class DesktopOptions
     {
         get
         {
-            var sb = new StringBuilder("Usage: Quorvale.Desktop [options]\n");
+            var sb = new StringBuilder("Usage: quorvale [options]\n");
             int width = 0;
             foreach (var (usage, _) in Help) width = Math.Max(width, usage.Length);
             foreach (var (usage, text) in Help) sb.Append("  ").Append(usage.PadRight(width + 2)).Append(text).Append('\n');
@@ -112,6 +116,9 @@ public sealed class DesktopOptions
                 case "--verbose":
                     NoValue(name, inline);
                     o.Verbose = true;
+                    break;
+                case "--write-icon":
+                    o.IconPath = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
                 case "--help" or "-h":
                     NoValue(name, inline);

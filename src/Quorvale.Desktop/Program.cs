@@ -22,9 +22,25 @@ internal static class Program
         }
         if (options.ShowVersion)
         {
-            Console.Out.WriteLine("Quorvale " + AppVersion.Informational);
+            Console.Out.WriteLine(AppVersion.Line);
             return 0;
         }
+        if (options.IconPath != null) return WriteIcon(options.IconPath);
         return DesktopApp.Run(options);
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            int size = AppIcon.Write(path);
+            Console.Out.WriteLine($"quorvale: icon {size}x{size} written to {path}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quorvale: cannot write {path}: {ex.Message}");
+            return 1;
+        }
     }
 }

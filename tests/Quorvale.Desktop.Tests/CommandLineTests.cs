@@ -31,6 +31,30 @@ public sealed class CommandLineTests : IDisposable
         var version = DesktopRun.Run(":0.does-not-exist", "--version");
         Assert.Equal(0, version.ExitCode);
         Assert.StartsWith("Quorvale 1.", version.Output, StringComparison.Ordinal);
+        // The game's own number, the one its servers compare, and the assembly's.
+        Assert.Contains($"game version {Quorvale.Services.Config.VERSION}", version.Output, StringComparison.Ordinal);
+        string assembly = typeof(DesktopOptions).Assembly.GetName().Version!.ToString();
+        Assert.Contains($"assembly {assembly}", version.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Write_icon_makes_the_png_without_a_display_and_a_folder_that_cannot_be_made_exits_with_1()
+    {
+        string icon = Path.Combine(dir, "icons", "quorvale.png");
+        var r = DesktopRun.Run(":0.does-not-exist", "--write-icon", icon);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        using (var stream = File.OpenRead(icon))
+        {
+            var info = StbImageSharp.ImageInfo.FromStream(stream);
+            Assert.Equal((256, 256), (info!.Value.Width, info.Value.Height));
+        }
+        Assert.False(Directory.Exists(Path.Combine(dir, "quorvale")), "writing the icon must not start the game");
+
+        string blocker = Path.Combine(dir, "a-file");
+        File.WriteAllText(blocker, "");
+        var bad = DesktopRun.Run(":0.does-not-exist", "--write-icon", Path.Combine(blocker, "icon.png"));
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Contains("cannot write", bad.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -37,6 +37,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--help" }, "Help", "True")]
     [InlineData(new[] { "-h" }, "Help", "True")]
     [InlineData(new[] { "--version" }, "Version", "True")]
+    [InlineData(new[] { "--write-icon", "icon.png" }, "Icon", "icon.png")]
+    [InlineData(new[] { "--write-icon=/tmp/a b.png" }, "Icon", "/tmp/a b.png")]
     public void Good_options_are_read(string[] args, string field, string expected)
     {
         var o = DesktopOptions.Parse(args);
@@ -53,6 +55,7 @@ public class DesktopOptionsTests
             "Verbose" => o.Verbose.ToString(),
             "Help" => o.ShowHelp.ToString(),
             "Version" => o.ShowVersion.ToString(),
+            "Icon" => o.IconPath!,
             _ => throw new ArgumentException(field),
         };
         Assert.Equal(expected, actual);
@@ -76,6 +79,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--data-dir=" }, "non-empty")]
     [InlineData(new[] { "--verbose=yes" }, "takes no value")]
     [InlineData(new[] { "--screenshot-window" }, "needs --screenshot")]
+    [InlineData(new[] { "--write-icon" }, "--write-icon needs a value")]
+    [InlineData(new[] { "--write-icon", " " }, "non-empty")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         var ex = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
@@ -89,11 +94,37 @@ public class DesktopOptionsTests
         foreach (var option in new[]
         {
             "--data-dir", "--seed", "--lang", "--settings", "--size", "--screenshot ", "--screenshot-window",
-            "--frames", "--exit-after-first-frame", "--verbose", "--help", "--version",
+            "--frames", "--exit-after-first-frame", "--verbose", "--write-icon", "--help", "--version",
         })
         {
             var lines = help.Split('\n').Where(l => l.TrimStart().StartsWith(option, StringComparison.Ordinal)).ToArray();
             Assert.True(lines.Length == 1, $"help should have one line for {option}:\n{help}");
         }
     }
+
+    [Fact]
+    public void Every_option_the_help_shows_is_taken_as_shown_on_a_line_of_its_own()
+    {
+        var lines = DesktopOptions.HelpText.TrimEnd('\n').Split('\n')[1..];
+        Assert.NotEmpty(lines);
+        foreach (var line in lines)
+        {
+            // "  --opt VALUE   text": the usage, then its text after at least two spaces.
+            var usage = line.Trim().Split("  ", 2, StringSplitOptions.None)[0].Split(' ');
+            Assert.True(usage[0].StartsWith("--", StringComparison.Ordinal) && line.Length <= 120, "not one option a line: " + line);
+            var args = new List<string> { usage[0] };
+            if (usage.Length > 1) args.Add(SampleValue(usage[1]));
+            if (usage[0] == "--screenshot-window") args.AddRange(["--screenshot", "s.png"]);
+            var ex = Record.Exception(() => DesktopOptions.Parse(args));
+            Assert.True(ex == null, $"{string.Join(' ', args)} from the help is refused: {ex?.Message}");
+        }
+    }
+
+    private static string SampleValue(string placeholder) => placeholder switch
+    {
+        "N" => "3",
+        "WxH" => "600x800",
+        "en|vi" => "vi",
+        _ => "some-file",
+    };
 }

@@ -32,13 +32,40 @@ internal sealed class Renderer : IDisposable
         this.log = log;
         this.text = text;
         textures = new TextureCache(log);
-        target = Raylib.LoadRenderTexture(LayoutWidth, LayoutHeight);
-        hasTarget = target.Id != 0 && Raylib.IsRenderTextureValid(target);
+        target = LoadColourTarget(LayoutWidth, LayoutHeight);
+        // Not IsRenderTextureValid: that one also asks for the depth buffer left out on purpose.
+        hasTarget = target.Id != 0;
         if (hasTarget) Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         else log.Warning("no render texture on this GPU; drawing straight into the window");
     }
 
-    public static Renderer Create(string fontPath, GameLog log) => new(log, TextRenderer.Load(fontPath, log));
+    /// <summary>Needs the window; <paramref name="font"/> comes from <see cref="TextRenderer.Prepare"/>.</summary>
+    public static Renderer Create(FontAtlas? font, GameLog log) => new(log, TextRenderer.Load(font, log));
+
+    /// <summary>
+    /// A render texture with a colour buffer only: raylib's own adds a depth buffer as large again,
+    /// which nothing 2D reads (depth testing stays off).
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0) return default;
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = t.Texture.Id != 0 && Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return t;
+        Raylib.UnloadRenderTexture(t);
+        return default;
+    }
 
     /// <summary>Where the game sits in the window now, in framebuffer pixels.</summary>
     public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LayoutWidth, LayoutHeight);

@@ -32,32 +32,28 @@ internal sealed class TextRenderer : IDisposable
 
     public Font Font => font;
 
-    /// <summary>Loads the font file; a missing or broken one is logged and raylib's built-in font used.</summary>
-    public static TextRenderer Load(string fontPath, GameLog log)
+    /// <summary>Reads and packs the font file, on any thread; null when it fails (logged).</summary>
+    public static FontAtlas? Prepare(string fontPath, GameLog log) => FontAtlas.Build(fontPath, AtlasSize, FontCodepoints.All, log);
+
+    /// <summary>Uploads a prepared font; without one (or if it does not upload) raylib's built-in font is used.</summary>
+    public static TextRenderer Load(FontAtlas? atlas, GameLog log)
     {
-        byte[]? bytes = null;
-        try
+        if (atlas != null)
         {
-            bytes = File.ReadAllBytes(fontPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"font {fontPath} cannot be read ({ex.Message}); texts use the built-in font, without Vietnamese letters");
-        }
-        if (bytes != null)
-        {
-            int[] codepoints = FontCodepoints.All;
-            // The file type needs its dot, or raylib quietly returns its built-in font.
-            var loaded = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.BaseSize == AtlasSize)
+            using (atlas)
             {
-                // No mipmaps: on a software GPU making them costs a tenth of a second at start-up, and
-                // the heavy strokes of this font stay clean at the sizes the game uses.
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                log.Info($"font {Path.GetFileName(fontPath)} loaded: {loaded.GlyphCount} glyphs, atlas {loaded.Texture.Width}x{loaded.Texture.Height}");
-                return new TextRenderer(loaded, ownsFont: true);
+                var loaded = atlas.Upload(AtlasSize);
+                if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0)
+                {
+                    // No mipmaps: on a software GPU making them costs a tenth of a second at start-up, and
+                    // the heavy strokes of this font stay clean at the sizes the game uses.
+                    Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                    log.Info($"font {atlas.FileName} loaded: {loaded.GlyphCount} glyphs, atlas {loaded.Texture.Width}x{loaded.Texture.Height}");
+                    return new TextRenderer(loaded, ownsFont: true);
+                }
+                Raylib.UnloadFont(loaded);
+                log.Error($"font {atlas.FileName} could not be uploaded; texts use the built-in font, without Vietnamese letters");
             }
-            log.Error($"font {fontPath} does not load; texts use the built-in font, without Vietnamese letters");
         }
         var fallback = Raylib.GetFontDefault();
         return new TextRenderer(fallback, ownsFont: false);
