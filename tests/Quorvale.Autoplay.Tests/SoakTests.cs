@@ -13,9 +13,10 @@ public class SoakTests
     [Fact]
     public void Fifty_games_of_everything_a_player_does_break_no_invariant()
     {
-        var totals = SoakRun.Run(seed: 1, games: 50, gamesPerSession: 10, threads: Environment.ProcessorCount,
-            new AutoplayOptions(), progress: null, out double seconds, out double cpu);
-        output.WriteLine(totals.Report(seconds, Environment.ProcessorCount, cpu));
+        // Half the machine: other test projects run beside this one.
+        int threads = Math.Max(2, Environment.ProcessorCount / 2);
+        var totals = SoakRun.Run(seed: 1, games: 50, gamesPerSession: 10, threads, new AutoplayOptions(), progress: null, out double seconds, out double cpu);
+        output.WriteLine(totals.Report(seconds, threads, cpu));
 
         Assert.Empty(totals.Breaches);
         Assert.Equal(50, totals.Games.Count);

@@ -1,6 +1,7 @@
 using Quorvale.Autoplay;
 using Quorvale.Autoplay.Tests.Support;
 using Quorvale.Platform;
+using Xunit.Abstractions;
 
 namespace Quorvale.Autoplay.Tests;
 
@@ -10,6 +11,15 @@ namespace Quorvale.Autoplay.Tests;
 /// </summary>
 public class StoreFaultTests
 {
+    private readonly ITestOutputHelper output;
+
+    public StoreFaultTests(ITestOutputHelper output) => this.output = output;
+
+    private void Show(Autoplayer p)
+    {
+        foreach (var line in Log(p).Where(l => l.Contains("Preferences", StringComparison.Ordinal))) output.WriteLine(line);
+    }
+
     private static readonly AutoplayOptions Quiet = new() { RestartPerFrame = 0 };
 
     private static Autoplayer PlayOn(string dir, int games, int seed = 5)
@@ -43,6 +53,7 @@ public class StoreFaultTests
 
             using (var after = PlayOn(dir, 2))
             {
+                Show(after);
                 Assert.Empty(after.Breaches);
                 Assert.Equal(2, after.Games.Count);
                 Assert.Contains(Log(after), l => l.Contains("not a readable database", StringComparison.Ordinal));
@@ -67,9 +78,10 @@ public class StoreFaultTests
 
         using (var after = PlayOn(dir, 2))
         {
+            Show(after);
             Assert.Empty(after.Breaches);
             Assert.Equal(2, after.Games.Count);
-            Assert.Contains(Log(after), l => l.Contains("Preferences", StringComparison.Ordinal));
+            Assert.Contains(Log(after), l => l.Contains("cannot open", StringComparison.Ordinal) && l.Contains("nothing will be saved", StringComparison.Ordinal));
         }
         Assert.Equal(files.Keys.Order(), Directory.GetFiles(dir).Order());
         foreach (var (f, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(f));
@@ -94,6 +106,7 @@ public class StoreFaultTests
             Assert.Empty(player.Breaches);
             Assert.False(player.Host.Prefs.HasPendingWrites);
             Assert.Contains(Log(player), l => l.Contains("saved after", StringComparison.Ordinal));
+            Show(player);
         }
     }
 
