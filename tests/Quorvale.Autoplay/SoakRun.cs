@@ -43,6 +43,7 @@ public static class SoakRun
                 var player = PlaySession(SessionSeed(seed, i), want, Path.Combine(root, "s" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), options);
                 totals.Add(player);
                 int d = Interlocked.Increment(ref done);
+                if (d % Math.Max(1, sessions / 10) == 0) totals.SampleMemory();
                 if (progress != null && (d % Math.Max(1, sessions / 10) == 0 || player.BreachCount > 0))
                     progress($"{d}/{sessions} sessions, {totals.Games.Count} games, {totals.BreachCount} breaches, {clock.Elapsed.TotalSeconds:F0} s");
             });

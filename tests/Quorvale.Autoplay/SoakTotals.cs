@@ -21,6 +21,7 @@ public sealed class SoakTotals
     public int[] MaxPoolSizes { get; private set; } = [];
     public Dictionary<string, int> Actions { get; } = new();
     public Dictionary<string, long> FramesBy { get; } = new();
+    public List<long> MemorySamples { get; } = new();
     public long StepTicks { get; private set; }
     public long CheckTicks { get; private set; }
 
@@ -47,6 +48,13 @@ public sealed class SoakTotals
             foreach (var (k, v) in p.Actions) Actions[k] = Actions.GetValueOrDefault(k) + v;
             foreach (var (k, v) in p.FramesBy) FramesBy[k] = FramesBy.GetValueOrDefault(k) + v;
         }
+    }
+
+    /// <summary>Notes the live managed heap (after a full collection); the run takes ten such samples.</summary>
+    public void SampleMemory()
+    {
+        long bytes = GC.GetTotalMemory(forceFullCollection: true);
+        lock (gate) MemorySamples.Add(bytes);
     }
 
     public string Report(double seconds, int threads, double cpuSeconds)
@@ -84,6 +92,8 @@ public sealed class SoakTotals
             b.AppendLine("ended by: " + string.Join(", ", Games.GroupBy(g => g.EndedBy).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}")));
         }
         b.AppendLine("actions: " + string.Join(", ", Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key} {a.Value}")));
+        if (MemorySamples.Count > 0)
+            b.AppendLine("managed memory at each tenth of the run (MiB): " + string.Join(" ", MemorySamples.Select(m => (m / (1024 * 1024)).ToString(c))));
         b.AppendLine("max pool sizes by entry: " + string.Join(" ", MaxPoolSizes.Select((v, e) => $"{e}:{v}")));
         b.AppendLine(c, $"breaches: {BreachCount} (target 0: {(BreachCount == 0 ? "met" : "MISSED")})");
         foreach (var br in Breaches.Take(50)) b.AppendLine(br.ToString());
