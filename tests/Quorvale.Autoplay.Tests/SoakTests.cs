@@ -19,6 +19,7 @@ public class SoakTests
         output.WriteLine(totals.Report(seconds, threads, cpu));
 
         Assert.Empty(totals.Breaches);
+        Assert.Empty(totals.CutShort);
         Assert.Equal(50, totals.Games.Count);
         // The games were played, not just started: pieces placed, lines cleared, the app sent away and back.
         Assert.True(totals.Placements > 50 * 10, $"only {totals.Placements} pieces placed");

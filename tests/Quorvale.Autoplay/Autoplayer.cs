@@ -117,10 +117,24 @@ public sealed class Autoplayer : IDisposable
             }
             while (Games.Count < games && Frames < untilFrame) Decide();
         }
-        catch (SessionAborted) { }
+        catch (SessionAborted ex)
+        {
+            CutShort = ex.Message;
+        }
     }
 
-    private AlpTileGenerator G => AlpTileGenerator.Instance ?? throw new SessionAborted("no play controller");
+    /// <summary>Why the session ended before its games were played, or null.</summary>
+    public string? CutShort { get; private set; }
+
+    private AlpTileGenerator G
+    {
+        get
+        {
+            if (AlpTileGenerator.Instance is { } g) return g;
+            Breach("the play controller is gone");
+            throw new SessionAborted("no play controller");
+        }
+    }
 
     private void Count(string action) => Actions[action] = Actions.GetValueOrDefault(action) + 1;
 
@@ -169,7 +183,7 @@ public sealed class Autoplayer : IDisposable
         AfterFrame?.Invoke(this);
         StepTicks += t1 - t0;
         CheckTicks += Stopwatch.GetTimestamp() - t1;
-        if (Options.UntilFrame > 0 && Frames >= Options.UntilFrame) throw new SessionAborted("replay frame reached");
+        if (Options.UntilFrame > 0 && Frames >= Options.UntilFrame) throw new SessionAborted(SessionAborted.ReplayEnd);
         if (inEvent) return true;
         if (rnd.NextDouble() < Options.BackgroundPerFrame) Background();
         if (rnd.NextDouble() < Options.RestartPerFrame)

@@ -13,6 +13,7 @@ public sealed class SoakTotals
     private readonly object gate = new();
 
     public int Sessions { get; private set; }
+    public List<string> CutShort { get; } = new();
     public List<GameResult> Games { get; } = new();
     public long Frames { get; private set; }
     public long Placements { get; private set; }
@@ -30,6 +31,7 @@ public sealed class SoakTotals
         lock (gate)
         {
             Sessions++;
+            if (p.CutShort is { } why && why != SessionAborted.ReplayEnd) CutShort.Add($"session {p.SessionSeed}: {why}");
             Games.AddRange(p.Games);
             Frames += p.Frames;
             StepTicks += p.StepTicks;
@@ -95,6 +97,7 @@ public sealed class SoakTotals
         if (MemorySamples.Count > 0)
             b.AppendLine("managed memory at each tenth of the run (MiB): " + string.Join(" ", MemorySamples.Select(m => (m / (1024 * 1024)).ToString(c))));
         b.AppendLine("max pool sizes by entry: " + string.Join(" ", MaxPoolSizes.Select((v, e) => $"{e}:{v}")));
+        if (CutShort.Count > 0) b.AppendLine(c, $"sessions cut short: {CutShort.Count} ({string.Join("; ", CutShort.Take(5))})");
         b.AppendLine(c, $"breaches: {BreachCount} (target 0: {(BreachCount == 0 ? "met" : "MISSED")})");
         foreach (var br in Breaches.Take(50)) b.AppendLine(br.ToString());
         return b.ToString();
