@@ -107,6 +107,7 @@ public sealed class DevServerTourTests : IAsyncLifetime
 
         var manager = GameManager.Instance!;
         RunUntil(() => manager.GeneratorOtherApp!.ChildCount == 4, "the other games");
+        manager.panelGameOver!.SetActive(true);
         manager.gameObjectOver!.SetActive(true);
         var pictures = new List<ImageWidget>();
         RunUntil(() =>

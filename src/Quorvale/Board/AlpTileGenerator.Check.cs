@@ -34,18 +34,23 @@ public sealed partial class AlpTileGenerator
             piece.Object.LocalScale = new Vector3(scaleAlpObject, scaleAlpObject, 1f);
         }
         if (fits == 1 && only != null) Check_Suggest(only);
-        if (fits == 0 && Play.ButtonChange_Boomb.numberChange <= 0)
+        // A change whose last leaf is still flying counts: it lands in a moment and can be spent.
+        if (fits == 0 && !Play.ButtonChange_Boomb.HasChange)
         {
             isGameOver = true;
             StartRoutine(EndOfGame(), nameof(EndOfGame));
         }
     }
 
+    /// <summary>Score from which a lost game is offered a continue.</summary>
+    public const int ContinueMinScore = 100;
+
     private IEnumerator<Wait> EndOfGame()
     {
-        if (score >= 100)
+        var gm = GameManager.Instance;
+        if (score >= ContinueMinScore && gm != null)
         {
-            GameManager.Instance?.DelayGameOver();
+            gm.StartRoutine(gm.DelayGameOver(), nameof(GameManager.DelayGameOver));
             yield break;
         }
         StartRoutine(GameOver(1.2f), nameof(GameOver));

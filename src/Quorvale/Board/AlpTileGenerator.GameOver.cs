@@ -62,6 +62,9 @@ public sealed partial class AlpTileGenerator
         }
         numberGameOver++;
         if (gm != null) gm.isPanelRate = score > 500 && numberGameOver >= 2 && !prefs.HasKey(gm.Rated);
+        // A restored game that ends before its first move still has the stored best here, below
+        // its score; the best is never stored below the final score.
+        if (score > hightScore) hightScore = score;
         prefs.SetInt("HightScore", hightScore);
         gm?.ShowRate_GameOver();
         var ads = AdsManager.Instance;

@@ -107,6 +107,10 @@ public sealed partial class AlpTileGenerator
 
     public void ResetGame()
     {
+        // A bomb's clear belongs to the game that paid for it: left running it would empty cells
+        // of the new game and could end it.
+        StopRoutine(nameof(DeactivateGemXxX));
+        listAreaClear.Clear();
         isGameOver = false;
         DeactivateListSuggest();
         objectAlpSelect = null;

@@ -103,7 +103,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         var generator = AlpTileGenerator.Instance;
         if (generator == null) return;
         var prefs = Runtime.Prefs;
-        if (generator.isGameOver)
+        // While a continue may still bring the game back, it is saved as a game in progress: a
+        // resumed game then ends again, with its offer used, instead of losing its board.
+        if (generator.isGameOver && !(GameManager.Instance?.IsContinuePending ?? false))
         {
             foreach (var cell in tilesDictionary.Values)
             {

@@ -14,7 +14,7 @@ namespace Quorvale.Flow;
 /// The play screen: score texts, the pause panel, the music and sound buttons, the store, share
 /// and leaderboard buttons, the in-place restart, and the game-over hand-over.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>
+public sealed partial class GameManager : Singleton<GameManager>
 {
     public const string HightScoreKey = "HightScore";
     public const string ScoreKey = "Score";
@@ -233,33 +233,6 @@ public sealed class GameManager : Singleton<GameManager>
 
     /// <summary>The tutorial starts from a best score of nothing.</summary>
     public void ResetTextHightScore_Guide() => SetText(textScoreHight, "0");
-
-    /// <summary>The continue offer of a lost game with 100 points or more.</summary>
-    public void DelayGameOver()
-    {
-        var generator = AlpTileGenerator.Instance;
-        generator?.StartRoutine(generator.GameOver(0.75f), nameof(AlpTileGenerator.GameOver));
-    }
-
-    /// <summary>Shows the game-over panel.</summary>
-    public void ShowRate_GameOver() => gameObjectOver?.SetActive(true);
-
-    public void OnStartRewardAds(int type)
-    {
-        if (type == (int)AdsType.CONTINUE) isShowingReward = true;
-    }
-
-    public void OnCloseRewardAds(int type)
-    {
-        if (type == (int)AdsType.CONTINUE) isShowingReward = false;
-    }
-
-    /// <summary>A rewarded video ended; only one that paid out gives anything.</summary>
-    public void OnRewardAds(int type, bool isReward)
-    {
-        if (!isReward) return;
-        // The continue and bomb pay-outs come with the continue offer and the bomb panel.
-    }
 
     /// <summary>The list of other games has come: one button per game, in the list's order.</summary>
     public void GeneratorOtherApps()

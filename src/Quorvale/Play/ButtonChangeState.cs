@@ -1,8 +1,7 @@
 namespace Quorvale.Play;
 
-/// <summary>The change and bomb control's app-wide counts.</summary>
+/// <summary>The change and bomb control's app-wide count.</summary>
 public sealed class ButtonChangeState
 {
     public int numberChange;
-    public int numberImage;
 }

@@ -1,10 +1,30 @@
+using System.Numerics;
+using Quorvale.Board;
+using Quorvale.Flow;
+using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
+using Quorvale.Platform.Audio;
+using Quorvale.Platform.Widgets;
+using Quorvale.Services.Ads;
 
 namespace Quorvale.Play;
 
-/// <summary>The change and bomb control. Until its two faces exist it keeps the counts.</summary>
+/// <summary>
+/// The control beside the tray with two faces: the change button, whose ring fills with the
+/// leaves that arrive (six give a change that replaces the tray), and, for 15 seconds on a crowded
+/// board, the bomb button, whose rewarded video clears a 4 x 4 area.
+/// </summary>
 public sealed class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
 {
+    public const string CountDownName = "CountDownBoomb";
+    public const float BoombSeconds = 15f;
+    public const float AlarmFrom = 6f;
+    public const string nameSoundCreateBonus = "Create_bonus";
+    public const string nameSoundEffButton = "EffButton";
+    public const string nameSoundClickChange = "ClickButtonChange";
+    public const string nameSoundShowBoomb = "ShowButtonBoomb";
+    public const string nameSoundClickBoomb = "ClickButtonBoomb";
+
     public string strNumberChange = "NumberChange";
     public string strNumberImage = "NumberImage";
 
@@ -15,21 +35,288 @@ public sealed class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
         set => GameRuntime.SharedOfCurrent<ButtonChangeState>().numberChange = value;
     }
 
+    public int numberFullImage = 6;
+
+    /// <summary>Leaves collected towards the next change; grows when a leaf's line clears.</summary>
+    public int numberImage;
+
+    public TextLabel? textNumberChange;
+
+    /// <summary>The ring: leaves towards a change on the change face, the bomb's time on the bomb face.</summary>
+    public ImageWidget? imageChange;
+
+    public SceneObject? EffectButtonChange;
+    public ImageWidget? buttonChange;
+    public SceneObject? buttonBoomb;
+    public string strShowPanelGuideBoomb = "ShowPanelGuideBoomb";
+    public SceneObject? panelGuideBoomb;
+    public SoundSource? audioSource;
+    public SceneObject? imageNumberChange;
+
+    /// <summary>The ring's look on each face; scene data.</summary>
+    public Sprite? RingChangeSprite { get; set; }
+
+    public Sprite? RingBoombSprite { get; set; }
+
+    /// <summary>Bomb offers made since the scene started.</summary>
     public int BombOffers { get; private set; }
 
-    protected override void OnCreate() => numberChange = Runtime.Prefs.GetInt(strNumberChange, 0);
+    /// <summary>Seconds left on the bomb offer now counting down, 0 when none.</summary>
+    public float BoombTimeLeft { get; private set; }
 
-    /// <summary>A new game: no change left and no leaf collected towards the next.</summary>
+    private readonly NumberText numberText = new();
+
+    /// <summary>True while the change face shows.</summary>
+    public bool IsChangeShown => buttonChange is { Object.ActiveSelf: true };
+
+    /// <summary>
+    /// A change is there or on its way: six leaves have been cleared and the last of them is still
+    /// flying to the control. The game is not over while this holds.
+    /// </summary>
+    public static bool HasChange
+    {
+        get
+        {
+            if (numberChange > 0) return true;
+            var control = Instance;
+            return control != null && control.numberImage >= control.numberFullImage;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        audioSource = Object.GetComponent<SoundSource>();
+        var prefs = Runtime.Prefs;
+        numberChange = prefs.GetInt(strNumberChange, 0);
+        numberImage = prefs.GetInt(strNumberImage, 0);
+        // Six leaves stored means the app closed while the last of them flew: that leaf will
+        // never land, so its change is given now rather than never.
+        while (numberImage >= numberFullImage)
+        {
+            numberImage -= numberFullImage;
+            numberChange++;
+        }
+        ShowNumberChange();
+        if (numberChange > 0)
+        {
+            EffectButtonChange?.SetActive(true);
+            imageNumberChange?.SetActive(true);
+        }
+        SetRing(numberImage / (float)numberFullImage);
+        this.RegisterListener(EventID.OnAddParamButtonChange, _ => AddParamNumber());
+        this.RegisterListener(EventID.OnShowEffectChange, _ => ShowEffectChange());
+        this.RegisterListener(EventID.OnAddNumberBttnChange, _ => AddNumber());
+    }
+
+    protected internal override void OnAppBackground()
+    {
+        if (!GuideController.isGuide) ResetWhenQuitApp();
+    }
+
+    /// <summary>A flying leaf has arrived: its sound and burst, and the change once six are in.</summary>
+    public void AddParamNumber()
+    {
+        Play(nameSoundCreateBonus);
+        Burst(ObjectPoolEntries.ChangeArrive);
+        if (numberImage >= numberFullImage)
+        {
+            if (IsChangeShown) Play(nameSoundEffButton);
+            imageNumberChange?.SetActive(true);
+            EffectButtonChange?.SetActive(true);
+            numberImage -= numberFullImage;
+            numberChange++;
+            ShowNumberChange();
+        }
+        if (IsChangeShown) SetRing(numberImage / (float)numberFullImage);
+    }
+
+    /// <summary>The press burst has ended: the glow comes back while a change is left.</summary>
+    public void ShowEffectChange()
+    {
+        if (numberChange > 0) EffectButtonChange?.SetActive(true);
+    }
+
+    public void AddNumber() => numberImage++;
+
+    /// <summary>The change button: three new pieces for one change.</summary>
+    public void ClickButton_Change()
+    {
+        if (numberChange < 1 || IsGameOver) return;
+        Play(nameSoundClickChange);
+        EffectButtonChange?.SetActive(false);
+        Burst(ObjectPoolEntries.ChangeHit);
+        numberChange--;
+        ShowNumberChange();
+        this.PostEvent(EventID.OnChangeAlp);
+        if (numberChange == 0) imageNumberChange?.SetActive(false);
+    }
+
+    /// <summary>Offers the bomb: the bomb face for 15 seconds, counted down on the ring.</summary>
+    public void ActivateButtonBoomb()
+    {
+        BombOffers++;
+        Play(nameSoundShowBoomb);
+        ShowBoombFace();
+        // A countdown still running from an earlier game's offer gives way to this one.
+        StopRoutine(CountDownName);
+        StartRoutine(CountDownBoomb(), CountDownName);
+    }
+
+    /// <summary>The tutorial's bomb: shown full and glowing, with no countdown.</summary>
+    public void ActivateButtonBoomb_Guide()
+    {
+        ShowBoombFace();
+        EffectButtonChange?.SetActive(true);
+    }
+
+    /// <summary>The change face again in place of the bomb face.</summary>
+    public void SetParamButtonChange()
+    {
+        buttonBoomb?.SetActive(false);
+        buttonChange?.Object.SetActive(true);
+        if (imageChange != null && RingChangeSprite != null) imageChange.Sprite = RingChangeSprite;
+        SetRing(numberImage / (float)numberFullImage);
+        ShowNumberChange();
+    }
+
+    /// <summary>The bomb button: the offer is used up whatever follows; the first ever press explains first.</summary>
+    public void ClickAdsBoomb()
+    {
+        if (IsGameOver) return;
+        Play(nameSoundClickBoomb);
+        EffectButtonChange?.SetActive(false);
+        Burst(ObjectPoolEntries.ChangeHit);
+        SetParamButtonChange();
+        if (GuideController.isGuide)
+        {
+            Boomb4x4_Guide();
+            return;
+        }
+        StopCountDown();
+        audioSource?.Stop();
+        if (Runtime.Prefs.HasKey(strShowPanelGuideBoomb)) AdsManager.Instance?.ShowRewardedVideo((int)AdsType.BOOMB);
+        else panelGuideBoomb?.SetActive(true);
+    }
+
+    /// <summary>The explanation panel's video button.</summary>
+    public void ClickShowRewardVideo()
+    {
+        AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);
+        panelGuideBoomb?.SetActive(false);
+        AdsManager.Instance?.ShowRewardedVideo((int)AdsType.BOOMB);
+    }
+
+    /// <summary>The explanation panel's cancel button: the offer is gone.</summary>
+    public void CancelPanelGuideBoomb()
+    {
+        AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);
+        panelGuideBoomb?.SetActive(false);
+        SetParamButtonChange();
+    }
+
+    /// <summary>A bomb video was watched to the end: the panel is no longer needed, and the clear runs.</summary>
+    public void OnRewardAdsBoomb()
+    {
+        var prefs = Runtime.Prefs;
+        if (!prefs.HasKey(strShowPanelGuideBoomb)) prefs.SetInt(strShowPanelGuideBoomb, 1);
+        SetParamButtonChange();
+        // A game that has ended meanwhile belongs to its ending; a clear would bring it back.
+        if (!IsGameOver) Boomb4x4();
+    }
+
+    public void Boomb4x4() => AlpTileGenerator.Instance?.DeactivateGem4x4();
+
+    /// <summary>The tutorial's bomb press: no video, the tutorial's fixed clear.</summary>
+    public void Boomb_Guide()
+    {
+        SetParamButtonChange();
+        Boomb4x4_Guide();
+    }
+
+    public void Boomb4x4_Guide()
+    {
+        var generator = AlpTileGenerator.Instance;
+        generator?.StartRoutine(generator.DeactivateGem4x4_Guide(), nameof(AlpTileGenerator.DeactivateGem4x4_Guide));
+    }
+
+    /// <summary>Keeps both counts for the next run of the app.</summary>
+    public void ResetWhenQuitApp()
+    {
+        var prefs = Runtime.Prefs;
+        prefs.SetInt(strNumberChange, numberChange);
+        prefs.SetInt(strNumberImage, numberImage);
+    }
+
+    /// <summary>
+    /// A new game: no change and no leaf, the change face. A bomb countdown still running goes on
+    /// to its end, alarm and all, but no longer shows on the ring.
+    /// </summary>
     public void ResetGame()
     {
         var prefs = Runtime.Prefs;
         prefs.SetInt(strNumberChange, 0);
         prefs.SetInt(strNumberImage, 0);
-        var state = Runtime.Shared<ButtonChangeState>();
-        state.numberChange = 0;
-        state.numberImage = 0;
+        numberChange = 0;
+        numberImage = 0;
+        EffectButtonChange?.SetActive(false);
+        // The badge means "changes left"; with none left it would show a zero.
+        imageNumberChange?.SetActive(false);
+        SetParamButtonChange();
     }
 
-    /// <summary>Offers the bomb on a crowded board.</summary>
-    public void ActivateButtonBoomb() => BombOffers++;
+    private IEnumerator<Wait> CountDownBoomb()
+    {
+        float remaining = BoombSeconds;
+        bool alarmed = false;
+        BoombTimeLeft = remaining;
+        while (remaining > 0f)
+        {
+            remaining -= Time.DeltaTime;
+            BoombTimeLeft = Math.Max(remaining, 0f);
+            if (buttonBoomb is { ActiveSelf: true }) SetRing(BoombTimeLeft / BoombSeconds);
+            if (!alarmed && remaining <= AlarmFrom)
+            {
+                alarmed = true;
+                Play(GameManager.nameSoundAlarm);
+            }
+            yield return Wait.Frame;
+        }
+        BoombTimeLeft = 0f;
+        if (audioSource != null)
+        {
+            audioSource.Stop();
+            audioSource.Clip = null;
+        }
+        SetParamButtonChange();
+    }
+
+    private void StopCountDown()
+    {
+        StopRoutine(CountDownName);
+        BoombTimeLeft = 0f;
+    }
+
+    private void ShowBoombFace()
+    {
+        buttonChange?.Object.SetActive(false);
+        buttonBoomb?.SetActive(true);
+        if (imageChange != null && RingBoombSprite != null) imageChange.Sprite = RingBoombSprite;
+        SetRing(1f);
+    }
+
+    private static bool IsGameOver => AlpTileGenerator.Instance is { isGameOver: true };
+
+    private void SetRing(float fill)
+    {
+        if (imageChange != null) imageChange.FillAmount = fill;
+    }
+
+    private void ShowNumberChange()
+    {
+        if (textNumberChange != null) textNumberChange.Text = numberText.Of(Math.Max(numberChange, 0));
+    }
+
+    private void Play(string sound) => AudioManager.Instance?.Play(sound, audioSource);
+
+    private void Burst(int entry) => ObjectPools.Instance?.GetPooledObject(entry, Object.Position, Quaternion.Identity);
 }

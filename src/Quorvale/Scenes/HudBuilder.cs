@@ -8,7 +8,7 @@ using Quorvale.Scenes.Art;
 
 namespace Quorvale.Scenes;
 
-/// <summary>The play screen's canvas: score, best score, the animated word, the game-over panel, the top bar and the pause panel.</summary>
+/// <summary>The play screen's canvas: score, best score, the animated word, the game-over screen, the top bar, the pause panel and the prompts.</summary>
 public static class HudBuilder
 {
     public static SceneObject Build(ArtLibrary art, out GameManager manager, out EffectTextRunning word)
@@ -53,22 +53,16 @@ public static class HudBuilder
         word = wordObject.AddComponent<EffectTextRunning>();
         wordObject.SetActive(false);
 
-        var over = canvas.CreateChild("gameObjectOver");
-        over.LocalPosition = new Vector3(540f, 1000f, 0f);
-        over.AddComponent(new ImageWidget { Sprite = art.Get("panelSmall"), Size = new Vector2(900f, 620f) });
-        Label(over, "TitleGameOver", new Vector3(0f, 180f, 0f), 96f, new Vector2(800f, 120f), Palette.Text).GetComponent<TextLabel>()!.Text = "Game over";
-        var finalScore = Label(over, "textScoreGameOver", new Vector3(0f, 20f, 0f), 140f, new Vector2(800f, 170f), Palette.Accent);
-        over.SetActive(false);
-        TrophyBuilder.Build(art, canvas);
-
         manager = canvas.AddComponent(new GameManager
         {
             textScore = score.GetComponent<TextLabel>(),
             textScoreHight = best.GetComponent<TextLabel>(),
-            textScoreGameOver = finalScore.GetComponent<TextLabel>(),
-            gameObjectOver = over,
         });
+        GameOverBuilder.Build(art, canvas, manager);
         PauseScreenBuilder.Build(art, canvas, manager);
+        // Over the top bar: while they show, the game waits for their answer.
+        ContinuePanelBuilder.Build(art, canvas, manager);
+        RatePanelBuilder.Build(art, canvas, manager);
         return canvas;
     }
 

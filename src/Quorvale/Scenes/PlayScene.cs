@@ -22,6 +22,7 @@ public sealed class PlayScene : ISceneRecipe
     private PieceFactory? pieces;
     private AlpTileGenerator? generator;
     private Platform.Audio.SoundSource? traySource;
+    private ButtonChange_Boomb? changeControl;
 
     public PlayScene(GameAssets assets)
     {
@@ -45,14 +46,16 @@ public sealed class PlayScene : ISceneRecipe
                 var tray = TrayBuilder.Build(assets.Art, out var changeButton);
                 generator = tray.GetComponentInChildren<AlpTileGenerator>(includeHidden: true);
                 traySource = tray.GetComponentInChildren<Platform.Audio.SoundSource>(includeHidden: true);
-                changeButton.AddComponent<ButtonChange_Boomb>();
+                var changeFaces = ChangeControlBuilder.Build(assets.Art, changeButton, out changeControl);
                 scene.Add(tray);
                 scene.Add(changeButton);
+                scene.Add(changeFaces);
             },
             scene =>
             {
                 var canvas = HudBuilder.Build(assets.Art, out var hud, out var word);
                 OtherAppsBuilder.Build(assets.Art, hud, hud.gameObjectOver!);
+                BombPanelBuilder.Build(assets.Art, canvas, changeControl!);
                 scene.Add(canvas);
                 generator!.effectTextRunning = word;
                 scene.Add(AudioBuilder.Build(assets.Sound, [traySource!]));

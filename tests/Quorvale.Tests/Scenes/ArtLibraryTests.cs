@@ -34,9 +34,11 @@ public class ArtLibraryTests
         data.Add("button", 440, 150);
         data.Add("buttonAlt", 440, 150);
         data.Add("buttonRound", 150, 150);
+        data.Add("buttonRoundWarm", 150, 150);
         foreach (var icon in Icons) data.Add(icon, 96, 96);
         data.Add("ring", 220, 220);
         data.Add("ringBack", 220, 220);
+        data.Add("ringWarm", 220, 220);
         data.Add("badge", 64, 64);
         data.Add("glow", 256, 256);
         data.Add("barBack", 800, 44);

@@ -12,6 +12,9 @@ public sealed partial class ArtLibrary
         Add("badge", Badge());
         Add("ring", Ring(true));
         Add("ringBack", Ring(false));
+        // The bomb's face and the countdowns: warm, so a running clock reads at a glance.
+        Add("ringWarm", Ring(true, Palette.RingWarm));
+        Add("buttonRoundWarm", Pill(150, 150, Tone.Of(Palette.ButtonWarm)));
     }
 
     /// <summary>A glossy button: a body on a darker lip, a sheen on its upper half, a soft shadow. Square sizes give a circle.</summary>
@@ -54,14 +57,14 @@ public sealed partial class ArtLibrary
     }
 
     /// <summary>The change control's progress ring (filled radially at run time) and its dim track.</summary>
-    private static Canvas2D Ring(bool bright)
+    private static Canvas2D Ring(bool bright, Platform.Color32? colour = null)
     {
         var cv = new Canvas2D(220, 220);
         var c = cv.Centre;
         var ring = new Circle(c, 94f);
         if (bright)
         {
-            var col = Tone.Of(Palette.Ring);
+            var col = Tone.Of(colour ?? Palette.Ring);
             cv.Stroke(ring, 26f, Tone.WithAlpha(col, 0.45f), softness: 10f);
             cv.Stroke(ring, 18f, Paint.Radial(c, 104f, new ColorStop(0.8f, Tone.Darken(col, 0.1f)), new ColorStop(0.9f, Tone.Lighten(col, 0.35f)),
                 new ColorStop(1f, Tone.Darken(col, 0.15f))));

@@ -47,5 +47,7 @@ public static class Palette
     public static readonly Color32 Guide = new(255, 226, 120, 255);
     public static readonly Color32 Hint = new(255, 244, 222, 255);
     public static readonly Color32 Ring = new(150, 232, 92, 255);
+    public static readonly Color32 RingWarm = new(255, 150, 52, 255);
+    public static readonly Color32 ButtonWarm = new(236, 84, 62, 255);
     public static readonly Color32 BarFill = new(96, 226, 150, 255);
 }

@@ -175,6 +175,7 @@ public sealed class OtherAppsTests : IDisposable
         game.RunUntilPlayScene();
         RunUntilListDone(1);
         // The row wakes with the game-over screen.
+        Manager.panelGameOver!.SetActive(true);
         Manager.gameObjectOver!.SetActive(true);
         game.RunUntil(() => Buttons().All(b => b.Object.GetComponent<ImageWidget>()!.Sprite?.Name == "otherApp"), "three pictures");
 
@@ -194,6 +195,7 @@ public sealed class OtherAppsTests : IDisposable
         game.Start(host => host.Prefs.SetInt(OtherApp.KEYSHOWAPP, 1));
         game.RunUntilPlayScene();
         RunUntilListDone(1);
+        Manager.panelGameOver!.SetActive(true);
         Manager.gameObjectOver!.SetActive(true);
         game.RunUntil(() => Buttons()[0].Object.GetComponent<ImageWidget>()!.Sprite?.Name == "otherApp" && game.Log.Contains("not kept"), "the downloads");
         game.RunFrames(5);
@@ -212,6 +214,7 @@ public sealed class OtherAppsTests : IDisposable
         game.Start(host => host.Prefs.SetInt(OtherApp.KEYSHOWAPP, 1));
         game.RunUntilPlayScene();
         RunUntilListDone(1);
+        Manager.panelGameOver!.SetActive(true);
         Manager.gameObjectOver!.SetActive(true);
         game.RunFrames(2);
 

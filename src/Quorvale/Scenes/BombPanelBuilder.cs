@@ -1,0 +1,42 @@
+using System.Numerics;
+using Quorvale.Flow;
+using Quorvale.Platform;
+using Quorvale.Play;
+using Quorvale.Scenes.Art;
+
+namespace Quorvale.Scenes;
+
+/// <summary>
+/// The panel that explains the bomb before its first video, with its video and cancel buttons.
+/// Like the rate prompt, its component sits on an always shown holder so its texts come at start.
+/// </summary>
+public static class BombPanelBuilder
+{
+    public static readonly Vector3 Centre = new(540f, 1000f, 0f);
+    private static readonly Vector2 ButtonSize = new(390f, 130f);
+
+    public static PanelGuideBoomb Build(ArtLibrary art, SceneObject canvas, ButtonChange_Boomb control)
+    {
+        var holder = canvas.CreateChild("PanelGuideBoomb");
+        var guide = holder.AddComponent<PanelGuideBoomb>();
+        var panel = holder.CreateChild("panelGuideBoomb");
+        panel.LocalPosition = Centre;
+        PanelKit.Dim(art, panel, 150);
+        PanelKit.Image(panel, "Panel", art.Get("panelSmall"), Vector3.Zero, new Vector2(900f, 620f), takesPresses: true);
+        var mark = PanelKit.Image(panel, "BombMark", art.Get("buttonRoundWarm"), new Vector3(0f, 300f, 0f), new Vector2(180f, 180f));
+        PanelKit.Image(mark, "Icon", art.Get("iconBomb"), new Vector3(0f, 6f, 0f), new Vector2(108f, 108f));
+        guide.textTile = PanelKit.Text(panel, "textTile", "Bomb!", new Vector3(0f, 160f, 0f), 84f, new Vector2(800f, 100f), Palette.Accent);
+        guide.textContent = PanelKit.Text(panel, "textContent",
+            "The board is getting crowded. Watch a short video and the bomb clears a 4 × 4 area for you.",
+            new Vector3(0f, 20f, 0f), 48f, new Vector2(800f, 170f), Palette.Text);
+        PanelKit.Button(panel, nameof(ButtonChange_Boomb.CancelPanelGuideBoomb), art.Get("buttonAlt"), new Vector3(-210f, -190f, 0f), ButtonSize,
+            control.CancelPanelGuideBoomb, "Not now", out var no);
+        PanelKit.Button(panel, nameof(ButtonChange_Boomb.ClickShowRewardVideo), art.Get("button"), new Vector3(210f, -190f, 0f), ButtonSize,
+            control.ClickShowRewardVideo, "Watch video", out var video, art.Get("iconVideo"));
+        guide.textNo = no;
+        guide.textShowVideo = video;
+        panel.SetActive(false);
+        control.panelGuideBoomb = panel;
+        return guide;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Quorvale.Flow;
+using Quorvale.Platform;
+using Quorvale.Scenes.Art;
+using Quorvale.Services;
+
+namespace Quorvale.Scenes;
+
+/// <summary>
+/// The game-over screen over the grey board: the caption with the final score and the restart
+/// (hidden while the trophy of a new best plays), the best score with its plain or new-best
+/// badge, and the trophy. Until the screen is filled it is an empty panel, so a rate prompt over
+/// it shows nothing stale through its edges.
+/// </summary>
+public static class GameOverBuilder
+{
+    public static readonly Vector3 Centre = new(540f, 1000f, 0f);
+
+    /// <summary>Where the trophy plays: over the caption it stands in for.</summary>
+    public static readonly Vector3 TrophyAt = new(540f, 1110f, 0f);
+
+    public static void Build(ArtLibrary art, SceneObject canvas, GameManager manager)
+    {
+        var screen = canvas.CreateChild("panelGameOver");
+        screen.LocalPosition = Centre;
+        PanelKit.Dim(art, screen, 120);
+        PanelKit.Image(screen, "Panel", art.Get("panelSmall"), Vector3.Zero, new Vector2(900f, 620f), takesPresses: true);
+
+        var best = Language.Get("Best", "Best");
+        var current = screen.CreateChild("imageHightScoreCurrent");
+        current.LocalPosition = new Vector3(-120f, -62f, 0f);
+        PanelKit.Image(current, "Icon", art.Get("iconTrophy"), new Vector3(-95f, 0f, 0f), new Vector2(64f, 64f), Palette.Accent);
+        PanelKit.Text(current, "Caption", best, new Vector3(30f, 0f, 0f), 54f, new Vector2(190f, 70f), Palette.TextDim);
+        var next = screen.CreateChild("imageHightScoreNext");
+        next.LocalPosition = current.LocalPosition;
+        PanelKit.Image(next, "Icon", art.Get("iconStar"), new Vector3(-130f, 0f, 0f), new Vector2(64f, 64f), Palette.Accent);
+        PanelKit.Text(next, "Caption", Language.Get("NewBest", "New best!"), new Vector3(25f, 0f, 0f), 54f, new Vector2(250f, 70f), Palette.Accent);
+        next.SetActive(false);
+        current.SetActive(false);
+        var bestScore = PanelKit.Text(screen, "textHightScoreGameOver", "", new Vector3(180f, -62f, 0f), 76f, new Vector2(260f, 90f), Palette.Text);
+
+        var caption = screen.CreateChild("gameObjectOver");
+        PanelKit.Text(caption, "TitleGameOver", Language.Get("GameOver", "Game over"), new Vector3(0f, 212f, 0f), 90f, new Vector2(800f, 110f), Palette.Text);
+        var finalScore = PanelKit.Text(caption, "textScoreGameOver", "0", new Vector3(0f, 82f, 0f), 150f, new Vector2(800f, 170f), Palette.Accent);
+        PanelKit.Button(caption, nameof(GameManager.RefeshOverGame), art.Get("button"), new Vector3(0f, -198f, 0f), new Vector2(460f, 140f),
+            manager.RefeshOverGame, Language.Get("Restart", "New game"), out _, art.Get("iconRestart"));
+        caption.SetActive(false);
+        screen.SetActive(false);
+
+        var trophy = TrophyBuilder.Build(art, canvas);
+        trophy.Object.LocalPosition = TrophyAt;
+
+        manager.panelGameOver = screen;
+        manager.gameObjectOver = caption;
+        manager.imageCupHightScoreTo = trophy.Object;
+        manager.imageHightScoreCurrent = current;
+        manager.imageHightScoreNext = next;
+        manager.textScoreGameOver = finalScore;
+        manager.textHightScoreGameOver = bestScore;
+    }
+}

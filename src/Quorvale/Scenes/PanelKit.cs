@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Widgets;
+using Quorvale.Scenes.Art;
+
+namespace Quorvale.Scenes;
+
+/// <summary>The pieces the prompt panels are made of: a screen dim, a panel, texts and buttons, in layout pixels.</summary>
+public static class PanelKit
+{
+    public static readonly Vector2 ScreenCentre = new(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight * 0.5f);
+
+    /// <summary>The layout pixel at which the camera shows a world point (100 pixels a unit, centred on the camera).</summary>
+    public static Vector3 LayoutOf(Vector3 world)
+    {
+        var cam = Layout.CameraPosition;
+        return new Vector3(ScreenCentre.X + (world.X - cam.X) * ArtLibrary.PixelsPerUnit, ScreenCentre.Y + (world.Y - cam.Y) * ArtLibrary.PixelsPerUnit, 0f);
+    }
+
+    /// <summary>A dark veil over the whole screen that takes every press, so nothing beneath gets one.</summary>
+    public static SceneObject Dim(ArtLibrary art, SceneObject parent, byte alpha)
+    {
+        var o = parent.CreateChild("Dim");
+        var at = parent.Position;
+        o.LocalPosition = new Vector3(ScreenCentre.X - at.X, ScreenCentre.Y - at.Y, 0f);
+        o.AddComponent(new ImageWidget
+        {
+            Sprite = art.Get("pixel"), Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight), Color = Color32.Black.WithAlpha(alpha),
+        });
+        return o;
+    }
+
+    public static SceneObject Image(SceneObject parent, string name, Sprite sprite, Vector3 at, Vector2 size, Color32? colour = null, bool takesPresses = false)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = at;
+        o.AddComponent(new ImageWidget { Sprite = sprite, Size = size, Color = colour ?? Color32.White, RaycastTarget = takesPresses });
+        return o;
+    }
+
+    public static TextLabel Text(SceneObject parent, string name, string text, Vector3 at, float size, Vector2 box, Color32 colour)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = at;
+        return o.AddComponent(new TextLabel { Text = text, FontSize = size, Size = box, Color = colour });
+    }
+
+    /// <summary>A button named after its handler, with an optional icon left of its caption.</summary>
+    public static SceneObject Button(SceneObject parent, string handler, Sprite face, Vector3 at, Vector2 size, Action onClick,
+        string caption, out TextLabel label, Sprite? icon = null)
+    {
+        var o = parent.CreateChild(handler);
+        o.LocalPosition = at;
+        o.AddComponent(new ImageWidget { Sprite = face, Size = size });
+        o.AddComponent<ButtonWidget>().Clicked += onClick;
+        // The face's lip is at its foot, so the text sits a little above the middle.
+        float textY = 4f;
+        float textX = 0f;
+        float textWidth = size.X - 60f;
+        if (icon != null)
+        {
+            float iconSize = size.Y * 0.5f;
+            float left = -size.X * 0.5f + 40f + iconSize * 0.5f;
+            Image(o, "Icon", icon, new Vector3(left, textY, 0f), new Vector2(iconSize, iconSize));
+            textX = (left + iconSize * 0.5f + size.X * 0.5f - 30f) * 0.5f;
+            textWidth = size.X * 0.5f - 30f - (left + iconSize * 0.5f) - 10f;
+        }
+        label = Text(o, "Caption", caption, new Vector3(textX, textY, 0f), size.Y * 0.4f, new Vector2(textWidth, size.Y * 0.6f), Palette.Text);
+        return o;
+    }
+}

@@ -1,0 +1,353 @@
+using Quorvale.Board;
+using Quorvale.Flow;
+using Quorvale.Play;
+using Quorvale.Tests.Support;
+
+namespace Quorvale.Tests.Play;
+
+public class ChangeBombTests
+{
+    private const float Dt = 1f / 60;
+
+    private static ButtonChange_Boomb Control => ButtonChange_Boomb.Instance!;
+
+    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
+
+    private static int Heard(HostFixture app, string clip) => app.Host.Sounds!.Count(clip);
+
+    private static void ShowLeaf(int x, int y)
+    {
+        var gem = BoardKit.Cell(x, y).PlacedGem!;
+        gem.ShowChild(gem.spriteChilDefault);
+    }
+
+    private static bool RunUntil(HostFixture app, Func<bool> done, float maxSeconds)
+    {
+        for (float t = 0f; t < maxSeconds; t += Dt)
+        {
+            if (done()) return true;
+            app.Host.Step(Dt);
+        }
+        return done();
+    }
+
+    public static TheoryData<int, int, int, int> LeafCounts => new()
+    {
+        { 5, 1, 1, 0 },   // the sixth leaf gives the change
+        { 0, 7, 1, 1 },   // seven at once give one, and one towards the next
+        { 2, 3, 0, 5 },   // five of six: the ring stands at five sixths
+    };
+
+    [Theory]
+    [MemberData(nameof(LeafCounts))]
+    public void Leaves_fill_the_ring_on_arrival_and_six_give_one_change_at_the_first_arrival_that_completes_them(int collected, int leaves, int changes, int left)
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, "2222222.");
+            p.SetInt("Button0", 1);
+            p.SetInt("NumberImage", collected);
+        });
+        for (int x = 0; x < leaves; x++) ShowLeaf(x, 0);
+        var ring = Control.imageChange!;
+        Assert.Equal(collected / 6f, ring.FillAmount, 4);
+
+        new PlayKit(app.Host).Move(0, 7, 0);
+        // Counted when the line clears; the ring and the award wait for the leaves to land.
+        Assert.Equal(collected + leaves, Control.numberImage);
+        Assert.Equal(0, ButtonChange_Boomb.numberChange);
+        Assert.Equal(collected / 6f, ring.FillAmount, 4);
+
+        Assert.True(RunUntil(app, () => Heard(app, "Create_bonus") >= 1, 3f));
+        Assert.Equal(changes, ButtonChange_Boomb.numberChange);
+        app.Host.RunSeconds(0.5f);
+        Assert.Equal(leaves, Heard(app, "Create_bonus"));
+        Assert.Equal(changes, Heard(app, "EffButton"));
+        Assert.Equal(changes, ButtonChange_Boomb.numberChange);
+        Assert.Equal(left, Control.numberImage);
+        Assert.Equal(left / 6f, ring.FillAmount, 4);
+        Assert.Equal(changes > 0, Control.imageNumberChange!.ActiveSelf);
+        Assert.Equal(changes > 0, Control.EffectButtonChange!.ActiveSelf);
+        Assert.Equal(changes.ToString(System.Globalization.CultureInfo.InvariantCulture), Control.textNumberChange!.Text);
+    }
+
+    [Fact]
+    public void Leaves_freed_by_the_bomb_fly_and_chime_but_count_nothing()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
+            p.SetInt("Button0", 1);
+            p.SetInt("NumberImage", 4);
+        });
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 7; y++) ShowLeaf(x, y);
+
+        G.DeactivateGem4x4();
+        app.Host.RunSeconds(4f);
+
+        Assert.Equal(16, Heard(app, "Create_bonus"));
+        Assert.Equal(4, Control.numberImage);
+        Assert.Equal(0, ButtonChange_Boomb.numberChange);
+        Assert.Equal(4 / 6f, Control.imageChange!.FillAmount, 4);
+        Assert.Equal(63 - 16, BoardKit.Occupied());
+        Assert.False(G.isGameOver);
+    }
+
+    [Theory]
+    [InlineData(true, false)]    // the leaf that makes the sixth is still flying: not over
+    [InlineData(false, true)]
+    public void A_change_on_its_way_keeps_a_blocked_game_going_until_it_lands_and_can_be_spent(bool leaf, bool over)
+    {
+        // Rows 1 to 7 full, row 0 full but for (7, 0): the single gem there clears row 0 and
+        // column 7, and the 3 x 3 block left in the tray fits nowhere in what they free.
+        var rows = BoardKit.FullBoardExcept((7, 0));
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, rows);
+            p.SetInt("Button0", 1);
+            p.SetInt("Button1", 11);
+            p.SetInt("NumberImage", 5);
+        });
+        if (leaf) ShowLeaf(0, 0);
+
+        new PlayKit(app.Host).Move(0, 7, 0);
+        Assert.Equal(over, G.isGameOver);
+        Assert.Equal(G.blurryColor, G.GetPieceOfButton(1)!.GetGem(0)!.theSpriteRenderer!.Color);
+        if (over) return;
+
+        app.Host.RunSeconds(2.6f);
+        Assert.Equal(1, ButtonChange_Boomb.numberChange);
+        var before = G.GetAlpObjectOfButton(1);
+        Assert.True(app.Host.ClickWidget("ClickButton_Change"));
+        Assert.NotSame(before, G.GetAlpObjectOfButton(1));
+        Assert.False(G.isGameOver);
+    }
+
+    [Fact]
+    public void Six_leaves_stored_by_an_app_closed_while_the_last_one_flew_are_a_change_at_the_next_start()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
+            p.SetInt("Button0", 2);
+            p.SetInt("NumberImage", 7);
+        });
+        Assert.Equal(1, ButtonChange_Boomb.numberChange);
+        Assert.Equal(1, Control.numberImage);
+        Assert.Equal(1 / 6f, Control.imageChange!.FillAmount, 4);
+        Assert.True(Control.imageNumberChange!.ActiveSelf);
+        Assert.False(G.isGameOver);
+        Assert.True(app.Host.ClickWidget("ClickButton_Change"));
+        Assert.Equal(0, ButtonChange_Boomb.numberChange);
+    }
+
+    [Fact]
+    public void With_a_change_left_nothing_fitting_is_no_game_over_and_spending_it_replaces_all_three_pieces()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
+            p.SetInt("Button0", 2);
+            p.SetInt("Button1", 3);
+            p.SetInt("Button2", 4);
+            p.SetInt("NumberChange", 1);
+        });
+        Assert.False(G.isGameOver);
+        Assert.True(Control.imageNumberChange!.ActiveSelf);
+        Assert.True(Control.EffectButtonChange!.ActiveSelf);
+        Assert.Equal("1", Control.textNumberChange!.Text);
+        app.Host.Sounds!.Clear();
+        int changes = 0;
+        Quorvale.Flow.EventFramework.EventDispatcher.Instance!.RegisterListener(Quorvale.Flow.EventFramework.EventID.OnChangeAlp, _ => changes++);
+
+        Assert.True(app.Host.ClickWidget("ClickButton_Change"));
+
+        Assert.Equal(0, ButtonChange_Boomb.numberChange);
+        Assert.Equal("0", Control.textNumberChange.Text);
+        Assert.False(Control.imageNumberChange.ActiveSelf);
+        Assert.False(Control.EffectButtonChange.ActiveSelf);
+        Assert.Equal(1, Heard(app, "ClickButtonChange"));
+        Assert.Equal(1, ObjectPools.Instance!.CountShown(ObjectPoolEntries.ChangeHit));
+        // A new deal of three, one of which fits the free cell.
+        Assert.Equal(1, changes);
+        var dealt = Enumerable.Range(0, 3).Select(G.GetPieceOfButton).ToArray();
+        Assert.All(dealt, Assert.NotNull);
+        Assert.Contains(dealt, p => p!.GetGem(0)!.theSpriteRenderer!.Color.Equals(G.fullBlurryColor));
+        app.Host.RunSeconds(0.3f);
+        Assert.False(G.isGameOver);
+        // With none left the button does nothing.
+        Assert.True(app.Host.ClickWidget("ClickButton_Change"));
+        Assert.Equal(1, Heard(app, "ClickButtonChange"));
+    }
+
+    [Fact]
+    public void Presses_on_either_face_are_ignored_while_the_game_is_over()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p => p.SetInt("NumberChange", 2));
+        G.isGameOver = true;
+        app.Host.Sounds!.Clear();
+        Assert.True(app.Host.ClickWidget("ClickButton_Change"));
+        Assert.Equal(2, ButtonChange_Boomb.numberChange);
+
+        Control.ActivateButtonBoomb();
+        Assert.True(app.Host.ClickWidget("ClickAdsBoomb"));
+        Assert.True(Control.buttonBoomb!.ActiveSelf);
+        Assert.Equal(0, Heard(app, "ClickButtonBoomb") + Heard(app, "ClickButtonChange"));
+        Assert.False(Control.panelGuideBoomb!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]    // a new game three seconds in
+    public void The_bomb_offer_counts_fifteen_seconds_down_on_the_ring_with_one_alarm_at_six_and_runs_on_across_a_new_game(bool restart)
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            p.SetInt("NumberImage", 3);
+            p.SetInt("NumberChange", 1);
+        });
+        var c = Control;
+        var ring = c.imageChange!;
+        app.Host.Sounds!.Clear();
+
+        c.ActivateButtonBoomb();
+        Assert.Equal(1, Heard(app, "ShowButtonBoomb"));
+        Assert.True(c.buttonBoomb!.ActiveSelf);
+        Assert.False(c.buttonChange!.Object.ActiveSelf);
+        Assert.Equal("ringWarm", ring.Sprite!.Name);
+
+        app.Host.RunSeconds(3f);
+        Assert.Equal(12f / 15f, ring.FillAmount, 2);
+        if (restart)
+        {
+            GameManager.Instance!.RefeshGame();
+            Assert.True(c.buttonChange.Object.ActiveSelf);
+            Assert.False(c.buttonBoomb.ActiveSelf);
+            Assert.Equal("ring", ring.Sprite.Name);
+            // No change is left in the new game, so no badge with a zero on it.
+            Assert.False(c.imageNumberChange!.ActiveSelf);
+        }
+        Assert.Equal(restart ? 0f : 12f / 15f, ring.FillAmount, 2);
+
+        app.Host.RunSeconds(5.8f);
+        Assert.Equal(0, Heard(app, "AlarmClock"));
+        app.Host.RunSeconds(0.4f);
+        Assert.Equal(1, Heard(app, "AlarmClock"));
+        Assert.Equal(restart ? 0f : 5.8f / 15f, ring.FillAmount, 2);
+
+        app.Host.RunSeconds(5.7f);
+        Assert.Equal(!restart, c.buttonBoomb.ActiveSelf);
+        app.Host.RunSeconds(0.2f);
+        Assert.False(c.buttonBoomb.ActiveSelf);
+        Assert.True(c.buttonChange.Object.ActiveSelf);
+        Assert.Equal((restart ? 0 : 3) / 6f, ring.FillAmount, 4);
+        Assert.Equal(1, Heard(app, "AlarmClock"));
+        Assert.Null(c.audioSource!.Clip);
+        Assert.False(c.audioSource.IsPlaying);
+        Assert.Equal(0f, c.BoombTimeLeft);
+    }
+
+    [Fact]
+    public void The_bomb_panel_comes_at_every_first_press_until_one_bomb_has_paid_out()
+    {
+        using var app = new HostFixture();
+        app.Host.Ads.VideoSeconds = 1f;
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
+            p.SetInt("Button0", 1);
+        });
+        app.Host.RunSeconds(1.5f);
+        var ads = app.Host.Ads;
+        int Shows() => ads.UnityAds.Shows + ads.AdMob.Shows + ads.Vungle.Shows;
+        var c = Control;
+        var panel = c.panelGuideBoomb!;
+
+        c.ActivateButtonBoomb();
+        Assert.True(app.Host.ClickWidget("ClickAdsBoomb"));
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0, Shows());
+        Assert.True(c.buttonChange!.Object.ActiveSelf);   // the offer is used up already
+        Assert.Equal(0f, c.BoombTimeLeft);
+        app.Host.Sounds!.Clear();
+        Assert.True(app.Host.ClickWidget("CancelPanelGuideBoomb"));
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, Heard(app, "clickButton"));
+        app.Host.RunSeconds(3f);
+        Assert.Equal(0, Shows());
+        Assert.Equal(63, BoardKit.Occupied());
+
+        c.ActivateButtonBoomb();
+        app.Host.ClickWidget("ClickAdsBoomb");
+        Assert.True(panel.ActiveSelf);
+        Assert.True(app.Host.ClickWidget("ClickShowRewardVideo"));
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, Shows());
+        Assert.True(RunUntil(app, () => Heard(app, "An4x4") == 1, 4f));
+        Assert.Equal(1, app.Host.Prefs.GetInt("ShowPanelGuideBoomb", 0));
+        Assert.Equal(63 - 16, BoardKit.Occupied());
+
+        app.Host.RunSeconds(1f);
+        c.ActivateButtonBoomb();
+        app.Host.ClickWidget("ClickAdsBoomb");
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(2, Shows());
+    }
+
+    [Fact]
+    public void A_bomb_over_an_empty_area_sounds_and_leaves_the_board_as_it_was()
+    {
+        using var app = new HostFixture();
+        // The area never reaches the last row or the last column.
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, ".......3", ".......3", ".......3", ".......3", ".......3", ".......3", ".......3", "33333333");
+            p.SetInt("Button0", 1);
+            p.SetInt("Score", 40);
+        });
+        app.Host.Sounds!.Clear();
+
+        G.DeactivateGem4x4();
+        app.Host.RunSeconds(1.4f);
+
+        Assert.Equal(1, Heard(app, "Shaking"));
+        Assert.Equal(1, Heard(app, "An4x4"));
+        Assert.Equal(15, BoardKit.Occupied());
+        Assert.Equal(40, G.score);
+        Assert.False(G.isGameOver);
+        Assert.Empty(G.listAreaClear);
+    }
+
+    [Fact]
+    public void A_new_game_during_the_bomb_clear_stops_it_so_it_never_empties_the_new_games_cells()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
+            p.SetInt("Button0", 1);
+        });
+        G.DeactivateGem4x4();
+        app.Host.RunSeconds(0.5f);
+        Assert.True(G.IsAreaClearing);
+
+        GameManager.Instance!.RefeshPauseGame();
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 7; y++) PlayKit.Lay(x, y, 5);
+        app.Host.Sounds!.Clear();
+        app.Host.RunSeconds(1.5f);
+
+        Assert.False(G.IsAreaClearing);
+        Assert.Equal(0, Heard(app, "An4x4"));
+        Assert.Equal(49, BoardKit.Occupied());
+        Assert.False(G.isGameOver);
+    }
+}
