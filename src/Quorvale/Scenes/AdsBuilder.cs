@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvale.Platform;
 using Quorvale.Platform.Widgets;
 using Quorvale.Scenes.Art;
+using Quorvale.Services;
 using Quorvale.Services.Ads.StandIn;
 
 namespace Quorvale.Scenes;
@@ -26,7 +27,7 @@ public static class AdsBuilder
         var banner = canvas.CreateChild("AdBanner");
         banner.LocalPosition = new Vector3(540f, 1920f - StandInNetworks.BannerHeight * 0.5f, 0f);
         banner.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(1080f, StandInNetworks.BannerHeight), Color = BannerColour });
-        Label(banner, "AdBannerSponsored", new Vector3(-300f, 20f, 0f), "Sponsored", 60f, new Vector2(420f, 80f), BannerText, TextAlign.Left);
+        Label(banner, "AdBannerSponsored", new Vector3(-300f, 20f, 0f), Language.Get("Sponsored", "Sponsored"), 60f, new Vector2(420f, 80f), BannerText, TextAlign.Left);
         var bannerPrint = Label(banner, "AdBannerNetwork", new Vector3(-300f, -38f, 0f), "", 34f, new Vector2(420f, 44f), SmallPrint, TextAlign.Left);
         var bannerIcon = banner.CreateChild("AdBannerIcon");
         bannerIcon.LocalPosition = new Vector3(430f, 0f, 0f);
@@ -39,7 +40,7 @@ public static class AdsBuilder
         card.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(1080f, 1920f), Color = Backdrop });
         var panel = card.CreateChild("AdCardPanel");
         panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = new Vector2(940f, 1100f), RaycastTarget = false });
-        Label(card, "AdCardSponsored", new Vector3(0f, 400f, 0f), "Sponsored", 110f, new Vector2(800f, 140f), Palette.Text, TextAlign.Center);
+        Label(card, "AdCardSponsored", new Vector3(0f, 400f, 0f), Language.Get("Sponsored", "Sponsored"), 110f, new Vector2(800f, 140f), Palette.Text, TextAlign.Center);
         var kind = Label(card, "AdCardKind", new Vector3(0f, 270f, 0f), "", 64f, new Vector2(800f, 90f), Palette.Accent, TextAlign.Center);
         var icon = card.CreateChild("AdCardIcon");
         icon.LocalPosition = new Vector3(0f, 30f, 0f);

@@ -5,6 +5,7 @@ using Quorvale.Platform.Effects;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Scenes.Art;
+using Quorvale.Services;
 
 namespace Quorvale.Scenes;
 
@@ -37,10 +38,10 @@ public static class HudBuilder
                 wordLabel.Color = wordLabel.Color.WithAlpha(255);
             },
         };
-        ske.AddSkin("Nice", _ => wordLabel.Text = "Nice!");
-        ske.AddSkin("Great", _ => wordLabel.Text = "Great!");
-        ske.AddSkin("Excilent", _ => wordLabel.Text = "Excellent!");
-        ske.AddSkin("Hight_score", _ => wordLabel.Text = "New best!");
+        ske.AddSkin("Nice", _ => wordLabel.Text = Language.Get("Nice", "Nice!"));
+        ske.AddSkin("Great", _ => wordLabel.Text = Language.Get("Great", "Great!"));
+        ske.AddSkin("Excilent", _ => wordLabel.Text = Language.Get("Excilent", "Excellent!"));
+        ske.AddSkin("Hight_score", _ => wordLabel.Text = Language.Get("NewBest", "New best!"));
         ske.AddAnimation(new SkeletonClip("animation", 1.1f, (o, t) =>
         {
             // Pops in with an overshoot, holds, then drifts up and fades.

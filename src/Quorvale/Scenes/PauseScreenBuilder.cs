@@ -5,6 +5,7 @@ using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Widgets;
 using Quorvale.Scenes.Art;
+using Quorvale.Services;
 
 namespace Quorvale.Scenes;
 
@@ -83,15 +84,15 @@ public static class PauseScreenBuilder
         panel.LocalPosition = new Vector3(PanelCentre, 0f);
         // Takes presses, so none reaches the board beneath it.
         panel.AddComponent(new ImageWidget { Sprite = art.Get("panelSmall"), Size = PanelSize });
-        Text(panel, "TitlePause", "Paused", new Vector3(0f, 220f, 0f), 96f, new Vector2(800f, 120f), Palette.Text);
+        Text(panel, "TitlePause", Language.Get("Pause", "Paused"), new Vector3(0f, 220f, 0f), 96f, new Vector2(800f, 120f), Palette.Text);
 
         var restart = Button(panel, "RefeshPauseGame", art.Get("button"), new Vector3(0f, 60f, 0f), new Vector2(440f, 130f), manager.RefeshPauseGame);
         Icon(restart, art.Get("iconRestart"), new Vector3(-140f, 0f, 0f), 76f);
-        Text(restart, "TextRestart", "Restart", new Vector3(40f, 0f, 0f), 60f, new Vector2(280f, 90f), Palette.Text);
+        Text(restart, "TextRestart", Language.Get("Restart", "Restart"), new Vector3(40f, 0f, 0f), 60f, new Vector2(280f, 90f), Palette.Text);
 
-        RoundButton(panel, art, "RateGame", "iconStar", "Rate", -260f, manager.RateGame);
-        RoundButton(panel, art, "ShareGame", "iconShare", "Share", 0f, manager.ShareGame);
-        RoundButton(panel, art, "LeaderBoard", "iconLeaderboard", "Scores", 260f, manager.LeaderBoard);
+        RoundButton(panel, art, "RateGame", "iconStar", Language.Get("RateGame", "Rate"), -260f, manager.RateGame);
+        RoundButton(panel, art, "ShareGame", "iconShare", Language.Get("Share", "Share"), 0f, manager.ShareGame);
+        RoundButton(panel, art, "LeaderBoard", "iconLeaderboard", Language.Get("Leaderboard", "Scores"), 260f, manager.LeaderBoard);
 
         root.AddComponent(SlideAnimator(panel, dimImage));
         root.AddComponent<ImagePause>();
