@@ -23,17 +23,30 @@ internal static class ChildRun
 
     public static string BenchDll => typeof(ChildRun).Assembly.Location;
 
-    public static Measure Run(string display, string dll, params string[] args)
+    /// <summary>
+    /// The desktop game as a player starts it: the "quorvale" launcher in <paramref name="folder"/>,
+    /// a self-contained release build (artifacts/publish/linux-x64 after build/package.sh).
+    /// </summary>
+    public static string PublishedDesktop(string folder)
     {
+        string exe = Path.Combine(Path.GetFullPath(folder), OperatingSystem.IsWindows() ? "quorvale.exe" : "quorvale");
+        if (!File.Exists(exe)) throw new InvalidOperationException($"no release build at {exe}; run build/package.sh first");
+        return exe;
+    }
+
+    /// <summary>Runs <paramref name="program"/>: a .dll through dotnet, anything else as it is.</summary>
+    public static Measure Run(string display, string program, params string[] args)
+    {
+        bool dll = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         string dotnet = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        var start = new ProcessStartInfo(dll ? dotnet : program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
         };
-        start.ArgumentList.Add(dll);
+        if (dll) start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
 

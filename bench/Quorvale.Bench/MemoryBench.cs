@@ -1,6 +1,9 @@
 namespace Quorvale.Bench;
 
-/// <summary>Peak resident memory (VmHWM) after 300 frames: the desktop game against an empty Raylib-cs window.</summary>
+/// <summary>
+/// Peak resident memory (VmHWM) after 300 frames: the desktop game (the solution's Release build,
+/// or the release build in the folder given) against an empty Raylib-cs window.
+/// </summary>
 internal static class MemoryBench
 {
     private const int Frames = 300;
@@ -11,7 +14,8 @@ internal static class MemoryBench
         string data = Directory.CreateTempSubdirectory("quorvale-bench-").FullName;
         try
         {
-            var game = StartupBench.Check(ChildRun.Run(display.Display, ChildRun.DesktopDll, "--frames", $"{Frames}", "--data-dir", data, "--seed", "1"), "desktop");
+            string desktop = args.Length > 0 ? ChildRun.PublishedDesktop(args[0]) : ChildRun.DesktopDll;
+            var game = StartupBench.Check(ChildRun.Run(display.Display, desktop, "--frames", $"{Frames}", "--data-dir", data, "--seed", "1"), "desktop");
             var empty = StartupBench.Check(ChildRun.Run(display.Display, ChildRun.BenchDll, EmptyWindow.Flag, "--frames", $"{Frames}"), "empty window");
             Console.WriteLine($"peak resident memory (VmHWM) over {Frames} frames:");
             Console.WriteLine($"  desktop game : {Mb(game.PeakBytes),8:F1} MB");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Quorvale.Desktop.Audio;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
@@ -8,6 +9,7 @@ using Quorvale.Platform;
 using Quorvale.Platform.Files;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Rendering;
+using Quorvale.Scenes;
 using Raylib_cs;
 
 namespace Quorvale.Desktop;
@@ -42,7 +44,8 @@ internal sealed class DesktopApp
 
     // Opened on the start-up thread; read only after that thread's task has ended.
     private RaylibAudioOutput? audio;
-    private int startLogged;
+    private readonly Lock startGate = new();
+    private bool startLogged;
 
     private DesktopApp(DesktopOptions options, string dataDir, GameLog log)
     {
@@ -143,13 +146,14 @@ internal sealed class DesktopApp
             var started = starting;
             starting = null;
             host = started.GetAwaiter().GetResult();
+            host.Runtime.Scenes.SceneActivated += CollectLoadingGarbage;
             return Loop(host, renderer);
         }
         finally
         {
             // Left early: still let the game finish starting, so its store closes properly.
             if (starting != null) host = Finish(starting);
-            if (preparing != null) preparing.GetAwaiter().GetResult()?.Dispose();
+            if (preparing != null) Guard("free the font", () => preparing.GetAwaiter().GetResult()?.Dispose());
             Shutdown(host, renderer, audio, windowOpen);
         }
     }
@@ -160,8 +164,28 @@ internal sealed class DesktopApp
     /// </summary>
     private void LogStart()
     {
-        if (Interlocked.Exchange(ref startLogged, 1) != 0) return;
-        log.Info($"{AppVersion.Line} on .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
+        // A lock, not a flag: a second thread waits, so its own first line comes after this one.
+        lock (startGate)
+        {
+            if (startLogged) return;
+            log.Info($"{AppVersion.Line} on .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
+            startLogged = true;
+        }
+    }
+
+    /// <summary>
+    /// When play begins, the loading's working memory (the art's large drawing buffers) is garbage,
+    /// but little is allocated afterwards, so the collector may not run for minutes and the process
+    /// keeps it. One full collection here, between loading and the first move, gives it back.
+    /// </summary>
+    private void CollectLoadingGarbage(Scene scene)
+    {
+        if (scene.Name != PlayScene.SceneName) return;
+        long before = GC.GetTotalMemory(false);
+        long started = Stopwatch.GetTimestamp();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        log.Info($"play begins: loading garbage collected, managed memory {before >> 20} MiB -> {GC.GetTotalMemory(false) >> 20} MiB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
     }
 
     private GameHost StartGame()

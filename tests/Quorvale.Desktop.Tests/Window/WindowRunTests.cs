@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvale.Desktop.Tests.Support;
 using StbImageSharp;
 
@@ -67,6 +68,11 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
         // Closing saved the game's store in the data folder.
         Assert.True(File.Exists(Path.Combine(DataDir, "prefs.db")));
+        // The log starts with the build, and the loading's garbage went when play began.
+        Assert.Matches(@"^\S+ \S+ INFO  Quorvale 1\.", log);
+        var collected = System.Text.RegularExpressions.Regex.Match(log, @"loading garbage collected, managed memory (\d+) MiB -> (\d+) MiB");
+        Assert.True(collected.Success, "no collection when play began:\n" + log);
+        Assert.True(int.Parse(collected.Groups[2].Value, CultureInfo.InvariantCulture) < int.Parse(collected.Groups[1].Value, CultureInfo.InvariantCulture), collected.Value);
     }
 
     [XServerFact]
