@@ -38,10 +38,15 @@ public static class Program
         if (Has(args, "--session"))
         {
             int session = Value(args, "--session", 0);
+            _ = SoakRun.Assets;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
             var player = SoakRun.PlaySession(session, Value(args, "--games", perSession), Path.Combine(SoakRun.DataRoot(), "replay"), options);
+            var cpuUsed = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+            Console.WriteLine($"session {session}: {player.Frames} frames" + (player.CutShort is { } why ? $", stopped: {why}" : ""));
             var one = new SoakTotals();
             one.Add(player);
-            Console.Write(one.Report(0, 1, 0));
+            Console.Write(one.Report(clock.Elapsed.TotalSeconds, 1, cpuUsed.TotalSeconds));
             return player.BreachCount == 0 ? 0 : 1;
         }
 
