@@ -124,7 +124,10 @@ public static partial class WindowSoak
             }
             else
             {
-                var (name, at) = layout.ButtonPoints[rnd.Next(layout.ButtonPoints.Count)];
+                // The game-over screen waits for its restart: press where it is more often than elsewhere.
+                var (name, at) = rnd.NextDouble() < 0.4 && layout.ButtonPoints.FindIndex(b => b.Name == "RefeshOverGame") is >= 0 and var i
+                    ? layout.ButtonPoints[i]
+                    : layout.ButtonPoints[rnd.Next(layout.ButtonPoints.Count)];
                 var p = box.Map(at);
                 Xdotool(display, "mousemove", X(p), Y(p), "click", "1");
                 clicks++;
