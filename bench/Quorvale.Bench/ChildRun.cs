@@ -7,7 +7,8 @@ namespace Quorvale.Bench;
 /// <summary>Runs a .NET program as a child process, timing it from start to exit and sampling its peak memory.</summary>
 internal static class ChildRun
 {
-    public readonly record struct Measure(double Milliseconds, long PeakBytes, int ExitCode);
+    /// <summary>A run's time, peak memory and exit code, and the end of what it wrote on standard error.</summary>
+    public readonly record struct Measure(double Milliseconds, long PeakBytes, int ExitCode, string Errors);
 
     public static string DesktopDll
     {
@@ -52,8 +53,17 @@ internal static class ChildRun
 
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
+        var errors = new Queue<string>();
         p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (errors)
+            {
+                errors.Enqueue(e.Data);
+                if (errors.Count > 20) errors.Dequeue();
+            }
+        };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         long peak = 0;
@@ -65,7 +75,7 @@ internal static class ChildRun
         }
         double ms = clock.Elapsed.TotalMilliseconds;
         p.WaitForExit();
-        return new Measure(ms, peak, p.ExitCode);
+        lock (errors) return new Measure(ms, peak, p.ExitCode, string.Join('\n', errors));
     }
 
     private static long ReadHighWaterMark(int pid)

@@ -45,7 +45,7 @@ internal static class StartupBench
 
     internal static ChildRun.Measure Check(ChildRun.Measure m, string what)
     {
-        if (m.ExitCode != 0) throw new InvalidOperationException($"{what} exited with {m.ExitCode}");
+        if (m.ExitCode != 0) throw new InvalidOperationException($"{what} exited with {m.ExitCode}:\n{m.Errors}");
         return m;
     }
 
