@@ -520,10 +520,12 @@ public sealed class Autoplayer : IDisposable
             inv.ResetExpected = false;
             return;
         }
-        // Until the game-over screen has its own restart, start the next game the way it will.
+        // A game-over screen without its restart would leave the player stuck: say so, then start
+        // the next game the way the button does.
         var over = GameManager.Instance?.gameObjectOver;
         if (over is { ActiveInHierarchy: true } && ++overScreenWait > 10)
         {
+            Breach("the game-over screen shows no restart");
             inv.AtGameEnd(host);
             RestartInPlaceByHand("over");
             return;
@@ -535,7 +537,7 @@ public sealed class Autoplayer : IDisposable
         }
     }
 
-    /// <summary>The in-place restart that the game-over screen's button runs, for builds that lack the button.</summary>
+    /// <summary>The in-place restart that the game-over screen's button runs, for a game stuck without it.</summary>
     private void RestartInPlaceByHand(string endedBy)
     {
         Count("restart without a button");

@@ -64,8 +64,7 @@ public sealed class SavedGame : IEquatable<SavedGame>
     }
 
     /// <summary>A lost game whose continue offer may still bring it back is saved as a game in progress.</summary>
-    private static bool ContinuePending() =>
-        GameManager.Instance is { } gm && typeof(GameManager).GetProperty("IsContinuePending")?.GetValue(gm) is true;
+    private static bool ContinuePending() => GameManager.Instance is { IsContinuePending: true };
 
     /// <summary>What a restart of the game in place leaves: no board, no tray, score 0.</summary>
     public SavedGame AfterNewGame()
