@@ -78,6 +78,8 @@ public sealed class PromotionDialogTests : IDisposable
         server.Map(Check, Reply.Json(answer));
         game.Start();
         RunUntilAnswered();
+        // The answer's log line can come a frame before the key is written: wait for the key.
+        game.RunUntil(() => game.Host.Prefs.GetString(FileNameKey, "unset") != "unset", "the picture key");
         game.RunFrames(2);
 
         Assert.False(Dialogs.dialogPBM!.ActiveSelf);
