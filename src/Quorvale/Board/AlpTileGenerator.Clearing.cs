@@ -75,6 +75,24 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>
+    /// Forgets the preview's lines that are no longer complete once the piece has landed: a bomb's
+    /// area may have emptied some of their cells while the piece was sliding in.
+    /// </summary>
+    private void KeepCompleteLines()
+    {
+        for (int r = listEat.Count - 1; r >= 0; r--)
+        {
+            var line = listEat[r];
+            for (int k = 0; k < BoardSide; k++)
+            {
+                if (LineCell(line, k) is { isPlaced: false }) continue;
+                listEat.RemoveAt(r);
+                break;
+            }
+        }
+    }
+
+    /// <summary>
     /// Frees, scores and starts clearing the lines of <see cref="listEat"/>. The cells are free at
     /// once; their gems vanish in ripples over the next frames.
     /// </summary>

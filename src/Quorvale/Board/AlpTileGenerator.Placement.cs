@@ -87,6 +87,7 @@ public sealed partial class AlpTileGenerator
         objectAlpSelect = null;
         indextButton = -1;
 
+        KeepCompleteLines();
         if (listEat.Count > 0) processEatenGem();
         else if (ButtonChange_Boomb.numberChange <= 0 && !checkButtonChange_Boomb &&
                  dictionaryTile_Gem.Count > BombCrowdedCells && score > BombMinScore)

@@ -13,7 +13,9 @@ public static class PoolsBuilder
 {
     public const int PiecesEach = 3;
     public const int BoardGems = 100;
-    public const int GemBreaks = 48;
+    // The largest clear of one move breaks 43 gems (a bar of five completing its row and five
+    // columns), and a bomb's area 16 more while they still play.
+    public const int GemBreaks = 64;
 
     public static SceneObject Build(ArtLibrary art, PieceFactory pieces)
     {

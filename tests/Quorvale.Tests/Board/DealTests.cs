@@ -26,9 +26,10 @@ public class DealTests
     }
 
     [Theory]
+    // Seeds whose first deal holds no single gem, so that nothing dealt fits.
     [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     public void When_nothing_dealt_fits_slot_zero_gets_one_that_does_without_a_leaf(int seed)
     {
         using var app = new HostFixture(seed);

@@ -252,4 +252,50 @@ public class ClearingTests
         Assert.True(cell.PlacedGem!.Object.ActiveInHierarchy);
         for (int x = 0; x < 7; x++) Assert.Equal(0, Gems(x, 3));
     }
+    [Fact]
+    public void A_line_that_loses_a_gem_while_the_piece_slides_in_is_neither_cleared_nor_scored()
+    {
+        var (app, kit) = Start(["...33333", "........", "........", "........", "........", "........", "........", "........"],
+            p => { p.SetInt("Button0", 4); p.SetInt("Button1", 1); });
+        using var _ = app;
+        var g = PlayKit.G;
+        kit.Press(0);
+        kit.DragTo(0, 0);
+        Assert.Equal(3, g.listEat.Count);
+        kit.Release();
+        Assert.NotEqual(-1, g.indextButton);
+
+        // A bomb's area takes a gem of the row while the piece is still on its way.
+        BoardKit.Cell(7, 0).DeactivateChildGem();
+        kit.RunUntilIdle();
+
+        Assert.Equal(3, g.score);
+        for (int x = 0; x < 7; x++) Assert.False(BoardKit.Cell(x, 0).isPlaced);
+        Assert.True(BoardKit.Cell(7, 0).isPlaced);
+        Assert.Equal(7, BoardKit.Occupied());
+        app.Host.RunSeconds(1f);
+        for (int x = 0; x < 7; x++) Assert.Equal(1, Gems(x, 0));
+    }
+
+    [Fact]
+    public void The_largest_clear_and_a_bomb_right_after_it_need_no_more_break_effects_than_were_made()
+    {
+        // The 3 x 3 block in the corner completes rows 0 to 2 and columns 0 to 2: 39 gems break.
+        var board = new[] { "...22222", "...22222", "...22222", "22222222", "22222222", "22222222", "22222222", "22222222" };
+        var (app, kit) = Start(board, p => { p.SetInt("Button0", 11); p.SetInt("Button1", 1); });
+        using var _ = app;
+        var pools = ObjectPools.Instance!;
+        int made = pools.listPool[ObjectPoolEntries.GemBreak].Count;
+        kit.Move(0, 0, 0);
+        Assert.Equal(6, PlayKit.G.listEat.Select(e => (e.type, e.type == 0 ? e.y : e.x)).Distinct().Count());
+        app.Host.RunSeconds(0.3f);
+
+        // Then a bomb's 4 x 4 area, while the first breaks still play.
+        for (int x = 4; x < 8; x++)
+            for (int y = 4; y < 8; y++) BoardKit.Cell(x, y).DeactivateChildGem();
+        app.Host.RunSeconds(0.1f);
+
+        Assert.Equal(made, pools.listPool[ObjectPoolEntries.GemBreak].Count);
+        Assert.Equal(0, pools.GrownCount);
+    }
 }
