@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Quorvale.Autoplay;
 using Quorvale.Autoplay.Tests.Support;
 using Quorvale.Platform;
@@ -95,7 +96,13 @@ public class StoreFaultTests
         string filler = Path.Combine(fs.Path, "filler");
         using (var player = PlayOn(dir, 1))
         {
+            // An emptied journal has no room left over in it: the next save needs new space.
+            EmptyJournal(Path.Combine(dir, "prefs.db"));
             Fill(filler);
+            // Games go on, and the app goes to the background in the middle of one: a save.
+            player.Play(2);
+            player.Play(3, untilFrame: player.Frames + 300);
+            player.SaveNow(null);
             player.Play(3);
             Assert.Empty(player.Breaches);
             Assert.Contains(Log(player), l => l.Contains("will retry", StringComparison.Ordinal));
@@ -108,6 +115,15 @@ public class StoreFaultTests
             Assert.Contains(Log(player), l => l.Contains("saved after", StringComparison.Ordinal));
             Show(player);
         }
+    }
+
+    private static void EmptyJournal(string db)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+        cmd.ExecuteNonQuery();
     }
 
     /// <summary>Writes until the file system says it is full.</summary>

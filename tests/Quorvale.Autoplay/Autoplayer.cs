@@ -47,6 +47,10 @@ public sealed class Autoplayer : IDisposable
     private long overScreenWait;
     private long freeingUntil;
     private long stuckFrames;
+    private long overFrames;
+
+    // The longest ending: the offer's delay and countdown, a video, the sweep, an interstitial, with room to spare.
+    private const long OverLimitFrames = 60 * 60;
 
     public Autoplayer(int sessionSeed, string dataDir, GameAssets assets, AutoplayOptions? options = null)
     {
@@ -310,6 +314,7 @@ public sealed class Autoplayer : IDisposable
         bombSeenAt = -1;
         overScreenWait = 0;
         stuckFrames = 0;
+        overFrames = 0;
     }
 
     private void EndGame(string endedBy)
@@ -470,6 +475,13 @@ public sealed class Autoplayer : IDisposable
         // A person looks at the screen a few times a second, not every frame.
         for (int k = 0; k < 6; k++)
             if (!Frame()) return;
+        overFrames += 6;
+        if (overFrames > OverLimitFrames)
+        {
+            Breach($"the game has been over for {OverLimitFrames / 60} s and offers no way on");
+            RestartInPlaceByHand("stuck");
+            return;
+        }
         var g = AlpTileGenerator.Instance;
         if (g is not { isGameOver: true } || Shown("AdCard")) return;
         if (!continueHandled && Shown("ShowAdsReward"))

@@ -10,7 +10,8 @@ public sealed class NamedObjects
 {
     private const int RescanFrames = 120;
 
-    private readonly Dictionary<string, SceneObject> byName = new(StringComparer.Ordinal);
+    // Several objects may share a name (the rate panel's two answers each have both buttons).
+    private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
     private GameRuntime? runtime;
     private long scannedAt = long.MinValue;
 
@@ -21,11 +22,18 @@ public sealed class NamedObjects
             runtime = rt;
             Scan(frame);
         }
-        if (byName.TryGetValue(name, out var o) && !o.IsDestroyed) return o.ActiveInHierarchy;
+        if (byName.TryGetValue(name, out var list) && !list.Exists(o => o.IsDestroyed)) return AnyShown(list);
         // Made since the last scan, or not in this build: look again now and then.
         if (frame - scannedAt < RescanFrames) return false;
         Scan(frame);
-        return byName.TryGetValue(name, out o) && !o.IsDestroyed && o.ActiveInHierarchy;
+        return byName.TryGetValue(name, out list) && AnyShown(list);
+    }
+
+    private static bool AnyShown(List<SceneObject> list)
+    {
+        foreach (var o in list)
+            if (!o.IsDestroyed && o.ActiveInHierarchy) return true;
+        return false;
     }
 
     private string? activeScene;
@@ -47,8 +55,8 @@ public sealed class NamedObjects
 
     private void Add(SceneObject o)
     {
-        // The first of a name, depth first, as the host's own look-up finds it.
-        byName.TryAdd(o.Name, o);
+        if (!byName.TryGetValue(o.Name, out var list)) byName[o.Name] = list = new List<SceneObject>(1);
+        list.Add(o);
         for (int i = 0; i < o.ChildCount; i++) Add(o.GetChild(i));
     }
 }
