@@ -65,6 +65,7 @@ public sealed partial class AlpTileGenerator
         }
         yield return Wait.Seconds(1f);
         ClearArea();
+        GuideController.Instance?.SetTriggerHand(GuideController.TriggerGuide3);
         if (!CheckAlp_WhenAds()) StartRoutine(GameOver(GameManager.SweepAfterClear), nameof(GameOver));
     }
 

@@ -13,7 +13,7 @@ public sealed partial class AlpTileGenerator
     {
         if (GetAlpObjectOfButton(0) == null && GetAlpObjectOfButton(1) == null && GetAlpObjectOfButton(2) == null)
         {
-            if (GuideController.isGuide) GuideController.Instance?.StartNextMap();
+            if (GuideController.isGuide) StartRoutine(NexGuideMap(), nameof(NexGuideMap));
             else GeneratorImageAlp();
             return;
         }

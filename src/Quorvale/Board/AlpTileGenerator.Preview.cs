@@ -24,15 +24,21 @@ public sealed partial class AlpTileGenerator
     /// Drop test of the dragged piece moved by <paramref name="vt"/>: true when every gem is over a
     /// free cell and not all of them already show the preview. An invalid spot clears the preview.
     /// </summary>
-    public bool CheckPointTile1(Vector3 vt)
+    public bool CheckPointTile1(Vector3 vt) => objectAlpSelect is { } piece && DropTest(piece, vt, null);
+
+    /// <summary>
+    /// The drop test, with the cells a gem may land on limited to <paramref name="allowed"/> when
+    /// it is given (the tutorial's board).
+    /// </summary>
+    private bool DropTest(SceneObject piece, Vector3 vt, Dictionary<Point, TileController>? allowed)
     {
-        var piece = objectAlpSelect;
-        if (piece == null || piece.ChildCount == 0) return false;
+        if (piece.ChildCount == 0) return false;
         bool valid = true, changed = false;
         var first = GridUnder(piece.GetChild(0).Position + vt);
         for (int i = 0; i < piece.ChildCount; i++)
         {
             var cell = GemCell(piece, i, first);
+            if (cell != null && allowed != null && !allowed.ContainsKey(cell.gridPosition)) cell = null;
             if (cell == null || !cell.isPlaced) valid = false;
             if (cell?.Preview is { ActiveSelf: false }) changed = true;
         }

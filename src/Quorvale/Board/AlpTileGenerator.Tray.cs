@@ -110,6 +110,7 @@ public sealed partial class AlpTileGenerator
         // A bomb's clear belongs to the game that paid for it: left running it would empty cells
         // of the new game and could end it.
         StopRoutine(nameof(DeactivateGemXxX));
+        StopGuideRoutines();
         listAreaClear.Clear();
         isGameOver = false;
         DeactivateListSuggest();
@@ -126,9 +127,4 @@ public sealed partial class AlpTileGenerator
         Runtime.Prefs.SetInt(strCheckButtonChange_Boomb, 0);
     }
 
-    /// <summary>The tutorial's own refill of the tray after a change; the tutorial fills it in.</summary>
-    public void GeneratorImageAlpGuide() => GuideController.Instance?.OnGuideChange();
-
-    /// <summary>The tutorial's first piece, once its first board is laid.</summary>
-    public void InitAlp2_Guide1() => InitAlpButton(1);
 }

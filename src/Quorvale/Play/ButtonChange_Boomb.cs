@@ -142,6 +142,8 @@ public sealed class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     public void ClickButton_Change()
     {
         if (numberChange < 1 || IsGameOver) return;
+        // The tutorial's change swaps the piece of its board; between boards there is none to swap.
+        if (GuideController.isGuide && !(AlpTileGenerator.Instance?.CanChangeInGuide ?? false)) return;
         Play(nameSoundClickChange);
         EffectButtonChange?.SetActive(false);
         Burst(ObjectPoolEntries.ChangeHit);

@@ -60,10 +60,10 @@ public sealed class PlayScene : ISceneRecipe
                 generator!.effectTextRunning = word;
                 scene.Add(AudioBuilder.Build(assets.Sound, [traySource!]));
                 var managers = new SceneObject("Managers");
-                managers.AddComponent<GuideController>();
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<OtherApp>();
                 scene.Add(managers);
+                scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));
             },
