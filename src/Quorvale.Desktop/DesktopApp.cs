@@ -344,8 +344,7 @@ internal sealed class DesktopApp
                     log.Info("F11: full screen switched");
                     break;
                 case KeyboardKey.Escape:
-                    // Harmless when the scene has no pause button.
-                    host.ClickWidget("PauseGame");
+                    EscapeKey.Press(host);
                     break;
             }
         }

@@ -15,7 +15,8 @@ namespace Quorvale.Platform;
 /// downloads are handed over; input is read; pending starts run; fixed steps run (with the
 /// routines waiting for them); every component's frame step runs; presses and releases reach
 /// their hit areas; due routines resume; a background scene load takes a step (or activates);
-/// the preference store commits what the frame wrote.
+/// the preference store commits what the frame wrote. A frame that begins while the game is
+/// covered (see <see cref="IsCovered"/>) runs all of that with game time standing still.
 /// </summary>
 public sealed partial class GameRuntime : IDisposable
 {
@@ -115,11 +116,13 @@ public sealed partial class GameRuntime : IDisposable
     {
         if (HasQuit) return;
         current = this;
-        Time.BeginFrame(dt);
+        // Taken once, so every step of the frame sees the same cover however the ad changes meanwhile.
+        bool covered = IsCovered;
+        Time.BeginFrame(dt, frozen: covered);
         Audio.Update(Time.UnscaledTime);
         if (Audio is RecordingAudioOutput rec) rec.Frame = Time.FrameCount;
         Web.DispatchCompleted();
-        Input.BeginFrame();
+        Input.BeginFrame(covered);
         RunStarts();
         while (Time.TryAdvanceFixed()) ResumeRoutines(fixedStep: true);
         RunFrames();

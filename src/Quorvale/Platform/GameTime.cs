@@ -1,6 +1,10 @@
 namespace Quorvale.Platform;
 
-/// <summary>The runtime's clocks, advanced once per frame.</summary>
+/// <summary>
+/// The runtime's clocks, advanced once per frame. In a frozen frame (a full-screen ad covers the
+/// game, see <see cref="GameRuntime.IsCovered"/>) game time stands still: <see cref="DeltaTime"/>
+/// is 0, so timed waits and fixed steps wait too, while unscaled time runs on.
+/// </summary>
 public sealed class GameTime
 {
     public const float DefaultFixedStep = 0.02f;
@@ -29,12 +33,16 @@ public sealed class GameTime
     /// <summary>Number of the current frame, 1 in the first frame.</summary>
     public long FrameCount { get; private set; }
 
-    internal void BeginFrame(float dt)
+    /// <summary>Game time stands still in this frame.</summary>
+    public bool IsFrozen { get; private set; }
+
+    internal void BeginFrame(float dt, bool frozen = false)
     {
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
         FrameCount++;
+        IsFrozen = frozen;
         UnscaledDeltaTime = dt;
-        DeltaTime = dt * TimeScale;
+        DeltaTime = frozen ? 0f : dt * TimeScale;
         UnscaledTime += dt;
         Time += DeltaTime;
     }

@@ -371,6 +371,8 @@ public class GameOverTests
         Assert.Equal(stored, host.Prefs.GetInt("HightScore", -1));
         Assert.Equal(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), Manager.textHightScoreGameOver!.Text);
 
+        // The interstitial that follows every game over holds the trophy until it closes.
+        Assert.True(RunUntil(host, () => !host.Runtime.IsCovered, 3f));
         host.RunSeconds(Quorvale.Scenes.TrophyBuilder.Length + 0.1f);
         Assert.True(Manager.gameObjectOver.ActiveSelf);
         Assert.False(Manager.imageCupHightScoreTo.ActiveSelf);

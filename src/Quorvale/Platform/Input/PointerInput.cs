@@ -7,37 +7,52 @@ namespace Quorvale.Platform.Input;
 /// states between frames; the runtime turns them into this frame's snapshot at frame start, so
 /// a press and release fed between two frames are both seen.
 /// </summary>
+/// <remarks>
+/// In a covered frame (a full-screen ad is up, see <see cref="GameRuntime.IsCovered"/>) the reads
+/// below see no button and no touches, as an app under a phone's ad gets no touches; the frame's
+/// presses still go through the hit areas, where the ad's own widgets are on top.
+/// </remarks>
 public sealed class PointerInput
 {
+    private static readonly List<Touch> NoTouches = new();
+
     private readonly List<(Vector2 position, bool down)> fedMouse = new();
     private readonly List<Touch> fedTouches = new();
     private readonly List<Touch> touches = new();
     private readonly List<PointerEvent> events = new();
     private bool touchesFed;
+    private bool mouseHeld;
+    private bool mouseWentDown;
+    private bool mouseWentUp;
+
+    /// <summary>A full-screen ad covers the game in this frame: the game's reads see no press.</summary>
+    public bool IsCovered { get; private set; }
 
     /// <summary>Mouse position in screen pixels from the bottom-left.</summary>
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>The primary button is held.</summary>
-    public bool MouseHeld { get; private set; }
+    public bool MouseHeld => mouseHeld && !IsCovered;
 
     /// <summary>The primary button went down in this frame.</summary>
-    public bool MouseWentDown { get; private set; }
+    public bool MouseWentDown => mouseWentDown && !IsCovered;
 
     /// <summary>The primary button went up in this frame.</summary>
-    public bool MouseWentUp { get; private set; }
+    public bool MouseWentUp => mouseWentUp && !IsCovered;
 
-    public int TouchCount => touches.Count;
+    public int TouchCount => Touches.Count;
 
-    public Touch GetTouch(int index) => touches[index];
+    public Touch GetTouch(int index) => Touches[index];
 
     /// <summary>Presses and releases of this frame, in order, for the hit-area dispatch.</summary>
     public IReadOnlyList<PointerEvent> Events => events;
 
     /// <summary>The pointer went down in this frame: the mouse button or a first touch.</summary>
-    public bool PrimaryWentDown => MouseWentDown || (touches.Count > 0 && touches[0].Phase == TouchPhase.Began);
+    public bool PrimaryWentDown => MouseWentDown || (TouchCount > 0 && Touches[0].Phase == TouchPhase.Began);
 
-    public Vector2 PrimaryPosition => touches.Count > 0 ? touches[0].Position : MousePosition;
+    public Vector2 PrimaryPosition => TouchCount > 0 ? Touches[0].Position : MousePosition;
+
+    private List<Touch> Touches => IsCovered ? NoTouches : touches;
 
     public void FeedMouse(Vector2 screenPosition, bool buttonDown) => fedMouse.Add((screenPosition, buttonDown));
 
@@ -49,28 +64,29 @@ public sealed class PointerInput
         touchesFed = true;
     }
 
-    internal void BeginFrame()
+    internal void BeginFrame(bool covered = false)
     {
-        MouseWentDown = false;
-        MouseWentUp = false;
+        IsCovered = covered;
+        mouseWentDown = false;
+        mouseWentUp = false;
         events.Clear();
-        bool held = MouseHeld;
+        bool held = mouseHeld;
         foreach (var (position, down) in fedMouse)
         {
             MousePosition = position;
             if (down && !held)
             {
-                MouseWentDown = true;
+                mouseWentDown = true;
                 events.Add(new PointerEvent(PointerEventKind.Down, position));
             }
             else if (!down && held)
             {
-                MouseWentUp = true;
+                mouseWentUp = true;
                 events.Add(new PointerEvent(PointerEventKind.Up, position));
             }
             held = down;
         }
-        MouseHeld = held;
+        mouseHeld = held;
         fedMouse.Clear();
 
         if (touchesFed)

@@ -8,8 +8,9 @@ namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>
 /// Where the stand-in networks show their ads: the banner strip and the full-screen card, on a
-/// canvas above everything else. It also runs the networks' clock, once a frame. The card's
-/// backdrop takes every press, so the game below gets none while an ad is up.
+/// canvas above everything else. It also runs the networks' clock, once a frame, on unscaled
+/// time, as the game's own time stands still under a card. The card's backdrop takes every press,
+/// so the game below gets none while an ad is up.
 /// </summary>
 public sealed class AdScreen : Component
 {
@@ -56,6 +57,17 @@ public sealed class AdScreen : Component
     {
         networks?.CloseCard();
         if (networks != null) ShowCard(networks.Card);
+    }
+
+    /// <summary>
+    /// The phone's back button, which goes to an ad while one is up: it closes the card once the
+    /// card may be closed and otherwise does nothing. False when no card is up: the press is the game's.
+    /// </summary>
+    public bool Back()
+    {
+        if (networks?.Card == null) return false;
+        CloseAd();
+        return true;
     }
 
     private void ShowBanner(StandInBanner? shown)

@@ -7,8 +7,9 @@ namespace Quorvale.Services.Ads.StandIn;
 /// <summary>
 /// The desktop's four stand-in ad networks and the social SDK, one set per run of the app as the
 /// real SDKs are one per process. Their timing runs on the main loop (loads finish after the
-/// scripted delay, cards play in game frames, ticked by <see cref="AdScreen"/>); their events are
-/// raised on each network's own thread, as a real SDK's are.
+/// scripted delay, cards play in game frames, ticked by <see cref="AdScreen"/>) on unscaled time;
+/// their events are raised on each network's own thread, as a real SDK's are. While a card is up
+/// the game is covered (<see cref="GameRuntime.IsCovered"/>): its own time stands still.
 /// </summary>
 internal sealed class StandInNetworks
 {
@@ -104,6 +105,7 @@ internal sealed class StandInNetworks
         if (Card != null) return false;
         Card = card;
         card.Network.Shows++;
+        runtime.SetCovered(true);
         return true;
     }
 
@@ -139,7 +141,11 @@ internal sealed class StandInNetworks
 
     private void End(AdCard card, AdCardEnd how)
     {
-        if (Card == card) Card = null;
+        if (Card == card)
+        {
+            Card = null;
+            runtime.SetCovered(false);
+        }
         card.End(how);
     }
 }
