@@ -83,6 +83,9 @@ public sealed partial class AlpTileGenerator
         DeactivateListSuggest();
         for (int i = 0; i < listAreaClear.Count; i++) listAreaClear[i].DeactivateChildGem();
         listAreaClear.Clear();
+        // A piece held over the board keeps its spot (the area only frees cells), but the lines
+        // it would complete may be gone: its preview is shown anew on the board as it is now.
+        if (isHoverAlp && listTileChange.Count > 0 && objectAlpSelect is { } held) RebuildPreview(held);
     }
 
     /// <summary>

@@ -278,6 +278,30 @@ public class ClearingTests
     }
 
     [Fact]
+    public void A_bomb_clear_under_a_held_piece_shows_its_preview_anew_without_the_broken_line()
+    {
+        var (app, kit) = Start(["........", "........", "........", "3333333.", "........", "........", "........", "........"],
+            p => { p.SetInt("Button0", 1); p.SetInt("Button1", 1); });
+        using var _ = app;
+        var g = PlayKit.G;
+        kit.Press(0);
+        kit.DragTo(7, 3);
+        Assert.Single(g.listEat);
+        var row = BoardKit.Cell(0, 3).PlacedGem!;
+        Assert.NotSame(row.spriteDefault, row.GetSprite());
+
+        // Every area the bomb can pick holds (3, 3).
+        g.DeactivateGem4x4();
+        app.Host.RunSeconds(1.4f);
+
+        Assert.True(BoardKit.Cell(3, 3).isPlaced);
+        Assert.Empty(g.listEat);
+        Assert.Single(g.listTileChange);
+        for (int x = 0; x < 7; x++)
+            if (BoardKit.Cell(x, 3).PlacedGem is { } gem) Assert.Same(gem.spriteDefault, gem.GetSprite());
+    }
+
+    [Fact]
     public void The_largest_clear_and_a_bomb_right_after_it_need_no_more_break_effects_than_were_made()
     {
         // The 3 x 3 block in the corner completes rows 0 to 2 and columns 0 to 2: 39 gems break.
