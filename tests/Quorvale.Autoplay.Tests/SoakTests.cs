@@ -28,6 +28,32 @@ public class SoakTests
         Assert.True(totals.Actions.GetValueOrDefault("close and start again") + totals.Actions.GetValueOrDefault("stop and start again") > 0);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_new_player_is_taken_through_the_tutorial_into_a_normal_game(int seed)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quorvale-tutorial-" + Guid.NewGuid().ToString("N"));
+        var options = new AutoplayOptions { TutorialShare = 1, RestartPerFrame = 0, PausePerDecision = 0 };
+        var player = new Autoplayer(seed, dir, SoakRun.Assets, options);
+        try
+        {
+            player.Play(2);
+        }
+        finally
+        {
+            player.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
+
+        Assert.Empty(player.Breaches);
+        Assert.Null(player.CutShort);
+        Assert.Equal("tutorial", player.Games[0].EndedBy);
+        Assert.Equal(1, player.Actions.GetValueOrDefault("tutorial bomb"));
+        Assert.True(player.Actions.GetValueOrDefault("change") >= 1);
+        Assert.NotEqual("tutorial", player.Games[1].EndedBy);
+    }
+
     public static TheoryData<string, string> PlantedFaults => new()
     {
         { "gem forgotten", "dictionaryTile_Gem" },
@@ -43,7 +69,7 @@ public class SoakTests
     public void A_planted_fault_is_reported_with_its_session_and_frame(string fault, string reported)
     {
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-planted-" + Guid.NewGuid().ToString("N"));
-        var options = new AutoplayOptions { BackgroundPerFrame = 0, RestartPerFrame = 0, PausePerDecision = 0 };
+        var options = new AutoplayOptions { BackgroundPerFrame = 0, RestartPerFrame = 0, PausePerDecision = 0, TutorialShare = 0 };
         using var player = new Autoplayer(42, dir, SoakRun.Assets, options);
         long plantAt = -1;
         player.AfterFrame = p =>

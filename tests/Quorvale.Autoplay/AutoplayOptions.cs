@@ -12,6 +12,9 @@ public sealed record AutoplayOptions
     public int MaxDragSteps { get; init; } = 5;
     public int MaxFramesPerGame { get; init; } = 120_000;
 
+    /// <summary>Share of sessions that start as a new player's, with the tutorial.</summary>
+    public double TutorialShare { get; init; } = 0.3;
+
     /// <summary>Length of the stand-in rewarded videos, seconds.</summary>
     public float VideoSeconds { get; init; } = 0.3f;
 

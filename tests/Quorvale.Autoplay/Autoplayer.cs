@@ -92,6 +92,7 @@ public sealed class Autoplayer : IDisposable
     public Dictionary<string, long> FramesBy { get; } = new();
 
     private string phase = "start";
+    private int tutorialEnds;
     private bool started;
 
     /// <summary>Called after every frame's checks (tests plant faults with it).</summary>
@@ -153,7 +154,7 @@ public sealed class Autoplayer : IDisposable
     private GameHost OpenApp(bool firstRun)
     {
         var h = GameHost.CreateHeadless(dataDir, rnd.Next(), assets);
-        if (firstRun)
+        if (firstRun && rnd.NextDouble() >= Options.TutorialShare)
         {
             // A returning player: the tutorial is done.
             h.Prefs.SetInt("Guide", 1);
@@ -185,6 +186,14 @@ public sealed class Autoplayer : IDisposable
         inv.FreeingAllowed = Frames < freeingUntil;
         inv.AfterFrame(host, Dt);
         AfterFrame?.Invoke(this);
+        if (inv.TutorialEnds != tutorialEnds)
+        {
+            // The tutorial hands over to a normal game by itself: its score is dropped.
+            tutorialEnds = inv.TutorialEnds;
+            Count("tutorial played through");
+            Games.Add(new GameResult(inv.TutorialScore, moves, gameFrames, "tutorial"));
+            NewGameChoices();
+        }
         StepTicks += t1 - t0;
         CheckTicks += Stopwatch.GetTimestamp() - t1;
         if (Options.UntilFrame > 0 && Frames >= Options.UntilFrame) throw new SessionAborted(SessionAborted.ReplayEnd);
@@ -235,7 +244,10 @@ public sealed class Autoplayer : IDisposable
         SavedGame? predicted = level is { IsBuilt: true } && g != null && !GuideController.isGuide
             ? SavedGame.PredictSave(host.Prefs, g, level)
             : null;
+        var before = GuideController.isGuide ? SavedGame.FromPrefs(host.Prefs) : null;
         Guard(host.SendToBackground);
+        if (before != null && !before.Equals(SavedGame.FromPrefs(host.Prefs)))
+            Breach($"the background during the tutorial wrote [{SavedGame.FromPrefs(host.Prefs)}] over [{before}]");
         if (predicted != null)
         {
             var actual = SavedGame.FromPrefs(host.Prefs);
@@ -364,7 +376,7 @@ public sealed class Autoplayer : IDisposable
         ReadTray();
         if (!chooser.TryChoose(Mask(), tray, out var move))
         {
-            if (Change()) return;
+            if (Change() || TutorialBomb()) return;
             // Nothing fits: the check after the move ends the game within a frame.
             if (++stuckFrames > 600)
             {
@@ -384,6 +396,16 @@ public sealed class Autoplayer : IDisposable
     {
         if (!Click("ClickButton_Change")) return false;
         Count("change");
+        Frame();
+        return true;
+    }
+
+    /// <summary>The tutorial's last board has room only once its bomb is pressed; it asks for no video.</summary>
+    private bool TutorialBomb()
+    {
+        if (!GuideController.isGuide || !Shown("ClickAdsBoomb") || !Click("ClickAdsBoomb")) return false;
+        Count("tutorial bomb");
+        freeingUntil = Frames + 5 * 60;
         Frame();
         return true;
     }
@@ -588,11 +610,13 @@ public sealed class Autoplayer : IDisposable
         }
     }
 
+    /// <summary>The occupied cells; in the tutorial every cell off its current board counts as occupied too.</summary>
     private static ulong Mask()
     {
         ulong m = 0;
+        var guide = GuideController.isGuide ? GuideController.Instance?.tilesGuideDictionNary : null;
         foreach (var (p, cell) in LevelManager.Instance!.tilesDictionary)
-            if (!cell.isPlaced) m |= BoardMask.Bit(p.X, p.Y);
+            if (!cell.isPlaced || (guide != null && !guide.ContainsKey(p))) m |= BoardMask.Bit(p.X, p.Y);
         return m;
     }
 

@@ -24,6 +24,8 @@ public sealed class Invariants
     private int lastScore;
     private bool placedSinceStart;
     private SavedGame? expectedRestore;
+    private bool wasGuide;
+    private int lastGuideStep;
 
     public Invariants(Action<string> report) => this.report = report;
 
@@ -45,6 +47,12 @@ public sealed class Invariants
     public long TotalPlacements { get; private set; }
 
     public int LinePoints { get; private set; }
+
+    /// <summary>Times the tutorial ended by itself, handing over to a normal game.</summary>
+    public int TutorialEnds { get; private set; }
+
+    /// <summary>The tutorial's score when it last ended by itself.</summary>
+    public int TutorialScore { get; private set; }
 
     /// <summary>The score the game began from: 0 for a new game, the stored score after a restart of the app.</summary>
     public int BaseScore { get; private set; }
@@ -136,8 +144,37 @@ public sealed class Invariants
             }
         }
 
-        CheckScore(g, mask);
+        if (!TutorialMoved(g, mask)) CheckScore(g, mask);
         previousMask = mask;
+    }
+
+    /// <summary>
+    /// The tutorial lays a new board of its own at each step and ends in a new game with no press:
+    /// neither is a move. False when this frame is to be checked as play.
+    /// </summary>
+    private bool TutorialMoved(AlpTileGenerator g, ulong mask)
+    {
+        bool guide = GuideController.isGuide;
+        int step = GuideController.Instance?.indexGuide ?? 0;
+        bool ended = wasGuide && !guide;
+        bool laid = guide && step != lastGuideStep;
+        wasGuide = guide;
+        lastGuideStep = step;
+        if (ended && !ResetExpected)
+        {
+            TutorialEnds++;
+            TutorialScore = lastScore;
+            if (step != 5) Report($"the tutorial ended by itself at step {step}");
+            if (g.score != 0) Report($"the game after the tutorial starts with {g.score} points");
+            if (mask != 0) Report($"the game after the tutorial starts on {Cells(mask)}");
+            Placements = GemsPlaced = LinePoints = 0;
+            BaseScore = g.score;
+            lastScore = g.score;
+            return true;
+        }
+        if (!laid) return false;
+        lastScore = g.score;
+        return true;
     }
 
     private void CheckScore(AlpTileGenerator g, ulong mask)
@@ -219,7 +256,10 @@ public sealed class Invariants
         BaseScore = g.score;
         placedSinceStart = false;
         ResetExpected = false;
-        if (expectedRestore != null) CheckRestore(expectedRestore, g);
+        wasGuide = GuideController.isGuide;
+        lastGuideStep = GuideController.Instance?.indexGuide ?? 0;
+        // A tutorial never finished starts over on an emptied store: there is nothing to restore.
+        if (expectedRestore != null && !wasGuide) CheckRestore(expectedRestore, g);
         expectedRestore = null;
         tracking = true;
     }
