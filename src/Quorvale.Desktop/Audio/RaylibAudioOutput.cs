@@ -19,8 +19,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly GameLog log;
     private readonly Dictionary<int, ClipSounds> clips = new();
     private readonly Dictionary<SoundSource, SourceVoices> sources = new();
+    private readonly List<Sound> held = new(16);
     private bool ready;
     private double now;
+    private double pausedAt = -1;
 
     private RaylibAudioOutput(GameLog log, bool openDevice)
     {
@@ -109,12 +111,53 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool IsPlaying(SoundSource source)
     {
         if (!sources.TryGetValue(source, out var voices)) return false;
-        if (!ready) return voices.SilentUntil > now;
+        if (!ready) return voices.SilentUntil > (pausedAt >= 0 ? pausedAt : now);
         if (voices.MusicPlaying) return true;
         if (voices.OwnClip != null && voices.OwnClip.IsPlayingFor(voices.OwnSlot, source)) return true;
         foreach (var v in voices.OneShots)
             if (v.Clip.IsPlayingFor(v.Slot, source)) return true;
         return false;
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == pausedAt >= 0) return;
+        if (paused)
+        {
+            pausedAt = now;
+            if (ready) HoldAll();
+            return;
+        }
+        double span = now - pausedAt;
+        pausedAt = -1;
+        if (ready)
+        {
+            foreach (var sound in held) Raylib.ResumeSound(sound);
+            held.Clear();
+            foreach (var voices in sources.Values)
+                if (voices.MusicPlaying) Raylib.ResumeMusicStream(voices.Music);
+            return;
+        }
+        // Silent: what would still be sounding ends as much later as it was held.
+        foreach (var voices in sources.Values)
+            if (voices.SilentUntil > now - span && voices.SilentUntil != double.MaxValue) voices.SilentUntil += span;
+    }
+
+    private void HoldAll()
+    {
+        foreach (var voices in sources.Values)
+        {
+            if (voices.MusicPlaying) Raylib.PauseMusicStream(voices.Music);
+            if (voices.OwnClip != null && voices.OwnClip.IsPlayingFor(voices.OwnSlot, voices.Source)) Hold(voices.OwnClip.Voices[voices.OwnSlot]);
+            foreach (var v in voices.OneShots)
+                if (v.Clip.IsPlayingFor(v.Slot, voices.Source)) Hold(v.Clip.Voices[v.Slot]);
+        }
+    }
+
+    private void Hold(Sound sound)
+    {
+        Raylib.PauseSound(sound);
+        held.Add(sound);
     }
 
     public void Update(double unscaledTime)

@@ -24,6 +24,7 @@ public sealed partial class GameRuntime
     {
         if (IsCovered == covered) return;
         IsCovered = covered;
+        Audio.SetPaused(covered);
         Log.Info(covered ? "a full-screen ad covers the game: game time stands still" : "the full-screen ad is gone: game time runs on");
     }
 }

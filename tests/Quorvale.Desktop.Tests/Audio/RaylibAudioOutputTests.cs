@@ -63,6 +63,11 @@ public sealed class RaylibAudioOutputTests
 
             audio.Play(music, loop, 0.8f, loop: true);
             Assert.True(audio.IsPlaying(music));
+            // Held under a full-screen ad and let go: the loop goes on.
+            audio.SetPaused(true);
+            audio.Update(1.15);
+            audio.SetPaused(false);
+            Assert.True(audio.IsPlaying(music));
             audio.Stop(effects);
             audio.Stop(music);
             audio.Update(1.2);
@@ -93,6 +98,18 @@ public sealed class RaylibAudioOutputTests
         audio.Update(10.4);
         Assert.True(audio.IsPlaying(source));
         audio.Update(10.6);
+        Assert.False(audio.IsPlaying(source));
+
+        // Held for two seconds with a tenth of a second left: it ends a tenth after it is let go.
+        audio.PlayOneShot(source, Tone("half", 0.5f), 1f);
+        audio.Update(11.0);
+        audio.SetPaused(true);
+        audio.Update(13.0);
+        Assert.True(audio.IsPlaying(source));
+        audio.SetPaused(false);
+        audio.Update(13.05);
+        Assert.True(audio.IsPlaying(source));
+        audio.Update(13.15);
         Assert.False(audio.IsPlaying(source));
 
         audio.Play(source, Tone("loop", 0.5f), 1f, loop: true);

@@ -20,6 +20,13 @@ public interface IAudioOutput
 
     bool IsPlaying(SoundSource source);
 
+    /// <summary>
+    /// Holds everything that sounds, to go on from where it was: a full-screen ad covers the game,
+    /// as a phone's ad pauses the app and its sound. While held, time does not run out for what
+    /// was playing.
+    /// </summary>
+    void SetPaused(bool paused);
+
     /// <summary>Called once a frame (streams refill here).</summary>
     void Update(double unscaledTime);
 }

@@ -6,8 +6,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
     private readonly List<PlayedSound> played = new();
     private readonly Dictionary<SoundSource, double> busyUntil = new();
     private double now;
+    private double pausedAt = -1;
 
     public long Frame { get; set; }
+
+    /// <summary>Everything is held (see <see cref="IAudioOutput.SetPaused"/>).</summary>
+    public bool Paused => pausedAt >= 0;
 
     public IReadOnlyList<PlayedSound> Played => played;
 
@@ -37,7 +41,26 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void SetVolume(SoundSource source, float volume) { }
 
-    public bool IsPlaying(SoundSource source) => busyUntil.TryGetValue(source, out var t) && t > now;
+    public bool IsPlaying(SoundSource source) => busyUntil.TryGetValue(source, out var t) && t > (Paused ? pausedAt : now);
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == Paused) return;
+        if (paused)
+        {
+            pausedAt = now;
+            return;
+        }
+        // What was sounding picks up where it was held.
+        double held = now - pausedAt;
+        pausedAt = -1;
+        if (held <= 0) return;
+        foreach (var source in new List<SoundSource>(busyUntil.Keys))
+        {
+            double until = busyUntil[source];
+            if (until > now - held && until != double.MaxValue) busyUntil[source] = until + held;
+        }
+    }
 
     public void Update(double unscaledTime) => now = unscaledTime;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Platform.Audio;
 using Quorvale.Platform.Effects;
 using Quorvale.Platform.Input;
 using Quorvale.Play;
@@ -73,6 +74,31 @@ public class AdCoverTests
         Assert.Equal(start + 2 + 30 + 3, gameWaitEnded);
         Assert.Equal(frozenAt + 3 * Dt, time.Time, 5);
         Assert.True(time.FixedStepCount > fixedSteps);
+    }
+
+    [Fact]
+    public void Sound_is_held_under_the_card_and_what_was_sounding_ends_as_much_later_as_it_was_held()
+    {
+        using var game = new AdsGame(script: ads => ads.CloseInterstitialsWhenAllowed = false);
+        var host = game.Host;
+        var source = host.Runtime.Scenes.ActiveScene!.CreateRoot("Speaker").AddComponent<SoundSource>();
+        host.Step(Dt);
+        source.PlayOneShot(new SoundClip("Chime", new short[22050], 44100));   // half a second
+        host.Step(Dt);
+        Assert.True(source.IsPlaying);
+
+        game.Manager.ShowInterstitialAds();
+        Assert.True(host.Sounds!.Paused);
+        for (int i = 0; i < 30; i++) host.Step(Dt);
+        Assert.True(source.IsPlaying);
+
+        Assert.True(host.ClickWidget("CloseAd"));
+        Assert.False(host.Sounds.Paused);
+        host.Step(Dt);
+        host.Step(Dt);
+        Assert.True(source.IsPlaying);
+        for (int i = 0; i < 4; i++) host.Step(Dt);
+        Assert.False(source.IsPlaying);
     }
 
     [Fact]
