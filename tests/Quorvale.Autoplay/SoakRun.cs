@@ -35,18 +35,44 @@ public static class SoakRun
         var cpu0 = proc.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         int done = 0;
+        int next = -1;
+        Exception? fault = null;
+        // Threads of their own, not the pool's: the stand-in ad networks deliver their events on the
+        // pool, and a session that waits for one must not wait for a pool thread that plays another.
+        // Each takes the next session when it is done with one, so no thread idles at the end while
+        // another still has a row of sessions queued.
+        void Worker()
+        {
+            try
+            {
+                for (int i = Interlocked.Increment(ref next); i < sessions; i = Interlocked.Increment(ref next))
+                {
+                    int want = Math.Min(gamesPerSession, games - i * gamesPerSession);
+                    var player = PlaySession(SessionSeed(seed, i), want, Path.Combine(root, "s" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), options);
+                    totals.Add(player);
+                    int d = Interlocked.Increment(ref done);
+                    if (d % Math.Max(1, sessions / 10) == 0) totals.SampleMemory();
+                    if (progress != null && (d % Math.Max(1, sessions / 10) == 0 || player.BreachCount > 0))
+                        progress($"{d}/{sessions} sessions, {totals.Games.Count} games, {totals.BreachCount} breaches, {clock.Elapsed.TotalSeconds:F0} s");
+                }
+            }
+            catch (Exception ex)
+            {
+                Interlocked.CompareExchange(ref fault, ex, null);
+                // The others stop after their current session.
+                Interlocked.Exchange(ref next, sessions);
+            }
+        }
         try
         {
-            Parallel.For(0, sessions, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+            var workers = new Thread[Math.Clamp(threads, 1, Math.Max(1, sessions))];
+            for (int t = 0; t < workers.Length; t++)
             {
-                int want = Math.Min(gamesPerSession, games - i * gamesPerSession);
-                var player = PlaySession(SessionSeed(seed, i), want, Path.Combine(root, "s" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), options);
-                totals.Add(player);
-                int d = Interlocked.Increment(ref done);
-                if (d % Math.Max(1, sessions / 10) == 0) totals.SampleMemory();
-                if (progress != null && (d % Math.Max(1, sessions / 10) == 0 || player.BreachCount > 0))
-                    progress($"{d}/{sessions} sessions, {totals.Games.Count} games, {totals.BreachCount} breaches, {clock.Elapsed.TotalSeconds:F0} s");
-            });
+                workers[t] = new Thread(Worker) { IsBackground = true, Name = "soak " + t.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+                workers[t].Start();
+            }
+            foreach (var w in workers) w.Join();
+            if (fault != null) throw new AggregateException("a soak session failed", fault);
         }
         finally
         {
