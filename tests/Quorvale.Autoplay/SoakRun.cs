@@ -33,6 +33,7 @@ public static class SoakRun
         string root = DataRoot();
         var proc = Process.GetCurrentProcess();
         var cpu0 = proc.TotalProcessorTime;
+        totals.StartCollectionWatch();
         var clock = Stopwatch.StartNew();
         int done = 0;
         int next = -1;
@@ -79,6 +80,7 @@ public static class SoakRun
             TryDelete(root);
         }
         seconds = clock.Elapsed.TotalSeconds;
+        totals.StopCollectionWatch();
         proc.Refresh();
         cpuSeconds = (proc.TotalProcessorTime - cpu0).TotalSeconds;
         return totals;

@@ -23,6 +23,25 @@ public sealed class SoakTotals
     public Dictionary<string, int> Actions { get; } = new();
     public Dictionary<string, long> FramesBy { get; } = new();
     public List<long> MemorySamples { get; } = new();
+    /// <summary>Collections of each generation during the run, and the time the threads stood still for them.</summary>
+    public int[] Collections { get; } = new int[3];
+    public TimeSpan CollectionPause { get; private set; }
+
+    private readonly int[] collectionsAtStart = new int[3];
+    private TimeSpan pauseAtStart;
+
+    public void StartCollectionWatch()
+    {
+        for (int g = 0; g < 3; g++) collectionsAtStart[g] = GC.CollectionCount(g);
+        pauseAtStart = GC.GetTotalPauseDuration();
+    }
+
+    public void StopCollectionWatch()
+    {
+        for (int g = 0; g < 3; g++) Collections[g] = GC.CollectionCount(g) - collectionsAtStart[g];
+        CollectionPause = GC.GetTotalPauseDuration() - pauseAtStart;
+    }
+
     public long StepTicks { get; private set; }
     public long CheckTicks { get; private set; }
 
@@ -55,7 +74,10 @@ public sealed class SoakTotals
     /// <summary>Notes the live managed heap (after a full collection); the run takes ten such samples.</summary>
     public void SampleMemory()
     {
-        long bytes = GC.GetTotalMemory(forceFullCollection: true);
+        // One full collection: every playing thread stands still for it, so not the several that
+        // GC.GetTotalMemory(true) may run until the figure settles.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        long bytes = GC.GetTotalMemory(forceFullCollection: false);
         lock (gate) MemorySamples.Add(bytes);
     }
 
@@ -94,6 +116,8 @@ public sealed class SoakTotals
             b.AppendLine("ended by: " + string.Join(", ", Games.GroupBy(g => g.EndedBy).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}")));
         }
         b.AppendLine("actions: " + string.Join(", ", Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key} {a.Value}")));
+        if (Collections[0] > 0)
+            b.AppendLine(c, $"garbage collections: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]} ({MemorySamples.Count} of them forced for the memory samples), all threads stopped {CollectionPause.TotalSeconds:F2} s, {100 * CollectionPause.TotalSeconds / Math.Max(seconds, 1e-9):F0}% of the run");
         if (MemorySamples.Count > 0)
             b.AppendLine("managed memory at each tenth of the run (MiB): " + string.Join(" ", MemorySamples.Select(m => (m / (1024 * 1024)).ToString(c))));
         b.AppendLine("max pool sizes by entry: " + string.Join(" ", MaxPoolSizes.Select((v, e) => $"{e}:{v}")));
