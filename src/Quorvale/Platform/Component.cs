@@ -14,7 +14,15 @@ public abstract partial class Component
     private bool created;
     private bool enableNotified;
     private bool startQueued;
-    private bool registeredForFrames;
+
+    // The runtime that runs this component's frame step; null for a component without one.
+    private GameRuntime? frameRuntime;
+
+    /// <summary>Place in the runtime's frame order.</summary>
+    internal int FrameOrder = -1;
+
+    /// <summary>In the runtime's list of components that may get frames.</summary>
+    internal bool InFrameList;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Object => gameObject ?? throw new InvalidOperationException(GetType().Name + " is not attached");
@@ -36,10 +44,14 @@ public abstract partial class Component
             enabled = value;
             if (gameObject == null || !gameObject.IsLive) return;
             if (value) NotifyLive();
-            else if (enableNotified)
+            else
             {
-                enableNotified = false;
-                Call(Lifecycle.Disable);
+                Sleep();
+                if (enableNotified)
+                {
+                    enableNotified = false;
+                    Call(Lifecycle.Disable);
+                }
             }
         }
     }
@@ -74,10 +86,29 @@ public abstract partial class Component
     internal void OnAttached()
     {
         var runtime = gameObject?.Runtime;
-        if (runtime == null || registeredForFrames || IsDestroyed) return;
+        if (runtime == null || IsDestroyed) return;
+        if (frameRuntime != null)
+        {
+            // A move to another scene (kept alive, say) can make the object live without an activation.
+            Wake();
+            return;
+        }
         if (!FrameMethods.Overrides(GetType())) return;
-        registeredForFrames = true;
-        runtime.RegisterForFrames(this);
+        frameRuntime = runtime;
+        FrameOrder = runtime.RegisterForFrames();
+    }
+
+    // The runtime runs frames only for awake components: every one that is started, live and
+    // enabled must be awake. Each is woken where it may have become so, and put to sleep where it has
+    // stopped being so (checked again, as a handler of the change may already have undone it).
+    private void Wake()
+    {
+        if (frameRuntime != null && !InFrameList && IsStarted && IsActiveAndEnabled) frameRuntime.Wake(this);
+    }
+
+    private void Sleep()
+    {
+        if (InFrameList && !IsActiveAndEnabled) frameRuntime!.Sleep(this);
     }
 
     /// <summary>The object became live: create, enable, queue the start.</summary>
@@ -95,6 +126,7 @@ public abstract partial class Component
             enableNotified = true;
             Call(Lifecycle.Enable);
         }
+        Wake();
         if (enabled && !IsStarted && !startQueued && !IsDestroyed)
         {
             startQueued = true;
@@ -104,6 +136,7 @@ public abstract partial class Component
 
     internal void NotifyNotLive()
     {
+        Sleep();
         if (enableNotified)
         {
             enableNotified = false;
@@ -117,7 +150,7 @@ public abstract partial class Component
         if (IsDestroyed) return;
         StopAllRoutines();
         IsDestroyed = true;
-        if (registeredForFrames) gameObject?.Runtime?.NoteDestroyed();
+        Sleep();
         if (created) Call(Lifecycle.Destroy);
     }
 
@@ -128,6 +161,7 @@ public abstract partial class Component
         if (IsStarted || IsDestroyed) return true;
         if (!IsActiveAndEnabled) return true;
         IsStarted = true;
+        Wake();
         Call(Lifecycle.Start);
         return true;
     }

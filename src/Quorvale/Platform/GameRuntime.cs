@@ -22,13 +22,16 @@ public sealed partial class GameRuntime : IDisposable
 {
     [ThreadStatic] private static GameRuntime? current;
 
-    private readonly List<Component> frameComponents = new();
-    private Component[] frameBuffer = new Component[64];
+    // The components with a frame step that may be live and enabled, in the order they were
+    // registered (the order frames run in). The hundreds of pooled objects that lie hidden are not
+    // here, so a frame does not walk them.
+    private readonly List<Component> awake = new();
+    private int registeredForFrames;
+    private readonly List<Component> checkBuffer = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> broadcastBuffer = new();
     private readonly PointerDispatcher pointer;
     private readonly CancellationTokenSource closing = new();
-    private bool frameListDirty;
     private CameraView? mainCamera;
 
     public GameRuntime(RuntimeOptions options)
@@ -135,9 +138,58 @@ public sealed partial class GameRuntime : IDisposable
 
     internal void QueueStart(Component c) => startQueue.Add(c);
 
-    internal void RegisterForFrames(Component c) => frameComponents.Add(c);
+    internal int RegisterForFrames() => registeredForFrames++;
 
-    internal void NoteDestroyed() => frameListDirty = true;
+    /// <summary>Components in the list a frame walks (tests: hidden ones must leave it).</summary>
+    internal int AwakeCount => awake.Count;
+
+    /// <summary>The component may get frames from now on (it started, or its object went live).</summary>
+    internal void Wake(Component c)
+    {
+        c.InFrameList = true;
+        awake.Insert(FirstAfter(c.FrameOrder - 1), c);
+    }
+
+    /// <summary>The component gets no frames until it is woken again (hidden, disabled, destroyed).</summary>
+    internal void Sleep(Component c)
+    {
+        c.InFrameList = false;
+        awake.RemoveAt(FirstAfter(c.FrameOrder - 1));
+    }
+
+    /// <summary>Index of the first awake component registered after <paramref name="order"/>.</summary>
+    private int FirstAfter(int order)
+    {
+        int lo = 0, hi = awake.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (awake[mid].FrameOrder <= order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// Checks the runtime's own bookkeeping: null when every component that a frame would run now is
+    /// in its list of awake ones, else the first one that is missing.
+    /// </summary>
+    public Component? FindUnlistedFrameComponent()
+    {
+        checkBuffer.Clear();
+        CollectLive(checkBuffer);
+        Component? missed = null;
+        foreach (var c in checkBuffer)
+        {
+            if (c.FrameOrder >= 0 && c.IsStarted && c.IsActiveAndEnabled && !c.InFrameList)
+            {
+                missed = c;
+                break;
+            }
+        }
+        checkBuffer.Clear();
+        return missed;
+    }
 
     private void RunStarts()
     {
@@ -149,14 +201,17 @@ public sealed partial class GameRuntime : IDisposable
 
     private void RunFrames()
     {
-        int n = frameComponents.Count;
-        if (frameBuffer.Length < n) frameBuffer = new Component[Math.Max(n, frameBuffer.Length * 2)];
-        frameComponents.CopyTo(frameBuffer);
-        for (int i = 0; i < n; i++)
+        // As over a copy of every registered component taken now: one woken by an earlier frame step
+        // still gets this frame if it comes later in the order; one registered during the frame waits.
+        int end = registeredForFrames;
+        int i = 0;
+        while (i < awake.Count)
         {
-            var c = frameBuffer[i];
-            frameBuffer[i] = null!;
+            var c = awake[i];
+            if (c.FrameOrder >= end) break;
             if (c.IsStarted && c.IsActiveAndEnabled) c.Call(Lifecycle.Frame);
+            // The step may have woken or put to sleep others, or itself.
+            i = i < awake.Count && ReferenceEquals(awake[i], c) ? i + 1 : FirstAfter(c.FrameOrder);
         }
     }
 
@@ -182,11 +237,6 @@ public sealed partial class GameRuntime : IDisposable
             else r.Owner.Forget(r);
         }
         Routines.RemoveRange(w, Routines.Count - w);
-        if (frameListDirty)
-        {
-            frameListDirty = false;
-            frameComponents.RemoveAll(static c => c.IsDestroyed);
-        }
     }
 
     public void ReportFault(Exception ex, string where)

@@ -55,9 +55,19 @@ public sealed partial class SceneObject
     public void GetComponentsInChildren<T>(List<T> into, bool includeHidden = false) where T : class
     {
         if (!includeHidden && !ActiveInHierarchy) return;
+        CollectComponents(into, includeHidden);
+    }
+
+    // Below a shown object a child is shown when its own flag is: no need to walk up again for each.
+    private void CollectComponents<T>(List<T> into, bool includeHidden) where T : class
+    {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
-        for (int i = 0; i < children.Count; i++) children[i].GetComponentsInChildren(into, includeHidden);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (includeHidden || (c.activeSelf && !c.IsDestroyed)) c.CollectComponents(into, includeHidden);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -13,9 +13,8 @@ namespace Quorvale.Platform.Input;
 internal sealed class PointerDispatcher
 {
     private readonly GameRuntime runtime;
-    private readonly List<CanvasRoot> canvases = new();
-    private readonly List<Widget> widgets = new();
-    private readonly List<HitArea> areas = new();
+    private readonly List<Component> shown = new();
+    private readonly List<CanvasSpan> canvases = new();
     private SceneObject? pressed;
 
     public PointerDispatcher(GameRuntime runtime) => this.runtime = runtime;
@@ -88,31 +87,69 @@ internal sealed class PointerDispatcher
     /// <summary>The object under a screen point: the topmost widget, else the nearest world hit area.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
-        canvases.Clear();
-        runtime.CollectLive(canvases);
-        canvases.Sort(static (a, b) => b.SortOrder.CompareTo(a.SortOrder));
-        foreach (var canvas in canvases)
+        CollectShown();
+        canvases.Sort(static (a, b) => b.Canvas.SortOrder.CompareTo(a.Canvas.SortOrder));
+        foreach (var span in canvases)
         {
-            if (!canvas.IsActiveAndEnabled) continue;
-            widgets.Clear();
-            canvas.Object.GetComponentsInChildren(widgets);
-            for (int i = widgets.Count - 1; i >= 0; i--)
+            if (!span.Canvas.IsActiveAndEnabled) continue;
+            for (int i = span.End - 1; i >= span.Start; i--)
             {
-                var w = widgets[i];
-                if (w.RaycastTarget && w.IsActiveAndEnabled && w.Contains(screen)) return w.Object;
+                if (shown[i] is Widget w && w.RaycastTarget && w.IsActiveAndEnabled && w.Contains(screen)) return w.Object;
             }
         }
         var cam = runtime.MainCamera;
         if (cam == null) return null;
         var world = cam.ScreenToWorld(new Vector3(screen, 0f));
-        areas.Clear();
-        runtime.CollectLive(areas);
         HitArea? best = null;
-        foreach (var a in areas)
+        foreach (var c in shown)
         {
-            if (!a.IsActiveAndEnabled || !a.Contains(world)) continue;
+            if (c is not HitArea a || !a.IsActiveAndEnabled || !a.Contains(world)) continue;
             if (best == null || a.Object.Position.Z <= best.Object.Position.Z) best = a;
         }
         return best?.Object;
+    }
+
+    // One walk of the shown objects gathers the canvases, widgets and hit areas in hierarchy order; a
+    // canvas's widgets are then the run of that list that its object's subtree spans.
+    private void CollectShown()
+    {
+        shown.Clear();
+        canvases.Clear();
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.LoadedCount; s++) CollectShown(scenes.GetLoaded(s));
+        CollectShown(runtime.PersistentScene);
+    }
+
+    private void CollectShown(Scene scene)
+    {
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            if (root.ActiveInHierarchy) CollectShown(root);
+        }
+    }
+
+    private void CollectShown(SceneObject o)
+    {
+        int start = shown.Count;
+        int firstCanvas = canvases.Count;
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            var c = o.GetComponentAt(i);
+            if (c.IsDestroyed) continue;
+            if (c is CanvasRoot canvas)
+            {
+                canvases.Add(new CanvasSpan(canvas, start));
+                shown.Add(c);
+            }
+            else if (c is HitArea || c is Widget) shown.Add(c);
+        }
+        int lastCanvas = canvases.Count;
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var child = o.GetChild(i);
+            if (child.ActiveSelf && !child.IsDestroyed) CollectShown(child);
+        }
+        for (int k = firstCanvas; k < lastCanvas; k++) canvases[k] = canvases[k] with { End = shown.Count };
     }
 }
