@@ -61,6 +61,7 @@ public class SoakTests
         { "free points", "without a piece laid" },
         { "tray emptied", "tray is empty" },
         { "exception", "a fault escaped" },
+        { "gem on two cells", "also placed on another cell" },
     };
 
     /// <summary>The checks are only worth their silence if they speak up: each planted fault is reported.</summary>
@@ -84,6 +85,7 @@ public class SoakTests
                 case "free points": g.score += 5; break;
                 case "tray emptied": g.DeleteChildButton(); break;
                 case "exception": gem.Object.AddComponent(new Throwing()); break;
+                case "gem on two cells": g.dictionaryTile_Gem[g.dictionaryTile_Gem.Keys.Last()] = gem; break;
             }
         };
         try

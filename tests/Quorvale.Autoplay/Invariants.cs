@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
@@ -13,10 +14,19 @@ public sealed class Invariants
     /// <summary>The longest a cleared line's gem may stay on its freed cell: the ripple takes 8 x 0.07 s.</summary>
     public const double VanishSeconds = 0.8;
 
+    /// <summary>How often, in frames, the runtime's frame list is checked against the scene.</summary>
+    public const int FrameListCheckFrames = 60;
+
     private readonly Action<string> report;
     private readonly TileController?[] cells = new TileController?[64];
     private readonly double[] vanishing = new double[64];
     private readonly HashSet<SceneObject> seen = new(80, ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SceneObject> cellObjects = new(64, ReferenceEqualityComparer.Instance);
+    private readonly Gem?[] listed = new Gem?[64];
+    private readonly SceneObject?[] trayPieces = new SceneObject?[3];
+    private SceneObject? shownAbove;
+    private bool shownAboveValue;
+    private long framesChecked;
     private LevelManager? boundLevel;
     private int[] poolBaseline = [];
     private bool tracking;
@@ -79,22 +89,25 @@ public sealed class Invariants
     /// <summary>The checks of one frame.</summary>
     public void AfterFrame(GameHost host, double dt)
     {
+        // The runtime's list of components that get frames, against a walk of every shown object:
+        // a walk costs as much as several frames' checks, so once a second of game time.
+        if (++framesChecked % FrameListCheckFrames == 0 && host.Runtime.FindUnlistedFrameComponent() is { } unlisted)
+            Report($"{unlisted} is started, shown and enabled but gets no frames");
+
         var level = LevelManager.Instance;
         var g = AlpTileGenerator.Instance;
         var pools = ObjectPools.Instance;
         if (level == null || g == null || pools == null || !level.IsBuilt) return;
         if (!ReferenceEquals(level, boundLevel)) Bind(level, g, pools);
 
-        ulong mask = 0;
-        seen.Clear();
-        bool over = g.isGameOver;
-        var dict = g.dictionaryTile_Gem;
+        ulong mask = 0, holding = 0;
         for (int i = 0; i < 64; i++)
         {
             var cell = cells[i]!;
             bool occupied = !cell.isPlaced;
             if (occupied) mask |= 1UL << i;
             int children = cell.Object.ChildCount;
+            if (children >= 2) holding |= 1UL << i;
             if (cell.isPlaced && children >= 2)
             {
                 vanishing[i] += dt;
@@ -102,32 +115,27 @@ public sealed class Invariants
                     Report($"cell {Name(i)} is free but its gem has not vanished after {VanishSeconds} s");
             }
             else vanishing[i] = 0;
-            if (over) continue;
-            bool listed = dict.TryGetValue(cell, out var gem);
-            if (occupied != listed)
-            {
-                Report($"cell {Name(i)} is {(occupied ? "occupied" : "free")} but {(listed ? "has" : "has no")} placed gem in dictionaryTile_Gem");
-                continue;
-            }
-            if (!occupied) continue;
-            if (children < 2) Report($"cell {Name(i)} is occupied but holds no gem object");
-            var o = gem!.Object;
-            if (o.Parent != cell.Object || !o.ActiveInHierarchy) Report($"the placed gem of {Name(i)} is not shown on its cell");
-            if (!seen.Add(o)) Report($"the placed gem of {Name(i)} is also placed on another cell");
-            var sprites = level.spritePrefabsGem;
-            if ((uint)cell.indexGem >= (uint)sprites.Length || cell.indexGem == 0 || !ReferenceEquals(sprites[cell.indexGem], gem.spriteDefault))
-                Report($"indexGem {cell.indexGem} of {Name(i)} is not the look of its gem");
         }
+        // A piece is a child of its slot and a placed gem a child of its cell, so a piece can only be
+        // one of the gems when a gem is a stray (not on its cell) or a slot is a cell.
+        seen.Clear();
+        bool slotIsCell = cellObjects.Contains(g.ButtonGenerators[0]) || cellObjects.Contains(g.ButtonGenerators[1]) || cellObjects.Contains(g.ButtonGenerators[2]);
+        bool gemsSeen = !g.isGameOver && CheckPlacedGems(g, level, mask, holding, slotIsCell);
 
         int pieces = 0;
         for (int s = 0; s < 3; s++)
         {
             var slot = g.ButtonGenerators[s];
+            trayPieces[s] = null;
             if (slot.ChildCount > 1) Report($"tray slot {s} holds {slot.ChildCount} pieces");
             if (slot.ChildCount == 0) continue;
             pieces++;
             var piece = slot.GetChild(0);
-            if (!seen.Add(piece)) Report($"the piece of slot {s} is shown twice");
+            bool twice = gemsSeen
+                ? !seen.Add(piece)
+                : (s > 0 && ReferenceEquals(piece, trayPieces[0])) || (s > 1 && ReferenceEquals(piece, trayPieces[1]));
+            if (twice) Report($"the piece of slot {s} is shown twice");
+            trayPieces[s] = piece;
             if (!piece.ActiveSelf) Report($"the piece of slot {s} is hidden in its slot");
         }
         if (pieces == 0 && !GuideController.isGuide) Report("the tray is empty outside the tutorial");
@@ -174,6 +182,84 @@ public sealed class Invariants
         }
         if (!laid) return false;
         lastScore = g.score;
+        return true;
+    }
+
+    /// <summary>
+    /// Every occupied cell, and only those, has its gem in dictionaryTile_Gem, shown on the cell with
+    /// the cell's look. One gem can be listed for two cells only if one of them is a stray (not a child
+    /// of its cell); then, or when <paramref name="noteGems"/>, the gems are also noted in
+    /// <see cref="seen"/> in cell order, and the result is true.
+    /// </summary>
+    private bool CheckPlacedGems(AlpTileGenerator g, LevelManager level, ulong occupiedCells, ulong holding, bool noteGems)
+    {
+        ulong listedCells = 0;
+        foreach (var (cell, gem) in g.dictionaryTile_Gem)
+        {
+            int i = IndexOf(cell);
+            if (i < 0) continue;
+            listedCells |= 1UL << i;
+            listed[i] = gem;
+        }
+
+        var board = cells[0]!.Object.Parent;
+        shownAbove = board;
+        shownAboveValue = board?.ActiveInHierarchy ?? true;
+        bool stray = false;
+        var sprites = level.spritePrefabsGem;
+        for (ulong todo = occupiedCells | listedCells; todo != 0; todo &= todo - 1)
+        {
+            int i = BitOperations.TrailingZeroCount(todo);
+            bool occupied = (occupiedCells >> i & 1) != 0, isListed = (listedCells >> i & 1) != 0;
+            var gem = listed[i];
+            listed[i] = null;
+            if (occupied != isListed)
+            {
+                Report($"cell {Name(i)} is {(occupied ? "occupied" : "free")} but {(isListed ? "has" : "has no")} placed gem in dictionaryTile_Gem");
+                continue;
+            }
+            var cell = cells[i]!;
+            if ((holding >> i & 1) == 0) Report($"cell {Name(i)} is occupied but holds no gem object");
+            var o = gem!.Object;
+            bool onCell = o.Parent == cell.Object;
+            if (!onCell || !Shown(o)) Report($"the placed gem of {Name(i)} is not shown on its cell");
+            stray |= !onCell;
+            if ((uint)cell.indexGem >= (uint)sprites.Length || cell.indexGem == 0 || !ReferenceEquals(sprites[cell.indexGem], gem.spriteDefault))
+                Report($"indexGem {cell.indexGem} of {Name(i)} is not the look of its gem");
+        }
+        if (!stray && !noteGems) return false;
+
+        // Which cells list a gem that an earlier cell lists too.
+        foreach (var (cell, gem) in g.dictionaryTile_Gem)
+        {
+            int i = IndexOf(cell);
+            if (i >= 0 && (occupiedCells >> i & 1) != 0) listed[i] = gem;
+        }
+        for (ulong todo = occupiedCells & listedCells; todo != 0; todo &= todo - 1)
+        {
+            int i = BitOperations.TrailingZeroCount(todo);
+            if (!seen.Add(listed[i]!.Object)) Report($"the placed gem of {Name(i)} is also placed on another cell");
+            listed[i] = null;
+        }
+        return true;
+    }
+
+    /// <summary>The board index of a cell listed in dictionaryTile_Gem, or -1 for one that is not on the board.</summary>
+    private int IndexOf(TileController cell)
+    {
+        var p = cell.gridPosition;
+        if ((uint)p.X < 8 && (uint)p.Y < 8 && ReferenceEquals(cells[p.X + 8 * p.Y], cell)) return p.X + 8 * p.Y;
+        return Array.IndexOf(cells, cell);
+    }
+
+    /// <summary>Shown in the scene, with the board's own answer worked out once a frame rather than for every gem.</summary>
+    private bool Shown(SceneObject o)
+    {
+        for (var x = o; x != null; x = x.Parent)
+        {
+            if (ReferenceEquals(x, shownAbove)) return shownAboveValue;
+            if (!x.ActiveSelf || x.IsDestroyed) return false;
+        }
         return true;
     }
 
@@ -240,6 +326,8 @@ public sealed class Invariants
             Report("the built board lacks cells");
             return;
         }
+        cellObjects.Clear();
+        foreach (var c in cells) cellObjects.Add(c!.Object);
         Array.Clear(vanishing);
         poolBaseline = new int[pools.listPool.Length];
         if (MaxPoolSizes.Length != poolBaseline.Length) MaxPoolSizes = new int[poolBaseline.Length];
