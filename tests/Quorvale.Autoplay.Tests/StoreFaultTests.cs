@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Quorvale.Autoplay;
 using Quorvale.Autoplay.Tests.Support;
 using Quorvale.Platform;
+using Quorvale.Platform.Storage;
 using Xunit.Abstractions;
 
 namespace Quorvale.Autoplay.Tests;
@@ -115,6 +116,63 @@ public class StoreFaultTests
             Assert.Contains(Log(player), l => l.Contains("saved after", StringComparison.Ordinal));
             Show(player);
         }
+    }
+
+    /// <summary>Tries a store backing off from time 0 makes up to <paramref name="seconds"/>: at 0, 1, 3, 7, 15, 31, 61, 91, ...</summary>
+    private static int TriesWithin(double seconds)
+    {
+        int tries = 0;
+        for (double t = 0, wait = Prefs.FirstRetrySeconds; t <= seconds; t += wait, wait = Math.Min(wait * 2, Prefs.MaxRetrySeconds)) tries++;
+        return tries;
+    }
+
+    [TmpfsFact]
+    public void On_a_full_disk_the_frames_try_to_save_less_and_less_often_and_the_saves_land_once_there_is_room()
+    {
+        using var fs = Tmpfs.Mount(2048);
+        string dir = Path.Combine(fs.Path, "data");
+        string filler = Path.Combine(fs.Path, "filler");
+        // Bigger than any room left in the file: the commit needs new space.
+        string note = new('n', 64 * 1024);
+        var steady = new AutoplayOptions { RestartPerFrame = 0, BackgroundPerFrame = 0 };
+        using (var player = new Autoplayer(5, dir, SoakRun.Assets, steady))
+        {
+            var prefs = player.Host.Prefs;
+            player.Play(1);
+            EmptyJournal(Path.Combine(dir, "prefs.db"));
+            Fill(filler);
+            prefs.SetString("note", note);
+
+            // Most of a minute of play, a commit due after every frame that wrote: a handful of tries, not one a frame.
+            long start = player.Frames;
+            player.Play(int.MaxValue, untilFrame: start + 50 * 60);
+            double played = (player.Frames - start - 1) / 60.0;
+            output.WriteLine($"{player.Frames - start} frames on a full disk, {prefs.FailedCommits} commits tried");
+            Assert.Equal(TriesWithin(played), prefs.FailedCommits);
+            Assert.Single(Log(player), l => l.Contains("will retry", StringComparison.Ordinal));
+
+            // Going to the background saves at once, back-off or not.
+            int before = prefs.FailedCommits;
+            player.Host.SendToBackground();
+            Assert.Equal(before + 1, prefs.FailedCommits);
+            player.Host.ReturnFromBackground();
+
+            // Room again: a frame's own retry, due within the longest wait, stores it all.
+            File.Delete(filler);
+            int failed = prefs.FailedCommits;
+            long freed = player.Frames;
+            while (prefs.HasPendingWrites && player.Frames - freed <= Prefs.MaxRetrySeconds * 60 + 1)
+                player.Play(int.MaxValue, untilFrame: player.Frames + 1);
+            Assert.False(prefs.HasPendingWrites);
+            Assert.Equal(0, prefs.FailedCommits);
+            Assert.Single(Log(player), l => l.Contains($"saved after {failed} failed attempt(s)", StringComparison.Ordinal));
+            Assert.Empty(player.Breaches);
+            Show(player);
+        }
+
+        // And it is on the disk: the next start of the app reads it back.
+        using var again = GameHost.CreateHeadless(dir, 1, SoakRun.Assets);
+        Assert.Equal(note, again.Prefs.GetString("note"));
     }
 
     private static void EmptyJournal(string db)

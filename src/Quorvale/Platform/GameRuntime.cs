@@ -132,7 +132,7 @@ public sealed partial class GameRuntime : IDisposable
         pointer.Dispatch(Input.Events);
         ResumeRoutines(fixedStep: false);
         Scenes.Process();
-        if (Prefs.HasPendingWrites) Prefs.Flush();
+        if (Prefs.HasPendingWrites) Prefs.FlushWhenDue(Time.UnscaledTime);
         Compact();
     }
 

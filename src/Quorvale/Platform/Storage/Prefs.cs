@@ -4,15 +4,26 @@ namespace Quorvale.Platform.Storage;
 /// The game's preference store. Every value lives in memory, so reads never touch the disk. Writes
 /// change memory at once and wait in one pending batch; <see cref="Flush"/> stores that batch in a
 /// single transaction (the runtime flushes after each frame that wrote, and at background and quit),
-/// so a save made in one frame survives a crash whole or not at all. Main thread only.
+/// so a save made in one frame survives a crash whole or not at all. When a commit fails (a full
+/// disk) the batch stays pending and the frame flushes back off: the next try comes 1 s later, then
+/// 2, 4, ... up to <see cref="MaxRetrySeconds"/> apart, until one succeeds; a flush at background,
+/// quit or close still tries at once. Main thread only.
 /// </summary>
 public sealed class Prefs : IDisposable
 {
+    /// <summary>The wait after the first failed commit of a run of failures; it doubles with each further one.</summary>
+    public const double FirstRetrySeconds = 1;
+
+    public const double MaxRetrySeconds = 30;
+
     private readonly IPrefsStorage storage;
     private readonly GameLog log;
     private readonly Dictionary<string, PrefEntry> values = new(StringComparer.Ordinal);
     private readonly PrefBatch pending = new();
     private int failedCommits;
+    private double retryDelay;
+    private double lastNow;
+    private double retryAt;
     private bool disposed;
 
     /// <summary>Loads every value from <paramref name="storage"/>, which the store then owns.</summary>
@@ -51,6 +62,9 @@ public sealed class Prefs : IDisposable
     /// <summary>True while some writes are not yet stored (also after a commit that failed).</summary>
     public bool HasPendingWrites => !pending.IsEmpty;
 
+    /// <summary>Commits that failed since the last one that succeeded.</summary>
+    public int FailedCommits => failedCommits;
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var e) && e.Kind == PrefKind.Int ? e.IntValue : defaultValue;
 
@@ -85,12 +99,27 @@ public sealed class Prefs : IDisposable
     }
 
     /// <summary>
-    /// Stores the pending batch in one transaction. On failure the batch stays pending, the values in
-    /// memory stay, and the next call tries again.
+    /// Stores the pending batch in one transaction, now, whatever the back-off. On failure the batch
+    /// stays pending, the values in memory stay, and a later flush tries again.
     /// </summary>
     public void Flush()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        FlushPending();
+    }
+
+    /// <summary>
+    /// The frame's flush: stores the pending batch unless earlier commits failed and the back-off has
+    /// not run out at <paramref name="now"/> (seconds on a clock that only goes forward).
+    /// </summary>
+    public void FlushWhenDue(double now)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        // A store handed to a new runtime sees its clock start again.
+        if (now < lastNow) retryAt = now + retryDelay;
+        lastNow = now;
+        if (pending.IsEmpty) return;
+        if (failedCommits > 0 && now < retryAt) return;
         FlushPending();
     }
 
@@ -125,9 +154,11 @@ public sealed class Prefs : IDisposable
         catch (Exception ex)
         {
             failedCommits++;
-            // One warning per run of failures: the runtime retries every frame.
+            retryDelay = failedCommits == 1 ? FirstRetrySeconds : Math.Min(retryDelay * 2, MaxRetrySeconds);
+            retryAt = lastNow + retryDelay;
+            // One warning per run of failures, and one line when it ends.
             if (failedCommits == 1)
-                log.Warning($"Preferences: saving {pending.Changes.Count} change(s) failed, will retry: {ex.Message}");
+                log.Warning($"Preferences: saving {pending.Changes.Count} change(s) failed, will retry after 1 s, then less often (at most every 30 s), keeping them in memory: {ex.Message}");
             return;
         }
         pending.Clear();
@@ -135,6 +166,7 @@ public sealed class Prefs : IDisposable
         {
             log.Info($"Preferences: saved after {failedCommits} failed attempt(s)");
             failedCommits = 0;
+            retryDelay = 0;
         }
     }
 }

@@ -156,6 +156,69 @@ public class PrefsTests
         Assert.True(sink.Contains("saved after 2 failed attempt(s)"));
     }
 
+    /// <summary>Frames every quarter second; the times at which the store was asked to commit.</summary>
+    private List<double> FramesUntil(Prefs prefs, double from, double to)
+    {
+        var tried = new List<double>();
+        for (double t = from; t <= to; t += 0.25)
+        {
+            int before = prefs.FailedCommits;
+            bool pendingBefore = prefs.HasPendingWrites;
+            prefs.FlushWhenDue(t);
+            if (prefs.FailedCommits != before || (pendingBefore && !prefs.HasPendingWrites)) tried.Add(t);
+        }
+        return tried;
+    }
+
+    [Fact]
+    public void A_store_that_keeps_failing_is_tried_after_1_2_4_and_at_most_30_seconds_and_nothing_is_lost()
+    {
+        using var prefs = Open();
+        storage.FailingCommits = int.MaxValue;
+        prefs.SetInt("score", 10);
+
+        // Writes made while it backs off join the pending batch.
+        var tried = FramesUntil(prefs, 0, 50);
+        prefs.SetInt("best", 20);
+        tried.AddRange(FramesUntil(prefs, 50.25, 100));
+
+        Assert.Equal(new[] { 0.0, 1, 3, 7, 15, 31, 61, 91 }, tried);
+        Assert.Equal(8, prefs.FailedCommits);
+        Assert.Single(sink.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains("will retry", StringComparison.Ordinal));
+
+        // Room again: the next due try stores everything.
+        storage.FailingCommits = 0;
+        Assert.Equal(new[] { 121.0 }, FramesUntil(prefs, 100.25, 130));
+        Assert.False(prefs.HasPendingWrites);
+        Assert.Equal(10, storage.Entries["score"].IntValue);
+        Assert.Equal(20, storage.Entries["best"].IntValue);
+        Assert.Single(sink.Lines, l => l.Contains("saved after 8 failed attempt(s)", StringComparison.Ordinal));
+        Assert.Equal(0, prefs.FailedCommits);
+    }
+
+    [Fact]
+    public void A_flush_at_background_tries_at_once_and_a_success_starts_the_back_off_afresh()
+    {
+        using var prefs = Open();
+        storage.FailingCommits = int.MaxValue;
+        prefs.SetInt("score", 10);
+        FramesUntil(prefs, 0, 20);
+        Assert.Equal(5, prefs.FailedCommits);
+
+        // Backing off until 31 s, but a flush asked for (background, quit) does not wait.
+        prefs.Flush();
+        Assert.Equal(6, prefs.FailedCommits);
+        storage.FailingCommits = 0;
+        prefs.Flush();
+        Assert.False(prefs.HasPendingWrites);
+
+        // A new run of failures waits 1 s again, not 30.
+        storage.FailingCommits = int.MaxValue;
+        prefs.SetInt("score", 11);
+        Assert.Equal(new[] { 21.0, 22, 24 }, FramesUntil(prefs, 21, 26));
+        Assert.Equal(2, sink.Lines.Count(l => l.Contains("will retry", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Dispose_flushes_and_says_what_it_could_not_save()
     {
