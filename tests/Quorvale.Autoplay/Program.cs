@@ -42,6 +42,9 @@ public static class Program
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
             var player = SoakRun.PlaySession(session, Value(args, "--games", perSession), Path.Combine(SoakRun.DataRoot(), "replay"), options);
+            // The session removed its own folder; the one around it goes too, as a soak run's does.
+            try { Directory.Delete(SoakRun.DataRoot()); }
+            catch (IOException) { }
             var cpuUsed = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0;
             Console.WriteLine($"session {session}: {player.Frames} frames" + (player.CutShort is { } why ? $", stopped: {why}" : ""));
             var one = new SoakTotals();
