@@ -1,8 +1,8 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Quorvale.Tests.Support;
 
 namespace Quorvale.Tests.Platform.Net;
 
@@ -12,39 +12,17 @@ namespace Quorvale.Tests.Platform.Net;
 /// answers) and /wait/{name} (answers once <see cref="Release"/> is called). Dispose stops it and
 /// drops every open connection; a connection also gives up after a minute on its own.
 /// </summary>
-public sealed class LoopbackHttpServer : IDisposable
+public sealed class LoopbackHttpServer : LoopbackListener
 {
     public const string TextBody = "héllo, wörld";
 
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stop = new();
-    private readonly ConcurrentDictionary<string, TaskCompletionSource> gates = new();
-    private readonly Task acceptLoop;
     private int requestCount;
 
-    public LoopbackHttpServer()
-    {
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        acceptLoop = AcceptAsync();
-    }
-
-    public int Port { get; }
+    public LoopbackHttpServer() => Listen();
 
     public int RequestCount => Volatile.Read(ref requestCount);
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
-
-    public void Release(string name) => Gate(name).TrySetResult();
-
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Stop();
-        try { acceptLoop.Wait(TimeSpan.FromSeconds(10)); }
-        catch (AggregateException) { /* the loop ends by throwing once the listener stops */ }
-        stop.Dispose();
-    }
 
     /// <summary>A loopback port with nothing listening on it.</summary>
     public static int ClosedPort()
@@ -56,44 +34,12 @@ public sealed class LoopbackHttpServer : IDisposable
         return port;
     }
 
-    private TaskCompletionSource Gate(string name) =>
-        gates.GetOrAdd(name, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
-
-    private async Task AcceptAsync()
+    protected override async Task ServeAsync(NetworkStream stream, CancellationToken token)
     {
-        var connections = new List<Task>();
-        try
-        {
-            while (!stop.IsCancellationRequested)
-            {
-                var client = await listener.AcceptTcpClientAsync(stop.Token);
-                connections.Add(ServeAsync(client));
-            }
-        }
-        catch (OperationCanceledException) { }
-        catch (SocketException) { }
-        await Task.WhenAll(connections);
-    }
-
-    private async Task ServeAsync(TcpClient client)
-    {
-        using var lifetime = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-        lifetime.CancelAfter(TimeSpan.FromMinutes(1));
-        var token = lifetime.Token;
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                string? path = await ReadRequestPathAsync(stream, token);
-                if (path == null) return;
-                Interlocked.Increment(ref requestCount);
-                await AnswerAsync(stream, path, token);
-            }
-            catch (OperationCanceledException) { }
-            catch (IOException) { }
-            catch (SocketException) { }
-        }
+        string? path = await ReadRequestPathAsync(stream, token);
+        if (path == null) return;
+        Interlocked.Increment(ref requestCount);
+        await AnswerAsync(stream, path, token);
     }
 
     private static async Task<string?> ReadRequestPathAsync(NetworkStream stream, CancellationToken token)
@@ -131,7 +77,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 await Task.Delay(Timeout.Infinite, token);
                 break;
             case ["wait", var name]:
-                await Gate(name).Task.WaitAsync(token);
+                await WaitForGateAsync(name, token);
                 await WriteAsync(stream, 200, Encoding.UTF8.GetBytes(name), token);
                 break;
             default:

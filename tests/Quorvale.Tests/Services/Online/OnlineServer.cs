@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Quorvale.Tests.Support;
 
 namespace Quorvale.Tests.Services.Online;
 
@@ -10,23 +11,12 @@ namespace Quorvale.Tests.Services.Online;
 /// path as the test maps it (404 otherwise) and keeping every request it got. Dispose stops it and
 /// drops every open connection; a connection also gives up after a minute on its own.
 /// </summary>
-public sealed class OnlineServer : IDisposable
+public sealed class OnlineServer : LoopbackListener
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentDictionary<string, Func<ServedRequest, Reply>> routes = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, TaskCompletionSource> gates = new();
     private readonly ConcurrentQueue<ServedRequest> received = new();
-    private readonly Task acceptLoop;
 
-    public OnlineServer()
-    {
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        acceptLoop = AcceptAsync();
-    }
-
-    public int Port { get; }
+    public OnlineServer() => Listen();
 
     /// <summary>The host setting that reaches this server.</summary>
     public string Host => "127.0.0.1:" + Port;
@@ -41,59 +31,16 @@ public sealed class OnlineServer : IDisposable
 
     public int Count(string path) => received.Count(r => r.Path == path);
 
-    public void Release(string gate) => Gate(gate).TrySetResult();
-
-    public void Dispose()
+    protected override async Task ServeAsync(NetworkStream stream, CancellationToken token)
     {
-        stop.Cancel();
-        listener.Stop();
-        try { acceptLoop.Wait(TimeSpan.FromSeconds(10)); }
-        catch (AggregateException) { }
-        stop.Dispose();
-    }
-
-    private TaskCompletionSource Gate(string name) =>
-        gates.GetOrAdd(name, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
-
-    private async Task AcceptAsync()
-    {
-        var connections = new List<Task>();
-        try
-        {
-            while (!stop.IsCancellationRequested)
-            {
-                var client = await listener.AcceptTcpClientAsync(stop.Token);
-                connections.Add(ServeAsync(client));
-            }
-        }
-        catch (OperationCanceledException) { }
-        catch (SocketException) { }
-        await Task.WhenAll(connections);
-    }
-
-    private async Task ServeAsync(TcpClient client)
-    {
-        using var lifetime = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-        lifetime.CancelAfter(TimeSpan.FromMinutes(1));
-        var token = lifetime.Token;
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                var request = await ReadRequestAsync(stream, token);
-                if (request == null) return;
-                received.Enqueue(request);
-                var reply = routes.TryGetValue(request.Path, out var answer) ? answer(request) : Reply.Code(404);
-                if (reply.Gate != null) await Gate(reply.Gate).Task.WaitAsync(token);
-                if (reply.Hangs) await Task.Delay(Timeout.Infinite, token);
-                if (reply.Events != null) await reply.Events.ServeAsync(stream, token);
-                else await WriteAsync(stream, reply, token);
-            }
-            catch (OperationCanceledException) { }
-            catch (IOException) { }
-            catch (SocketException) { }
-        }
+        var request = await ReadRequestAsync(stream, token);
+        if (request == null) return;
+        received.Enqueue(request);
+        var reply = routes.TryGetValue(request.Path, out var answer) ? answer(request) : Reply.Code(404);
+        if (reply.Gate != null) await WaitForGateAsync(reply.Gate, token);
+        if (reply.Hangs) await Task.Delay(Timeout.Infinite, token);
+        if (reply.Events != null) await reply.Events.ServeAsync(stream, token);
+        else await WriteAsync(stream, reply, token);
     }
 
     private static async Task<ServedRequest?> ReadRequestAsync(NetworkStream stream, CancellationToken token)

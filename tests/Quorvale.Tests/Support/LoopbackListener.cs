@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Quorvale.Tests.Support;
+
+/// <summary>
+/// A TCP server on 127.0.0.1 and a free port that serves each connection with
+/// <see cref="ServeAsync(NetworkStream, CancellationToken)"/>. Dispose stops it and drops every
+/// open connection; a connection also gives up after a minute on its own. Named gates let a test
+/// hold an answer back until it releases them.
+/// </summary>
+public abstract class LoopbackListener : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> gates = new();
+    private Task? acceptLoop;
+
+    protected LoopbackListener()
+    {
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    public int Port { get; }
+
+    public void Release(string gate) => Gate(gate).TrySetResult();
+
+    /// <summary>Starts taking connections; the subclass calls it once it is ready to serve.</summary>
+    protected void Listen() => acceptLoop = AcceptAsync();
+
+    /// <summary>Answers one connection; I/O errors and cancellation end it quietly.</summary>
+    protected abstract Task ServeAsync(NetworkStream stream, CancellationToken token);
+
+    protected Task WaitForGateAsync(string name, CancellationToken token) => Gate(name).Task.WaitAsync(token);
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        try { acceptLoop?.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { /* the loop ends by throwing once the listener stops */ }
+        stop.Dispose();
+    }
+
+    private TaskCompletionSource Gate(string name) =>
+        gates.GetOrAdd(name, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+
+    private async Task AcceptAsync()
+    {
+        var connections = new List<Task>();
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var client = await listener.AcceptTcpClientAsync(stop.Token);
+                connections.Add(ServeClientAsync(client));
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (SocketException) { }
+        await Task.WhenAll(connections);
+    }
+
+    private async Task ServeClientAsync(TcpClient client)
+    {
+        using var lifetime = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+        lifetime.CancelAfter(TimeSpan.FromMinutes(1));
+        using (client)
+        {
+            try
+            {
+                await ServeAsync(client.GetStream(), lifetime.Token);
+            }
+            catch (OperationCanceledException) { }
+            catch (IOException) { }
+            catch (SocketException) { }
+        }
+    }
+}
