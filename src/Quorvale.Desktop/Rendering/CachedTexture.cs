@@ -8,4 +8,7 @@ internal sealed class CachedTexture
     public Texture2D Texture;
     public int Version;
     public long LastUsedFrame;
+
+    /// <summary>Kept for good: its picture is art whose pixels were given up after the upload.</summary>
+    public bool Resident;
 }

@@ -6,6 +6,8 @@ namespace Quorvale.Desktop.Rendering;
 /// <summary>
 /// One texture per picture, uploaded on first use and again when the picture's version changes.
 /// Textures unused for a while are freed, so downloaded pictures that come and go do not pile up.
+/// Resident pictures (the game's own art) keep their textures for good and give up their pixels
+/// once uploaded, so the art is held once, as textures, not twice.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -28,7 +30,7 @@ internal sealed class TextureCache : IDisposable
         if (frame % SweepEveryFrames != 0) return;
         stale.Clear();
         foreach (var (id, cached) in textures)
-            if (frame - cached.LastUsedFrame > EvictAfterFrames) stale.Add(id);
+            if (!cached.Resident && frame - cached.LastUsedFrame > EvictAfterFrames) stale.Add(id);
         foreach (int id in stale)
         {
             Raylib.UnloadTexture(textures[id].Texture);
@@ -45,12 +47,15 @@ internal sealed class TextureCache : IDisposable
             {
                 Upload(picture, cached.Texture);
                 cached.Version = picture.Version;
+                cached.Resident = picture.IsResident;
             }
             cached.LastUsedFrame = frame;
             return cached.Texture;
         }
         var texture = Create(picture);
-        textures[picture.Id] = new CachedTexture { Texture = texture, Version = picture.Version, LastUsedFrame = frame };
+        textures[picture.Id] = new CachedTexture { Texture = texture, Version = picture.Version, LastUsedFrame = frame, Resident = picture.IsResident };
+        // Drawn again from the art if anything reads them later (a capture, another renderer).
+        if (texture.Id != 0) picture.ReleasePixels();
         return texture;
     }
 

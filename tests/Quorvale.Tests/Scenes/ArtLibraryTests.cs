@@ -85,6 +85,21 @@ public class ArtLibraryTests
             Assert.True(px[i] == 255, $"pixel {i / 4} has alpha {px[i]}");
     }
 
+    [Fact]
+    public void Every_sprite_is_resident_art_that_draws_the_same_pixels_again_once_released()
+    {
+        var art = ArtLibrary.BuildAll();
+        foreach (var name in art.Names)
+        {
+            var picture = art.Get(name).Picture;
+            var drawn = picture.Pixels;
+            Assert.True(picture.IsResident, name);
+            Assert.True(picture.ReleasePixels(), name);
+            Assert.False(picture.HasPixels, name);
+            Assert.True(drawn.AsSpan().SequenceEqual(picture.Pixels), name + " came out different the second time");
+        }
+    }
+
     public static TheoryData<string> Tintable()
     {
         var data = new TheoryData<string>();

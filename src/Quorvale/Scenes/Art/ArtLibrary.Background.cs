@@ -19,12 +19,14 @@ public sealed partial class ArtLibrary
     /// The full-screen background, computed straight into the picture's bytes: it is opaque and
     /// smooth, and the largest picture by far, so it skips the canvas.
     /// </summary>
-    private void BuildBackground()
+    private void BuildBackground() =>
+        Add("background", new Picture(BackgroundWidth, BackgroundHeight, Background(), Background), new Vector2(0.5f, 0.5f));
+
+    private static byte[] Background()
     {
         var bytes = new byte[BackgroundWidth * BackgroundHeight * 4];
         for (int y = 0; y < BackgroundHeight; y++) BackgroundRow(bytes, y);
-        var picture = new Picture(BackgroundWidth, BackgroundHeight, bytes);
-        sprites["background"] = Sprite.Create("background", picture, PixelsPerUnit);
+        return bytes;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -9,14 +9,13 @@ public sealed partial class ArtLibrary
 
     private void BuildBoardMarks()
     {
-        Add("cell", Cell());
-        Add("cellGuide", CellGuide());
-        Add("hint", Hint());
+        Add("cell", CellSize, CellSize, Cell);
+        Add("cellGuide", CellSize, CellSize, CellGuide);
+        Add("hint", CellSize, CellSize, Hint);
     }
 
-    private static Canvas2D Cell()
+    private static void Cell(Canvas2D cv)
     {
-        var cv = new Canvas2D(CellSize, CellSize);
         var c = cv.Centre;
         var box = new RoundedBox(c, new Vector2(53.5f), 16f);
         cv.Fill(box, Paint.Linear(c - new Vector2(0, 54), c + new Vector2(0, 54),
@@ -27,12 +26,10 @@ public sealed partial class ArtLibrary
         // Faint light edges: the lower rim catches the light.
         cv.Stroke(new RoundedBox(c, new Vector2(52.5f), 15f), 1.4f,
             Paint.Linear(c - new Vector2(0, 54), c + new Vector2(0, 54), Tone.Of(Palette.CellEdge, 0.05f), Tone.Of(Palette.CellEdge, 0.3f)));
-        return cv;
     }
 
-    private static Canvas2D CellGuide()
+    private static void CellGuide(Canvas2D cv)
     {
-        var cv = new Canvas2D(CellSize, CellSize);
         var c = cv.Centre;
         var guide = Tone.Of(Palette.Guide);
         var box = new RoundedBox(c, new Vector2(49f), 14f);
@@ -40,12 +37,10 @@ public sealed partial class ArtLibrary
         cv.Stroke(box, 10f, Tone.WithAlpha(guide, 0.5f), softness: 9f);
         cv.Stroke(box, 4.5f, Tone.Lighten(guide, 0.35f));
         cv.Stroke(new RoundedBox(c, new Vector2(45f), 11f), 1.2f, Tone.White(0.5f));
-        return cv;
     }
 
-    private static Canvas2D Hint()
+    private static void Hint(Canvas2D cv)
     {
-        var cv = new Canvas2D(CellSize, CellSize);
         var c = cv.Centre;
         var warm = Tone.Of(Palette.Hint);
         var box = new RoundedBox(c, new Vector2(48f), 15f);
@@ -53,6 +48,5 @@ public sealed partial class ArtLibrary
             new ColorStop(1f, Tone.WithAlpha(warm, 0.3f))));
         cv.Stroke(box, 14f, Tone.WithAlpha(warm, 0.45f), softness: 12f);
         cv.Stroke(box, 3.5f, Tone.WithAlpha(warm, 0.95f));
-        return cv;
     }
 }

@@ -6,21 +6,21 @@ public sealed partial class ArtLibrary
 {
     private void BuildButtons()
     {
-        Add("button", Pill(440, 150, Tone.Of(Palette.Button)));
-        Add("buttonAlt", Pill(440, 150, Tone.Of(Palette.ButtonAlt)));
-        Add("buttonRound", Pill(150, 150, Tone.Of(Palette.Button)));
-        Add("badge", Badge());
-        Add("ring", Ring(true));
-        Add("ringBack", Ring(false));
+        Add("button", 440, 150, cv => Pill(cv, Tone.Of(Palette.Button)));
+        Add("buttonAlt", 440, 150, cv => Pill(cv, Tone.Of(Palette.ButtonAlt)));
+        Add("buttonRound", 150, 150, cv => Pill(cv, Tone.Of(Palette.Button)));
+        Add("badge", 64, 64, Badge);
+        Add("ring", 220, 220, cv => Ring(cv, true));
+        Add("ringBack", 220, 220, cv => Ring(cv, false));
         // The bomb's face and the countdowns: warm, so a running clock reads at a glance.
-        Add("ringWarm", Ring(true, Palette.RingWarm));
-        Add("buttonRoundWarm", Pill(150, 150, Tone.Of(Palette.ButtonWarm)));
+        Add("ringWarm", 220, 220, cv => Ring(cv, true, Palette.RingWarm));
+        Add("buttonRoundWarm", 150, 150, cv => Pill(cv, Tone.Of(Palette.ButtonWarm)));
     }
 
     /// <summary>A glossy button: a body on a darker lip, a sheen on its upper half, a soft shadow. Square sizes give a circle.</summary>
-    private static Canvas2D Pill(int w, int h, Vector4 color)
+    private static void Pill(Canvas2D cv, Vector4 color)
     {
-        var cv = new Canvas2D(w, h);
+        int w = cv.Width, h = cv.Height;
         const float margin = 6f, lip = 8f;
         float bodyH = h - margin * 2 - lip;
         float bodyW = w - margin * 2;
@@ -40,12 +40,10 @@ public sealed partial class ArtLibrary
         cv.Stroke(new RoundedBox(c, half - new Vector2(1.5f), r - 1.5f), 2.5f,
             Paint.Linear(c - new Vector2(0, half.Y), c + new Vector2(0, half.Y), Tone.White(0.5f), Tone.White(0.05f)), mode: BlendMode.Atop);
         cv.Fill(new RoundedBox(c + new Vector2(0, lip + 2f), half, r), Tone.Black(0.45f), softness: 8f, mode: BlendMode.Under);
-        return cv;
     }
 
-    private static Canvas2D Badge()
+    private static void Badge(Canvas2D cv)
     {
-        var cv = new Canvas2D(64, 64);
         var c = cv.Centre;
         var red = Tone.Of(Palette.Badge);
         cv.Fill(new Circle(c, 29f), Tone.White());
@@ -53,13 +51,11 @@ public sealed partial class ArtLibrary
         cv.Fill(new Ellipse(c - new Vector2(0, 12), 16f, 9f), Paint.Linear(c - new Vector2(0, 22), c - new Vector2(0, 3),
             Tone.White(0.5f), Tone.White(0f)), mode: BlendMode.Atop);
         cv.Fill(new Circle(c + new Vector2(0, 1.5f), 30f), Tone.Black(0.35f), softness: 3f, mode: BlendMode.Under);
-        return cv;
     }
 
     /// <summary>The change control's progress ring (filled radially at run time) and its dim track.</summary>
-    private static Canvas2D Ring(bool bright, Platform.Color32? colour = null)
+    private static void Ring(Canvas2D cv, bool bright, Platform.Color32? colour = null)
     {
-        var cv = new Canvas2D(220, 220);
         var c = cv.Centre;
         var ring = new Circle(c, 94f);
         if (bright)
@@ -75,12 +71,10 @@ public sealed partial class ArtLibrary
             cv.Stroke(ring, 22f, Tone.Rgb(4, 14, 28, 0.6f));
             cv.Stroke(ring, 22f, Paint.Linear(c - new Vector2(0, 105), c + new Vector2(0, 105), Tone.White(0.03f), Tone.White(0.12f)), mode: BlendMode.Atop);
         }
-        return cv;
     }
 
-    private static Canvas2D Bar(bool fill)
+    private static void Bar(Canvas2D cv, bool fill)
     {
-        var cv = new Canvas2D(800, 44);
         var c = cv.Centre;
         var box = new RoundedBox(c, new Vector2(396f, 19f), 19f);
         if (!fill)
@@ -89,7 +83,7 @@ public sealed partial class ArtLibrary
             cv.Fill(new Subtract<RoundedBox, RoundedBox>(box, new RoundedBox(c + new Vector2(0, 4f), new Vector2(396f, 19f), 19f)),
                 Tone.Black(0.5f), softness: 4f, mode: BlendMode.Atop);
             cv.Stroke(box, 2f, Tone.White(0.16f));
-            return cv;
+            return;
         }
         var col = Tone.Of(Palette.BarFill);
         var inner = new RoundedBox(c, new Vector2(392f, 15f), 15f);
@@ -97,6 +91,5 @@ public sealed partial class ArtLibrary
         cv.Fill(inner, Paint.Linear(c - new Vector2(0, 15), c + new Vector2(0, 15),
             new ColorStop(0f, Tone.White(0.55f)), new ColorStop(0.45f, Tone.White(0.1f)), new ColorStop(0.55f, Tone.Black(0f)),
             new ColorStop(1f, Tone.Black(0.2f))), mode: BlendMode.Atop);
-        return cv;
     }
 }

@@ -6,26 +6,23 @@ public sealed partial class ArtLibrary
 {
     private void BuildLoadingBits()
     {
-        Add("bgLeaf", BackgroundLeaf(false));
-        Add("bgLeafBlink", BackgroundLeaf(true));
-        Add("barBack", Bar(false));
-        Add("barFill", Bar(true));
-        var pixel = new Canvas2D(4, 4);
-        pixel.Flood(Tone.White());
-        Add("pixel", pixel);
+        Add("bgLeaf", 180, 180, cv => BackgroundLeaf(cv, false));
+        Add("bgLeafBlink", 180, 180, cv => BackgroundLeaf(cv, true));
+        Add("barBack", 800, 44, cv => Bar(cv, false));
+        Add("barFill", 800, 44, cv => Bar(cv, true));
+        Add("pixel", 4, 4, cv => cv.Flood(Tone.White()));
     }
 
     private void BuildEffects()
     {
-        Add("particleDot", Glow(32, 1f));
-        Add("glow", Glow(256, 0.9f));
-        Add("particleStar", ParticleStar());
-        Add("shard", Shard());
+        Add("particleDot", 32, 32, cv => Glow(cv, 1f));
+        Add("glow", 256, 256, cv => Glow(cv, 0.9f));
+        Add("particleStar", 32, 32, ParticleStar);
+        Add("shard", 24, 24, Shard);
     }
 
-    private static Canvas2D BackgroundLeaf(bool bright)
+    private static void BackgroundLeaf(Canvas2D cv, bool bright)
     {
-        var cv = new Canvas2D(180, 180);
         var tone = Tone.Of(Palette.BackgroundLeaf);
         var light = bright ? Tone.Lighten(Tone.Shift(tone, -10f, 1.5f), 0.35f) : tone;
         var dark = bright ? Tone.Shift(tone, -6f, 1.3f) : Tone.Darken(tone, 0.3f);
@@ -36,12 +33,11 @@ public sealed partial class ArtLibrary
             var halo = LeafPainter.Outline(new Vector2(38, 142), new Vector2(150, 30), 40f, -9f);
             cv.Fill(new Offset<Polygon>(new Polygon(halo), 6f), Tone.Rgb(190, 255, 170, 0.35f), softness: 16f);
         }
-        using var leaf = new Canvas2D(180, 180);
+        using var leaf = new Canvas2D(cv.Width, cv.Height);
         LeafPainter.Draw(leaf, new Vector2(38, 142), new Vector2(150, 30), 40f, -9f, light, dark, vein,
             outline: 0f, outlineColor: default, veinWidth: 5f);
         leaf.Scale(bright ? 0.92f : 0.5f);
         Composite(cv, leaf);
-        return cv;
     }
 
     /// <summary>Lays one canvas over another of the same size.</summary>
@@ -54,31 +50,26 @@ public sealed partial class ArtLibrary
         }));
     }
 
-    private static Canvas2D Glow(int size, float strength)
+    private static void Glow(Canvas2D cv, float strength)
     {
-        var cv = new Canvas2D(size, size);
         var c = cv.Centre;
-        float r = size / 2f;
+        float r = cv.Width / 2f;
         cv.Fill(new Circle(c, r), Paint.Radial(c, r,
             new ColorStop(0f, Tone.White(strength)), new ColorStop(0.25f, Tone.White(strength * 0.7f)),
             new ColorStop(0.55f, Tone.White(strength * 0.25f)), new ColorStop(1f, Tone.White(0f))), softness: 0.5f);
-        return cv;
     }
 
-    private static Canvas2D ParticleStar()
+    private static void ParticleStar(Canvas2D cv)
     {
-        var cv = new Canvas2D(32, 32);
         var c = cv.Centre;
         cv.Fill(new Circle(c, 9f), Paint.Radial(c, 9f, Tone.White(0.7f), Tone.White(0f)));
         cv.Fill(new Polygon(Polygon.Star(c, 4, 15f, 3.2f)), Tone.White(0.95f));
         cv.Fill(new Polygon(Polygon.Star(c, 4, 7f, 2f, MathF.PI / 4)), Tone.White(0.7f));
-        return cv;
     }
 
-    private static Canvas2D Shard()
+    private static void Shard(Canvas2D cv)
     {
         // A broken facet: light and shaded halves so a tint reads as a chip of gem.
-        var cv = new Canvas2D(24, 24);
         var a = new Vector2(5, 4);
         var b = new Vector2(20, 8);
         var cc = new Vector2(17, 21);
@@ -89,6 +80,5 @@ public sealed partial class ArtLibrary
         cv.Fill(new Polygon([cc, d, m]), Tone.Rgb(150, 150, 150));
         cv.Fill(new Polygon([d, a, m]), Tone.Rgb(228, 228, 228));
         cv.Stroke(new Polygon([a, b, cc, d]), 1f, Tone.White(0.8f));
-        return cv;
     }
 }

@@ -10,7 +10,7 @@ public sealed partial class ArtLibrary
     private void BuildHandAndAppIcon()
     {
         BuildHand();
-        Add("appIcon", AppIcon());
+        Add("appIcon", 256, 256, AppIcon);
     }
 
     /// <summary>
@@ -27,8 +27,11 @@ public sealed partial class ArtLibrary
             (HandWidth - (b.MaxX - b.MinX) * scale) / 2f - b.MinX * scale,
             (HandHeight - (b.MaxY - b.MinY) * scale) / 2f - b.MinY * scale);
         var pose = new HandPose(tip, scale);
+        Add("hand", HandWidth, HandHeight, cv => DrawHand(cv, pose, scale), new Vector2(tip.X / HandWidth, 1f - tip.Y / HandHeight));
+    }
 
-        var cv = new Canvas2D(HandWidth, HandHeight);
+    private static void DrawHand(Canvas2D cv, HandPose pose, float scale)
+    {
         var ink = Tone.Rgb(28, 40, 60);
         var shade = Tone.Rgb(196, 214, 232);
         float o = HandOutline * scale;
@@ -45,8 +48,6 @@ public sealed partial class ArtLibrary
         // A small highlight on the finger nail side.
         cv.Fill(new Capsule(pose.At(-5, 14), pose.At(-5, 44), 2.6f * scale), Tone.White(0.9f), mode: BlendMode.Atop);
         cv.Fill(new Offset<ShapeGroup>(new ShapeGroup(pose.Hand, pose.Cuff), o), Tone.Black(0.3f), softness: 8f, mode: BlendMode.Under);
-
-        Add("hand", cv, new Vector2(tip.X / HandWidth, 1f - tip.Y / HandHeight));
     }
 
     private readonly struct HandPose
@@ -88,9 +89,8 @@ public sealed partial class ArtLibrary
         }
     }
 
-    private static Canvas2D AppIcon()
+    private static void AppIcon(Canvas2D cv)
     {
-        var cv = new Canvas2D(256, 256);
         var c = cv.Centre;
         var tile = new RoundedBox(c, new Vector2(122f), 56f);
         cv.Fill(tile, Paint.Linear(new Vector2(0, 6), new Vector2(0, 250),
@@ -104,6 +104,5 @@ public sealed partial class ArtLibrary
         LeafPainter.Draw(cv, gemCentre + new Vector2(36, -40), gemCentre + new Vector2(98, -100), 22f, -5f,
             Tone.Of(Palette.Leaf), Tone.Darken(Tone.Of(Palette.Leaf), 0.35f), Tone.Rgb(214, 255, 150),
             outline: 4f, outlineColor: Tone.Of(Palette.LeafDark), veinWidth: 3.5f);
-        return cv;
     }
 }

@@ -9,30 +9,23 @@ public sealed partial class ArtLibrary
 
     private void BuildIcons()
     {
-        Add("iconPause", Icon(Pause));
-        Add("iconPlay", Icon(Play));
-        Add("iconRestart", Icon(Restart));
-        Add("iconHome", Icon(Home));
-        Add("iconMusic", Icon(Music));
-        Add("iconMusicOff", Icon(cv => { Music(cv); Slash(cv); }));
-        Add("iconSound", Icon(cv => { Speaker(cv); Waves(cv); }));
-        Add("iconSoundOff", Icon(cv => { Speaker(cv); Cross(cv); }));
-        Add("iconShare", Icon(Share));
-        Add("iconLeaderboard", Icon(Leaderboard));
-        Add("iconStar", Icon(StarIcon));
-        Add("iconTrophy", Icon(Trophy));
-        Add("iconChange", Icon(Change));
-        Add("iconBomb", Icon(Bomb));
-        Add("iconVideo", Icon(Video));
-        Add("iconClose", Icon(Close));
-        Add("iconClock", Icon(Clock));
-    }
-
-    private static Canvas2D Icon(Action<Canvas2D> draw)
-    {
-        var cv = new Canvas2D(IconSize, IconSize);
-        draw(cv);
-        return cv;
+        Add("iconPause", IconSize, IconSize, Pause);
+        Add("iconPlay", IconSize, IconSize, Play);
+        Add("iconRestart", IconSize, IconSize, Restart);
+        Add("iconHome", IconSize, IconSize, Home);
+        Add("iconMusic", IconSize, IconSize, Music);
+        Add("iconMusicOff", IconSize, IconSize, cv => { Music(cv); Slash(cv); });
+        Add("iconSound", IconSize, IconSize, cv => { Speaker(cv); Waves(cv); });
+        Add("iconSoundOff", IconSize, IconSize, cv => { Speaker(cv); Cross(cv); });
+        Add("iconShare", IconSize, IconSize, Share);
+        Add("iconLeaderboard", IconSize, IconSize, Leaderboard);
+        Add("iconStar", IconSize, IconSize, StarIcon);
+        Add("iconTrophy", IconSize, IconSize, Trophy);
+        Add("iconChange", IconSize, IconSize, Change);
+        Add("iconBomb", IconSize, IconSize, Bomb);
+        Add("iconVideo", IconSize, IconSize, Video);
+        Add("iconClose", IconSize, IconSize, Close);
+        Add("iconClock", IconSize, IconSize, Clock);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -4,9 +4,9 @@ namespace Quorvale.Scenes.Art;
 
 public sealed partial class ArtLibrary
 {
-    private static Canvas2D Panel(int w, int h)
+    private static void Panel(Canvas2D cv)
     {
-        var cv = new Canvas2D(w, h);
+        int w = cv.Width, h = cv.Height;
         const float margin = 26f;
         const float radius = 54f;
         var c = new Vector2(w / 2f, h / 2f - 6f);
@@ -25,6 +25,5 @@ public sealed partial class ArtLibrary
         cv.Stroke(new RoundedBox(c, half - new Vector2(11f), radius - 10f), 2f, Tone.White(0.08f));
         // Soft drop shadow beneath everything.
         cv.Fill(new RoundedBox(c + new Vector2(0, 10f), half, radius), Tone.Black(0.55f), softness: 30f, mode: BlendMode.Under);
-        return cv;
     }
 }

@@ -27,8 +27,8 @@ public sealed partial class ArtLibrary
             BuildGems,
             BuildBoardMarks,
             BuildEffects,
-            () => Add("panel", Panel(940, 1100)),
-            () => Add("panelSmall", Panel(900, 620)),
+            () => Add("panel", 940, 1100, Panel),
+            () => Add("panelSmall", 900, 620, Panel),
             BuildButtons,
             BuildIcons,
             BuildHandAndAppIcon,
@@ -64,12 +64,23 @@ public sealed partial class ArtLibrary
 
     public bool TryGet(string name, [MaybeNullWhen(false)] out Sprite sprite) => sprites.TryGetValue(name, out sprite);
 
-    private void Add(string name, Canvas2D canvas) => Add(name, canvas, new Vector2(0.5f, 0.5f));
+    private void Add(string name, int width, int height, Action<Canvas2D> draw) => Add(name, width, height, draw, new Vector2(0.5f, 0.5f));
 
-    private void Add(string name, Canvas2D canvas, Vector2 pivot)
-    {
-        var picture = canvas.ToPicture();
-        canvas.Dispose();
+    /// <summary>
+    /// Draws a sprite into a resident picture: the renderer may drop its pixels once they are a
+    /// texture, and they are drawn again the same way if anything reads them after.
+    /// </summary>
+    private void Add(string name, int width, int height, Action<Canvas2D> draw, Vector2 pivot) =>
+        Add(name, new Picture(width, height, Canvas2D.Render(width, height, draw), () => Redraw(() => Canvas2D.Render(width, height, draw))), pivot);
+
+    private void Add(string name, Picture picture, Vector2 pivot) =>
         sprites[name] = Sprite.Create(name, picture, new PixelRect(0, 0, picture.Width, picture.Height), pivot, PixelsPerUnit);
+
+    /// <summary>Draws pixels again after the library is done, without keeping the working buffers for later.</summary>
+    private byte[] Redraw(Func<byte[]> draw)
+    {
+        var bytes = draw();
+        if (IsComplete) PixelBufferPool.Clear();
+        return bytes;
     }
 }

@@ -1,25 +1,39 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Quorvale.Platform;
 
 namespace Quorvale.Scenes.Art;
 
 /// <summary>
 /// A small software rasteriser: fills distance-field shapes with paints into a premultiplied
-/// float RGBA buffer, anti-aliased from the distance, then hands out a <see cref="Picture"/>.
+/// float RGBA buffer, anti-aliased from the distance, then hands out a picture's bytes.
 /// Coordinates are pixels from the top-left, pixel centres at half-integers.
 /// </summary>
+/// <remarks>
+/// A canvas may cover only a band of rows of its picture (see <see cref="Render"/>): drawing is the
+/// same, but only the band's pixels are kept, so a large picture never needs its whole float buffer
+/// (16 bytes a pixel) at once.
+/// </remarks>
 public sealed class Canvas2D : IDisposable
 {
+    /// <summary>Largest float buffer <see cref="Render"/> draws into at once: 2 MiB.</summary>
+    public const int BandPixels = 128 * 1024;
+
     private Vector4[] pixels;
 
     public Canvas2D(int width, int height)
+        : this(width, height, 0, height)
+    {
+    }
+
+    private Canvas2D(int width, int height, int top, int rows)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        pixels = PixelBufferPool.Rent(width * height);
+        Top = top;
+        Rows = rows;
+        pixels = PixelBufferPool.Rent(width * rows);
     }
 
     /// <summary>Lends the working buffer to the next canvas; the canvas cannot be drawn on after.</summary>
@@ -34,8 +48,38 @@ public sealed class Canvas2D : IDisposable
     public int Height { get; }
     public Vector2 Centre => new(Width / 2f, Height / 2f);
 
-    /// <summary>The premultiplied colour at a pixel.</summary>
-    public Vector4 this[int x, int y] => pixels[y * Width + x];
+    /// <summary>First row this canvas keeps; 0 unless it is a band.</summary>
+    public int Top { get; }
+
+    /// <summary>How many rows from <see cref="Top"/> it keeps; <see cref="Height"/> unless it is a band.</summary>
+    public int Rows { get; }
+
+    /// <summary>The premultiplied colour at a pixel; <paramref name="y"/> must be within the kept rows.</summary>
+    public Vector4 this[int x, int y] => pixels[(y - Top) * Width + x];
+
+    /// <summary>
+    /// Draws a picture's straight-alpha RGBA bytes band by band: <paramref name="draw"/> runs once
+    /// per band of at most <see cref="BandPixels"/> pixels, each time on a canvas of the whole size
+    /// that keeps only that band. Values are dithered by a fixed pattern (no banding in gradients;
+    /// exact values stay exact), and fully transparent pixels take the colour of their neighbours so
+    /// that filtering never pulls a dark fringe into an edge.
+    /// </summary>
+    public static byte[] Render(int width, int height, Action<Canvas2D> draw)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var bytes = new byte[width * height * 4];
+        int band = Math.Clamp(BandPixels / width, 1, height);
+        bool anyClear = false;
+        for (int top = 0; top < height; top += band)
+        {
+            using var cv = new Canvas2D(width, height, top, Math.Min(band, height - top));
+            draw(cv);
+            anyClear |= cv.WriteBytes(bytes);
+        }
+        if (anyClear) BleedColour(bytes, width, height);
+        return bytes;
+    }
 
     /// <summary>
     /// Fills a shape. <paramref name="softness"/> is the width in pixels of the edge's fade: 1 is a
@@ -48,8 +92,8 @@ public sealed class Canvas2D : IDisposable
     {
         softness = MathF.Max(softness, 0.01f);
         var b = shape.Bounds.Expand(softness * 0.5f + 1f);
-        int x0 = Math.Max(0, (int)MathF.Floor(b.MinX)), y0 = Math.Max(0, (int)MathF.Floor(b.MinY));
-        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(b.MaxX)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(b.MaxY));
+        int x0 = Math.Max(0, (int)MathF.Floor(b.MinX)), y0 = Math.Max(Top, (int)MathF.Floor(b.MinY));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(b.MaxX)), y1 = Math.Min(Top + Rows - 1, (int)MathF.Ceiling(b.MaxY));
         bool smooth = softness > 1.5f;
         float inv = 1f / softness;
         float half = softness * 0.5f;
@@ -57,7 +101,7 @@ public sealed class Canvas2D : IDisposable
         var colour = solid ? paint.At(default) : default;
         for (int y = y0; y <= y1; y++)
         {
-            int row = y * Width;
+            int row = (y - Top) * Width;
             float py = y + 0.5f;
             for (int x = x0; x <= x1; x++)
             {
@@ -104,9 +148,9 @@ public sealed class Canvas2D : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flood(in Paint paint, BlendMode mode = BlendMode.Over, float opacity = 1f)
     {
-        for (int y = 0; y < Height; y++)
+        for (int y = Top; y < Top + Rows; y++)
         {
-            int row = y * Width;
+            int row = (y - Top) * Width;
             for (int x = 0; x < Width; x++)
                 Blend(ref pixels[row + x], paint.At(new Vector2(x + 0.5f, y + 0.5f)) * opacity, mode);
         }
@@ -116,7 +160,7 @@ public sealed class Canvas2D : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Scale(float factor)
     {
-        for (int i = 0; i < Width * Height; i++) pixels[i] *= factor;
+        for (int i = 0; i < Width * Rows; i++) pixels[i] *= factor;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -142,26 +186,21 @@ public sealed class Canvas2D : IDisposable
         }
     }
 
-    /// <summary>
-    /// The canvas as a picture of straight-alpha bytes. Values are dithered by a fixed pattern
-    /// (no banding in gradients; exact values stay exact), and fully transparent pixels take the
-    /// colour of their neighbours so that filtering never pulls a dark fringe into an edge.
-    /// </summary>
+    /// <summary>Writes the kept rows into a whole picture's bytes; true if any of them is fully transparent.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Picture ToPicture()
+    private bool WriteBytes(byte[] bytes)
     {
-        var bytes = new byte[Width * Height * 4];
         bool anyClear = false;
         var table = DitherTable;
-        for (int y = 0; y < Height; y++)
+        for (int y = Top; y < Top + Rows; y++)
         {
-            int row = y * Width;
+            int row = (y - Top) * Width;
             int tableRow = (y & 63) * 64;
             for (int x = 0; x < Width; x++)
             {
                 var c = pixels[row + x];
                 float dither = table[tableRow + (x & 63)];
-                int o = (row + x) * 4;
+                int o = (y * Width + x) * 4;
                 if (c.W <= 0f)
                 {
                     anyClear = true;
@@ -182,8 +221,7 @@ public sealed class Canvas2D : IDisposable
                 if (bytes[o + 3] == 0) anyClear = true;
             }
         }
-        if (anyClear) BleedColour(bytes, Width, Height);
-        return new Picture(Width, Height, bytes);
+        return anyClear;
     }
 
     /// <summary>A 64 × 64 tile of interleaved gradient noise in [0, 1): dither with no visible structure.</summary>
