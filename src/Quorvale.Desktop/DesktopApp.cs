@@ -9,7 +9,6 @@ using Quorvale.Platform;
 using Quorvale.Platform.Files;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Rendering;
-using Quorvale.Scenes;
 using Raylib_cs;
 
 namespace Quorvale.Desktop;
@@ -24,6 +23,9 @@ internal sealed class DesktopApp
     public const float MaxFrameTime = 0.1f;
 
     public const string LogFileName = "quorvale.log";
+
+    /// <summary>The methods the last start-up compiled, in the data folder (see <see cref="ProfileOptimization"/>).</summary>
+    public const string JitProfileFileName = "startup.jitprofile";
 
     private const int WarmFrames = 120;
     public const string DefaultSettingsFileName = "settings.json";
@@ -67,6 +69,11 @@ internal sealed class DesktopApp
             return 1;
         }
 
+        // The methods the last start-up compiled are compiled again ahead of need on another core,
+        // while this one waits for the window; the list is written anew on exit.
+        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.StartProfile(JitProfileFileName);
+
         var log = new GameLog();
         using var file = new RotatingFileLogSink(Path.Combine(dataDir, LogFileName));
         log.Attach(file);
@@ -98,7 +105,8 @@ internal sealed class DesktopApp
 
     private int RunWindow()
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        using var probe = DisplayProbe.Check();
+        if (probe.WhyNot is { } why)
         {
             LogStart();
             log.Error("no window could be opened: " + why);
@@ -126,6 +134,7 @@ internal sealed class DesktopApp
 
             Raylib.SetConfigFlags(WindowFlags);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+            probe.Dispose();
             if (!Raylib.IsWindowReady())
             {
                 LogStart();
@@ -146,7 +155,6 @@ internal sealed class DesktopApp
             var started = starting;
             starting = null;
             host = started.GetAwaiter().GetResult();
-            host.Runtime.Scenes.SceneActivated += CollectLoadingGarbage;
             return Loop(host, renderer);
         }
         finally
@@ -171,21 +179,6 @@ internal sealed class DesktopApp
             log.Info($"{AppVersion.Line} on .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
             startLogged = true;
         }
-    }
-
-    /// <summary>
-    /// When play begins, the loading's working memory (the art's large drawing buffers) is garbage,
-    /// but little is allocated afterwards, so the collector may not run for minutes and the process
-    /// keeps it. One full collection here, between loading and the first move, gives it back.
-    /// </summary>
-    private void CollectLoadingGarbage(Scene scene)
-    {
-        if (scene.Name != PlayScene.SceneName) return;
-        long before = GC.GetTotalMemory(false);
-        long started = Stopwatch.GetTimestamp();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        log.Info($"play begins: loading garbage collected, managed memory {before >> 20} MiB -> {GC.GetTotalMemory(false) >> 20} MiB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
     }
 
     private GameHost StartGame()
@@ -267,6 +260,8 @@ internal sealed class DesktopApp
         int frames = 0;
         long allocatedAtWarm = 0;
         var frameTimes = new FrameTimes(log);
+        var garbage = new LoadingGarbage(log, host.Runtime.Scenes.ActiveScene);
+        host.Runtime.Scenes.SceneActivated += garbage.SceneActivated;
         while (!Raylib.WindowShouldClose())
         {
             if (frames > WarmFrames) frameTimes.Add(Raylib.GetFrameTime());
@@ -291,6 +286,7 @@ internal sealed class DesktopApp
             var box = Renderer.CurrentLetterbox();
             input.Feed(host.Runtime.Input, box);
             host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            garbage.AfterStep();
             if (host.Runtime.HasQuit)
             {
                 log.Info("the game quit by itself");
@@ -308,6 +304,7 @@ internal sealed class DesktopApp
                 if (!SaveShot(Renderer.CaptureWindow())) return 1;
             }
             Renderer.EndPresent();
+            garbage.AfterDraw();
             if (last)
             {
                 if (options.ScreenshotPath != null && !options.ScreenshotOfWindow)

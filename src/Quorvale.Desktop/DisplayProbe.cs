@@ -6,29 +6,51 @@ namespace Quorvale.Desktop;
 /// Checks for an X display before raylib opens its window: raylib 5.5 does not stop when GLFW
 /// fails to start, and goes on to crash the process. Its Linux build speaks X11 (XWayland included).
 /// </summary>
-internal static unsafe class DisplayProbe
+/// <remarks>
+/// The probe's connection stays open until disposed, which the caller does once the window has its
+/// own: an X server whose last client leaves resets itself (Xvfb and bare servers do), and the
+/// window's connection would then wait out the reset, some 40 ms of start-up.
+/// </remarks>
+internal sealed unsafe class DisplayProbe : IDisposable
 {
-    /// <summary>Null when a window can be opened; otherwise why not, for the player.</summary>
-    public static string? WhyNoDisplay()
+    private readonly delegate* unmanaged<IntPtr, int> close;
+    private IntPtr connection;
+
+    private DisplayProbe(string? whyNot, IntPtr connection = default, delegate* unmanaged<IntPtr, int> close = null)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        WhyNot = whyNot;
+        this.connection = connection;
+        this.close = close;
+    }
+
+    /// <summary>Null when a window can be opened; otherwise why not, for the player.</summary>
+    public string? WhyNot { get; }
+
+    public static DisplayProbe Check()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayProbe(null);
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            return new DisplayProbe(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "DISPLAY is not set"
-                : "DISPLAY is not set (the game needs X11 or XWayland)";
+                : "DISPLAY is not set (the game needs X11 or XWayland)");
         }
         // Left loaded on purpose: GLFW loads the same library right after.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return "libX11.so.6 is not installed (Debian: libx11-6)";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return new DisplayProbe("libX11.so.6 is not installed (Debian: libx11-6)");
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr openExport)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr closeExport))
-            return "libX11.so.6 lacks XOpenDisplay";
+            return new DisplayProbe("libX11.so.6 lacks XOpenDisplay");
         var open = (delegate* unmanaged<byte*, IntPtr>)openExport;
-        var close = (delegate* unmanaged<IntPtr, int>)closeExport;
-        IntPtr connection = open(null);
-        if (connection == IntPtr.Zero) return $"the X display {display} cannot be opened";
+        IntPtr opened = open(null);
+        if (opened == IntPtr.Zero) return new DisplayProbe($"the X display {display} cannot be opened");
+        return new DisplayProbe(null, opened, (delegate* unmanaged<IntPtr, int>)closeExport);
+    }
+
+    public void Dispose()
+    {
+        if (connection == IntPtr.Zero) return;
         close(connection);
-        return null;
+        connection = IntPtr.Zero;
     }
 }

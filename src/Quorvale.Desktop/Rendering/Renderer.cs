@@ -8,10 +8,14 @@ using Raylib_cs;
 namespace Quorvale.Desktop.Rendering;
 
 /// <summary>
-/// Draws the game's draw list into a 1080 x 1920 render texture, then shows it scaled to fit
-/// the window between dark bars. Without render textures (an old GPU) it draws straight into
-/// the window under the same scale, clipped to the game's area.
+/// Draws the game's draw list straight into the window, scaled to fit between dark bars and
+/// clipped to the game's area. A picture of the 1080 x 1920 layout (a capture) is drawn on demand
+/// into a render texture made for it and freed after.
 /// </summary>
+/// <remarks>
+/// No render texture of the layout's size is kept: at 8 MiB it was the largest thing the renderer
+/// held, and drawing at the window's own size is also a quarter of the work at the default size.
+/// </remarks>
 internal sealed class Renderer : IDisposable
 {
     public const int LayoutWidth = ScreenInfo.ReferenceWidth;
@@ -23,20 +27,14 @@ internal sealed class Renderer : IDisposable
     private readonly TextureCache textures;
     private readonly TextRenderer text;
     private readonly Vector2[] fan = new Vector2[RadialFill.MaxPoints];
-    private RenderTexture2D target;
-    private readonly bool hasTarget;
-    private RenderList? pendingDirect;
+    private RenderList? pending;
+    private RenderList? shown;
 
     private Renderer(GameLog log, TextRenderer text)
     {
         this.log = log;
         this.text = text;
         textures = new TextureCache(log);
-        target = LoadColourTarget(LayoutWidth, LayoutHeight);
-        // Not IsRenderTextureValid: that one also asks for the depth buffer left out on purpose.
-        hasTarget = target.Id != 0;
-        if (hasTarget) Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        else log.Warning("no render texture on this GPU; drawing straight into the window");
     }
 
     /// <summary>Needs the window; <paramref name="font"/> comes from <see cref="TextRenderer.Prepare"/>.</summary>
@@ -73,75 +71,79 @@ internal sealed class Renderer : IDisposable
     /// <summary>The letterbox of the frame being drawn.</summary>
     public Letterbox Letterbox { get; private set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, LayoutWidth, LayoutHeight);
 
-    public bool UsesRenderTexture => hasTarget;
-
     public int TextureCount => textures.Count;
 
-    /// <summary>Draws the frame's list into the game image (or keeps it for <see cref="BeginPresent"/>).</summary>
+    /// <summary>Takes the frame's list; <see cref="BeginPresent"/> draws it.</summary>
     public void DrawLayout(RenderList list, Letterbox box)
     {
         textures.BeginFrame();
         Letterbox = box;
-        if (!hasTarget)
-        {
-            pendingDirect = list;
-            return;
-        }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(ToRaylib(list.ClearColor));
-        BeginLayoutBlend();
-        DrawItems(list);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        pending = list;
     }
 
-    /// <summary>Starts the window's frame: bars, then the game image. <see cref="EndPresent"/> shows it.</summary>
+    /// <summary>Starts the window's frame: bars, then the game. <see cref="EndPresent"/> shows it.</summary>
     public void BeginPresent()
     {
         Raylib.BeginDrawing();
         UseRenderPixels();
         Raylib.ClearBackground(BarColor);
+        if (pending == null) return;
         var box = Letterbox;
-        if (hasTarget)
-        {
-            var source = new Rectangle(0, 0, LayoutWidth, -LayoutHeight);
-            var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-            Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
-            return;
-        }
-        if (pendingDirect == null) return;
         Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(pendingDirect.ClearColor));
+        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(pending.ClearColor));
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
         Rlgl.Scalef(box.Scale, box.Scale, 1f);
-        DrawItems(pendingDirect);
+        DrawItems(pending);
         Rlgl.PopMatrix();
         Raylib.EndScissorMode();
-        pendingDirect = null;
+        shown = pending;
+        pending = null;
     }
 
     public static void EndPresent() => Raylib.EndDrawing();
 
-    /// <summary>The game image as RGBA rows from the top, 1080 x 1920; null without a render texture.</summary>
+    /// <summary>
+    /// The last frame shown, drawn again at the layout's size: RGBA rows from the top, 1080 x 1920.
+    /// Null before the first frame, or without render textures (an old GPU).
+    /// </summary>
     public unsafe byte[]? CaptureLayout()
     {
-        if (!hasTarget) return null;
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        if (shown == null) return null;
+        var target = LoadColourTarget(LayoutWidth, LayoutHeight);
+        if (target.Id == 0)
+        {
+            log.Warning("no render texture on this GPU; the game image cannot be captured");
+            return null;
+        }
         try
         {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
-            int stride = image.Width * 4;
-            var pixels = new byte[stride * image.Height];
-            var src = new ReadOnlySpan<byte>(image.Data, pixels.Length);
-            // Render textures come back bottom row first.
-            for (int y = 0; y < image.Height; y++)
-                src.Slice((image.Height - 1 - y) * stride, stride).CopyTo(pixels.AsSpan(y * stride, stride));
-            return pixels;
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToRaylib(shown.ClearColor));
+            BeginLayoutBlend();
+            DrawItems(shown);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+                int stride = image.Width * 4;
+                var pixels = new byte[stride * image.Height];
+                var src = new ReadOnlySpan<byte>(image.Data, pixels.Length);
+                // Render textures come back bottom row first.
+                for (int y = 0; y < image.Height; y++)
+                    src.Slice((image.Height - 1 - y) * stride, stride).CopyTo(pixels.AsSpan(y * stride, stride));
+                return pixels;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
         }
     }
 
@@ -177,8 +179,8 @@ internal sealed class Renderer : IDisposable
 
     private static void BeginLayoutBlend()
     {
-        // Ordinary alpha blending for colour, but alpha that adds up to opaque, so the image
-        // stays opaque where half-transparent things are drawn over the background.
+        // Ordinary alpha blending for colour, but alpha that adds up to opaque, so the captured
+        // image stays opaque where half-transparent things are drawn over the background.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
@@ -314,8 +316,6 @@ internal sealed class Renderer : IDisposable
     {
         textures.Dispose();
         text.Dispose();
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        target = default;
         log.Info("renderer closed");
     }
 }

@@ -18,6 +18,9 @@ internal sealed class TextRenderer : IDisposable
 
     private const int NormalisedCacheLimit = 512;
 
+    /// <summary>Mipmap level bias in hundredths: -50 samples half a level sharper.</summary>
+    private const int MipmapBias = -50;
+
     private readonly Dictionary<string, string> normalised = new(StringComparer.Ordinal);
     private readonly TextLayout layout;
     private readonly bool ownsFont;
@@ -45,9 +48,10 @@ internal sealed class TextRenderer : IDisposable
                 var loaded = atlas.Upload(AtlasSize);
                 if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0)
                 {
-                    // No mipmaps: on a software GPU making them costs a tenth of a second at start-up, and
-                    // the heavy strokes of this font stay clean at the sizes the game uses.
-                    Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                    // The atlas comes with its mipmaps (see FontAtlas.WithMipmaps), for text smaller than
+                    // the atlas; half a level towards the larger one keeps small text as crisp as it was.
+                    Raylib.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                    Rlgl.TextureParameters(loaded.Texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, MipmapBias);
                     log.Info($"font {atlas.FileName} loaded: {loaded.GlyphCount} glyphs, atlas {loaded.Texture.Width}x{loaded.Texture.Height}");
                     return new TextRenderer(loaded, ownsFont: true);
                 }

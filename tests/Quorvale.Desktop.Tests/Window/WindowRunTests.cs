@@ -35,6 +35,8 @@ public sealed class WindowRunTests : IDisposable
         return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
     }
 
+    private static int Number(System.Text.RegularExpressions.Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
     private static int DistinctColours(ImageResult image, int x0, int y0, int x1, int y1)
     {
         var seen = new HashSet<int>();
@@ -68,11 +70,12 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
         // Closing saved the game's store in the data folder.
         Assert.True(File.Exists(Path.Combine(DataDir, "prefs.db")));
-        // The log starts with the build, and the loading's garbage went when play began.
+        // The log starts with the build, and the loading's garbage went while it loaded and when play began.
         Assert.Matches(@"^\S+ \S+ INFO  Quorvale 1\.", log);
-        var collected = System.Text.RegularExpressions.Regex.Match(log, @"loading garbage collected, managed memory (\d+) MiB -> (\d+) MiB");
+        var collected = System.Text.RegularExpressions.Regex.Match(log, @"loading garbage collected, managed memory (\d+) MiB -> (\d+) MiB in \d+ ms \((\d+) collections since start-up");
         Assert.True(collected.Success, "no collection when play began:\n" + log);
-        Assert.True(int.Parse(collected.Groups[2].Value, CultureInfo.InvariantCulture) < int.Parse(collected.Groups[1].Value, CultureInfo.InvariantCulture), collected.Value);
+        Assert.True(Number(collected, 2) <= Number(collected, 1), collected.Value);
+        Assert.True(Number(collected, 3) >= 2, "no collection while loading: " + collected.Value);
     }
 
     [XServerFact]
