@@ -12,17 +12,12 @@ namespace Quorvale.Scenes;
 /// </summary>
 public static class BombPanelBuilder
 {
-    public static readonly Vector3 Centre = new(540f, 1000f, 0f);
-    private static readonly Vector2 ButtonSize = new(390f, 130f);
+    private static readonly Vector2 ButtonSize = PanelKit.PromptButtonSize;
 
     public static PanelGuideBoomb Build(ArtLibrary art, SceneObject canvas, ButtonChange_Boomb control)
     {
-        var holder = canvas.CreateChild("PanelGuideBoomb");
+        var panel = PanelKit.Prompt(art, canvas, "PanelGuideBoomb", "panelGuideBoomb", out var holder);
         var guide = holder.AddComponent<PanelGuideBoomb>();
-        var panel = holder.CreateChild("panelGuideBoomb");
-        panel.LocalPosition = Centre;
-        PanelKit.Dim(art, panel, 150);
-        PanelKit.Image(panel, "Panel", art.Get("panelSmall"), Vector3.Zero, new Vector2(900f, 620f), takesPresses: true);
         var mark = PanelKit.Image(panel, "BombMark", art.Get("buttonRoundWarm"), new Vector3(0f, 300f, 0f), new Vector2(180f, 180f));
         PanelKit.Image(mark, "Icon", art.Get("iconBomb"), new Vector3(0f, 6f, 0f), new Vector2(108f, 108f));
         guide.textTile = PanelKit.Text(panel, "textTile", "Bomb!", new Vector3(0f, 160f, 0f), 84f, new Vector2(800f, 100f), Palette.Accent);

@@ -19,6 +19,26 @@ public static class PanelKit
     }
 
     /// <summary>A dark veil over the whole screen that takes every press, so nothing beneath gets one.</summary>
+    /// <summary>Where a small prompt panel sits on the canvas, and the size of its two buttons.</summary>
+    public static readonly Vector3 PromptCentre = new(540f, 1000f, 0f);
+
+    public static readonly Vector2 PromptButtonSize = new(390f, 130f);
+
+    /// <summary>
+    /// A small prompt: <paramref name="panelName"/> under a holder <paramref name="holderName"/>
+    /// that stays shown (its component gets its texts at scene start), dimming the game and taking
+    /// the presses on its card.
+    /// </summary>
+    public static SceneObject Prompt(ArtLibrary art, SceneObject canvas, string holderName, string panelName, out SceneObject holder)
+    {
+        holder = canvas.CreateChild(holderName);
+        var panel = holder.CreateChild(panelName);
+        panel.LocalPosition = PromptCentre;
+        Dim(art, panel, 150);
+        Image(panel, "Panel", art.Get("panelSmall"), Vector3.Zero, new Vector2(900f, 620f), takesPresses: true);
+        return panel;
+    }
+
     public static SceneObject Dim(ArtLibrary art, SceneObject parent, byte alpha)
     {
         var o = parent.CreateChild("Dim");

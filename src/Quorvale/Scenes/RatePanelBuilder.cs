@@ -13,17 +13,12 @@ namespace Quorvale.Scenes;
 /// </summary>
 public static class RatePanelBuilder
 {
-    public static readonly Vector3 Centre = new(540f, 1000f, 0f);
-    private static readonly Vector2 ButtonSize = new(390f, 130f);
+    private static readonly Vector2 ButtonSize = PanelKit.PromptButtonSize;
 
     public static RateGame Build(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
-        var holder = canvas.CreateChild("RateGame");
+        var panel = PanelKit.Prompt(art, canvas, "RateGame", "panelRate", out var holder);
         var rate = holder.AddComponent<RateGame>();
-        var panel = holder.CreateChild("panelRate");
-        panel.LocalPosition = Centre;
-        PanelKit.Dim(art, panel, 150);
-        PanelKit.Image(panel, "Panel", art.Get("panelSmall"), Vector3.Zero, new Vector2(900f, 620f), takesPresses: true);
         for (int i = -1; i <= 1; i++)
             PanelKit.Image(panel, "Star", art.Get("iconStar"), new Vector3(i * 100f, 215f + (i == 0 ? 14f : 0f), 0f), new Vector2(i == 0 ? 104f : 84f, i == 0 ? 104f : 84f), Palette.Accent);
 
