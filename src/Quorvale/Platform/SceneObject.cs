@@ -14,6 +14,10 @@ public sealed partial class SceneObject
     private SceneObject? parent;
     private bool activeSelf = true;
 
+    // Where the object last went in its parent's children: a pool's parent holds hundreds, and
+    // an object taken out is found from here instead of by a search of them all.
+    private int indexHint;
+
     public SceneObject(string name) => Name = name;
 
     public string Name { get; set; }
@@ -31,7 +35,7 @@ public sealed partial class SceneObject
 
     public SceneObject GetChild(int index) => children[index];
 
-    public int SiblingIndex => parent?.children.IndexOf(this) ?? Scene?.IndexOfRoot(this) ?? 0;
+    public int SiblingIndex => parent?.IndexOfChild(this) ?? Scene?.IndexOfRoot(this) ?? 0;
 
     /// <summary>The object's own shown flag.</summary>
     public bool ActiveSelf => activeSelf;
@@ -102,12 +106,13 @@ public sealed partial class SceneObject
         var worldScale = LossyScale;
         bool wasLive = IsLive;
 
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.RemoveChild(this);
         else Scene?.RemoveRoot(this);
 
         parent = newParent;
         if (newParent != null)
         {
+            indexHint = newParent.children.Count;
             newParent.children.Add(this);
             SetSceneRecursive(newParent.Scene);
         }
@@ -128,8 +133,30 @@ public sealed partial class SceneObject
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.RemoveChild(this);
+        indexHint = Math.Clamp(index, 0, parent.children.Count);
+        parent.children.Insert(indexHint, this);
+    }
+
+    /// <summary>
+    /// Index of a child, searched from where it was put: siblings taken out before it only move it
+    /// down, siblings put in before it move it up.
+    /// </summary>
+    private int IndexOfChild(SceneObject child)
+    {
+        var list = children;
+        int start = Math.Min(child.indexHint, list.Count - 1);
+        for (int i = start; i >= 0; i--)
+            if (ReferenceEquals(list[i], child)) return i;
+        for (int i = start + 1; i < list.Count; i++)
+            if (ReferenceEquals(list[i], child)) return i;
+        return -1;
+    }
+
+    private void RemoveChild(SceneObject child)
+    {
+        int i = IndexOfChild(child);
+        if (i >= 0) children.RemoveAt(i);
     }
 
     /// <summary>Keeps the object (a root) alive when the scene around it is replaced.</summary>
@@ -150,9 +177,13 @@ public sealed partial class SceneObject
         if (IsDestroyed) return;
         if (IsLive) Deactivate(this);
         DestroyTree(this);
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null)
+        {
+            parent.RemoveChild(this);
+            parent = null;
+            MarkParentsGone();
+        }
         else Scene?.RemoveRoot(this);
-        parent = null;
     }
 
     private static void DestroyTree(SceneObject o)

@@ -44,6 +44,89 @@ public class SceneObjectTests
         Near(Vector3.One, piece.LocalScale);
     }
 
+    private static Quaternion Turn(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    public static TheoryData<string> Moves => new()
+    {
+        "root moved", "root turned", "root scaled", "parent placed in the world", "parent turned in the world",
+        "parent moved under the other root", "leaf moved under the other root", "leaf moved keeping its local place",
+        "leaf made a root", "root moved twice, the leaf's turn read between",
+    };
+
+    /// <summary>
+    /// World values worked out before a move (the world matrix, its inverse, rotation and scale)
+    /// must not survive it: after the move, the leaf's are those its local values and its parents'
+    /// make, and a placement under it lands where asked.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void World_values_follow_every_move_of_the_object_its_parents_or_its_parent_link(string move)
+    {
+        using var world = new TestWorld();
+        var root = world.Add("root");
+        root.LocalPosition = new Vector3(1f, 2f, 0f);
+        root.LocalScale = new Vector3(2f, 2f, 1f);
+        var parent = root.CreateChild("parent");
+        parent.LocalPosition = new Vector3(0.5f, -1f, 0f);
+        parent.LocalRotation = Turn(30f);
+        var leaf = parent.CreateChild("leaf");
+        leaf.LocalPosition = new Vector3(1f, 1f, 0f);
+        leaf.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var marker = leaf.CreateChild("marker");
+        var other = world.Add("other");
+        other.LocalPosition = new Vector3(-3f, 4f, 0f);
+        other.LocalRotation = Turn(-60f);
+        other.LocalScale = new Vector3(3f, 3f, 1f);
+
+        // Every kept value worked out once, the marker's placement included (it needs the inverse).
+        _ = (leaf.WorldMatrix, leaf.Rotation, leaf.LossyScale);
+        marker.Position = new Vector3(5f, 5f, 0f);
+
+        switch (move)
+        {
+            case "root moved": root.LocalPosition += new Vector3(3f, 0f, 0f); break;
+            case "root turned": root.LocalRotation = Turn(45f); break;
+            case "root scaled": root.LocalScale = new Vector3(0.25f, 0.5f, 1f); break;
+            case "parent placed in the world": parent.Position = new Vector3(-2f, 7f, 0f); break;
+            case "parent turned in the world": parent.Rotation = Turn(100f); break;
+            case "parent moved under the other root": parent.SetParent(other); break;
+            case "leaf moved under the other root": leaf.SetParent(other); break;
+            case "leaf moved keeping its local place": leaf.SetParent(other, keepWorld: false); break;
+            case "leaf made a root": leaf.SetParent(null); break;
+            case "root moved twice, the leaf's turn read between":
+                root.LocalPosition += new Vector3(3f, 0f, 0f);
+                _ = leaf.Rotation;
+                root.LocalPosition += new Vector3(0f, 3f, 0f);
+                break;
+        }
+        var target = new Vector3(-1f, 6f, 0f);
+        marker.Position = target;
+
+        // What the leaf's values are by definition, folded from the local values now in place down
+        // from its root, each step as the object itself takes it: nothing kept from before the move.
+        var matrix = Matrix4x4.Identity;
+        var rotation = Quaternion.Identity;
+        var scale = Vector3.One;
+        var chain = new List<SceneObject>();
+        for (var o = leaf; o != null; o = o.Parent) chain.Insert(0, o);
+        for (int i = 0; i < chain.Count; i++)
+        {
+            var o = chain[i];
+            var local = Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation) *
+                        Matrix4x4.CreateTranslation(o.LocalPosition);
+            matrix = i == 0 ? local : local * matrix;
+            rotation = i == 0 ? o.LocalRotation : rotation * o.LocalRotation;
+            scale = i == 0 ? o.LocalScale : scale * o.LocalScale;
+        }
+        Assert.True(Matrix4x4.Invert(matrix, out var inverse));
+
+        Assert.Equal(matrix, leaf.WorldMatrix);
+        Assert.Equal(rotation, leaf.Rotation);
+        Assert.Equal(scale, leaf.LossyScale);
+        Assert.Equal(Vector3.Transform(target, inverse), marker.LocalPosition);
+        Near(target, marker.Position);
+    }
+
     [Fact]
     public void SetParent_without_keeping_the_world_place_keeps_the_local_one()
     {
