@@ -1,17 +1,20 @@
 using System.Diagnostics;
 using Quorvale.Board;
+using Quorvale.Platform;
 
 namespace Quorvale.Bench;
 
 /// <summary>
 /// The board's own costs: the fit test of one piece on a board of 40 gems, a whole deal on a
-/// board where little fits (so slot 0 is replaced), and a background save with its commit.
+/// board where little fits (so slot 0 is replaced) with the plain deal it is mostly made of, and a
+/// background save with its commit.
 /// </summary>
 internal static class BoardBench
 {
     private const double FitTargetMicros = 5;
     private const double DealTargetMicros = 50;
     private const double SaveTargetMillis = 5;
+    private const double WarmUpSeconds = 1.5;
 
     // 40 gems scattered so a three-in-a-row has few places to go.
     private static readonly string[] Scattered =
@@ -40,13 +43,23 @@ internal static class BoardBench
         using (var game = BenchGame.Start(Tight, slot0: 1))
         {
             var g = AlpTileGenerator.Instance!;
-            var (median, bytes) = Measure(Math.Max(200, n / 50), () =>
+            // Many deals: the machine's speed drifts over tens of milliseconds, so a few hundred
+            // deals' median lands on a fast or a slow stretch.
+            int deals = Math.Max(200, n / 10);
+            var (median, bytes) = MeasureDeals(game.Host, deals, () =>
             {
                 g.DeleteChildButton();
                 g.DeactivateListSuggest();
                 g.GeneratorImageAlp();
             });
             ok &= Report("whole deal with slot 0 replaced until it fits", median * 1000, "us", DealTargetMicros, bytes);
+            // Its main part: three pieces taken from the pools into the slots, and given back.
+            (median, bytes) = MeasureDeals(game.Host, deals, () =>
+            {
+                g.DeleteChildButton();
+                g.CreateChildAllButtonStart();
+            });
+            Console.WriteLine($"of which a plain deal of three pieces: median {median * 1000:F2} us; {bytes:F1} bytes allocated per call");
         }
         using (var game = BenchGame.Start(Scattered, slot0: 4))
         {
@@ -80,6 +93,42 @@ internal static class BoardBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         return (times[count / 2], (double)allocated / count);
+    }
+
+    /// <summary>
+    /// Deals as in play: frames run between them (the pop-ins end, the runtime lets go of them),
+    /// and only the deal itself is timed and its allocations counted. The warm-up is long enough
+    /// for the runtime to finish optimising the hot code before anything counts, as in the play
+    /// bench: a few hundred deals alone end within the JIT's first, unoptimised tier.
+    /// </summary>
+    private static (double medianMillis, double bytesPerCall) MeasureDeals(GameHost host, int count, Action deal)
+    {
+        long warm = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 300 || Stopwatch.GetElapsedTime(warm).TotalSeconds < WarmUpSeconds; i++)
+        {
+            deal();
+            Between(host);
+        }
+        var times = new double[count];
+        long allocated = 0;
+        for (int i = 0; i < count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            deal();
+            long t1 = Stopwatch.GetTimestamp();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            Between(host);
+        }
+        Array.Sort(times);
+        return (times[count / 2], (double)allocated / count);
+    }
+
+    // A pop-in takes 0.1 s.
+    private static void Between(GameHost host)
+    {
+        for (int f = 0; f < 8; f++) host.Step(1f / 60);
     }
 
     private static bool Report(string what, double median, string unit, double target, double bytes)
