@@ -124,27 +124,25 @@ public sealed partial class AlpTileGenerator
         dealt[0] = dealt[1] = dealt[2] = null;
     }
 
+    // Pop-ins kept for reuse, so only the first deals of a game allocate. A few deals' worth: more
+    // at once (deals with no frame between them) get one of their own, as every pop-in once did.
+    private const int KeptPopIns = 8;
+    private readonly List<PopInMotion> popIns = new(KeptPopIns);
+
+    /// <summary>The pop-in: the piece grows from scale 0 to its slot scale in 0.1 seconds.</summary>
     private void PopIn(AlpPefabs? piece)
     {
         if (piece == null) return;
         piece.Object.LocalScale = new Vector3(0f, 0f, 1f);
-        StartRoutine(EffectScaleAlp(piece.Object, 0f, scaleAlpObject), nameof(EffectScaleAlp));
-    }
-
-    /// <summary>The pop-in: the piece grows from <paramref name="minScale"/> to <paramref name="maxScale"/> in 0.1 seconds.</summary>
-    public IEnumerator<Wait> EffectScaleAlp(SceneObject alpObject, float minScale, float maxScale)
-    {
-        float s = minScale;
-        while (s < maxScale)
+        PopInMotion? motion = null;
+        for (int i = 0; i < popIns.Count && motion == null; i++)
+            if (popIns[i].IsFree) motion = popIns[i];
+        if (motion == null)
         {
-            // A piece lifted while it grows in is the drag's to scale from then on.
-            if (alpObject == objectAlpSelect) yield break;
-            alpObject.LocalScale = new Vector3(s, s, 1f);
-            s += (maxScale - minScale) * Time.DeltaTime / 0.1f;
-            yield return Wait.Frame;
+            motion = new PopInMotion(this);
+            if (popIns.Count < KeptPopIns) popIns.Add(motion);
         }
-        if (alpObject == objectAlpSelect) yield break;
-        alpObject.LocalScale = new Vector3(maxScale, maxScale, 1f);
+        motion.Start(piece.Object, 0f, scaleAlpObject);
     }
 
     private readonly int[] gemSteps = new int[2 * 16];

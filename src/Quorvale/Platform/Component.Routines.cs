@@ -8,9 +8,25 @@ public abstract partial class Component
     /// Starts a routine: its body runs at once up to its first wait. On an object that is not live
     /// nothing runs and an ended routine is returned.
     /// </summary>
-    public Routine StartRoutine(IEnumerator<Wait> body, string name = "")
+    public Routine StartRoutine(IEnumerator<Wait> body, string name = "") => Run(new Routine(this, name, body));
+
+    /// <summary>
+    /// Starts a routine of this component again, under its name, with a new body, as
+    /// <see cref="StartRoutine"/> would start a new one: for a routine started many times a game,
+    /// without a new one each time. Only once its last run has ended and the runtime has let go of
+    /// it (<see cref="Routine.CanRestart"/>); false, and nothing started, otherwise. Whoever
+    /// restarts a routine must be the only one holding it.
+    /// </summary>
+    public bool RestartRoutine(Routine routine, IEnumerator<Wait> body)
     {
-        var routine = new Routine(this, name, body);
+        if (routine.Owner != this || !routine.CanRestart) return false;
+        routine.Reset(body);
+        Run(routine);
+        return true;
+    }
+
+    private Routine Run(Routine routine)
+    {
         if (gameObject == null || !gameObject.IsLive || IsDestroyed)
         {
             routine.End();
@@ -19,6 +35,7 @@ public abstract partial class Component
         var runtime = Runtime;
         (routines ??= new List<Routine>()).Add(routine);
         runtime.Routines.Add(routine);
+        routine.Listed = true;
         if (!routine.Advance(runtime)) Forget(routine);
         return routine;
     }

@@ -234,7 +234,11 @@ public sealed partial class GameRuntime : IDisposable
         {
             var r = Routines[i];
             if (r.IsRunning) Routines[w++] = r;
-            else r.Owner.Forget(r);
+            else
+            {
+                r.Listed = false;
+                r.Owner.Forget(r);
+            }
         }
         Routines.RemoveRange(w, Routines.Count - w);
     }

@@ -19,6 +19,12 @@ public sealed class Routine
     public string Name { get; }
     public bool IsRunning => body != null;
 
+    /// <summary>Ended, and no longer in the runtime's list of routines: it may be started again (<see cref="Component.RestartRoutine"/>).</summary>
+    public bool CanRestart => body == null && !Listed;
+
+    /// <summary>In the runtime's list of routines: from its start until the end of the first frame that finds it ended.</summary>
+    internal bool Listed;
+
     internal WaitKind WaitingFor;
     internal double Target;
     internal long FixedAfter;
@@ -74,6 +80,16 @@ public sealed class Routine
 
     internal bool IsFixedDue(GameTime time) =>
         WaitingFor == WaitKind.FixedStep && time.FixedStepCount > FixedAfter;
+
+    internal void Reset(IEnumerator<Wait> next)
+    {
+        body = next;
+        WaitingFor = default;
+        Target = 0;
+        FixedAfter = 0;
+        YieldFrame = 0;
+        Awaited = null;
+    }
 
     internal void End()
     {

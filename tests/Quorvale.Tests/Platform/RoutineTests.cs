@@ -110,6 +110,43 @@ public class RoutineTests
         Assert.True(probe.IsRoutineRunning("B"));
     }
 
+    [Fact]
+    public void A_routine_is_started_again_only_by_its_owner_once_the_runtime_has_let_go_of_it()
+    {
+        using var world = new TestWorld();
+        var probe = world.Add("o").AddComponent<Probe>();
+        var other = world.Add("p").AddComponent<Probe>();
+        world.Step();
+        var log = new List<string>();
+        IEnumerator<Wait> Once(string tag)
+        {
+            log.Add(tag + " start");
+            yield return Wait.Frame;
+            log.Add(tag + " end");
+        }
+
+        var r = probe.StartRoutine(Once("a"), "pop");
+        Assert.False(probe.RestartRoutine(r, Once("while running")));
+        probe.StopRoutine(r);
+        // Stopped, but still in the runtime's list until the frame ends.
+        Assert.False(probe.RestartRoutine(r, Once("while listed")));
+        world.Step();
+        Assert.False(other.RestartRoutine(r, Once("by another")));
+
+        // Started again: as a new start, it runs at once to its first wait, under its name.
+        Assert.True(probe.RestartRoutine(r, Once("b")));
+        Assert.True(probe.IsRoutineRunning("pop"));
+        Assert.Equal(1, world.Runtime.RoutineCount);
+        world.Step();
+        // Ended on its own in that frame: free again at once, and stopped by its name.
+        Assert.True(probe.RestartRoutine(r, Once("c")));
+        probe.StopRoutine("pop");
+        world.Steps(2);
+        Assert.Equal(new[] { "a start", "b start", "b end", "c start" }, log);
+        Assert.False(probe.IsRoutineRunning("pop"));
+        Assert.Equal(0, world.Runtime.RoutineCount);
+    }
+
     public static TheoryData<string> Endings => new() { "hide self", "hide parent", "destroy", "destroy parent" };
 
     [Theory]
