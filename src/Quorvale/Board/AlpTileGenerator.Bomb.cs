@@ -96,6 +96,7 @@ public sealed partial class AlpTileGenerator
     private void AfterAreaClear(bool continuing)
     {
         bool fits = CheckAlp_WhenAds();
+        LevelManager.SaveSettledMove();
         if (continuing)
         {
             if (fits) isGameOver = false;

@@ -66,6 +66,7 @@ public sealed partial class AlpTileGenerator
         // its score; the best is never stored below the final score.
         if (score > hightScore) hightScore = score;
         prefs.SetInt("HightScore", hightScore);
+        LevelManager.SaveSettledMove(gameEnded: true);
         gm?.ShowRate_GameOver();
         var ads = AdsManager.Instance;
         ads?.ShowInterstitialAds();

@@ -104,5 +104,6 @@ public sealed partial class AlpTileGenerator
             ShowScore(best: true);
         }
         CheckPutGemInTile();
+        LevelManager.SaveSettledMove();
     }
 }

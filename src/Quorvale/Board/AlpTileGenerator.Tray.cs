@@ -85,6 +85,7 @@ public sealed partial class AlpTileGenerator
         DeactivateListSuggest();
         DeleteChildButton();
         GeneratorImageAlp();
+        LevelManager.SaveSettledMove();
     }
 
     /// <summary>Re-tints the tray after a bomb; true when some piece can be placed.</summary>

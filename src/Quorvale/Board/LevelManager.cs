@@ -2,10 +2,11 @@ using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Play;
 
 namespace Quorvale.Board;
 
-/// <summary>The board: builds its 64 cells diagonal by diagonal at scene start, and saves the game on background.</summary>
+/// <summary>The board: builds its 64 cells diagonal by diagonal at scene start, and saves the game after every settled move and on background.</summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
     public float timeGeneratorMap = 0.03f;
@@ -84,7 +85,12 @@ public sealed class LevelManager : Singleton<LevelManager>
             guide.Map1();
             AlpTileGenerator.Instance?.InitAlp2_Guide1();
         }
-        else AlpTileGenerator.Instance?.CheckPutGemInTile();
+        else
+        {
+            AlpTileGenerator.Instance?.CheckPutGemInTile();
+            // Every component has started by now, so a new game's first tray is stored whole.
+            SaveSettledMove();
+        }
     }
 
     private void MakeCell(int x, int y)
@@ -102,22 +108,52 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (GuideController.isGuide) return;
         var generator = AlpTileGenerator.Instance;
         if (generator == null) return;
-        var prefs = Runtime.Prefs;
         // While a continue may still bring the game back, it is saved as a game in progress: a
         // resumed game then ends again, with its offer used, instead of losing its board.
         if (generator.isGameOver && !(GameManager.Instance?.IsContinuePending ?? false))
         {
-            foreach (var cell in tilesDictionary.Values)
-            {
-                string key = cell.gridPosition.CellKey;
-                if (prefs.GetInt(key, 0) > 0) prefs.SetInt(key, 0);
-            }
+            ClearStoredBoard();
             generator.dictionaryTile_Gem.Clear();
             return;
         }
+        WriteGameInProgress(generator);
+    }
+
+    /// <summary>
+    /// A move has settled (a placement scored, a change, a bomb or continue clear, a game's start,
+    /// the tutorial's hand-over): the whole game goes into this frame's batch, which the runtime
+    /// stores in one transaction at the frame's end, so a kill loses at most the move in progress.
+    /// A game that has just ended is still written in progress until its sweep is done
+    /// (<paramref name="gameEnded"/>): a kill meanwhile brings the board back and the game ends again.
+    /// </summary>
+    public static void SaveSettledMove(bool gameEnded = false)
+    {
+        if (GuideController.isGuide) return;
+        var generator = AlpTileGenerator.Instance;
+        var level = Instance;
+        if (generator == null || level == null) return;
+        if (gameEnded) level.ClearStoredBoard();
+        else level.WriteGameInProgress(generator);
+        ButtonChange_Boomb.Instance?.ResetWhenQuitApp();
+        GameManager.Instance?.StoreContinueOffer();
+    }
+
+    private void ClearStoredBoard()
+    {
+        var prefs = Runtime.Prefs;
+        foreach (var cell in tilesDictionary.Values)
+        {
+            string key = cell.gridPosition.CellKey;
+            if (prefs.GetInt(key, 0) > 0) prefs.SetInt(key, 0);
+        }
+    }
+
+    private void WriteGameInProgress(AlpTileGenerator generator)
+    {
+        var prefs = Runtime.Prefs;
         foreach (var cell in tilesDictionary.Values)
             prefs.SetInt(cell.gridPosition.CellKey, generator.dictionaryTile_Gem.ContainsKey(cell) ? cell.indexGem : 0);
-        prefs.SetInt("Score", generator.score);
+        prefs.SetInt(GameManager.ScoreKey, generator.score);
         generator.SetPrefabsInButton();
     }
 }

@@ -53,8 +53,8 @@ public sealed class TileController : Component
         gem.SetColor(level.colorPrefabsGem[g]);
         gem.spriteDefault = level.spritePrefabsGem[g];
         isPlaced = false;
+        // The stored gem stays: until the next save the store still holds this game.
         AlpTileGenerator.Instance!.dictionaryTile_Gem[this] = gem;
-        prefs.SetInt(key, 0);
     }
 
     public void SetSprite(Sprite? sprite)

@@ -229,6 +229,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         if (generator != null) generator.hightScore = best;
         SetText(textScoreHight, best.ToString(CultureInfo.InvariantCulture));
         ButtonChange_Boomb.Instance?.ResetGame();
+        LevelManager.SaveSettledMove();
     }
 
     /// <summary>The tutorial starts from a best score of nothing.</summary>
@@ -254,7 +255,8 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
     }
 
-    private void StoreContinueOffer()
+    /// <summary>Whether this game's continue offer is used, for the next run.</summary>
+    public void StoreContinueOffer()
     {
         if (GuideController.isGuide) return;
         Runtime.Prefs.SetInt(strCheckShowGameOver, checkShowGameOver ? 0 : 1);

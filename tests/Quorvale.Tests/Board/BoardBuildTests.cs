@@ -78,7 +78,7 @@ public class BoardBuildTests
         Assert.Equal(level.colorPrefabsGem[5], gem.GetColor());
         Assert.False(gem.IsLeafShown);
         Assert.Equal(-1f, gem.Object.Position.Z, 4);
-        Assert.Equal(0, app.Host.Prefs.GetInt("0", -1));
+        Assert.Equal(5, app.Host.Prefs.GetInt("0", -1));
         Assert.Same(gem, AlpTileGenerator.Instance!.dictionaryTile_Gem[restored]);
         Assert.Equal(1, BoardKit.Occupied());
         Assert.True(BoardKit.Cell(1, 0).isPlaced);

@@ -57,7 +57,7 @@ public class SavedGameTests
     }
 
     [Fact]
-    public void Closing_without_a_new_save_after_a_restore_gives_an_empty_board_with_the_same_tray_and_score()
+    public void A_kill_right_after_a_restore_brings_the_same_board_tray_and_score_back()
     {
         using var app = new HostFixture();
         app.StartPlay(p =>
@@ -70,7 +70,8 @@ public class SavedGameTests
         app.Host.Dispose();   // killed: no background, no quit
         app.Restart();
         app.StartPlay();
-        Assert.Equal(0, BoardKit.Occupied());
+        Assert.Equal(2, BoardKit.Occupied());
+        Assert.Equal(1, BoardKit.Cell(0, 0).indexGem);
         Assert.Equal(40, AlpTileGenerator.Instance!.score);
         Assert.Equal(3, AlpTileGenerator.Instance.GetPieceOfButton(1)!.priorityLevel_IndexPool);
     }
@@ -110,6 +111,8 @@ public class SavedGameTests
         });
         var g = AlpTileGenerator.Instance!;
         GuideController.isGuide = true;
+        // The start of play stored the game; what follows must add nothing.
+        app.Host.Prefs.DeleteKey("Score");
         g.score = 31;
         app.Host.SendToBackground();
         Assert.False(app.Host.Prefs.HasKey("Score"));

@@ -158,7 +158,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Restart_empties_the_board_into_the_pools_and_clears_only_cell_keys_above_zero()
+    public void Restart_empties_the_board_into_the_pools_and_stores_the_new_game_whole()
     {
         using var app = new HostFixture();
         app.StartPlay(p => BoardKit.SaveBoard(p, "34......", ".......5", "........", "...2...."));
@@ -175,11 +175,11 @@ public class GameManagerTests
         OpenPause(app.Host);
         Assert.True(app.Host.ClickWidget("RefeshPauseGame"));
 
-        Assert.Equal(0, prefs.GetInt(CellKeys.Of(0, 0), -1));
-        Assert.Equal(0, prefs.GetInt(CellKeys.Of(7, 1), -1));
-        Assert.Equal(0, prefs.GetInt(CellKeys.Of(2, 2), -1));
-        Assert.Equal(-3, prefs.GetInt(CellKeys.Of(5, 5), 99));
-        Assert.False(prefs.HasKey(CellKeys.Of(6, 6)));
+        // The new game is a settled move: every cell is stored empty, odd values and gaps included.
+        for (int k = 0; k < 64; k++) Assert.Equal(0, prefs.GetInt(CellKeys.Of(k % 8, k / 8), -1));
+        Assert.Equal(0, prefs.GetInt("Score", -1));
+        var g = AlpTileGenerator.Instance!;
+        for (int i = 0; i < 3; i++) Assert.Equal(g.GetPieceOfButton(i)!.priorityLevel_IndexPool, prefs.GetInt("Button" + i, -1));
 
         Assert.Equal(0, BoardKit.Occupied());
         foreach (var cell in LevelManager.Instance!.tilesDictionary.Values)
@@ -291,6 +291,8 @@ public class GameManagerTests
         Manager.checkShowGameOver = offerOpen;
         GuideController.isGuide = tutorial;
         var prefs = app.Host.Prefs;
+        // The start of play stored it already; the background must write it again, or not at all.
+        prefs.DeleteKey("CheckShowGameOver");
 
         app.Host.SendToBackground();
         Assert.Equal(stored, prefs.HasKey("CheckShowGameOver") ? prefs.GetInt("CheckShowGameOver", -1) : null);
