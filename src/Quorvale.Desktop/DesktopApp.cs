@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Quorvale.Desktop.Audio;
+using Quorvale.Desktop.Exit;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
 using Quorvale.Desktop.Rendering;
@@ -43,6 +44,12 @@ internal sealed class DesktopApp
     private readonly RenderList list = new();
     private readonly LayoutCapture capture = new();
     private readonly long startedAt = Stopwatch.GetTimestamp();
+    private readonly CloseRequest close = new();
+
+    // Set on the main thread; read by the ways out that cannot wait for the loop.
+    private volatile GameHost? liveHost;
+    private int emergencyExit;
+    private bool faultInFrame;
 
     // Opened on the start-up thread; read only after that thread's task has ended.
     private RaylibAudioOutput? audio;
@@ -90,6 +97,7 @@ internal sealed class DesktopApp
             e.SetObserved();
         };
         var app = new DesktopApp(options, dataDir, log);
+        using var signals = ExitSignals.Register(app.close, log);
         try
         {
             return app.RunWindow();
@@ -143,6 +151,11 @@ internal sealed class DesktopApp
                 return 1;
             }
             windowOpen = true;
+            X11Faults.Install(close, log, why => SaveAndExit(why, 1));
+            unsafe
+            {
+                WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
+            }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180);
@@ -155,6 +168,7 @@ internal sealed class DesktopApp
             var started = starting;
             starting = null;
             host = started.GetAwaiter().GetResult();
+            liveHost = host;
             return Loop(host, renderer);
         }
         finally
@@ -164,6 +178,22 @@ internal sealed class DesktopApp
             if (preparing != null) Guard("free the font", () => preparing.GetAwaiter().GetResult()?.Dispose());
             Shutdown(host, renderer, audio, windowOpen);
         }
+    }
+
+    /// <summary>
+    /// For a way out that cannot go back to the loop (the display connection lost, the Windows
+    /// session ending): the game saves and closes its store here, on the main thread between two
+    /// frames, and the process ends.
+    /// </summary>
+    private void SaveAndExit(string why, int exitCode)
+    {
+        if (Interlocked.Exchange(ref emergencyExit, 1) == 1) return;
+        log.Error(why + ": the game saves and ends");
+        if (liveHost is { } host) GameShutdown.Close(host, log, faultInFrame);
+        else log.Info("the game had not started yet: nothing to save");
+        close.MarkClosed();
+        log.Info($"saved; the process ends with code {exitCode}");
+        Environment.Exit(exitCode);
     }
 
     /// <summary>
@@ -264,6 +294,11 @@ internal sealed class DesktopApp
         host.Runtime.Scenes.SceneActivated += garbage.SceneActivated;
         while (!Raylib.WindowShouldClose())
         {
+            if (close.Reason is { } why)
+            {
+                log.Info($"closing: {why}");
+                break;
+            }
             if (frames > WarmFrames) frameTimes.Add(Raylib.GetFrameTime());
             // Once the first frame is on screen, so it takes nothing from start-up; on this thread,
             // between the loading screen's own art steps, so their buffers are reused, not doubled.
@@ -285,7 +320,15 @@ internal sealed class DesktopApp
 
             var box = Renderer.CurrentLetterbox();
             input.Feed(host.Runtime.Input, box);
-            host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            try
+            {
+                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            }
+            catch
+            {
+                faultInFrame = true;
+                throw;
+            }
             garbage.AfterStep();
             if (host.Runtime.HasQuit)
             {
@@ -373,12 +416,9 @@ internal sealed class DesktopApp
     /// <summary>Background, quit, then close the store and the devices: each step runs even if one before it failed.</summary>
     private void Shutdown(GameHost? host, Renderer? renderer, RaylibAudioOutput? audio, bool windowOpen)
     {
-        if (host != null)
-        {
-            Guard("send the game to the background", host.SendToBackground);
-            Guard("quit the game", host.Quit);
-            Guard("close the game's store", host.Dispose);
-        }
+        if (host != null) GameShutdown.Close(host, log, faultInFrame);
+        liveHost = null;
+        close.MarkClosed();
         if (renderer != null) Guard("unload the renderer", renderer.Dispose);
         if (audio != null) Guard("close the sound device", audio.Dispose);
         if (!windowOpen) return;

@@ -25,13 +25,17 @@ public static class DesktopRun
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="display"/> null leaves $DISPLAY as the test has it.</summary>
-    public static Result Run(string? display, params string[] args) => Run(display, null, args);
+    public static Result Run(string? display, params string[] args) => RunFrom(BuildDir, display, null, args);
 
     /// <summary>Runs the game, doing <paramref name="whileRunning"/> once it has started, then waits for it to end.</summary>
-    public static Result Run(string? display, Action? whileRunning, params string[] args) => RunFrom(BuildDir, display, whileRunning, args);
+    public static Result Run(string? display, Action? whileRunning, params string[] args) =>
+        RunFrom(BuildDir, display, whileRunning == null ? null : _ => whileRunning(), args);
+
+    /// <summary>The same, handing <paramref name="whileRunning"/> the game's process (to signal it).</summary>
+    public static Result Run(string? display, Action<Process> whileRunning, params string[] args) => RunFrom(BuildDir, display, whileRunning, args);
 
     /// <summary>Runs a copy of the game kept in <paramref name="buildDir"/>.</summary>
-    public static Result RunFrom(string buildDir, string? display, Action? whileRunning, params string[] args)
+    public static Result RunFrom(string buildDir, string? display, Action<Process>? whileRunning, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -55,7 +59,7 @@ public static class DesktopRun
         p.BeginErrorReadLine();
         try
         {
-            whileRunning?.Invoke();
+            whileRunning?.Invoke(p);
         }
         catch
         {

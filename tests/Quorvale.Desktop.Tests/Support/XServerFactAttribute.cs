@@ -6,9 +6,5 @@ namespace Quorvale.Desktop.Tests.Support;
 /// </summary>
 public sealed class XServerFactAttribute : FactAttribute
 {
-    public XServerFactAttribute(bool needsXdotool = false)
-    {
-        if (!XServerFixture.CanRun(out string reason)) Skip = reason;
-        else if (needsXdotool && !XServerFixture.HasXdotool && !XServerFixture.OnCi) Skip = "xdotool is not installed (apt-get install xdotool)";
-    }
+    public XServerFactAttribute(bool needsXdotool = false) => Skip = XServerFixture.SkipReason(needsXdotool);
 }

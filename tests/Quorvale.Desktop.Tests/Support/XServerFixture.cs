@@ -11,8 +11,12 @@ public sealed class XServerFixture : IDisposable
     private readonly Process? xvfb;
 
     public XServerFixture()
+        : this(Environment.GetEnvironmentVariable("DISPLAY"))
     {
-        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    private XServerFixture(string? existing)
+    {
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;
@@ -52,6 +56,24 @@ public sealed class XServerFixture : IDisposable
 
     public string Display { get; } = "";
 
+    /// <summary>An Xvfb of the test's own, whatever $DISPLAY says, for a test that takes the server away.</summary>
+    public static XServerFixture StartOwn() => new(existing: null);
+
+    /// <summary>Takes the server away at once (SIGKILL), as a display that is lost; its socket and lock go too.</summary>
+    public void Crash()
+    {
+        if (xvfb is not { HasExited: false }) throw new InvalidOperationException("only an Xvfb this fixture started can be crashed");
+        xvfb.Kill();
+        xvfb.WaitForExit(10_000);
+        string n = Display.TrimStart(':');
+        foreach (var leftover in new[] { $"/tmp/.X11-unix/X{n}", $"/tmp/.X{n}-lock" })
+        {
+            try { File.Delete(leftover); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
     /// <summary>Whether the window tests can run here, and if not, why.</summary>
     public static bool CanRun(out string reason)
     {
@@ -61,6 +83,14 @@ public sealed class XServerFixture : IDisposable
         if (OnCi) return true;
         reason = "no X server: $DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
         return false;
+    }
+
+    /// <summary>Why a window test must be skipped here, or null when it can run (on CI it always runs).</summary>
+    public static string? SkipReason(bool needsXdotool)
+    {
+        if (!CanRun(out string reason)) return reason;
+        if (needsXdotool && !HasXdotool && !OnCi) return "xdotool is not installed (apt-get install xdotool)";
+        return null;
     }
 
     public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

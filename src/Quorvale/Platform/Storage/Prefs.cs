@@ -62,6 +62,19 @@ public sealed class Prefs : IDisposable
     /// <summary>True while some writes are not yet stored (also after a commit that failed).</summary>
     public bool HasPendingWrites => !pending.IsEmpty;
 
+    /// <summary>Keys written or deleted since the last stored batch.</summary>
+    public int PendingChangeCount => pending.Changes.Count;
+
+    /// <summary>
+    /// Forgets the writes not yet stored, for a store about to close after a fault in the middle of
+    /// a frame, whose writes may hold half a move. Memory keeps them; only the disk does not.
+    /// </summary>
+    public void DiscardPending()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        pending.Clear();
+    }
+
     /// <summary>Commits that failed since the last one that succeeded.</summary>
     public int FailedCommits => failedCommits;
 
