@@ -24,6 +24,8 @@ internal sealed class BenchGame : IDisposable
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-play-bench-" + Guid.NewGuid().ToString("N"));
         var host = GameHost.CreateHeadless(dir, seed: 1);
         var prefs = host.Prefs;
+        // As the desktop game does: frames hand their writes to a thread of the store's.
+        prefs.CommitInBackground();
         prefs.SetInt("Guide", 1);
         for (int y = 0; y < 8; y++)
             for (int x = 0; x < 8; x++)

@@ -279,6 +279,7 @@ internal sealed class DesktopApp
             SystemClock = TimeProvider.System,
             Settings = settings,
             RethrowFaults = false,
+            CommitPrefsInBackground = true,
             SystemLanguage = language,
             Clipboard = new RaylibClipboard(),
             ScreenCapture = capture,

@@ -51,6 +51,7 @@ public sealed partial class GameRuntime : IDisposable
         Files = new DataFolder(options.DataDir ?? Path.Combine(Path.GetTempPath(), "quorvale-memory-" + Environment.ProcessId), Log);
         Prefs = options.Prefs
                 ?? (options.DataDir != null ? Prefs.OpenFile(Path.Combine(options.DataDir, "prefs.db"), Log) : Prefs.InMemory(Log));
+        if (options.CommitPrefsInBackground) Prefs.CommitInBackground();
         Web = new WebClient(Log, options.HttpHandler);
         Urls = new UrlOpener(options.UrlLauncher, Log);
         Native = new NativeBridge(Log);

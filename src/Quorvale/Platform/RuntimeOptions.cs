@@ -16,6 +16,9 @@ public sealed class RuntimeOptions
 
     public Prefs? Prefs { get; init; }
 
+    /// <summary>The store commits on a thread of its own (the desktop); headless runs commit within the frame, the same on every run.</summary>
+    public bool CommitPrefsInBackground { get; init; }
+
     public IAudioOutput Audio { get; init; } = new RecordingAudioOutput();
 
     public IUrlLauncher UrlLauncher { get; init; } = new RecordingUrlLauncher();

@@ -30,6 +30,13 @@ public sealed class PrefBatch
         DeleteAllFirst = true;
     }
 
+    /// <summary>Adds the changes of a later batch on top of these, as if they had been made here.</summary>
+    public void Absorb(PrefBatch later)
+    {
+        if (later.DeleteAllFirst) DeleteAll();
+        foreach (var change in later.changes) Put(change);
+    }
+
     public void Clear()
     {
         changes.Clear();

@@ -4,10 +4,13 @@ namespace Quorvale.Platform.Storage;
 /// The game's preference store. Every value lives in memory, so reads never touch the disk. Writes
 /// change memory at once and wait in one pending batch; <see cref="Flush"/> stores that batch in a
 /// single transaction (the runtime flushes after each frame that wrote, and at background and quit),
-/// so a save made in one frame survives a crash whole or not at all. When a commit fails (a full
-/// disk) the batch stays pending and the frame flushes back off: the next try comes 1 s later, then
-/// 2, 4, ... up to <see cref="MaxRetrySeconds"/> apart, until one succeeds; a flush at background,
-/// quit or close still tries at once. Main thread only.
+/// so a save made in one frame survives a crash whole or not at all. With
+/// <see cref="CommitInBackground"/> the frame's flush hands the batch to a writer thread and returns
+/// at once; while that commit runs, later frames' writes gather in the next batch. When a commit
+/// fails (a full disk) its changes go back under the pending ones and the frame flushes back off:
+/// the next try comes 1 s later, then 2, 4, ... up to <see cref="MaxRetrySeconds"/> apart, until one
+/// succeeds; a flush at background, quit or close still tries at once, and waits for it. Main
+/// thread only.
 /// </summary>
 public sealed class Prefs : IDisposable
 {
@@ -19,7 +22,12 @@ public sealed class Prefs : IDisposable
     private readonly IPrefsStorage storage;
     private readonly GameLog log;
     private readonly Dictionary<string, PrefEntry> values = new(StringComparer.Ordinal);
-    private readonly PrefBatch pending = new();
+    private PrefBatch pending = new();
+    private PrefBatch spare = new();
+
+    // The batch being committed by the writer thread, if one is.
+    private PrefBatch? inFlight;
+    private PrefsWriter? writer;
     private int failedCommits;
     private double retryDelay;
     private double lastNow;
@@ -59,8 +67,24 @@ public sealed class Prefs : IDisposable
 
     public static Prefs InMemory(GameLog? log = null) => new(new MemoryPrefsStorage(), log ?? new GameLog());
 
+    /// <summary>Raised on the main thread as a batch is handed to the storage: memory then holds what the store will hold once it lands.</summary>
+    public event Action? Committing;
+
+    /// <summary>Raised on the main thread once a batch has landed.</summary>
+    public event Action? Committed;
+
+    /// <summary>
+    /// From now on the frame's flush commits on a thread of its own, so a slow disk never holds up
+    /// a frame. A crash still leaves the last whole batch that landed.
+    /// </summary>
+    public void CommitInBackground()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        writer ??= new PrefsWriter(storage);
+    }
+
     /// <summary>True while some writes are not yet stored (also after a commit that failed).</summary>
-    public bool HasPendingWrites => !pending.IsEmpty;
+    public bool HasPendingWrites => !pending.IsEmpty || inFlight != null;
 
     /// <summary>Keys written or deleted since the last stored batch.</summary>
     public int PendingChangeCount => pending.Changes.Count;
@@ -119,6 +143,8 @@ public sealed class Prefs : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         FlushPending();
+        writer?.WaitIdle();
+        Collect();
     }
 
     /// <summary>
@@ -131,7 +157,8 @@ public sealed class Prefs : IDisposable
         // A store handed to a new runtime sees its clock start again.
         if (now < lastNow) retryAt = now + retryDelay;
         lastNow = now;
-        if (pending.IsEmpty) return;
+        Collect();
+        if (pending.IsEmpty || inFlight != null) return;
         if (failedCommits > 0 && now < retryAt) return;
         FlushPending();
     }
@@ -140,10 +167,11 @@ public sealed class Prefs : IDisposable
     public void Dispose()
     {
         if (disposed) return;
-        FlushPending();
+        Flush();
         if (!pending.IsEmpty)
             log.Error($"Preferences: {pending.Changes.Count} change(s) could not be saved before closing");
         disposed = true;
+        writer?.Dispose();
         storage.Dispose();
     }
 
@@ -157,29 +185,68 @@ public sealed class Prefs : IDisposable
         pending.Set(entry);
     }
 
+    /// <summary>Hands the pending batch to the storage: the writer thread's, or this one's.</summary>
     private void FlushPending()
     {
+        // One commit at a time, so batches land in the order they were made.
+        writer?.WaitIdle();
+        Collect();
         if (pending.IsEmpty) return;
+        inFlight = pending;
+        pending = spare;
+        Committing?.Invoke();
+        if (writer != null)
+        {
+            writer.Start(inFlight);
+            return;
+        }
+        Exception? error = null;
         try
         {
-            storage.Commit(pending);
+            storage.Commit(inFlight);
         }
         catch (Exception ex)
         {
+            error = ex;
+        }
+        Finish(error);
+    }
+
+    /// <summary>Takes back the writer thread's batch once its commit is over.</summary>
+    private void Collect()
+    {
+        if (inFlight == null || writer == null || writer.IsBusy) return;
+        writer.TakeFinished(out var error);
+        Finish(error);
+    }
+
+    private void Finish(Exception? error)
+    {
+        var done = inFlight!;
+        inFlight = null;
+        if (error != null)
+        {
+            // What failed goes back under what was written since, which is newer.
+            done.Absorb(pending);
+            pending.Clear();
+            spare = pending;
+            pending = done;
             failedCommits++;
             retryDelay = failedCommits == 1 ? FirstRetrySeconds : Math.Min(retryDelay * 2, MaxRetrySeconds);
             retryAt = lastNow + retryDelay;
             // One warning per run of failures, and one line when it ends.
             if (failedCommits == 1)
-                log.Warning($"Preferences: saving {pending.Changes.Count} change(s) failed, will retry after 1 s, then less often (at most every 30 s), keeping them in memory: {ex.Message}");
+                log.Warning($"Preferences: saving {pending.Changes.Count} change(s) failed, will retry after 1 s, then less often (at most every 30 s), keeping them in memory: {error.Message}");
             return;
         }
-        pending.Clear();
+        done.Clear();
+        spare = done;
         if (failedCommits > 0)
         {
             log.Info($"Preferences: saved after {failedCommits} failed attempt(s)");
             failedCommits = 0;
             retryDelay = 0;
         }
+        Committed?.Invoke();
     }
 }
