@@ -350,4 +350,49 @@ public class ChangeBombTests
         Assert.Equal(49, BoardKit.Occupied());
         Assert.False(G.isGameOver);
     }
+
+    [Theory]
+    [InlineData(2, 0, false)]    // two in a row fits the freed area: play goes on
+    [InlineData(14, 0, true)]    // five in a row never fits a 4 x 4 area
+    [InlineData(14, 1, false)]   // a change left keeps the game going, as after a move
+    public void A_bomb_after_which_nothing_fits_ends_in_the_sweep_1_2_s_later_with_no_continue_offer(int template, int changes, bool ends)
+    {
+        using var app = new HostFixture();
+        var host = app.Host;
+        host.Ads.VideoSeconds = 1f;
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
+            p.SetInt("Button0", 1);
+            p.SetInt("Score", 300);
+            p.SetInt("NumberChange", changes);
+            p.SetInt("ShowPanelGuideBoomb", 1);
+        });
+        host.RunSeconds(1.5f);
+        // The tray is swapped without a check, so the bomb meets a game in play whose tray fits nowhere.
+        G.DeleteChildButton();
+        G.DealIntoSlot(template - 1, 0);
+        Assert.False(G.isGameOver);
+
+        Control.ActivateButtonBoomb();
+        Assert.True(host.ClickWidget("ClickAdsBoomb"));
+        Assert.True(RunUntil(app, () => Heard(app, "An4x4") == 1, 4f));
+        Assert.Equal(63 - 16, BoardKit.Occupied());
+        Assert.Equal(ends, G.isGameOver);
+
+        host.Sounds!.Clear();
+        host.RunSeconds(1.15f);
+        Assert.Equal(0, Heard(app, "GameOver"));
+        host.RunSeconds(0.1f);
+        Assert.Equal(ends ? 1 : 0, Heard(app, "GameOver"));
+        host.RunSeconds(2.5f);
+        var manager = GameManager.Instance!;
+        Assert.Equal(ends, manager.panelGameOver!.ActiveSelf);
+        Assert.False(manager.panelDelayGameOver!.ActiveSelf);
+        Assert.False(manager.IsRoutineRunning(GameManager.DelayOverName));
+        Assert.Equal(0, Heard(app, "AlarmClock"));
+        // The offer was never made, so it is not used up.
+        Assert.True(manager.checkShowGameOver);
+        Assert.Equal(300, G.score);
+    }
 }
