@@ -89,22 +89,17 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>
-    /// After a continue: play goes on if a piece fits, else the sweep with no second offer. After
-    /// a bomb the board is judged as after a move: a change still left keeps the game going, and a
-    /// game that ended meanwhile is left to its own ending.
+    /// Play goes on if a piece fits; otherwise the sweep follows after 1.2 s, with no offer: the
+    /// clear was the game's last chance.
     /// </summary>
     private void AfterAreaClear(bool continuing)
     {
         bool fits = CheckAlp_WhenAds();
         LevelManager.SaveSettledMove();
-        if (continuing)
-        {
-            if (fits) isGameOver = false;
-            else StartRoutine(GameOver(GameManager.SweepAfterClear), nameof(GameOver));
-            return;
-        }
-        if (fits || isGameOver || ButtonChange_Boomb.HasChange) return;
-        isGameOver = true;
-        StartRoutine(EndOfGame(), nameof(EndOfGame));
+        // A bomb's game that ended during the shake (a move meanwhile) is left to that ending;
+        // one with a change left, or on its way, goes on as after a move.
+        if (!continuing && (isGameOver || (!fits && ButtonChange_Boomb.HasChange))) return;
+        isGameOver = !fits;
+        if (!fits) StartRoutine(GameOver(GameManager.SweepAfterClear), nameof(GameOver));
     }
 }

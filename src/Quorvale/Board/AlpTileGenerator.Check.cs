@@ -34,12 +34,16 @@ public sealed partial class AlpTileGenerator
             piece.Object.LocalScale = new Vector3(scaleAlpObject, scaleAlpObject, 1f);
         }
         if (fits == 1 && only != null) Check_Suggest(only);
+        if (fits == 0) EndUnlessChangeLeft();
+    }
+
+    /// <summary>Nothing in the tray fits: the game is over, unless a change is left.</summary>
+    private void EndUnlessChangeLeft()
+    {
         // A change whose last leaf is still flying counts: it lands in a moment and can be spent.
-        if (fits == 0 && !Play.ButtonChange_Boomb.HasChange)
-        {
-            isGameOver = true;
-            StartRoutine(EndOfGame(), nameof(EndOfGame));
-        }
+        if (Play.ButtonChange_Boomb.HasChange) return;
+        isGameOver = true;
+        StartRoutine(EndOfGame(), nameof(EndOfGame));
     }
 
     /// <summary>Score from which a lost game is offered a continue.</summary>

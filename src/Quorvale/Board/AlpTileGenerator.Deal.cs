@@ -94,21 +94,22 @@ public sealed partial class AlpTileGenerator
                 replacement = candidate;
                 break;
             }
-            // Nothing of the band fits anywhere: keep this last one, dimmed, and let the check
-            // after the move end the game.
+            // Nothing of the band fits anywhere: keep this last one, dimmed.
             candidate.SetColorAllChild(blurryColor);
             PopIn(candidate);
             Runtime.Log.Info("no template of the band fits; the deal keeps a dimmed piece");
-            ClearDealt();
-            return;
-        }
-        if (replacement != null)
-        {
-            Check_Suggest(replacement);
-            PopIn(replacement);
+            break;
         }
         dealList.Clear();
         ClearDealt();
+        if (replacement == null)
+        {
+            // No check follows a deal, so the deal itself ends a game it left with nothing to play.
+            EndUnlessChangeLeft();
+            return;
+        }
+        Check_Suggest(replacement);
+        PopIn(replacement);
     }
 
     /// <summary>A copy of a pool entry's piece to read its shape from, or null when the entry has none.</summary>

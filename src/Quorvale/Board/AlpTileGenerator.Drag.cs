@@ -34,6 +34,9 @@ public sealed partial class AlpTileGenerator
         objectAlpSelect = piece;
         AudioManager.Instance?.Play(nameSoundClick, audioSource);
         listEat.Clear();
+        // The last drop's cells are occupied now; a release before the first drag frame must
+        // find no drop there, or the piece would be laid on them again.
+        HidePreviews();
         isHoverAlp = true;
         var lift = locationPrefabsGenerator[slot].Position;
         piece.Position = new Vector3(lift.X, lift.Y, -2f) + alp.vtAlpPrefabs;

@@ -70,9 +70,15 @@ public sealed partial class AlpTileGenerator
     /// <summary>Hides the preview and undoes the recolouring of the lines it showed.</summary>
     public void ClearPreview()
     {
+        HidePreviews();
+        ResetBoardLooks();
+    }
+
+    /// <summary>Hides the preview gems and forgets their cells: no drop until the next valid spot.</summary>
+    private void HidePreviews()
+    {
         for (int i = 0; i < listTileChange.Count; i++) HidePreview(listTileChange[i]);
         listTileChange.Clear();
-        ResetBoardLooks();
     }
 
     /// <summary>
@@ -114,8 +120,7 @@ public sealed partial class AlpTileGenerator
     {
         ResetBoardLooks();
         listEat.Clear();
-        for (int i = 0; i < listTileChange.Count; i++) HidePreview(listTileChange[i]);
-        listTileChange.Clear();
+        HidePreviews();
 
         var first = GridUnder(piece.GetChild(0).Position);
         for (int i = 0; i < piece.ChildCount; i++)

@@ -25,7 +25,7 @@ public sealed partial class GameManager
     /// <summary>Seconds left from which the decline control shows.</summary>
     public const float TapToContinueFrom = 4f;
 
-    /// <summary>Wait before the sweep when nothing fits after a continue's clear.</summary>
+    /// <summary>Wait before the sweep when nothing fits after a bomb's or a continue's clear.</summary>
     public const float SweepAfterClear = 1.2f;
 
     // Whole seconds the countdown can show, made once so the countdown builds no text per frame.

@@ -16,6 +16,9 @@ public static class PoolsBuilder
     // The largest clear of one move breaks 43 gems (a bar of five completing its row and five
     // columns), and a bomb's area 16 more while they still play.
     public const int GemBreaks = 64;
+    // Every one of those gems may carry a leaf. They fly together, and each one's burst at the
+    // change control still plays when the last of them lands.
+    public const int Leaves = GemBreaks;
 
     public static SceneObject Build(ArtLibrary art, PieceFactory pieces)
     {
@@ -25,9 +28,9 @@ public static class PoolsBuilder
         entries[ObjectPoolEntries.BoardGem] = new ObjectPrefabs(pieces.BoardGemTemplate(), BoardGems);
         entries[ObjectPoolEntries.GemBreak] = new ObjectPrefabs(EffectTemplates.GemBreak(art), GemBreaks);
         entries[ObjectPoolEntries.ScorePopup] = new ObjectPrefabs(EffectTemplates.ScorePopup(), 8);
-        entries[ObjectPoolEntries.FlyingLeaf] = new ObjectPrefabs(EffectTemplates.FlyingLeaf(art), 10);
+        entries[ObjectPoolEntries.FlyingLeaf] = new ObjectPrefabs(EffectTemplates.FlyingLeaf(art), Leaves);
         entries[ObjectPoolEntries.ChangeHit] = new ObjectPrefabs(EffectTemplates.ControlBurst(art, "HitClickButtonChange", Palette.Accent), 3);
-        entries[ObjectPoolEntries.ChangeArrive] = new ObjectPrefabs(EffectTemplates.ControlBurst(art, "EffAddLeaf", Palette.Leaf), 6);
+        entries[ObjectPoolEntries.ChangeArrive] = new ObjectPrefabs(EffectTemplates.ControlBurst(art, "EffAddLeaf", Palette.Leaf), Leaves);
         entries[ObjectPoolEntries.Unused] = new ObjectPrefabs(EffectTemplates.Unused(), 0);
         entries[ObjectPoolEntries.HintMarker] = new ObjectPrefabs(EffectTemplates.HintMarker(art), 9);
         var root = new SceneObject("ObjectPools");

@@ -75,6 +75,36 @@ public class DealTests
         Assert.Empty(g.listObjectSugges);
     }
 
+    [Theory]
+    [InlineData(99, 1, true, false)]    // the grey sweep begins after 1.2 s
+    [InlineData(100, 1, true, true)]    // the continue offer comes after 0.75 s instead
+    [InlineData(99, 2, false, false)]   // another change is left: still playing
+    public void A_change_dealt_where_no_template_fits_ends_the_game_unless_another_change_is_left(int score, int changes, bool over, bool offer)
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept());
+            p.SetInt("Button0", 2);
+            p.SetInt("Score", score);
+            p.SetInt("NumberChange", changes);
+        });
+        var g = AlpTileGenerator.Instance!;
+        Assert.False(g.isGameOver);
+        var host = app.Host;
+        Assert.True(host.ClickWidget("ClickButton_Change"));
+
+        Assert.Equal(over, g.isGameOver);
+        for (int i = 0; i < 3; i++) Assert.Equal(g.blurryColor, g.GetPieceOfButton(i)!.GetGem(0)!.theSpriteRenderer!.Color);
+        var manager = Quorvale.Flow.GameManager.Instance!;
+        host.RunSeconds(0.8f);
+        Assert.Equal(offer, manager.panelDelayGameOver!.ActiveSelf);
+        host.RunSeconds(0.35f);
+        Assert.Equal(0, host.Sounds!.Count("GameOver"));
+        host.RunSeconds(0.1f);
+        Assert.Equal(over && !offer ? 1 : 0, host.Sounds.Count("GameOver"));
+    }
+
     [Fact]
     public void The_fit_test_answers_at_tray_scale_as_at_full_size_and_leaves_the_scale_alone()
     {

@@ -350,4 +350,117 @@ public class ChangeBombTests
         Assert.Equal(49, BoardKit.Occupied());
         Assert.False(G.isGameOver);
     }
+
+    [Theory]
+    [InlineData(2, 0, false)]    // two in a row fits the freed area: play goes on
+    [InlineData(14, 0, true)]    // five in a row never fits a 4 x 4 area
+    [InlineData(14, 1, false)]   // a change left keeps the game going, as after a move
+    public void A_bomb_after_which_nothing_fits_ends_in_the_sweep_1_2_s_later_with_no_continue_offer(int template, int changes, bool ends)
+    {
+        using var app = new HostFixture();
+        var host = app.Host;
+        host.Ads.VideoSeconds = 1f;
+        app.StartPlay(p =>
+        {
+            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
+            p.SetInt("Button0", 1);
+            p.SetInt("Score", 300);
+            p.SetInt("NumberChange", changes);
+            p.SetInt("ShowPanelGuideBoomb", 1);
+        });
+        host.RunSeconds(1.5f);
+        // The tray is swapped without a check, so the bomb meets a game in play whose tray fits nowhere.
+        G.DeleteChildButton();
+        G.DealIntoSlot(template - 1, 0);
+        Assert.False(G.isGameOver);
+
+        Control.ActivateButtonBoomb();
+        Assert.True(host.ClickWidget("ClickAdsBoomb"));
+        Assert.True(RunUntil(app, () => Heard(app, "An4x4") == 1, 4f));
+        Assert.Equal(63 - 16, BoardKit.Occupied());
+        Assert.Equal(ends, G.isGameOver);
+
+        host.Sounds!.Clear();
+        host.RunSeconds(1.15f);
+        Assert.Equal(0, Heard(app, "GameOver"));
+        host.RunSeconds(0.1f);
+        Assert.Equal(ends ? 1 : 0, Heard(app, "GameOver"));
+        host.RunSeconds(2.5f);
+        var manager = GameManager.Instance!;
+        Assert.Equal(ends, manager.panelGameOver!.ActiveSelf);
+        Assert.False(manager.panelDelayGameOver!.ActiveSelf);
+        Assert.False(manager.IsRoutineRunning(GameManager.DelayOverName));
+        Assert.Equal(0, Heard(app, "AlarmClock"));
+        // The offer was never made, so it is not used up.
+        Assert.True(manager.checkShowGameOver);
+        Assert.Equal(300, G.score);
+    }
+
+    public static TheoryData<string, int> LeafFlocks => new()
+    {
+        { "a row of seven", 7 },
+        { "a bomb's area", 16 },
+        { "the largest clear, then a bomb's area", 30 + 16 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeafFlocks))]
+    public void Leaves_landing_together_each_get_their_burst_from_the_copies_made_up_front(string flock, int leaves)
+    {
+        using var app = new HostFixture();
+        var kit = new PlayKit(app.Host);
+        switch (flock)
+        {
+            case "a row of seven":
+                app.StartPlay(p =>
+                {
+                    BoardKit.SaveBoard(p, "2222222.");
+                    p.SetInt("Button0", 1);
+                });
+                for (int x = 0; x < 7; x++) ShowLeaf(x, 0);
+                kit.Move(0, 7, 0);
+                break;
+            case "a bomb's area":
+                app.StartPlay(p =>
+                {
+                    BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
+                    p.SetInt("Button0", 1);
+                });
+                for (int x = 0; x < 7; x++)
+                    for (int y = 0; y < 7; y++) ShowLeaf(x, y);
+                G.DeactivateGem4x4();
+                break;
+            default:
+                // The 3 x 3 block in the corner completes rows 0 to 2 and columns 0 to 2, whose
+                // 30 board gems all carry a leaf; a bomb's area of 16 more goes while they fly.
+                app.StartPlay(p =>
+                {
+                    BoardKit.SaveBoard(p, "...22222", "...22222", "...22222", "22222222", "22222222", "22222222", "22222222", "22222222");
+                    p.SetInt("Button0", 11);
+                });
+                for (int x = 0; x < 8; x++)
+                    for (int y = 0; y < 8; y++)
+                        if (!BoardKit.Cell(x, y).isPlaced && (x < 3 || y < 3 || (x >= 4 && y >= 4))) ShowLeaf(x, y);
+                kit.Move(0, 0, 0);
+                app.Host.RunSeconds(0.3f);
+                for (int x = 4; x < 8; x++)
+                    for (int y = 4; y < 8; y++) BoardKit.Cell(x, y).DeactivateChildGem();
+                break;
+        }
+        // The leaves are still on their way: the first lands 2.1 s after it left.
+        var pools = ObjectPools.Instance!;
+        int made = pools.listPool[ObjectPoolEntries.ChangeArrive].Count;
+        int bursts = 0;
+        for (float t = 0f; t < 4f; t += Dt)
+        {
+            app.Host.Step(Dt);
+            bursts = Math.Max(bursts, pools.CountShown(ObjectPoolEntries.ChangeArrive));
+        }
+
+        Assert.Equal(leaves, Heard(app, "Create_bonus"));
+        // Every burst of the flock shows at once: the last lands before the first has ended.
+        Assert.Equal(leaves, bursts);
+        Assert.Equal(made, pools.listPool[ObjectPoolEntries.ChangeArrive].Count);
+        Assert.Equal(0, pools.GrownCount);
+    }
 }

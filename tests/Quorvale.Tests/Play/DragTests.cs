@@ -242,4 +242,41 @@ public class DragTests
         kit.Press(0);
         Assert.Equal(0, g.indextButton);
     }
+
+    [Theory]
+    [InlineData("22222...", 5, 0)]   // the cells of the last drop are still occupied
+    [InlineData("222222..", 6, 10)]  // they were freed again by the row that drop completed
+    public void A_press_and_release_in_one_frame_right_after_a_drop_lays_nothing_and_the_piece_goes_back(string row, int x, int linePoints)
+    {
+        var (app, kit) = Start(p =>
+        {
+            BoardKit.SaveBoard(p, row);
+            p.SetInt("Score", 30);
+        });
+        using var _ = app;
+        var g = PlayKit.G;
+        kit.Move(0, x, 0);
+        app.Host.RunSeconds(0.6f);
+        int score = g.score, occupied = BoardKit.Occupied();
+        Assert.Equal(30 + 2 + linePoints, score);
+        var piece = g.GetAlpObjectOfButton(1)!;
+        app.Host.Sounds!.Clear();
+
+        app.Host.PointerDown(PlayKit.SlotPoint(1));
+        app.Host.PointerUp();
+        kit.RunUntilIdle();
+        app.Host.RunSeconds(0.5f);
+
+        Assert.Equal(0, app.Host.Sounds!.Count("Dat"));
+        Assert.Equal(score, g.score);
+        Assert.Equal(occupied, BoardKit.Occupied());
+        for (int cx = 0; cx < 8; cx++)
+        {
+            var cell = BoardKit.Cell(cx, 0);
+            Assert.Equal(cell.isPlaced ? 1 : 2, cell.Object.ChildCount);
+        }
+        Assert.Same(piece, g.GetAlpObjectOfButton(1));
+        Assert.Equal(0.4f, piece.LocalScale.X, 4);
+        Assert.Empty(g.listTileChange);
+    }
 }
