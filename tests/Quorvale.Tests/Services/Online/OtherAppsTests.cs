@@ -89,6 +89,7 @@ public sealed class OtherAppsTests : IDisposable
     [InlineData("""{"status":"no"}""")]
     [InlineData("""{}""")]
     [InlineData("""not json""")]
+    [InlineData("""{"status":1,"note":"\ud800"}""")]
     public void A_check_that_does_not_enable_the_list_is_asked_again_at_the_next_game_over(string answer)
     {
         server.Map(Check, Reply.Json(answer));
@@ -126,6 +127,7 @@ public sealed class OtherAppsTests : IDisposable
     [InlineData("""{"list":[1,"two",null]}""")]
     [InlineData("""{"list":[{"name":"Evil","linkdown":"javascript:alert(1)","linkpic":"http://127.0.0.1/x.png"}]}""")]
     [InlineData("""{"list":[{"name":"Twice","name":"Again","linkdown":"https://example.com/t"}]}""")]
+    [InlineData("""{"list":[{"name":"Half \udbff","linkdown":"https://example.com/t"}]}""")]
     public void A_list_without_usable_games_shows_nothing_and_is_asked_again_at_the_next_game_over(string answer)
     {
         server.Map(List, Reply.Json(answer));

@@ -218,6 +218,8 @@ public sealed class PromotionDialogTests : IDisposable
         { Reply.Bytes("<html>oops</html>"u8.ToArray(), "text/html"), "not JSON" },
         { Reply.Json("""["link","text"]"""), "not a JSON object" },
         { Reply.Json("""{"link":"https://example.com/a","text":"Hi","link":"javascript:x"}"""), "not JSON" },
+        { Reply.Bytes([.. """{"link":"https://example.com/a","text":"Hi"""u8, 0xFF, .. "\"}"u8], "application/json"), "the answer is not JSON (not UTF-8 text)" },
+        { Reply.Json("""{"link":"https://example.com/a","text":"Hi \ud800"}"""), "the answer is not JSON (a text in it is not valid" },
         { Reply.Json("{\"text\":\"" + new string('x', ServerAnswer.MaxBytes) + "\"}"), "too large" },
         { Reply.Code(500), "HTTP 500" },
         { Reply.Hang(), "timed out" },
