@@ -189,10 +189,12 @@ public sealed class OtherAppsTests : IDisposable
         Assert.Single(sizes);
     }
 
-    [Fact]
-    public void A_picture_that_does_not_decode_is_not_shown_or_kept()
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("a decompression bomb")]
+    public void A_picture_that_does_not_decode_is_not_shown_or_kept(string fault)
     {
-        server.Map("/pic/b.png", Reply.Bytes("\x89PNG\r\n\x1a\n broken"u8.ToArray(), "image/png"));
+        server.Map("/pic/b.png", Reply.Bytes(fault == "broken" ? "\x89PNG\r\n\x1a\n broken"u8.ToArray() : OnlineGame.PngBomb, "image/png"));
         server.Map("/pic/c.png", Reply.Code(404));
         game.Start(host => host.Prefs.SetInt(OtherApp.KEYSHOWAPP, 1));
         game.RunUntilPlayScene();
@@ -207,6 +209,7 @@ public sealed class OtherAppsTests : IDisposable
         Assert.False(File.Exists(game.CachePath(server.Url("/pic/b.png"))));
         Assert.False(File.Exists(game.CachePath(server.Url("/pic/c.png"))));
         Assert.Equal(0, game.Host.Runtime.FaultCount);
+        Assert.Equal(fault != "broken", game.Log.Contains("image data inflates past the"));
     }
 
     [Fact]
