@@ -263,8 +263,8 @@ internal sealed class DesktopApp
             string inData = Path.Combine(dataDir, DefaultSettingsFileName);
             if (File.Exists(inData)) settingsPath = inData;
         }
+        // Load logs the file it reads and never throws: no settings file can keep the game from starting.
         if (settingsPath == null) log.Info($"no settings file ({DefaultSettingsFileName} in the data folder, or --settings FILE): online features stay off");
-        else log.Info("settings file " + Path.GetFullPath(settingsPath));
         var settings = AppSettings.Load(settingsPath, log);
         string language = LanguageChoice.Pick(options.Language, settings.Language, CultureInfo.CurrentUICulture, log);
         int seed = options.Seed ?? Random.Shared.Next();

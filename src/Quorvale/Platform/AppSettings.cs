@@ -4,7 +4,8 @@ namespace Quorvale.Platform;
 
 /// <summary>
 /// The player's optional settings file. With none, every network feature stays off and the game
-/// plays fully. A file that does not parse is logged and ignored, never fatal.
+/// plays fully. A file that does not parse is logged and ignored, never fatal; a value that does not
+/// read is logged and left at its default while the other keys apply.
 /// </summary>
 public sealed class AppSettings
 {
@@ -64,29 +65,30 @@ public sealed class AppSettings
     /// <summary>Test-device id the Audience Network requests register in test mode; empty: none.</summary>
     public string AudienceTestDevice { get; init; } = "";
 
+    /// <summary>A settings file is a few hundred bytes; a larger one is not read.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The file at <paramref name="path"/>; whatever is wrong with it (missing, a folder, unreadable,
+    /// too large, not JSON) is logged and the defaults stand in, so the game always starts.
+    /// </summary>
     public static AppSettings Load(string? path, GameLog log)
     {
         if (string.IsNullOrEmpty(path)) return new AppSettings();
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                log.Warning("settings file " + path + " not found; using defaults");
-                return new AppSettings();
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("settings file " + path + " could not be read (" + ex.Message + "); using defaults");
-            return new AppSettings();
-        }
-        return Parse(bytes, log, path);
+        string shown = Shown(path);
+        byte[]? bytes = Read(path, shown, log);
+        return bytes == null ? new AppSettings() : Parse(bytes, log, "settings file " + shown);
     }
 
     public static AppSettings Parse(ReadOnlySpan<byte> json, GameLog log, string origin = "settings")
     {
+        // Editors on Windows like to start UTF-8 with a byte-order mark; the JSON reader refuses one.
+        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        else if (json.StartsWith(Utf16LeBom) || json.StartsWith(Utf16BeBom))
+        {
+            log.Error(origin + " is UTF-16 text, not UTF-8; using defaults");
+            return new AppSettings();
+        }
         try
         {
             using var doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -96,8 +98,7 @@ public sealed class AppSettings
                 return new AppSettings();
             }
             var root = doc.RootElement;
-            foreach (var p in root.EnumerateObject())
-                if (Array.IndexOf(KnownKeys, p.Name) < 0) log.Warning(origin + ": unknown key \"" + p.Name + "\" ignored");
+            WarnUnknownKeys(root, origin, log);
             var s = new AppSettings
             {
                 VersionServerHost = Str(root, "versionServerHost", log),
@@ -133,12 +134,111 @@ public sealed class AppSettings
         }
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+    private static ReadOnlySpan<byte> Utf16LeBom => [0xFF, 0xFE];
+    private static ReadOnlySpan<byte> Utf16BeBom => [0xFE, 0xFF];
+
+    private static string Shown(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return path;
+        }
+    }
+
+    /// <summary>The file's bytes, or null (logged) when it cannot be had.</summary>
+    private static byte[]? Read(string path, string shown, GameLog log)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                log.Warning("settings file " + shown + " is a folder; using defaults");
+                return null;
+            }
+            if (!File.Exists(path))
+            {
+                log.Warning("settings file " + shown + " not found; using defaults");
+                return null;
+            }
+            // Read against the cap, not the reported length: a device such as /dev/zero reports none.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var bytes = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int n;
+            while ((n = file.Read(chunk)) > 0)
+            {
+                if (bytes.Length + n > MaxBytes)
+                {
+                    log.Warning($"settings file {shown} is larger than {MaxBytes} bytes, so it is no settings file; using defaults");
+                    return null;
+                }
+                bytes.Write(chunk, 0, n);
+            }
+            return bytes.ToArray();
+        }
+        catch (Exception ex)
+        {
+            // Whatever stops the read, the game starts on its defaults.
+            log.Warning("settings file " + shown + " could not be read (" + ex.Message + "); using defaults");
+            return null;
+        }
+    }
+
+    private static void WarnUnknownKeys(JsonElement root, string origin, GameLog log)
+    {
+        foreach (var p in root.EnumerateObject())
+        {
+            if (!TryName(p, out string name)) log.Warning(origin + ": a key that is not valid UTF-8 text ignored");
+            else if (Array.IndexOf(KnownKeys, name) < 0) log.Warning(origin + ": unknown key \"" + name + "\" ignored");
+        }
+    }
+
     private static string Str(JsonElement root, string key, GameLog log)
     {
         if (!root.TryGetProperty(key, out var v)) return "";
-        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? "";
-        log.Warning("settings: \"" + key + "\" should be text; ignored");
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            log.Warning("settings: \"" + key + "\" should be text; ignored");
+            return "";
+        }
+        if (TryText(v, out string text)) return text;
+        log.Warning("settings: \"" + key + "\" is not valid UTF-8 text; ignored");
         return "";
+    }
+
+    // Bytes that are not UTF-8, or an escaped half of a surrogate pair, make no string: the reader
+    // only finds out when asked for one.
+    private static bool TryText(JsonElement v, out string text)
+    {
+        try
+        {
+            text = v.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static bool TryName(JsonProperty p, out string name)
+    {
+        try
+        {
+            name = p.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
     }
 
     private static float Num(JsonElement root, string key, float fallback, GameLog log)

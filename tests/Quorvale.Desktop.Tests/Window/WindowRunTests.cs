@@ -135,6 +135,19 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [XServerFact]
+    public void A_settings_file_with_a_byte_order_mark_and_a_value_that_is_not_UTF_8_starts_the_game_on_its_other_keys()
+    {
+        string settings = Path.Combine(dir, "settings.json");
+        File.WriteAllBytes(settings, [0xEF, 0xBB, 0xBF, .. "{ \"storeUrl\": \"https://caf"u8, 0xE9, .. "/\", \"language\": \"vi\" }"u8]);
+        Run("--settings", settings, "--exit-after-first-frame");
+
+        string log = Log;
+        Assert.Contains("settings: \"storeUrl\" is not valid UTF-8 text; ignored", log, StringComparison.Ordinal);
+        Assert.Contains("language vi", log, StringComparison.Ordinal);
+        Assert.Contains("1 frames done", log, StringComparison.Ordinal);
+    }
+
+    [XServerFact]
     public void Without_its_font_file_the_game_still_runs_with_the_built_in_font_and_says_so()
     {
         string build = Path.Combine(dir, "build");

@@ -33,7 +33,8 @@ public sealed class WebClient : IDisposable
             : new HttpClient(new SocketsHttpHandler
             {
                 AutomaticDecompression = DecompressionMethods.All,
-                MaxAutomaticRedirections = 5,
+                // Followed here, hop by hop (see Redirects), so each one is checked and a loop is told as one.
+                AllowAutoRedirect = false,
                 PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             });
         // Each request carries its own timeout, so changing Timeout later still applies.
@@ -65,6 +66,8 @@ public sealed class WebClient : IDisposable
     /// <summary>
     /// Starts a GET. Anything but an absolute http or https address is not fetched: it finishes at
     /// once as a network error, still handed over by the next <see cref="DispatchCompleted"/>.
+    /// Redirects are followed as <see cref="Redirects"/> allows (one to another host is logged); one
+    /// that is not, or too many in a row, is a network error that says so.
     /// </summary>
     public WebRequest Get(string url, Action<WebRequest>? onDone = null)
     {
@@ -167,25 +170,33 @@ public sealed class WebClient : IDisposable
         {
             using var timer = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
             timer.CancelAfter(limit);
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token)
-                .ConfigureAwait(false);
-            status = (long)response.StatusCode;
-            byte[]? body = await ReadCappedAsync(response.Content, cap, timer.Token).ConfigureAwait(false);
-            if (body == null)
+            var at = uri;
+            for (int redirects = 0; ; redirects++)
             {
-                Fail(request, uri, status, $"response is larger than {cap} bytes");
-                return;
+                using var message = new HttpRequestMessage(HttpMethod.Get, at);
+                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token)
+                    .ConfigureAwait(false);
+                status = (long)response.StatusCode;
+                if (!Redirects.Is(response.StatusCode))
+                {
+                    await AnswerAsync(request, uri, response, cap, timer.Token).ConfigureAwait(false);
+                    return;
+                }
+                if (redirects == Redirects.Max)
+                {
+                    Fail(request, uri, status, $"too many redirects: more than {Redirects.Max} in a row");
+                    return;
+                }
+                var next = Redirects.Next(at, response.Headers.Location, out string why);
+                if (next == null)
+                {
+                    Fail(request, uri, status, why);
+                    return;
+                }
+                if (Redirects.IsOtherHost(at, next))
+                    log.Info($"Web: {Describe(at.OriginalString)} redirected to another host, {Describe(next.AbsoluteUri)}");
+                at = next;
             }
-            bool httpError = status >= 400;
-            string error = "";
-            if (httpError)
-            {
-                error = $"HTTP {status.ToString(CultureInfo.InvariantCulture)} {response.ReasonPhrase}".TrimEnd();
-                log.Warning($"Web: {Describe(uri.OriginalString)} answered {error}");
-            }
-            request.Stage(body, status, networkError: false, httpError, error);
-            Finish(request);
         }
         catch (Exception) when (disposed)
         {
@@ -201,6 +212,26 @@ public sealed class WebClient : IDisposable
             string why = ex.InnerException != null ? $"{ex.Message} ({ex.InnerException.Message})" : ex.Message;
             Fail(request, uri, status, why);
         }
+    }
+
+    private async Task AnswerAsync(WebRequest request, Uri uri, HttpResponseMessage response, long cap, CancellationToken token)
+    {
+        long status = (long)response.StatusCode;
+        byte[]? body = await ReadCappedAsync(response.Content, cap, token).ConfigureAwait(false);
+        if (body == null)
+        {
+            Fail(request, uri, status, $"response is larger than {cap} bytes");
+            return;
+        }
+        bool httpError = status >= 400;
+        string error = "";
+        if (httpError)
+        {
+            error = $"HTTP {status.ToString(CultureInfo.InvariantCulture)} {response.ReasonPhrase}".TrimEnd();
+            log.Warning($"Web: {Describe(uri.OriginalString)} answered {error}");
+        }
+        request.Stage(body, status, networkError: false, httpError, error);
+        Finish(request);
     }
 
     private static async Task<byte[]?> ReadCappedAsync(HttpContent content, long cap, CancellationToken token)

@@ -30,6 +30,9 @@ public static class PictureCodec
         if (problem != null) return Refuse(log, $"{format} of {data.Length} bytes: {problem}");
         if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
             return Refuse(log, $"{format} of {Size(width, height)}, outside 1 x 1 to {MaxSide} x {MaxSide}");
+        // The header bounds the pixels, not the image data the decoder inflates to reach them.
+        if (format == PictureFormat.Png && PngImageData.Check(data) is { } inflates)
+            return Refuse(log, $"{format} of {Size(width, height)}: {inflates}");
 
         ImageResult result;
         try

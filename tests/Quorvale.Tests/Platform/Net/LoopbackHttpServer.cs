@@ -9,7 +9,9 @@ namespace Quorvale.Tests.Platform.Net;
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 and a free port, one request per connection. It answers:
 /// /text, /status/{code}, /bytes/{n} (with a length), /chunked/{n} (without one), /hang (never
-/// answers) and /wait/{name} (answers once <see cref="Release"/> is called). Dispose stops it and
+/// answers), /wait/{name} (answers once <see cref="Release"/> is called), /redirect/{n} (n redirects
+/// in a row, then /text), /loop (a redirect to itself), /to/{escaped address} (a redirect there) and
+/// /to (a redirect without an address). Dispose stops it and
 /// drops every open connection; a connection also gives up after a minute on its own.
 /// </summary>
 public sealed class LoopbackHttpServer : LoopbackListener
@@ -76,6 +78,20 @@ public sealed class LoopbackHttpServer : LoopbackListener
             case ["hang"]:
                 await Task.Delay(Timeout.Infinite, token);
                 break;
+            case ["redirect", var n]:
+                int left = int.Parse(n, CultureInfo.InvariantCulture);
+                if (left == 0) await WriteAsync(stream, 200, Encoding.UTF8.GetBytes(TextBody), token);
+                else await RedirectAsync(stream, "/redirect/" + (left - 1).ToString(CultureInfo.InvariantCulture), token);
+                break;
+            case ["loop"]:
+                await RedirectAsync(stream, "/loop", token);
+                break;
+            case ["to", var location]:
+                await RedirectAsync(stream, Uri.UnescapeDataString(location), token);
+                break;
+            case ["to"]:
+                await RedirectAsync(stream, null, token);
+                break;
             case ["wait", var name]:
                 await WaitForGateAsync(name, token);
                 await WriteAsync(stream, 200, Encoding.UTF8.GetBytes(name), token);
@@ -93,9 +109,12 @@ public sealed class LoopbackHttpServer : LoopbackListener
         return bytes;
     }
 
-    private static async Task WriteAsync(NetworkStream stream, int status, byte[] body, CancellationToken token)
+    private static Task RedirectAsync(NetworkStream stream, string? location, CancellationToken token) =>
+        WriteAsync(stream, 302, "moved"u8.ToArray(), token, location == null ? "" : $"Location: {location}\r\n");
+
+    private static async Task WriteAsync(NetworkStream stream, int status, byte[] body, CancellationToken token, string headers = "")
     {
-        string head = $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Type: application/octet-stream\r\n" +
+        string head = $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Type: application/octet-stream\r\n{headers}" +
                       $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token);
         await stream.WriteAsync(body, token);
@@ -117,6 +136,7 @@ public sealed class LoopbackHttpServer : LoopbackListener
     private static string Reason(int status) => status switch
     {
         200 => "OK",
+        302 => "Found",
         404 => "Not Found",
         500 => "Internal Server Error",
         503 => "Service Unavailable",

@@ -157,6 +157,65 @@ public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposa
         Assert.Equal(before, server.RequestCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public async Task Redirects_on_the_same_host_are_followed_quietly_up_to_five_in_a_row(int hops)
+    {
+        var request = client.Get(server.Url($"/redirect/{hops}"));
+        await DoneAsync(request);
+
+        Assert.False(request.IsNetworkError);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal(LoopbackHttpServer.TextBody, request.Text);
+        Assert.Empty(sink.Lines);
+    }
+
+    [Theory]
+    [InlineData("/loop", "too many redirects: more than 5 in a row")]
+    [InlineData("/redirect/6", "too many redirects: more than 5 in a row")]
+    [InlineData("/to/ftp%3A%2F%2F127.0.0.1%2Ffile", "redirected to a \"ftp\" address, which is not followed")]
+    [InlineData("/to/file%3A%2F%2F%2Fetc%2Fpasswd", "redirected to a \"file\" address, which is not followed")]
+    [InlineData("/to/javascript%3Aalert(1)", "redirected to a \"javascript\" address, which is not followed")]
+    [InlineData("/to", "redirected without a usable address")]
+    public async Task A_redirect_that_is_not_followed_is_a_network_error_that_says_why(string path, string why)
+    {
+        int before = server.RequestCount;
+        var request = client.Get(server.Url(path));
+        await DoneAsync(request);
+
+        AssertNetworkError(request);
+        Assert.Equal(302, request.StatusCode);
+        Assert.Equal(why, request.Error);
+        Assert.Equal([$"Warning: Web: \"{server.Url(path)}\" failed: {why}"], sink.Lines);
+        Assert.InRange(server.RequestCount - before, 1, Redirects.Max + 1);
+    }
+
+    [Fact]
+    public async Task A_redirect_to_another_host_is_logged_and_followed()
+    {
+        string elsewhere = $"http://localhost:{server.Port}/text";
+        string path = "/to/" + Uri.EscapeDataString(elsewhere);
+        var request = client.Get(server.Url(path));
+        await DoneAsync(request);
+
+        Assert.False(request.IsNetworkError);
+        Assert.Equal(LoopbackHttpServer.TextBody, request.Text);
+        Assert.Equal([$"Info: Web: \"{server.Url(path)}\" redirected to another host, \"{elsewhere}\""], sink.Lines);
+    }
+
+    [Theory]
+    [InlineData("https://a.example/x", "http://a.example/y", null, "from https to plain http")]
+    [InlineData("http://a.example/x", "https://a.example/y", "https://a.example/y", "")]
+    [InlineData("https://a.example/x/y", "../z?q=1", "https://a.example/z?q=1", "")]
+    [InlineData("https://a.example/x", "//b.example/y", "https://b.example/y", "")]
+    public void A_redirect_may_go_up_to_https_but_never_down_to_plain_http(string from, string location, string? next, string why)
+    {
+        var to = Redirects.Next(new Uri(from), new Uri(location, UriKind.RelativeOrAbsolute), out string whyNot);
+        Assert.Equal(next, to?.AbsoluteUri);
+        Assert.Contains(why, whyNot, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task Dispose_cancels_requests_in_flight_and_their_handlers_never_run()
     {

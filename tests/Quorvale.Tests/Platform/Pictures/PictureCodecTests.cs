@@ -136,6 +136,41 @@ public class PictureCodecTests
         }
     });
 
+    // The image data of each, worked out by hand: a filter byte a row, each pass of seven on its own when interlaced.
+    [Theory]
+    [InlineData(64u, 64u, 6, 8, false, 64 * (1 + 64 * 4))]
+    [InlineData(13u, 7u, 0, 1, false, 7 * (1 + 2))]
+    [InlineData(13u, 7u, 2, 16, true, 13 + 13 + 25 + 38 + 86 + 148 + 237)]
+    [InlineData(1u, 1u, 6, 8, true, 1 + 4)]
+    public void Image_data_of_just_the_size_its_header_gives_decodes(uint width, uint height, byte colourType, byte depth, bool interlaced, int size)
+    {
+        byte[] png = PngBomb.Build(width, height, colourType, depth, interlaced, size);
+        Assert.True(PictureCodec.TryDecode(png, out var picture, log), string.Join("\n", sink.Lines));
+        Assert.Equal(((int)width, (int)height), (picture!.Width, picture.Height));
+
+        Assert.False(PictureCodec.TryDecode(PngBomb.Build(width, height, colourType, depth, interlaced, size + 1), out _, log));
+        Assert.Equal($"Warning: Picture: refused Png of {width} x {height}: its image data inflates past the {size} bytes its header allows", Assert.Single(sink.Lines));
+    }
+
+    [Theory]
+    [InlineData(64u, 64u, false, 6L << 30)]
+    [InlineData(4096u, 4096u, false, 6L << 30)]
+    [InlineData(300u, 200u, true, 1L << 30)]
+    public void Image_data_that_inflates_to_gigabytes_is_refused_before_it_is_decoded(uint width, uint height, bool interlaced, long inflated)
+    {
+        byte[] bomb = PngBomb.Build(width, height, 6, 8, interlaced, inflated);
+        Assert.InRange(bomb.Length, 1, inflated / 500);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool decoded = PictureCodec.TryDecode(bomb, out var picture, log);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(decoded);
+        Assert.Null(picture);
+        Assert.Contains("image data inflates past the", Assert.Single(sink.Lines), StringComparison.Ordinal);
+        Assert.InRange(allocated, 0, 1 << 20);
+    }
+
     private static void WithoutHanging(Action action)
     {
         var run = Task.Run(action);

@@ -84,6 +84,11 @@ public sealed class OnlineGame : IDisposable
 
     public static byte[] Png(int width, int height) => PictureCodec.EncodePng(new Picture(width, height));
 
+    /// <summary>A 6.4 MB picture of 64 x 64 whose image data inflates to 6 GiB, under the download cap.</summary>
+    public static byte[] PngBomb => Bomb.Value;
+
+    private static readonly Lazy<byte[]> Bomb = new(() => Quorvale.Tests.Platform.Pictures.PngBomb.Build(64, 64, 6, 8, false, 6L << 30));
+
     public void Dispose()
     {
         Host?.Dispose();

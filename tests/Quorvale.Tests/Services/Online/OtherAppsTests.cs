@@ -89,6 +89,7 @@ public sealed class OtherAppsTests : IDisposable
     [InlineData("""{"status":"no"}""")]
     [InlineData("""{}""")]
     [InlineData("""not json""")]
+    [InlineData("""{"status":1,"note":"\ud800"}""")]
     public void A_check_that_does_not_enable_the_list_is_asked_again_at_the_next_game_over(string answer)
     {
         server.Map(Check, Reply.Json(answer));
@@ -126,6 +127,7 @@ public sealed class OtherAppsTests : IDisposable
     [InlineData("""{"list":[1,"two",null]}""")]
     [InlineData("""{"list":[{"name":"Evil","linkdown":"javascript:alert(1)","linkpic":"http://127.0.0.1/x.png"}]}""")]
     [InlineData("""{"list":[{"name":"Twice","name":"Again","linkdown":"https://example.com/t"}]}""")]
+    [InlineData("""{"list":[{"name":"Half \udbff","linkdown":"https://example.com/t"}]}""")]
     public void A_list_without_usable_games_shows_nothing_and_is_asked_again_at_the_next_game_over(string answer)
     {
         server.Map(List, Reply.Json(answer));
@@ -187,10 +189,12 @@ public sealed class OtherAppsTests : IDisposable
         Assert.Single(sizes);
     }
 
-    [Fact]
-    public void A_picture_that_does_not_decode_is_not_shown_or_kept()
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("a decompression bomb")]
+    public void A_picture_that_does_not_decode_is_not_shown_or_kept(string fault)
     {
-        server.Map("/pic/b.png", Reply.Bytes("\x89PNG\r\n\x1a\n broken"u8.ToArray(), "image/png"));
+        server.Map("/pic/b.png", Reply.Bytes(fault == "broken" ? "\x89PNG\r\n\x1a\n broken"u8.ToArray() : OnlineGame.PngBomb, "image/png"));
         server.Map("/pic/c.png", Reply.Code(404));
         game.Start(host => host.Prefs.SetInt(OtherApp.KEYSHOWAPP, 1));
         game.RunUntilPlayScene();
@@ -205,6 +209,7 @@ public sealed class OtherAppsTests : IDisposable
         Assert.False(File.Exists(game.CachePath(server.Url("/pic/b.png"))));
         Assert.False(File.Exists(game.CachePath(server.Url("/pic/c.png"))));
         Assert.Equal(0, game.Host.Runtime.FaultCount);
+        Assert.Equal(fault != "broken", game.Log.Contains("image data inflates past the"));
     }
 
     [Fact]

@@ -218,6 +218,8 @@ public sealed class PromotionDialogTests : IDisposable
         { Reply.Bytes("<html>oops</html>"u8.ToArray(), "text/html"), "not JSON" },
         { Reply.Json("""["link","text"]"""), "not a JSON object" },
         { Reply.Json("""{"link":"https://example.com/a","text":"Hi","link":"javascript:x"}"""), "not JSON" },
+        { Reply.Bytes([.. """{"link":"https://example.com/a","text":"Hi"""u8, 0xFF, .. "\"}"u8], "application/json"), "the answer is not JSON (not UTF-8 text)" },
+        { Reply.Json("""{"link":"https://example.com/a","text":"Hi \ud800"}"""), "the answer is not JSON (a text in it is not valid" },
         { Reply.Json("{\"text\":\"" + new string('x', ServerAnswer.MaxBytes) + "\"}"), "too large" },
         { Reply.Code(500), "HTTP 500" },
         { Reply.Hang(), "timed out" },
@@ -263,13 +265,20 @@ public sealed class PromotionDialogTests : IDisposable
     [Theory]
     [InlineData("not a picture")]
     [InlineData("missing")]
+    [InlineData("a decompression bomb")]
     public void A_download_that_is_not_a_picture_is_not_kept_and_is_fetched_again_next_time(string fault)
     {
         string url = server.Url("/pic/promo.png");
-        server.Map("/pic/promo.png", fault == "missing" ? Reply.Code(404) : Reply.Bytes("GIF89a not really"u8.ToArray(), "image/png"));
+        server.Map("/pic/promo.png", fault switch
+        {
+            "missing" => Reply.Code(404),
+            "a decompression bomb" => Reply.Bytes(OnlineGame.PngBomb, "image/png"),
+            _ => Reply.Bytes("GIF89a not really"u8.ToArray(), "image/png"),
+        });
         Answer(url);
         game.Start();
-        game.RunUntil(() => server.Count("/pic/promo.png") == 1 && (game.Log.Contains("not kept") || game.Log.Contains("HTTP 404")), "the failed download");
+        game.RunUntil(() => game.Log.Lines.Any(l => l.Contains(url, StringComparison.Ordinal) && (l.Contains("not kept", StringComparison.Ordinal) || l.Contains("HTTP 404", StringComparison.Ordinal))), "the failed download");
+        Assert.Equal(fault == "a decompression bomb", game.Log.Contains("image data inflates past the"));
         game.RunFrames(5);
         Assert.False(File.Exists(game.CachePath(url)));
         Assert.Equal(ImageCache.FileName(url), game.Host.Prefs.GetString(FileNameKey));

@@ -84,6 +84,8 @@ public sealed class RemoteSettingsTests : IDisposable
         { Reply.Code(401), "HTTP 401" },
         { Reply.Json("{\"maxver\": 1"), "not JSON" },
         { Reply.Json("""{"maxver":102,"maxver":103,"step_show_ads":"1","step_show_gift":"2"}"""), "not JSON" },
+        { Reply.Bytes([.. """{"maxver":102,"step_show_ads":"1"""u8, 0xC0, .. "\",\"step_show_gift\":\"2\"}"u8], "application/json"), "the record is not JSON (not UTF-8 text)" },
+        { Reply.Json("""{"maxver":102,"step_show_ads":"1","step_show_gift":"\udc00"}"""), "the record is not JSON (a text in it is not valid" },
         { Reply.Bytes(new byte[FirebaseManager.MaxRecordBytes + 1]), "too large" },
     };
 
@@ -218,6 +220,7 @@ public sealed class RemoteSettingsTests : IDisposable
             + EventStream.Event("put", """{"data":{"maxver":1}}""")
             + EventStream.Put("/", """{"maxver":1,"maxver":2}""")
             + EventStream.Patch("/", "[1,2]")
+            + EventStream.Put("/", """{"maxver":"\ud800"}""")
             + EventStream.Event("keep-alive", "null")
             + EventStream.Event("something-new", "{}")
             + ": a comment\n\n"
@@ -229,6 +232,7 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.True(game.Log.Contains("its data is not JSON"));
         Assert.True(game.Log.Contains("it has no path"));
         Assert.True(game.Log.Contains("whose data is not a map"));
+        Assert.True(game.Log.Contains("its data is not JSON (a text in it is not valid"));
         Assert.Equal(1, events.Connections);
     }
 
