@@ -131,14 +131,13 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         string configured = Runtime.Settings.DatabaseUrl;
         // Unset means off, quietly: the built-in address is only a placeholder of the right form.
         if (string.IsNullOrWhiteSpace(configured)) return DependencyStatus.UnavailableDisabled;
-        string url = Config.FIREBASE_URL;
-        string why;
-        if (url != configured) why = "it is not https ending in \"/\" (plain http only to this machine)";
-        else if (DatabaseAddress.TryParse(url, out var parsed, out why))
+        // The settings check keeps its placeholder for an address it refused; the parse says why.
+        if (DatabaseAddress.TryParse(configured, out var parsed, out string why) && configured == Config.FIREBASE_URL)
         {
             address = parsed;
             return DependencyStatus.Available;
         }
+        if (why.Length == 0) why = "it does not have the form of a database address";
         Runtime.Log.Warning("Remote settings: off, the database address is refused: " + why);
         return DependencyStatus.UnavailableInvalid;
     }

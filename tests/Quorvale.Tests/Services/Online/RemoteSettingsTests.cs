@@ -125,6 +125,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [InlineData("ftp://127.0.0.1/", DependencyStatus.UnavailableInvalid, true)]
     [InlineData("https://user:secret@example.com/", DependencyStatus.UnavailableInvalid, true)]
     [InlineData("not an address", DependencyStatus.UnavailableInvalid, true)]
+    [InlineData("http://127.0.0.1/db?auth=secret", DependencyStatus.UnavailableInvalid, true)]
     public void Without_a_usable_address_nothing_is_asked_and_the_defaults_stay(string url, DependencyStatus status, bool warned)
     {
         using var offline = new OnlineGame(new AppSettings { DatabaseUrl = url });
@@ -137,6 +138,26 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Null(remote.Listener);
         Assert.Equal(warned, offline.Log.Contains("Remote settings: off"));
         Assert.DoesNotContain(offline.Log.Lines, l => l.Contains("secret", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("/db/")]
+    [InlineData("/db")]
+    [InlineData("/db  ")]
+    public void The_database_address_from_the_settings_file_works_with_or_without_its_last_slash(string path)
+    {
+        var log = new GameLog();
+        var settings = AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes($$"""{"databaseUrl":"{{server.Url(path)}}"}"""), log);
+        using var other = new OnlineGame(settings);
+        read = Reply.Json(Record);
+        events.OnOpen = _ => EventStream.Put("/", Record);
+        other.Start(host => FirebaseManager.Instance!.Tuning = Quick);
+        other.RunUntil(() => FirebaseManager.Instance!.RecordsApplied >= 2, "the read and the stream");
+
+        Assert.Equal(DependencyStatus.Available, FirebaseManager.Instance!.dependencyStatus);
+        Assert.Equal(server.Url("/db/"), Config.FIREBASE_URL);
+        Assert.Equal(2, server.Count(Node));
+        Assert.DoesNotContain(other.Log.Lines, l => l.Contains("Remote settings: off", StringComparison.Ordinal));
     }
 
     [Fact]
