@@ -56,4 +56,12 @@ public sealed class LogThrottle
         written = 0;
         return true;
     }
+
+    /// <summary>The count held back so far, handed over now (what sent the lines has ended, say); the stretch goes on.</summary>
+    public int TakeHeldBackNow()
+    {
+        int count = HeldBack;
+        HeldBack = 0;
+        return count;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.ServerSentEvents;
@@ -89,9 +90,9 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     /// Main loop: the newest value, if one came since the last call. Never waits for the stream;
     /// a change folded in after the value was copied is copied off the main loop for the next call.
     /// </summary>
-    public bool TryTake(out ValueChange change)
+    public bool TryTake([MaybeNullWhen(false)] out ValueChange change)
     {
-        change = Interlocked.Exchange(ref newest, null)!;
+        change = Interlocked.Exchange(ref newest, null);
         if (Volatile.Read(ref behind) != 0 && Interlocked.CompareExchange(ref catchUpQueued, 1, 0) == 0)
             ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         return change != null;
@@ -117,7 +118,6 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     /// <summary>Stream task: a change is in the tree; the main loop gets a copy once it has taken the last one.</summary>
     private void Changed()
     {
-        Interlocked.Increment(ref changes);
         // Set before the slot is looked at, as the main loop empties the slot before it looks here:
         // one of the two always sees the other, so the newest change is never left behind.
         Interlocked.Exchange(ref behind, 1);
@@ -142,6 +142,7 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
             while (!stop.IsCancellationRequested)
             {
                 var outcome = await ConnectOnceAsync().ConfigureAwait(false);
+                TellIgnored(ignored.TakeHeldBackNow());
                 if (outcome == StreamOutcome.Refused || stop.IsCancellationRequested) return;
                 if (Connections >= tuning.MaxConnections)
                 {
@@ -247,6 +248,8 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
                 {
                     if (patch) tree.Patch(path, children!);
                     else tree.Put(path, data);
+                    // Counted with the tree, so a copy's number tells exactly which changes it holds.
+                    Interlocked.Increment(ref changes);
                 }
                 Changed();
                 return StreamOutcome.HadEvents;
@@ -269,9 +272,13 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     private void Ignored(LogLevel level, string line)
     {
         double now = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        if (ignored.TakeHeldBack(now, out int held))
-            log.Warning($"Remote settings: {held} more events from {described} ignored in {Seconds(TimeSpan.FromSeconds(ignored.Seconds))} s, not logged one by one");
+        if (ignored.TakeHeldBack(now, out int held)) TellIgnored(held);
         if (ignored.Admit(now)) log.Write(level, line);
+    }
+
+    private void TellIgnored(int held)
+    {
+        if (held > 0) log.Warning($"Remote settings: {held} more events from {described} ignored, not logged one by one");
     }
 
     /// <summary>Reads {"path": "/...", "data": ...}.</summary>

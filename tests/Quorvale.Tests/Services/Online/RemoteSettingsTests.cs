@@ -307,6 +307,11 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Equal([1, 0, 3], Remote.arrStringFull);
         int lines = game.Log.Lines.Count(l => l.Contains("its data is not JSON", StringComparison.Ordinal));
         Assert.InRange(lines, 1, ValueListener.IgnoredLines);
+
+        // The rest are told in one line, at the latest when their connection ends.
+        events.Drop();
+        game.RunUntilLogged("more events from");
+        Assert.Single(game.Log.Lines, l => l.Contains($"{Bad - lines} more events from", StringComparison.Ordinal));
     }
 
     [Fact]
