@@ -6,7 +6,7 @@ namespace Quorvale.Flow;
 
 /// <summary>
 /// The panel that explains the bomb before its first video. Its buttons belong to the change and
-/// bomb control; its texts come from the language 0.5 s after start.
+/// bomb control; its texts come from the language as the rate prompt's do.
 /// </summary>
 public sealed class PanelGuideBoomb : Component
 {
@@ -24,6 +24,7 @@ public sealed class PanelGuideBoomb : Component
     private IEnumerator<Wait> FillTexts()
     {
         yield return Wait.Seconds(RateGame.TextDelay);
+        while (Language.Instance is { IsGathered: false }) yield return Wait.Frame;
         var data = Language.Instance?.data;
         if (data == null) yield break;
         RateGame.Set(textTile, data.str_Boomb_Tile);

@@ -7,7 +7,7 @@ namespace Quorvale.Flow;
 /// <summary>
 /// The rate prompt of the game-over screen: the question, then the yes or the not-really view.
 /// The views stay as last shown, also across game overs. Its texts come from the language 0.5 s
-/// after start.
+/// after start, or later, once the language has gathered them.
 /// </summary>
 public sealed class RateGame : Component
 {
@@ -53,6 +53,8 @@ public sealed class RateGame : Component
     private IEnumerator<Wait> FillTexts()
     {
         yield return Wait.Seconds(TextDelay);
+        // A frame an item: below about 30 frames a second the texts are not there yet.
+        while (Language.Instance is { IsGathered: false }) yield return Wait.Frame;
         var data = Language.Instance?.data;
         if (data == null) yield break;
         Set(textDescriptionRate, data.strDescriptionRate_Rate);

@@ -27,8 +27,11 @@ public sealed class AppSettings
     /// <summary>Host of the maker's app-list server (plain HTTP); empty: off.</summary>
     public string AppListServerHost { get; init; } = "";
 
-    /// <summary>Address of the realtime database (https, or http on loopback); empty: off.</summary>
-    public string DatabaseUrl { get; init; } = "";
+    /// <summary>
+    /// Address of the realtime database (https, or http on loopback); empty: off. Kept ending in
+    /// "/", since the settings' node is read below it and everything after compares this form.
+    /// </summary>
+    public string DatabaseUrl { get; init => field = WithTrailingSlash(value); } = "";
 
     /// <summary>"en" or "vi" to override the system language; empty: follow the system.</summary>
     public string Language { get; init; } = "";
@@ -196,6 +199,14 @@ public sealed class AppSettings
             if (!TryName(p, out string name)) log.Warning(origin + ": a key that is not valid UTF-8 text ignored");
             else if (Array.IndexOf(KnownKeys, name) < 0) log.Warning(origin + ": unknown key \"" + name + "\" ignored");
         }
+    }
+
+    /// <summary>".../db" reads as ".../db/"; an address with a query or fragment is left for the check to refuse.</summary>
+    private static string WithTrailingSlash(string? value)
+    {
+        string url = value?.Trim() ?? "";
+        if (url.Length == 0 || url.EndsWith('/') || url.Contains('?') || url.Contains('#')) return url;
+        return url + "/";
     }
 
     private static string Str(JsonElement root, string key, GameLog log)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvale.Platform;
+using Quorvale.Platform.Net;
 using Quorvale.Platform.Widgets;
 using Quorvale.Services.Online;
 
@@ -7,7 +8,8 @@ namespace Quorvale.Services;
 
 /// <summary>
 /// One of the other games on the game-over screen: shows its picture from the cache, or downloads
-/// it first, and opens the game's page when pressed.
+/// it first, and opens the game's page when pressed. Until its picture is shown, every showing of
+/// the button tries again: a restart hides the screen, which ends a download under way.
 /// </summary>
 public sealed class ButtonGameOtherApp : Component
 {
@@ -15,22 +17,34 @@ public sealed class ButtonGameOtherApp : Component
     public string link = "";
     public string image = "";
 
+    private Routine? loading;
+    private bool shown;
+    private int tries;
+
     public void SetParam(string link, string image)
     {
         this.link = link;
         this.image = image;
     }
 
-    protected override void OnStart()
+    protected override void OnStart() => Load();
+
+    protected override void OnEnable()
     {
-        if (image.Length == 0) return;
+        if (IsStarted) Load();
+    }
+
+    private void Load()
+    {
+        if (shown || image.Length == 0 || loading is { IsRunning: true }) return;
+        if (tries++ > 0) Runtime.Log.Info($"Other games: the picture from {WebClient.Describe(image)} is not shown yet (its last try was cut off or failed); trying again");
         string path = ImageCache.PathOf(folder, image);
         if (Runtime.Files.FileExists(path))
         {
             ReadImage(path);
             return;
         }
-        StartRoutine(ImageCache.Download(Runtime, image, folder, path, Show), "Download");
+        loading = StartRoutine(ImageCache.Download(Runtime, image, folder, path, Show), "Download");
     }
 
     /// <summary>Opens the game's page; a press that scrolled the row is not a click.</summary>
@@ -44,7 +58,7 @@ public sealed class ButtonGameOtherApp : Component
     public void ReadImage(string fullName)
     {
         if (!Runtime.Files.DirectoryExists(folder)) return;
-        StartRoutine(Read(ImageCache.ReadAsync(Runtime, fullName)), nameof(ReadImage));
+        loading = StartRoutine(Read(ImageCache.ReadAsync(Runtime, fullName)), nameof(ReadImage));
     }
 
     private IEnumerator<Wait> Read(Task<Picture?> picture)
@@ -59,5 +73,6 @@ public sealed class ButtonGameOtherApp : Component
         var widget = Object.GetComponent<ImageWidget>();
         if (picture == null || widget == null) return;
         widget.Sprite = Sprite.Create("otherApp", picture, new PixelRect(0, 0, picture.Width, picture.Height), Vector2.Zero, 100f);
+        shown = true;
     }
 }

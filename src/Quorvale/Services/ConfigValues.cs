@@ -67,7 +67,6 @@ internal sealed partial class ConfigValues
         VungleFull = Pick(settings.VungleInterstitialPlacement, "vungleInterstitialPlacement", IsVunglePlacement, BuiltInVungleFull, log);
         VungleReward = Pick(settings.VungleRewardedPlacement, "vungleRewardedPlacement", IsVunglePlacement, BuiltInVungleReward, log);
         FirebaseUrl = Pick(settings.DatabaseUrl, "databaseUrl", IsDatabaseUrl, BuiltInFirebase, log);
-        if (!FirebaseUrl.EndsWith('/')) FirebaseUrl += "/";
         LinkApp = Pick(settings.StoreUrl, "storeUrl", IsStoreUrl, BuiltInLinkApp, log);
     }
 
@@ -96,7 +95,7 @@ internal sealed partial class ConfigValues
 
     public static bool IsVunglePlacement(string s) => VunglePlacementForm().IsMatch(s);
 
-    /// <summary>https, or plain http on loopback for the development server; the slash at the end may be left out.</summary>
+    /// <summary>https, or plain http on loopback for the development server (the settings add the slash at the end).</summary>
     public static bool IsDatabaseUrl(string s)
     {
         if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || uri.Host.Length == 0) return false;

@@ -13,7 +13,8 @@ namespace Quorvale.Services;
 /// Remote settings from the realtime database: the ad networks' orders for interstitials and
 /// rewarded videos, and the highest released version ("_key_maxver", which only grows). Read once
 /// at start and then kept current from the node's event stream; every record is applied on the
-/// main loop. With no database address set, the built-in orders stay and nothing is asked.
+/// main loop, at most one a frame (the newest). With no database address set, the built-in orders
+/// stay and nothing is asked.
 /// </summary>
 public sealed class FirebaseManager : Singleton<FirebaseManager>
 {
@@ -21,6 +22,11 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
 
     /// <summary>A settings record is a few dozen bytes; anything near this is not one.</summary>
     public const int MaxRecordBytes = 256 * 1024;
+
+    /// <summary>Lines about records: this many per stretch, then one line with the count of the rest.</summary>
+    public const int RecordLines = 10;
+
+    public const double RecordStretchSeconds = 10;
 
     public List<int> arrStringFull = [1, 0];
     public List<int> arrStringReward = [2, 0];
@@ -33,6 +39,9 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
 
     private Uri? database;
     private ValueListener? listener;
+    private readonly LogThrottle recordLines = new(RecordLines, RecordStretchSeconds);
+    private int lastChange;
+    private int heldFolded;
 
     /// <summary>How the event stream waits and retries; set before the component starts.</summary>
     public StreamTuning Tuning { get; set; } = new();
@@ -74,41 +83,46 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         listener.Start();
     }
 
+    /// <summary>One record a frame, the newest; the changes that came meanwhile are folded into it.</summary>
     protected internal override void OnFrame()
     {
         if (listener == null) return;
-        while (listener.TryTake(out var change))
+        if (listener.TryTake(out var change))
         {
-            // A database error only tells that nothing came; the lists stay as they are.
-            if (change.Error == null) ApplySnapshot(change.Value);
+            int folded = change.Change - lastChange - 1;
+            lastChange = change.Change;
+            Apply(change.Value, folded);
         }
+        TellHeldBack();
     }
 
     /// <summary>
     /// Applies a record in this order, stopping silently (but logged) at the first thing that does
     /// not read: "maxver", then the interstitial list, then the rewarded list, then the ads manager.
     /// </summary>
-    public void ApplySnapshot(JsonNode? value)
+    public void ApplySnapshot(JsonNode? value) => Apply(value, 0);
+
+    /// <param name="folded">Changes of the stream that came before this one and were never applied.</param>
+    private void Apply(JsonNode? value, int folded)
     {
-        var log = Runtime.Log;
         if (value is not JsonObject map)
         {
-            log.Warning("Remote settings: the record is not a map; nothing applied");
+            Note(LogLevel.Warning, "Remote settings: the record is not a map; nothing applied", folded);
             return;
         }
         if (!TryReadInt(map, keyNm, out int maxver))
         {
-            log.Warning($"Remote settings: \"{keyNm}\" is missing or not a whole number; nothing applied");
+            Note(LogLevel.Warning, $"Remote settings: \"{keyNm}\" is missing or not a whole number; nothing applied", folded);
             return;
         }
         var prefs = Runtime.Prefs;
         if (prefs.GetInt(KeyMaxVer, 0) < maxver) prefs.SetInt(KeyMaxVer, maxver);
 
-        if (!TryFill(map, keyFull, list => arrStringFull = list)) return;
-        if (!TryFill(map, keyReward, list => arrStringReward = list)) return;
+        if (!TryFill(map, keyFull, list => arrStringFull = list, folded)) return;
+        if (!TryFill(map, keyReward, list => arrStringReward = list, folded)) return;
 
         RecordsApplied++;
-        log.Info($"Remote settings: record applied (version {maxver}; interstitials {string.Join(",", arrStringFull)}; rewarded {string.Join(",", arrStringReward)})");
+        Note(LogLevel.Info, $"Remote settings: record applied (version {maxver}; {Lists()})", folded);
         var ads = AdsManager.Instance;
         if (ads == null) return;
         ads.InitInterstitialAds();
@@ -131,14 +145,13 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         string configured = Runtime.Settings.DatabaseUrl;
         // Unset means off, quietly: the built-in address is only a placeholder of the right form.
         if (string.IsNullOrWhiteSpace(configured)) return DependencyStatus.UnavailableDisabled;
-        string url = Config.FIREBASE_URL;
-        string why;
-        if (url != configured) why = "it is not https ending in \"/\" (plain http only to this machine)";
-        else if (DatabaseAddress.TryParse(url, out var parsed, out why))
+        // The settings check keeps its placeholder for an address it refused; the parse says why.
+        if (DatabaseAddress.TryParse(configured, out var parsed, out string why) && configured == Config.FIREBASE_URL)
         {
             address = parsed;
             return DependencyStatus.Available;
         }
+        if (why.Length == 0) why = "it does not have the form of a database address";
         Runtime.Log.Warning("Remote settings: off, the database address is refused: " + why);
         return DependencyStatus.UnavailableInvalid;
     }
@@ -172,6 +185,31 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         ApplySnapshot(value);
     }
 
+    /// <summary>
+    /// The one line a record gets, unless records come faster than a person reads them: then only the
+    /// first few of each stretch, and one line with the count of the rest once the stretch is over.
+    /// </summary>
+    private void Note(LogLevel level, string line, int folded)
+    {
+        TellHeldBack();
+        if (recordLines.Admit(Time.UnscaledTime))
+        {
+            Runtime.Log.Write(level, folded > 0 ? $"{line}; {folded} earlier changes of the stream were folded into it" : line);
+            return;
+        }
+        heldFolded += folded;
+    }
+
+    private void TellHeldBack()
+    {
+        if (!recordLines.TakeHeldBack(Time.UnscaledTime, out int held)) return;
+        Runtime.Log.Info($"Remote settings: {held} more records in {RecordStretchSeconds.ToString(CultureInfo.InvariantCulture)} s, not logged one by one, "
+                         + $"and {heldFolded} changes of the stream folded into them; now {Lists()}, version {Runtime.Prefs.GetInt(KeyMaxVer, 0).ToString(CultureInfo.InvariantCulture)}");
+        heldFolded = 0;
+    }
+
+    private string Lists() => $"interstitials {string.Join(",", arrStringFull)}; rewarded {string.Join(",", arrStringReward)}";
+
     private void SetDefaults()
     {
         arrStringFull = [1, 0];
@@ -182,11 +220,11 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     /// A new list of as many zeros as there are comma-separated pieces goes in at once, then the
     /// pieces are read one by one; a piece that is not a number leaves the zeros after it.
     /// </summary>
-    private bool TryFill(JsonObject map, string key, Action<List<int>> install)
+    private bool TryFill(JsonObject map, string key, Action<List<int>> install, int folded)
     {
         if (!TryReadText(map, key, out string text))
         {
-            Runtime.Log.Warning($"Remote settings: \"{key}\" is missing or not text or a number; the rest of the record is not applied");
+            Note(LogLevel.Warning, $"Remote settings: \"{key}\" is missing or not text or a number; the rest of the record is not applied", folded);
             return false;
         }
         var pieces = text.Split(',');
@@ -197,7 +235,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         {
             if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             {
-                Runtime.Log.Warning($"Remote settings: piece {i + 1} of \"{key}\" is not a whole number; the rest of the record is not applied");
+                Note(LogLevel.Warning, $"Remote settings: piece {i + 1} of \"{key}\" is not a whole number; the rest of the record is not applied", folded);
                 return false;
             }
             list[i] = n;

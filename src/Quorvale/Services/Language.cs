@@ -28,6 +28,12 @@ public sealed class Language : Singleton<Language>
     /// <summary>"vi" or "en": which resource was loaded.</summary>
     public string Code { get; private set; } = "en";
 
+    /// <summary>
+    /// The gathering is over: <see cref="data"/> is set, or never will be (too few texts). It takes
+    /// a frame an item, so how long in seconds depends on the frame rate.
+    /// </summary>
+    public bool IsGathered { get; private set; }
+
     protected override void OnCreate()
     {
         if (!Runtime.Shared<FirstInstance<Language>>().Claim(this))
@@ -107,6 +113,7 @@ public sealed class Language : Singleton<Language>
             Runtime.Log.Warning("language resource has " + rate.Count + " rate and " + bomb.Count + " bomb texts; panels keep their own");
         rate.Clear();
         bomb.Clear();
+        IsGathered = true;
     }
 
     private void AppendChildren(string elementName, List<string> into)

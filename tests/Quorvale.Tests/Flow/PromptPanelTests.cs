@@ -53,24 +53,23 @@ public class PromptPanelTests
         ["rate0", "rate1", "rate2", "rate2", "rate3", "rate4", "rate5", "rate6", "bomb0", "bomb1", "bomb2", "bomb3"];
 
     [Theory]
-    [InlineData(3, true)]     // the texts are gathered by the third frame
-    [InlineData(40, false)]   // still gathering at 0.5 s: the scene's texts stay
-    [InlineData(0, false)]    // no language at all
-    public void The_prompts_take_the_language_texts_once_half_a_second_after_they_start(int items, bool localised)
+    [InlineData(3, 30)]    // gathered by the third frame: taken at 0.5 s
+    [InlineData(40, 40)]   // still gathering at 0.5 s: taken once gathered, in its 40th frame
+    [InlineData(0, 30)]    // no language at all: the scene's texts stay
+    public void The_prompts_take_the_language_texts_half_a_second_after_they_start_or_once_gathered(int items, int frame)
     {
         using var world = new TestWorld();
         if (items > 0) world.Add("Language").AddComponent(new Language { LoadResource = _ => Resource(items) });
         var (rate, bomb) = Prompts(world);
+        var after = items > 0 ? Localised : Enumerable.Repeat(SceneText, Localised.Length);
 
-        world.Steps(29);
+        world.Steps(frame - 1);
         Assert.All(Texts(rate, bomb), t => Assert.Equal(SceneText, t));
         world.Steps(2);
-        Assert.Equal(localised ? Localised : Enumerable.Repeat(SceneText, Localised.Length), Texts(rate, bomb));
+        Assert.Equal(after, Texts(rate, bomb));
 
-        // Filled once: the texts that come later are not taken.
         world.Steps(60);
-        if (items > 0) Assert.NotNull(Language.Instance!.data);
-        Assert.Equal(localised ? Localised : Enumerable.Repeat(SceneText, Localised.Length), Texts(rate, bomb));
+        Assert.Equal(after, Texts(rate, bomb));
     }
 
     [Fact]
@@ -88,6 +87,33 @@ public class PromptPanelTests
         Assert.Equal("Bom!", bomb.textTile!.Text);
         Assert.StartsWith("Bàn cờ sắp đầy rồi.", bomb.textContent!.Text, StringComparison.Ordinal);
         Assert.All(Texts(rate, bomb), t => Assert.True(t.IsNormalized(NormalizationForm.FormC), t));
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)]
+    public void At_a_low_frame_rate_the_prompts_still_get_the_Vietnamese_texts(float dt)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quorvale-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = GameHost.Create(new RuntimeOptions { Seed = 1, DataDir = dir, RethrowFaults = true, SystemLanguage = "vi" });
+            for (int i = 0; i < 600 && host.Runtime.Scenes.ActiveScene?.Name != "ScenePlay"; i++) host.Step(dt);
+            // The language gathers one item a frame: at these rates it is not done half a second after the prompts start.
+            host.RunSeconds(6f, dt);
+
+            var rate = GameManager.Instance!.panelRate!.Parent!.GetComponent<RateGame>()!;
+            var bomb = Quorvale.Play.ButtonChange_Boomb.Instance!.panelGuideBoomb!.Parent!.GetComponent<PanelGuideBoomb>()!;
+            Assert.Equal("Bạn có thích Quorvale không?", rate.textDescriptionRate!.Text);
+            Assert.Equal("Không, cảm ơn", rate.arrTextBtnnNo[0]!.Text);
+            Assert.Equal("Bom!", bomb.textTile!.Text);
+            Assert.Equal(Language.Instance!.data!.str_Boomb_No, bomb.textNo!.Text);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     [Fact]

@@ -25,9 +25,9 @@ public static class DatabaseAddress
             why = "it must be https (plain http only to this machine)";
             return false;
         }
-        if (parsed.UserInfo.Length > 0 || parsed.Fragment.Length > 0)
+        if (parsed.UserInfo.Length > 0 || parsed.Query.Length > 0 || parsed.Fragment.Length > 0)
         {
-            why = "it must not carry a user name or a fragment";
+            why = "it must not carry a user name, a query or a fragment";
             return false;
         }
         var builder = new UriBuilder(parsed);

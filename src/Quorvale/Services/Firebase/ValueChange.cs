@@ -2,10 +2,8 @@ using System.Text.Json.Nodes;
 
 namespace Quorvale.Services.Firebase;
 
-/// <summary>One value-changed notification: the node's whole new value, or a database error.</summary>
-public sealed record ValueChange(JsonNode? Value, string? Error)
-{
-    public static ValueChange Of(JsonNode? value) => new(value, null);
-
-    public static ValueChange Failed(string error) => new(null, error);
-}
+/// <summary>
+/// The node's whole value after a change of the event stream; <paramref name="Change"/> numbers the
+/// newest change it holds (the first is 1), so the changes folded into it can be counted.
+/// </summary>
+public sealed record ValueChange(JsonNode? Value, int Change);

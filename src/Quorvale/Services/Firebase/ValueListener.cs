@@ -1,4 +1,5 @@
-using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.ServerSentEvents;
@@ -10,21 +11,40 @@ using Quorvale.Services.Online;
 namespace Quorvale.Services.Firebase;
 
 /// <summary>
-/// Listens to one node of the realtime database over its event stream and queues the node's whole
-/// value after every change. It runs on a task of its own with its own connection, so a slow or
-/// silent server never holds up a frame; the main loop takes the changes with <see cref="TryTake"/>.
-/// A dropped line is made again with growing pauses; silence beyond the keep-alive time counts as a
-/// dropped line.
+/// Listens to one node of the realtime database over its event stream and keeps the node's whole
+/// value for the main loop, which takes it with <see cref="TryTake"/>. It runs on a task of its own
+/// with its own connection, so a slow or silent server never holds up a frame. Only the newest
+/// value waits: changes that come faster than the main loop takes them are folded into it, and the
+/// value is copied out of the stream's tree only when the main loop has taken the last copy, so a
+/// flood of small changes costs one copy and one record a frame. A dropped line is made again with
+/// growing pauses; silence beyond the keep-alive time counts as a dropped line.
 /// </summary>
-public sealed class ValueListener : IDisposable
+public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
 {
+    /// <summary>Values waiting for the main loop at most: only the newest.</summary>
+    public const int MaxQueued = 1;
+
+    /// <summary>Lines about ignored events: this many per stretch, then one line with the count.</summary>
+    public const int IgnoredLines = 10;
+
+    public const double IgnoredStretchSeconds = 10;
+
     private readonly Uri node;
     private readonly GameLog log;
     private readonly StreamTuning tuning;
     private readonly HttpClient http;
     private readonly CancellationTokenSource stop;
-    private readonly ConcurrentQueue<ValueChange> changes = new();
     private readonly string described;
+
+    // The node's value as the stream builds it, across connections: each connection starts with the whole value.
+    private readonly NodeTree tree = new();
+    private readonly Lock treeGate = new();
+    private readonly LogThrottle ignored = new(IgnoredLines, IgnoredStretchSeconds);
+    private readonly long started = Stopwatch.GetTimestamp();
+    private ValueChange? newest;
+    private int behind;
+    private int catchUpQueued;
+    private int changes;
     private Task run = Task.CompletedTask;
     private int connections;
     private volatile bool disposed;
@@ -53,6 +73,12 @@ public sealed class ValueListener : IDisposable
     /// <summary>False once the listener has stopped or given up.</summary>
     public bool IsRunning => !run.IsCompleted;
 
+    /// <summary>Changes of the node the stream has brought so far.</summary>
+    public int Changes => Volatile.Read(ref changes);
+
+    /// <summary>Values waiting for the main loop now, never more than <see cref="MaxQueued"/>.</summary>
+    public int Queued => Volatile.Read(ref newest) == null ? 0 : 1;
+
     public void Start()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -60,17 +86,51 @@ public sealed class ValueListener : IDisposable
         run = Task.Run(RunAsync);
     }
 
-    /// <summary>Main loop: the next change, oldest first.</summary>
-    public bool TryTake(out ValueChange change) => changes.TryDequeue(out change!);
+    /// <summary>
+    /// Main loop: the newest value, if one came since the last call. Never waits for the stream;
+    /// a change folded in after the value was copied is copied off the main loop for the next call.
+    /// </summary>
+    public bool TryTake([MaybeNullWhen(false)] out ValueChange change)
+    {
+        change = Interlocked.Exchange(ref newest, null);
+        if (Volatile.Read(ref behind) != 0 && Interlocked.CompareExchange(ref catchUpQueued, 1, 0) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        return change != null;
+    }
 
-    /// <summary>Stops the stream; nothing more is queued.</summary>
+    /// <summary>Stops the stream; nothing more is kept for the main loop.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         stop.Cancel();
         http.Dispose();
-        changes.Clear();
+        Volatile.Write(ref newest, null);
+    }
+
+    /// <summary>The stream is quiet, but changed after the last copy: the copy is made here, off the main loop.</summary>
+    void IThreadPoolWorkItem.Execute()
+    {
+        Volatile.Write(ref catchUpQueued, 0);
+        if (Volatile.Read(ref newest) == null) Publish();
+    }
+
+    /// <summary>Stream task: a change is in the tree; the main loop gets a copy once it has taken the last one.</summary>
+    private void Changed()
+    {
+        // Set before the slot is looked at, as the main loop empties the slot before it looks here:
+        // one of the two always sees the other, so the newest change is never left behind.
+        Interlocked.Exchange(ref behind, 1);
+        if (Volatile.Read(ref newest) == null) Publish();
+    }
+
+    private void Publish()
+    {
+        lock (treeGate)
+        {
+            if (disposed || Interlocked.Exchange(ref behind, 0) == 0) return;
+            Volatile.Write(ref newest, new ValueChange(tree.Snapshot(), Volatile.Read(ref changes)));
+        }
     }
 
     private async Task RunAsync()
@@ -82,6 +142,7 @@ public sealed class ValueListener : IDisposable
             while (!stop.IsCancellationRequested)
             {
                 var outcome = await ConnectOnceAsync().ConfigureAwait(false);
+                TellIgnored(ignored.TakeHeldBackNow());
                 if (outcome == StreamOutcome.Refused || stop.IsCancellationRequested) return;
                 if (Connections >= tuning.MaxConnections)
                 {
@@ -136,14 +197,13 @@ public sealed class ValueListener : IDisposable
             }
             opened = true;
             line.CancelAfter(tuning.KeepAliveTimeout);
-            var tree = new NodeTree();
             var body = new CappedStream(await response.Content.ReadAsStreamAsync(line.Token).ConfigureAwait(false), tuning.MaxBytesPerConnection);
             await using (body.ConfigureAwait(false))
             {
                 await foreach (var item in SseParser.Create(body).EnumerateAsync(line.Token).ConfigureAwait(false))
                 {
                     line.CancelAfter(tuning.KeepAliveTimeout);
-                    switch (Handle(item, tree))
+                    switch (Handle(item))
                     {
                         case StreamOutcome.HadEvents: hadEvents = true; break;
                         case StreamOutcome.Refused: return StreamOutcome.Refused;
@@ -166,7 +226,7 @@ public sealed class ValueListener : IDisposable
         return hadEvents ? StreamOutcome.HadEvents : StreamOutcome.Nothing;
     }
 
-    private StreamOutcome Handle(SseItem<string> item, NodeTree tree)
+    private StreamOutcome Handle(SseItem<string> item)
     {
         switch (item.EventType)
         {
@@ -174,31 +234,51 @@ public sealed class ValueListener : IDisposable
             case "patch":
                 if (!TryReadChange(item.Data, out string path, out var data, out string why))
                 {
-                    log.Warning($"Remote settings: ignored a \"{item.EventType}\" event: {why}");
+                    Ignored(LogLevel.Warning, $"Remote settings: ignored a \"{item.EventType}\" event: {why}");
                     return StreamOutcome.Nothing;
                 }
-                if (item.EventType == "put") tree.Put(path, data);
-                else if (data is JsonObject children) tree.Patch(path, children);
-                else
+                bool patch = item.EventType == "patch";
+                var children = data as JsonObject;
+                if (patch && children == null)
                 {
-                    log.Warning("Remote settings: ignored a \"patch\" event whose data is not a map");
+                    Ignored(LogLevel.Warning, "Remote settings: ignored a \"patch\" event whose data is not a map");
                     return StreamOutcome.Nothing;
                 }
-                if (!disposed) changes.Enqueue(ValueChange.Of(tree.Snapshot()));
+                lock (treeGate)
+                {
+                    if (patch) tree.Patch(path, children!);
+                    else tree.Put(path, data);
+                    // Counted with the tree, so a copy's number tells exactly which changes it holds.
+                    Interlocked.Increment(ref changes);
+                }
+                Changed();
                 return StreamOutcome.HadEvents;
             case "keep-alive":
                 return StreamOutcome.Nothing;
             case "cancel":
+                // The manager is not told: a database error only says that nothing more will come.
                 log.Warning($"Remote settings: {described} stopped the event stream (no permission to read); not listening again in this run");
-                if (!disposed) changes.Enqueue(ValueChange.Failed("cancelled by the database"));
                 return StreamOutcome.Refused;
             case "auth_revoked":
                 log.Warning($"Remote settings: {described} revoked the stream's access; listening again");
                 return StreamOutcome.Dropped;
             default:
-                log.Debug($"Remote settings: ignored an event of kind \"{ServerAnswer.Printable(item.EventType, 40)}\"");
+                Ignored(LogLevel.Debug, $"Remote settings: ignored an event of kind \"{ServerAnswer.Printable(item.EventType, 40)}\"");
                 return StreamOutcome.Nothing;
         }
+    }
+
+    /// <summary>A server can send bad events as fast as good ones: their lines are kept to a few per stretch.</summary>
+    private void Ignored(LogLevel level, string line)
+    {
+        double now = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        if (ignored.TakeHeldBack(now, out int held)) TellIgnored(held);
+        if (ignored.Admit(now)) log.Write(level, line);
+    }
+
+    private void TellIgnored(int held)
+    {
+        if (held > 0) log.Warning($"Remote settings: {held} more events from {described} ignored, not logged one by one");
     }
 
     /// <summary>Reads {"path": "/...", "data": ...}.</summary>

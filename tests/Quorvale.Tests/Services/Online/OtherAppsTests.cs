@@ -189,6 +189,35 @@ public sealed class OtherAppsTests : IDisposable
         Assert.Single(sizes);
     }
 
+    [Fact]
+    public void A_picture_whose_download_a_restart_cut_off_is_fetched_at_the_next_game_over()
+    {
+        server.Map("/pic/a.png", Reply.Bytes(OnlineGame.Png(40, 40), "image/png").After("a"));
+        game.Start(host => host.Prefs.SetInt(OtherApp.KEYSHOWAPP, 1));
+        game.RunUntilPlayScene();
+        RunUntilListDone(1);
+        Manager.isPanelRate = false;
+        Manager.ShowRate_GameOver();
+        var buttons = Buttons();
+        bool Shown(int i) => buttons[i].Object.GetComponent<ImageWidget>()!.Sprite?.Name == "otherApp";
+        game.RunUntil(() => server.Count("/pic/a.png") == 1 && Shown(1) && Shown(2), "the downloads");
+
+        // The restart hides the screen while the first picture is still on its way.
+        Assert.True(game.Host.ClickWidget(nameof(GameManager.RefeshOverGame)));
+        server.Release("a");
+        game.RunFrames(30);
+        Assert.False(Shown(0));
+        Assert.False(File.Exists(game.CachePath(server.Url("/pic/a.png"))));
+
+        Manager.ShowRate_GameOver();
+        game.RunUntil(() => Shown(0), "the picture at the next game over");
+        Assert.Equal(2, server.Count("/pic/a.png"));
+        Assert.Equal(1, server.Count("/pic/b.png"));
+        Assert.Equal(1, server.Count("/pic/c.png"));
+        Assert.True(File.Exists(game.CachePath(server.Url("/pic/a.png"))));
+        Assert.Single(game.Log.Lines, l => l.Contains("is not shown yet", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("broken")]
     [InlineData("a decompression bomb")]

@@ -127,6 +127,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [InlineData("ftp://127.0.0.1/", DependencyStatus.UnavailableInvalid, true)]
     [InlineData("https://user:secret@example.com/", DependencyStatus.UnavailableInvalid, true)]
     [InlineData("not an address", DependencyStatus.UnavailableInvalid, true)]
+    [InlineData("http://127.0.0.1/db?auth=secret", DependencyStatus.UnavailableInvalid, true)]
     public void Without_a_usable_address_nothing_is_asked_and_the_defaults_stay(string url, DependencyStatus status, bool warned)
     {
         using var offline = new OnlineGame(new AppSettings { DatabaseUrl = url });
@@ -139,6 +140,26 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Null(remote.Listener);
         Assert.Equal(warned, offline.Log.Contains("Remote settings: off"));
         Assert.DoesNotContain(offline.Log.Lines, l => l.Contains("secret", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("/db/")]
+    [InlineData("/db")]
+    [InlineData("/db  ")]
+    public void The_database_address_from_the_settings_file_works_with_or_without_its_last_slash(string path)
+    {
+        var log = new GameLog();
+        var settings = AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes($$"""{"databaseUrl":"{{server.Url(path)}}"}"""), log);
+        using var other = new OnlineGame(settings);
+        read = Reply.Json(Record);
+        events.OnOpen = _ => EventStream.Put("/", Record);
+        other.Start(host => FirebaseManager.Instance!.Tuning = Quick);
+        other.RunUntil(() => FirebaseManager.Instance!.RecordsApplied >= 2, "the read and the stream");
+
+        Assert.Equal(DependencyStatus.Available, FirebaseManager.Instance!.dependencyStatus);
+        Assert.Equal(server.Url("/db/"), Config.FIREBASE_URL);
+        Assert.Equal(2, server.Count(Node));
+        Assert.DoesNotContain(other.Log.Lines, l => l.Contains("Remote settings: off", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -190,6 +211,49 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Equal([3, 0], Remote.arrStringReward);
     }
 
+    [Fact]
+    public void A_flood_of_small_changes_gives_one_record_a_frame_the_newest_and_a_few_log_lines()
+    {
+        const int Bursts = 40, PerBurst = 500;
+        events.OnOpen = _ => EventStream.Put("/", Record);
+        StartWithStored(0);
+        game.RunUntil(() => Remote.Listener is { Changes: 1 } && Remote.RecordsApplied >= 1, "the stream's first record");
+        var listener = Remote.Listener!;
+        int version = 1000, mostQueued = 0, mostAppliedInAFrame = 0;
+        var burst = new System.Text.StringBuilder();
+        for (int b = 0; b < Bursts; b++)
+        {
+            burst.Clear();
+            for (int i = 0; i < PerBurst; i++) burst.Append(EventStream.Put("/maxver", (++version).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            if (b == Bursts - 1) burst.Append(EventStream.Put("/step_show_ads", "\"3,1\""));
+            events.Send(burst.ToString());
+            int seen = 1 + (b + 1) * PerBurst + (b == Bursts - 1 ? 1 : 0);
+            game.RunUntil(() =>
+            {
+                mostQueued = Math.Max(mostQueued, listener.Queued);
+                int before = Remote.RecordsApplied;
+                game.Host.Step(1f / 60);
+                mostAppliedInAFrame = Math.Max(mostAppliedInAFrame, Remote.RecordsApplied - before);
+                return listener.Changes == seen;
+            }, "burst " + b);
+        }
+        game.RunUntil(() => Remote.arrStringFull.SequenceEqual([3, 1]), "the newest record");
+
+        Assert.Equal(version, game.Host.Prefs.GetInt("_key_maxver"));
+        Assert.Equal(1, mostAppliedInAFrame);
+        Assert.True(mostQueued <= ValueListener.MaxQueued, mostQueued.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(Remote.RecordsApplied, Bursts, Bursts * PerBurst / 10);
+        Assert.Contains(game.Log.Lines, l => l.Contains("earlier changes of the stream were folded into it", StringComparison.Ordinal));
+
+        // Each record but the first few of a stretch is only counted, and the count told once the stretch is over.
+        game.Host.RunSeconds((float)FirebaseManager.RecordStretchSeconds + 1f);
+        // One line per record handled (applied or not), but for the count.
+        var lines = game.Log.Lines.Where(l => l.Contains(" applied", StringComparison.Ordinal) && !l.Contains("one by one", StringComparison.Ordinal));
+        Assert.InRange(lines.Count(), FirebaseManager.RecordLines, 2 * FirebaseManager.RecordLines);
+        Assert.Contains(game.Log.Lines, l => l.Contains("not logged one by one", StringComparison.Ordinal) && l.Contains("interstitials 3,1", StringComparison.Ordinal));
+        Assert.Equal(0, game.Host.Runtime.FaultCount);
+    }
+
     [Theory]
     [InlineData("drop")]
     [InlineData("silence")]
@@ -234,6 +298,24 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.True(game.Log.Contains("whose data is not a map"));
         Assert.True(game.Log.Contains("its data is not JSON (a text in it is not valid"));
         Assert.Equal(1, events.Connections);
+    }
+
+    [Fact]
+    public void A_flood_of_events_that_do_not_read_writes_a_few_lines_and_the_good_one_after_it_is_applied()
+    {
+        const int Bad = 5000;
+        events.OnOpen = _ => string.Concat(Enumerable.Repeat(EventStream.Event("put", "not json"), Bad)) + EventStream.Put("/", Record);
+        StartWithStored(0);
+        game.RunUntil(() => Remote.RecordsApplied >= 1, "the good event");
+
+        Assert.Equal([1, 0, 3], Remote.arrStringFull);
+        int lines = game.Log.Lines.Count(l => l.Contains("its data is not JSON", StringComparison.Ordinal));
+        Assert.InRange(lines, 1, ValueListener.IgnoredLines);
+
+        // The rest are told in one line, at the latest when their connection ends.
+        events.Drop();
+        game.RunUntilLogged("more events from");
+        Assert.Single(game.Log.Lines, l => l.Contains($"{Bad - lines} more events from", StringComparison.Ordinal));
     }
 
     [Fact]
