@@ -83,7 +83,7 @@ public class StoreFaultTests
             Show(after);
             Assert.Empty(after.Breaches);
             Assert.Equal(2, after.Games.Count);
-            Assert.Contains(Log(after), l => l.Contains("cannot open", StringComparison.Ordinal) && l.Contains("nothing will be saved", StringComparison.Ordinal));
+            Assert.Contains(Log(after), l => l.Contains("cannot write", StringComparison.Ordinal) && l.Contains("read-only", StringComparison.Ordinal));
         }
         Assert.Equal(files.Keys.Order(), Directory.GetFiles(dir).Order());
         foreach (var (f, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(f));
@@ -99,7 +99,7 @@ public class StoreFaultTests
         {
             // An emptied journal has no room left over in it: the next save needs new space.
             EmptyJournal(Path.Combine(dir, "prefs.db"));
-            Fill(filler);
+            Tmpfs.Fill(filler);
             // Games go on, and the app goes to the background in the middle of one: a save.
             player.Play(2);
             player.Play(3, untilFrame: player.Frames + 300);
@@ -140,7 +140,7 @@ public class StoreFaultTests
             var prefs = player.Host.Prefs;
             player.Play(1);
             EmptyJournal(Path.Combine(dir, "prefs.db"));
-            Fill(filler);
+            Tmpfs.Fill(filler);
             prefs.SetString("note", note);
 
             // Most of a minute of play, a commit due after every frame that wrote: a handful of tries, not one a frame.
@@ -182,17 +182,5 @@ public class StoreFaultTests
         using var cmd = c.CreateCommand();
         cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
         cmd.ExecuteNonQuery();
-    }
-
-    /// <summary>Writes until the file system says it is full.</summary>
-    private static void Fill(string path)
-    {
-        var block = new byte[4096];
-        using var f = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.WriteThrough);
-        try
-        {
-            while (true) f.Write(block);
-        }
-        catch (IOException) { }
     }
 }

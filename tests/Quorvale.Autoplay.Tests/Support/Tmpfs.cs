@@ -33,6 +33,24 @@ public sealed class Tmpfs : IDisposable
         if (error != null) throw new InvalidOperationException("remount failed: " + error);
     }
 
+    public void RemountWritable()
+    {
+        string? error = Run("mount", "-o", "remount,rw", Path);
+        if (error != null) throw new InvalidOperationException("remount failed: " + error);
+    }
+
+    /// <summary>Writes <paramref name="path"/> until the file system says it is full.</summary>
+    public static void Fill(string path)
+    {
+        var block = new byte[4096];
+        using var f = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.WriteThrough);
+        try
+        {
+            while (true) f.Write(block);
+        }
+        catch (IOException) { }
+    }
+
     public void Dispose()
     {
         Run("umount", Path);
@@ -56,7 +74,7 @@ public sealed class Tmpfs : IDisposable
     }
 
     /// <summary>Runs a command; null when it succeeded, else what it said.</summary>
-    private static string? Run(string file, params string[] args)
+    internal static string? Run(string file, params string[] args)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);

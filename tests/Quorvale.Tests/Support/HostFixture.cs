@@ -2,12 +2,18 @@ using Quorvale.Platform;
 
 namespace Quorvale.Tests.Support;
 
-/// <summary>A headless app on a fresh data folder that is removed afterwards.</summary>
+/// <summary>
+/// A headless app on a fresh data folder that is removed afterwards, or on a folder the test gives
+/// (and removes itself).
+/// </summary>
 public sealed class HostFixture : IDisposable
 {
-    public HostFixture(int seed = 1)
+    private readonly bool ownsDataDir;
+
+    public HostFixture(int seed = 1, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "quorvale-test-" + Guid.NewGuid().ToString("N"));
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quorvale-test-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDir, seed, SharedAssets.Value);
     }
 
@@ -54,6 +60,7 @@ public sealed class HostFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!ownsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
     }

@@ -45,8 +45,10 @@ public sealed class Prefs : IDisposable
     }
 
     /// <summary>
-    /// The store in one SQLite file. If the file cannot be opened at all (locked by another copy of the
-    /// game, no permission), the game still runs on an in-memory store and the file is left untouched.
+    /// The store in one SQLite file. A file that cannot be written (read-only, disk full) is read
+    /// without writing, so the saved game and the tutorial's key are there, and the writes wait in the
+    /// pending batch, tried as any failing commit, until the file can be written. If the file can be
+    /// neither written nor read, the game still runs on an in-memory store and the file is left untouched.
     /// </summary>
     public static Prefs OpenFile(string path, GameLog log)
     {

@@ -1,17 +1,25 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Quorvale.Platform.Files;
 
 namespace Quorvale.Platform.Storage;
 
 /// <summary>
 /// Preferences in one SQLite file: table <c>prefs</c> (key, kind, value), WAL journal with full sync,
 /// one transaction per commit. A file that is not a readable database is moved aside (never deleted)
-/// and the store starts empty.
+/// and the store starts empty. A file that cannot be written (read-only, disk full, no permission) is
+/// read without writing, and every commit first tries to open it for writing again; it is never moved
+/// aside or made anew because writing failed.
 /// </summary>
-public sealed class SqlitePrefsStorage : IPrefsStorage
+public sealed partial class SqlitePrefsStorage : IPrefsStorage
 {
     private const int SqliteError = 1;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
     private const int SqliteNotADatabase = 26;
     private const int MaxSkippedRowsLogged = 20;
 
@@ -20,35 +28,32 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
 
     private readonly string filePath;
     private readonly GameLog log;
-    private SqliteConnection connection;
+    // Null while the file cannot be written; the values read without writing wait in readRows.
+    private SqliteConnection? connection;
+    private List<PrefEntry>? readRows;
     private SqliteCommand upsert = null!;
     private SqliteCommand delete = null!;
     private SqliteCommand clear = null!;
     private bool disposed;
 
-    /// <summary>Opens or creates the file. Throws when the file exists but cannot be opened (locked, no access).</summary>
+    /// <summary>
+    /// Opens or creates the file; when it cannot be written, reads it without writing. Throws when it
+    /// can be neither written nor read (not a file, no access at all), or when it may hold values
+    /// that cannot be reached.
+    /// </summary>
     public SqlitePrefsStorage(string filePath, GameLog log)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
         this.filePath = Path.GetFullPath(filePath);
         this.log = log;
-        string? folder = Path.GetDirectoryName(this.filePath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-
-        try
-        {
-            connection = OpenChecked();
-        }
-        catch (Exception ex) when (IsUnreadable(ex))
-        {
-            MoveAside(ex);
-            connection = OpenChecked();
-        }
-        PrepareCommands();
+        if (!TryOpenForWriting(moveAsideIfUnreadable: true, out var fault)) ReadWithoutWriting(fault);
     }
 
     public string FilePath => filePath;
+
+    /// <summary>False while the file cannot be written: commits then try to open it for writing first.</summary>
+    public bool IsWritable => connection != null;
 
     /// <summary>Test hook: the commit throws after writing this many rows, inside its transaction.</summary>
     internal int? FailAfterRowsForTest { get; set; }
@@ -59,17 +64,17 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
     public IReadOnlyList<PrefEntry> LoadAll()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (connection == null) return readRows ?? [];
         try
         {
-            return ReadRows();
+            return ReadRows(connection);
         }
         catch (Exception ex) when (IsUnreadable(ex))
         {
             // A damaged page that the open-time check did not reach.
             CloseConnection();
             MoveAside(ex);
-            connection = OpenChecked();
-            PrepareCommands();
+            if (!TryOpenForWriting(moveAsideIfUnreadable: false, out var fault)) ReadWithoutWriting(fault);
             return [];
         }
     }
@@ -79,6 +84,7 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
         ArgumentNullException.ThrowIfNull(batch);
         ObjectDisposedException.ThrowIf(disposed, this);
         if (batch.IsEmpty) return;
+        if (connection == null) ReopenForWriting();
 
         var tx = connection.BeginTransaction();
         try
@@ -115,10 +121,10 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
             }
             tx.Commit();
         }
-        catch
+        catch (Exception ex)
         {
             TryRollback(tx);
-            throw;
+            throw new IOException($"{filePath} could not be written ({CauseOf(ex)})", ex);
         }
         finally
         {
@@ -135,10 +141,41 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
     }
 
     /// <summary>Test hook: runs a statement on the store's own connection (e.g. to cap its size).</summary>
-    internal string ExecuteForTest(string sql) => Scalar(connection, sql);
+    internal string ExecuteForTest(string sql) =>
+        Scalar(connection ?? throw new InvalidOperationException("the store is not open for writing"), sql);
+
+    /// <summary>
+    /// Opens the file for writing. False, with the error, when it cannot be written; a file that is not
+    /// a readable database throws, unless it may be moved aside here and a new one made.
+    /// </summary>
+    [MemberNotNullWhen(true, nameof(connection))]
+    private bool TryOpenForWriting(bool moveAsideIfUnreadable, [NotNullWhen(false)] out Exception? fault)
+    {
+        SqliteConnection c;
+        try
+        {
+            c = OpenChecked();
+        }
+        catch (Exception ex) when (moveAsideIfUnreadable && IsUnreadable(ex))
+        {
+            MoveAside(ex);
+            return TryOpenForWriting(moveAsideIfUnreadable: false, out fault);
+        }
+        catch (Exception ex) when (!IsUnreadable(ex))
+        {
+            fault = ex;
+            return false;
+        }
+        connection = c;
+        PrepareCommands(c);
+        fault = null;
+        return true;
+    }
 
     private SqliteConnection OpenChecked()
     {
+        string? folder = Path.GetDirectoryName(filePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = filePath,
@@ -152,6 +189,9 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
         try
         {
             c.Open();
+            // SQLite falls back to reading a file it may not write; its commits would then fail for good.
+            if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                throw new IOException("SQLite can open it only for reading");
             string mode = Scalar(c, "PRAGMA journal_mode=WAL;");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 log.Warning($"Preferences: {filePath} cannot use a WAL journal here, using {mode}");
@@ -184,9 +224,9 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
         return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
-    private void PrepareCommands()
+    private void PrepareCommands(SqliteConnection c)
     {
-        upsert = connection.CreateCommand();
+        upsert = c.CreateCommand();
         upsert.CommandText =
             "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
@@ -195,19 +235,19 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
         // No declared type: the value keeps the storage class of what is bound (integer, real, text).
         upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
 
-        delete = connection.CreateCommand();
+        delete = c.CreateCommand();
         delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
         delete.Parameters.Add(new SqliteParameter("$key", SqliteType.Text));
 
-        clear = connection.CreateCommand();
+        clear = c.CreateCommand();
         clear.CommandText = "DELETE FROM prefs;";
     }
 
-    private List<PrefEntry> ReadRows()
+    private List<PrefEntry> ReadRows(SqliteConnection c)
     {
         var result = new List<PrefEntry>();
         int skipped = 0;
-        using var cmd = connection.CreateCommand();
+        using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM prefs;";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
@@ -279,9 +319,16 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
         for (int n = 2; File.Exists(target) || Sidecars.Any(s => File.Exists(target + s)); n++)
             target = filePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
 
+        try
+        {
+            File.Move(filePath, target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"{filePath} is not a readable database ({why.Message}) and cannot be moved aside ({WriteFaults.Describe(ex)})", ex);
+        }
         log.Error($"Preferences: {filePath} is not a readable database ({why.Message}); " +
                   $"moved it to {Path.GetFileName(target)} and starting with empty preferences");
-        File.Move(filePath, target);
         foreach (string s in Sidecars)
         {
             if (File.Exists(filePath + s)) File.Move(filePath + s, target + s);
@@ -293,7 +340,8 @@ public sealed class SqlitePrefsStorage : IPrefsStorage
         upsert?.Dispose();
         delete?.Dispose();
         clear?.Dispose();
-        connection.Dispose();
+        connection?.Dispose();
+        connection = null;
     }
 
     private static void TryRollback(SqliteTransaction tx)
