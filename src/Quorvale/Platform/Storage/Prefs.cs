@@ -59,6 +59,15 @@ public sealed class Prefs : IDisposable
 
     public static Prefs InMemory(GameLog? log = null) => new(new MemoryPrefsStorage(), log ?? new GameLog());
 
+    /// <summary>
+    /// Raised on the flushing thread just before a non-empty batch is committed: memory then holds
+    /// exactly what the store will hold once the commit lands. Handlers only read.
+    /// </summary>
+    public event Action? Committing;
+
+    /// <summary>Raised on the flushing thread once a commit has succeeded.</summary>
+    public event Action? Committed;
+
     /// <summary>True while some writes are not yet stored (also after a commit that failed).</summary>
     public bool HasPendingWrites => !pending.IsEmpty;
 
@@ -147,6 +156,7 @@ public sealed class Prefs : IDisposable
     private void FlushPending()
     {
         if (pending.IsEmpty) return;
+        Committing?.Invoke();
         try
         {
             storage.Commit(pending);
@@ -168,5 +178,6 @@ public sealed class Prefs : IDisposable
             failedCommits = 0;
             retryDelay = 0;
         }
+        Committed?.Invoke();
     }
 }
