@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
 
@@ -8,9 +7,9 @@ namespace Quorvale.Autoplay;
 
 /// <summary>
 /// The desktop half of the kill soak: the desktop build on an Xvfb screen of its own, its store
-/// on a folder kept from kill to kill, played with real mouse drags from xdotool (legal moves,
-/// chosen on the game the save trace last showed) and the buttons of the game's end, and ended by
-/// a signal at a random moment: during start-up (the restore), in play, or the instant a save begins.
+/// on a folder kept from kill to kill, played with the mouse (<see cref="DesktopPlayer"/>) and
+/// ended by a signal at a random moment: during start-up (the restore), in play, or the instant a
+/// save begins.
 /// </summary>
 public sealed class DesktopKills : IDisposable
 {
@@ -27,9 +26,7 @@ public sealed class DesktopKills : IDisposable
     private readonly string trace;
     private readonly WindowLayout layout;
     private readonly KillSignal signal;
-    private readonly MoveChooser chooser;
-    private readonly PieceCells?[] tray = new PieceCells?[3];
-    private Random rnd = new(0);
+    private readonly DesktopPlayer player;
 
     public DesktopKills(string dir, WindowLayout layout, KillSignal signal)
     {
@@ -37,8 +34,8 @@ public sealed class DesktopKills : IDisposable
         this.layout = layout;
         this.signal = signal;
         trace = Path.Combine(dir, "save-trace.txt");
-        chooser = new MoveChooser(new Random(dir.GetHashCode(StringComparison.Ordinal))) { Skill = 0.9 };
         display = XDisplay.Start();
+        player = new DesktopPlayer(display, layout);
     }
 
     /// <summary>Why the desktop half cannot run here, or null.</summary>
@@ -50,9 +47,8 @@ public sealed class DesktopKills : IDisposable
     }
 
     /// <summary>One start of the desktop game, played and killed, then checked; the game the store then holds.</summary>
-    public SavedGame KillOnce(int round, Random random, KillTotals totals, SavedGame stored, out int done)
+    public SavedGame KillOnce(int round, Random rnd, KillTotals totals, SavedGame stored, out int done)
     {
-        rnd = random;
         PrepareStore();
         File.Delete(trace);
         double r = rnd.NextDouble();
@@ -68,8 +64,8 @@ public sealed class DesktopKills : IDisposable
         using var game = Start(round);
         var clock = Stopwatch.StartNew();
         using var boardUp = new ManualResetEventSlim();
-        bool signalled = false;
-        double delay = moment == "start-up" ? 0.2 + rnd.NextDouble() * 2.3 : rnd.NextDouble() * (moment == "at a save" ? 3 : 5);
+        bool endedFirst = false;
+        double delay = moment == "start-up" ? 0.2 + rnd.NextDouble() * 3.3 : rnd.NextDouble() * (moment == "at a save" ? 3 : 5);
         var killer = new Thread(() =>
         {
             if (moment == "start-up") Thread.Sleep(TimeSpan.FromSeconds(delay));
@@ -79,8 +75,8 @@ public sealed class DesktopKills : IDisposable
                 Thread.Sleep(TimeSpan.FromSeconds(delay));
                 if (moment == "at a save" && !WaitForSaving(TimeSpan.FromSeconds(8))) moment = "in play (no save came)";
             }
-            signalled = true;
-            Signals.Send(game.Id, sig);
+            endedFirst = game.HasExited;
+            if (!endedFirst) Signals.Send(game.Id, sig);
         }) { Name = "desktop killer" };
         killer.Start();
 
@@ -88,7 +84,8 @@ public sealed class DesktopKills : IDisposable
         {
             Thread.Sleep(BoardBuildMs);
             boardUp.Set();
-            Play(game, stored);
+            var (tried, saved) = player.Play(game, new SaveTraceFile(trace), stored, rnd);
+            totals.AddMoves(tried, saved);
         }
         else if (!game.HasExited) fault = "the play scene never came";
         boardUp.Set();
@@ -99,7 +96,7 @@ public sealed class DesktopKills : IDisposable
             game.Kill();
             game.WaitForExit();
         }
-        if (!signalled) fault = $"the game ended by itself (exit code {game.ExitCode})";
+        if (endedFirst) fault = $"the game ended by itself (exit code {game.ExitCode})";
         SaveRecord record;
         try
         {
@@ -185,99 +182,6 @@ public sealed class DesktopKills : IDisposable
         }
         return false;
     }
-
-    /// <summary>Plays until the game is gone: a legal move on the game last saved, else the buttons of a game's end.</summary>
-    private void Play(Process game, SavedGame stored)
-    {
-        WindowBox? found = null;
-        for (int i = 0; i < 100 && found == null && !game.HasExited; i++)
-        {
-            found = display.FindWindow("Quorvale")?.Box;
-            if (found == null) Thread.Sleep(50);
-        }
-        if (found is not { } box) return;
-        var tail = new SaveTraceFile(trace);
-        var current = stored;
-        int misses = 0;
-        while (!game.HasExited)
-        {
-            current = Latest(tail, current, out _);
-            if (misses < 2 && Choose(current, out var move))
-            {
-                Drag(box, move, current.Buttons[move.Slot]);
-                bool saved = false;
-                for (int k = 0; k < 40 && !saved && !game.HasExited; k++)
-                {
-                    Thread.Sleep(30);
-                    current = Latest(tail, current, out saved);
-                }
-                misses = saved ? 0 : misses + 1;
-            }
-            else
-            {
-                Press(box, current);
-                misses = 0;
-                Thread.Sleep(400);
-            }
-        }
-    }
-
-    private static SavedGame Latest(SaveTraceFile tail, SavedGame current, out bool changed)
-    {
-        changed = false;
-        foreach (var line in tail.ReadNew())
-        {
-            try
-            {
-                if (SaveTraceFile.Saving(line) is not { } g) continue;
-                current = g;
-                changed = true;
-            }
-            catch (FormatException)
-            {
-                // Judged with the whole trace once the game is gone.
-            }
-        }
-        return current;
-    }
-
-    private bool Choose(SavedGame game, out MoveChoice move)
-    {
-        ulong board = 0;
-        for (int i = 0; i < 64; i++)
-            if (game.Cells[i] > 0) board |= 1UL << i;
-        for (int s = 0; s < 3; s++) tray[s] = layout.Shape(game.Buttons[s]);
-        return chooser.TryChoose(board, tray, out move);
-    }
-
-    private void Drag(WindowBox box, MoveChoice move, int template)
-    {
-        var from = box.Map(layout.Slots[move.Slot]);
-        var to = box.Map(layout.Drop(move.Slot, template, move.X, move.Y));
-        var args = new List<string> { "mousemove", X(from), Y(from), "mousedown", "1" };
-        int steps = 2 + rnd.Next(4);
-        for (int k = 1; k <= steps; k++)
-        {
-            var p = Vector2.Lerp(from, to, (float)k / steps);
-            args.AddRange(["sleep", "0.03", "mousemove", X(p), Y(p)]);
-        }
-        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
-        display.Xdotool(args.ToArray());
-    }
-
-    /// <summary>No move on the known game: spend a change, or press what a game's end shows, mostly its restart.</summary>
-    private void Press(WindowBox box, SavedGame game)
-    {
-        string name = game.ShownChanges > 0 && rnd.NextDouble() < 0.5 ? "ClickButton_Change"
-            : rnd.NextDouble() < 0.5 ? "RefeshOverGame"
-            : layout.ButtonPoints[rnd.Next(layout.ButtonPoints.Count)].Name;
-        var p = box.Map(layout.Button(name));
-        display.Xdotool("mousemove", X(p), Y(p), "click", "1");
-    }
-
-    private static string X(Vector2 p) => ((int)p.X).ToString(CultureInfo.InvariantCulture);
-
-    private static string Y(Vector2 p) => ((int)p.Y).ToString(CultureInfo.InvariantCulture);
 
     public void Dispose() => display.Dispose();
 }

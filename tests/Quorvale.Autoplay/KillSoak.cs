@@ -63,8 +63,8 @@ public static class KillSoak
         using var child = ChildSaveLoop.Start(dir, round, stored);
         if (rnd.NextDouble() < 0.15)
         {
-            moment = "start-up";
-            Thread.Sleep(rnd.Next(0, 900));
+            // Killed while it starts and restores, or the moment its first settled game is in.
+            moment = child.WaitReady(TimeSpan.FromMilliseconds(rnd.Next(100, 1500))) ? "right after the restore" : "start-up";
         }
         else
         {

@@ -19,6 +19,20 @@ public sealed class KillTotals
     public long SavesDone { get; private set; }
     public long SettledGames { get; private set; }
 
+    /// <summary>Drags of a legal move on the game last saved, and those that a save followed (desktop).</summary>
+    public long MovesTried { get; private set; }
+
+    public long MovesSaved { get; private set; }
+
+    public void AddMoves(int tried, int saved)
+    {
+        lock (gate)
+        {
+            MovesTried += tried;
+            MovesSaved += saved;
+        }
+    }
+
     public IReadOnlyList<string> Failures
     {
         get { lock (gate) return failures.ToArray(); }
@@ -53,6 +67,7 @@ public sealed class KillTotals
             b.AppendLine($"{mode}: {Kills} kills in {seconds:F0} s, {parallel} at a time ({Kills / Math.Max(seconds, 1e-9):F1} kills/s)");
             b.AppendLine($"  when: {Join(byMoment)}; signals: {Join(bySignal)}");
             b.AppendLine($"  saves finished before the kills: {SavesDone}, settled games seen: {SettledGames}");
+            if (MovesTried > 0) b.AppendLine($"  mouse drags of a legal move: {MovesTried}, followed by a save: {MovesSaved}");
             b.AppendLine($"  kills with a save under way: {WhileSaving}");
             b.AppendLine($"  settled moves lost: {MovesLost} (target 0: {(MovesLost == 0 ? "met" : "MISSED")})");
             b.AppendLine($"  failures: {FailureCount} (target 0: {(FailureCount == 0 ? "met" : "MISSED")})");
