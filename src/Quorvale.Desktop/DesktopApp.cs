@@ -216,7 +216,7 @@ internal sealed class DesktopApp
         LogStart();
         if (!options.Verbose) AlsaMessages.Silence();
         audio = RaylibAudioOutput.Open(log);
-        return GameHost.Create(RuntimeOptionsFor(audio));
+        return SaveTrace.Attach(GameHost.Create(RuntimeOptionsFor(audio)), log);
     }
 
     private static Task<T> OnOwnThread<T>(string name, Func<T> work)

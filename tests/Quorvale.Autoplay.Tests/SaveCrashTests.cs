@@ -1,8 +1,4 @@
-using Microsoft.Data.Sqlite;
 using Quorvale.Autoplay;
-using Quorvale.Autoplay.Tests.Support;
-using Quorvale.Platform;
-using Quorvale.Platform.Storage;
 using Xunit.Abstractions;
 
 namespace Quorvale.Autoplay.Tests;
@@ -16,9 +12,10 @@ public class SaveCrashTests
     public SaveCrashTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>
-    /// A child plays and saves in a loop and is killed at a random moment, again and again on the same
-    /// folder. Each time the store passes its integrity check and holds one whole save, the last
-    /// finished or the one under way, and the next start restores exactly that (the child checks).
+    /// A child plays, saving after every settled move, and is killed at a random moment, again and
+    /// again on the same folder. Each time the store passes its integrity check, holds one whole
+    /// save (the last the store confirmed or the one it had begun), is not behind the last settled
+    /// move, and the next start shows exactly that game.
     /// </summary>
     [Fact]
     public void Killed_at_random_moments_the_store_always_holds_a_whole_save()
@@ -26,33 +23,24 @@ public class SaveCrashTests
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-crash-" + Guid.NewGuid().ToString("N"));
         var rnd = new Random(9);
         int whileSaving = 0;
+        var stored = SavedGame.FromValues(_ => null);
         try
         {
             for (int round = 0; round < Kills; round++)
             {
-                SavedGame? saved, saving;
-                using (var child = ChildSaveLoop.Start(dir, 1000 + round))
+                KillOutcome outcome;
+                using (var child = ChildSaveLoop.Start(dir, 1000 + round, stored))
                 {
-                    Assert.True(child.WaitReady(TimeSpan.FromSeconds(60)), $"round {round}: the child never made its first save");
+                    Assert.True(child.WaitReady(TimeSpan.FromSeconds(60)), $"round {round}: the child never settled a game");
                     Thread.Sleep(rnd.Next(20, 400));
                     child.Kill();
                     Assert.Empty(child.Breaches);
-                    saved = child.Saved;
-                    saving = child.Saving;
-                    Assert.NotNull(saved);
+                    Assert.Null(child.Unreadable);
+                    outcome = KillCheck.After(dir, child.Record, round);
                 }
-                if (saving != null) whileSaving++;
-
-                Assert.Equal("ok", IntegrityCheck(Path.Combine(dir, "prefs.db")));
-                var log = new GameLog();
-                var sink = new MemoryLogSink();
-                log.Attach(sink);
-                SavedGame found;
-                using (var prefs = Prefs.OpenFile(Path.Combine(dir, "prefs.db"), log))
-                    found = SavedGame.FromPrefs(prefs);
-                Assert.Empty(sink.Lines);
-                Assert.True(found.Equals(saved) || found.Equals(saving),
-                    $"round {round}: the store holds [{found}], neither the finished save [{saved}] nor the one under way [{saving}]");
+                Assert.True(outcome.Failure == null, $"round {round}: {outcome.Failure}");
+                if (outcome.WhileSaving) whileSaving++;
+                stored = outcome.StoredAfter;
             }
             output.WriteLine($"{Kills} kills, {whileSaving} of them with a save under way");
         }
@@ -60,14 +48,5 @@ public class SaveCrashTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
-    }
-
-    private static string IntegrityCheck(string path)
-    {
-        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA integrity_check;";
-        return Convert.ToString(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
     }
 }

@@ -98,12 +98,6 @@ public sealed class Autoplayer : IDisposable
     /// <summary>Called after every frame's checks (tests plant faults with it).</summary>
     public Action<Autoplayer>? AfterFrame { get; set; }
 
-    /// <summary>Called just before the game is restarted in place, with what the store will then hold.</summary>
-    public Action<SavedGame>? BeforeNewGame { get; set; }
-
-    /// <summary>Called once the frame after a restart in place has run.</summary>
-    public Action? AfterNewGame { get; set; }
-
     /// <summary>Time spent in the game's frames and in their checks, in stopwatch ticks.</summary>
     public long StepTicks { get; private set; }
 
@@ -143,7 +137,8 @@ public sealed class Autoplayer : IDisposable
 
     private void Count(string action) => Actions[action] = Actions.GetValueOrDefault(action) + 1;
 
-    private void Breach(string what)
+    /// <summary>Records a breach at this frame; checks of the player's own call it, and so may a caller's.</summary>
+    public void Breach(string what)
     {
         // A state that stays broken is one breach, not one per frame.
         if (!reported.Add(what)) return;
@@ -469,7 +464,6 @@ public sealed class Autoplayer : IDisposable
         {
             int score = G.score;
             inv.ResetExpected = true;
-            BeforeNewGame?.Invoke(SavedGame.FromPrefs(host.Prefs).AfterNewGame());
             if (Click("RefeshPauseGame"))
             {
                 Count("restart from pause");
@@ -478,7 +472,6 @@ public sealed class Autoplayer : IDisposable
                 Frame();
                 inv.NewGame(G.score);
             }
-            AfterNewGame?.Invoke();
             inv.ResetExpected = false;
         }
         else if (r < 0.7) Click("PauseGame");
@@ -542,7 +535,6 @@ public sealed class Autoplayer : IDisposable
             inv.AtGameEnd(host);
             int score = g.score;
             inv.ResetExpected = true;
-            BeforeNewGame?.Invoke(SavedGame.FromPrefs(host.Prefs).AfterNewGame());
             if (Click("RefeshOverGame"))
             {
                 Games.Add(new GameResult(score, moves, gameFrames, "over"));
@@ -550,7 +542,6 @@ public sealed class Autoplayer : IDisposable
                 Frame();
                 inv.NewGame(G.score);
             }
-            AfterNewGame?.Invoke();
             inv.ResetExpected = false;
             return;
         }
@@ -579,14 +570,12 @@ public sealed class Autoplayer : IDisposable
         Games.Add(new GameResult(score, moves, gameFrames, endedBy));
         NewGameChoices();
         inv.ResetExpected = true;
-        BeforeNewGame?.Invoke(SavedGame.FromPrefs(host.Prefs).AfterNewGame());
         var gm = GameManager.Instance!;
         gm.gameObjectOver?.SetActive(false);
         Guard(gm.RefeshGame);
         Frame();
         inv.NewGame(G.score);
         inv.ResetExpected = false;
-        AfterNewGame?.Invoke();
     }
 
     private void ReadTray()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Play;
 
 namespace Quorvale.Autoplay;
 
@@ -375,6 +376,9 @@ public sealed class Invariants
         }
         int score = saved.Score == SavedGame.NoScore ? 0 : saved.Score;
         if (g.score != score) Report($"after the restart the score is {g.score}, the save had {score}");
+        int changes = ButtonChange_Boomb.numberChange, leaves = ButtonChange_Boomb.Instance?.numberImage ?? 0;
+        if (changes != saved.ShownChanges || leaves != saved.ShownLeaves)
+            Report($"after the restart the change control shows {changes} changes and {leaves} leaves, the save had {saved.Changes} and {saved.Leaves}");
     }
 
     /// <summary>True once the board of the running app has been checked at least once.</summary>

@@ -5,7 +5,8 @@ namespace Quorvale.Autoplay;
 /// <summary>
 /// The autoplay tool. Soak: <c>--seed S --games N [--threads T] [--session-games K]</c>.
 /// Replay one session: <c>--session X [--games N] [--until-frame F]</c>. Child of the crash test:
-/// <c>--save-loop DIR SEED</c>. Window soak: <c>--window [--minutes M]</c>.
+/// <c>--save-loop DIR SEED</c>. Window soak: <c>--window [--minutes M]</c>. Kill soak:
+/// <c>--kill-soak [--kills N] [--desktop] [--threads T] [--signal kill|term|mixed] [--seed S]</c>.
 /// </summary>
 public static class Program
 {
@@ -26,6 +27,8 @@ public static class Program
     {
         if (args.Length >= 3 && args[0] == "--save-loop")
             return SaveLoop.Run(args[1], Int(args[2]));
+        if (Has(args, "--kill-soak"))
+            return KillSoakCommand(args);
         if (Has(args, "--window"))
             return WindowSoak.Run(Value(args, "--minutes", 10.0), Value(args, "--seed", 1));
 
@@ -58,6 +61,32 @@ public static class Program
         Console.Write(totals.Report(seconds, threads, cpu));
         Console.WriteLine($"memory: {GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024)} MiB managed after the run");
         return totals.BreachCount == 0 ? 0 : 1;
+    }
+
+    private static int KillSoakCommand(string[] args)
+    {
+        bool desktop = Has(args, "--desktop");
+        if (desktop && DesktopKills.WhyNot() is { } why)
+        {
+            Console.WriteLine("kill soak skipped: " + why);
+            return 2;
+        }
+        int kills = Value(args, "--kills", 1000);
+        int parallel = Value(args, "--threads", desktop ? 6 : Math.Max(1, Environment.ProcessorCount - 1));
+        int seed = Value(args, "--seed", 1);
+        string signalName = Array.IndexOf(args, "--signal") is int i and >= 0 && i + 1 < args.Length ? args[i + 1] : "kill";
+        var signal = signalName switch
+        {
+            "kill" => KillSignal.Kill,
+            "term" => KillSignal.Term,
+            "mixed" => KillSignal.Mixed,
+            _ => throw new FormatException($"--signal wants kill, term or mixed, not \"{signalName}\""),
+        };
+        string mode = desktop ? $"desktop under Xvfb, {signalName}" : "headless save-loop child, kill";
+        Console.WriteLine($"kill soak: {kills} kills, {mode}, {parallel} at a time, seed {seed}");
+        var totals = KillSoak.Run(kills, desktop, parallel, signal, seed, Console.WriteLine, out double seconds);
+        Console.Write(totals.Report(desktop ? "desktop" : "headless", seconds, parallel));
+        return totals.FailureCount == 0 && totals.MovesLost == 0 ? 0 : 1;
     }
 
     private static bool Has(string[] args, string name) => Array.IndexOf(args, name) >= 0;

@@ -1,10 +1,12 @@
 namespace Quorvale.Autoplay;
 
 /// <summary>
-/// The child of the crash test: starts the app on a folder, checks that it restored the store's
-/// game, then plays and saves in a loop until it is killed. Before each write of the saved game it
-/// prints "SAVING" and that game, after it "SAVED", so the parent knows the two games the store may
-/// hold after a kill. "READY" follows the first save; breaches are printed as they happen.
+/// The child that the crash test and the kill soak kill: starts the app on a folder, checks that it
+/// restored the store's game, then plays (sending the app to the background now and then) until it
+/// is killed. The store tells it of each commit: "SAVING" and the game the store will hold just
+/// before, "SAVED" after. After each frame that ends at rest it checks that the store already holds
+/// the game and prints "SETTLED" and the game when it is a new one; "READY" follows the first.
+/// Breaches are printed as they happen.
 /// </summary>
 public static class SaveLoop
 {
@@ -12,37 +14,31 @@ public static class SaveLoop
     {
         var options = new AutoplayOptions
         {
-            BackgroundPerFrame = 0,
+            BackgroundPerFrame = 1.0 / 3000,
             RestartPerFrame = 0,
             PausePerDecision = 0.01,
             MaxBreachesKept = 1000,
         };
-        var player = new Autoplayer(seed, dir, SoakRun.Assets, options);
+        using var player = new Autoplayer(seed, dir, SoakRun.Assets, options);
+        var prefs = player.Host.Prefs;
+        prefs.Committing += () => Console.WriteLine("SAVING " + SavedGame.FromPrefs(prefs));
+        prefs.Committed += () => Console.WriteLine("SAVED");
+        var watch = new SettledGameWatch();
         int reported = 0;
+        bool ready = false;
         player.AfterFrame = p =>
         {
+            if (watch.AfterFrame(p.Host, out string? lag) is { } settled)
+            {
+                Console.WriteLine("SETTLED " + settled);
+                if (!ready) Console.WriteLine("READY");
+                ready = true;
+            }
+            if (lag != null) p.Breach(lag);
             for (; reported < p.Breaches.Count; reported++) Console.WriteLine(p.Breaches[reported]);
         };
-        player.ExpectRestore(SavedGame.FromPrefs(player.Host.Prefs));
-        player.BeforeNewGame = s => Console.WriteLine("SAVING " + s);
-        player.AfterNewGame = () => Console.WriteLine("SAVED");
-        player.Play(0);
-        Save(player);
-        Console.WriteLine("READY");
-        var rnd = new Random(seed);
-        for (int games = 1; ; games++)
-        {
-            // A few moves, then a save, as a player who switches apps often.
-            int frames = (int)player.Frames + 5 + rnd.Next(60);
-            while (player.Frames < frames && player.BreachCount == 0) player.Play(player.Games.Count + 1, untilFrame: frames);
-            if (player.BreachCount > 0) return 1;
-            Save(player);
-        }
-    }
-
-    private static void Save(Autoplayer player)
-    {
-        player.SaveNow(s => Console.WriteLine("SAVING " + s));
-        Console.WriteLine("SAVED");
+        player.ExpectRestore(SavedGame.FromPrefs(prefs));
+        while (player.BreachCount == 0 && player.CutShort == null) player.Play(player.Games.Count + 1);
+        return 1;
     }
 }

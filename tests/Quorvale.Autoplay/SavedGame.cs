@@ -3,17 +3,24 @@ using System.Text;
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform.Storage;
+using Quorvale.Play;
 
 namespace Quorvale.Autoplay;
 
 /// <summary>
 /// The saved-game keys: a look per cell, template and leaf per tray slot, the score (-1 when the
-/// key is absent). Made from the store, from the live game as a save should write it, or parsed
-/// from its one-line text.
+/// key is absent), the changes and the leaves towards the next one. Made from the store, from the
+/// live game as a save should write it, from a list of key values, or parsed from its one-line text.
 /// </summary>
 public sealed class SavedGame : IEquatable<SavedGame>
 {
     public const int NoScore = -1;
+
+    /// <summary>Leaves that make a change (the change control's numberFullImage).</summary>
+    public const int LeavesPerChange = 6;
+
+    public const string ChangesKey = "NumberChange";
+    public const string LeavesKey = "NumberImage";
 
     public int[] Cells { get; } = new int[64];
 
@@ -23,26 +30,43 @@ public sealed class SavedGame : IEquatable<SavedGame>
 
     public int Score { get; set; } = NoScore;
 
-    public static SavedGame FromPrefs(Prefs prefs)
+    /// <summary>The stored counts as written; a start turns six or more leaves into changes.</summary>
+    public int Changes { get; set; }
+
+    public int Leaves { get; set; }
+
+    /// <summary>The changes the next start shows: a leaf still flying when the game was saved counts.</summary>
+    public int ShownChanges => Leaves >= LeavesPerChange ? Changes + Leaves / LeavesPerChange : Changes;
+
+    public int ShownLeaves => Leaves >= LeavesPerChange ? Leaves % LeavesPerChange : Leaves;
+
+    public static SavedGame FromPrefs(Prefs prefs) => FromValues(key => prefs.HasKey(key) ? prefs.GetInt(key, 0) : null);
+
+    /// <summary>From the stored int of each key, null for a key that is absent.</summary>
+    public static SavedGame FromValues(Func<string, int?> value)
     {
         var s = new SavedGame();
-        for (int i = 0; i < 64; i++) s.Cells[i] = prefs.GetInt(CellKeys.Of(i % 8, i / 8), 0);
+        for (int i = 0; i < 64; i++) s.Cells[i] = value(CellKeys.Of(i % 8, i / 8)) ?? 0;
         for (int i = 0; i < 3; i++)
         {
-            s.Buttons[i] = prefs.GetInt("Button" + i, 0);
-            s.Medals[i] = prefs.GetInt("ShowMedal" + i, 0);
+            s.Buttons[i] = value("Button" + i) ?? 0;
+            s.Medals[i] = value("ShowMedal" + i) ?? 0;
         }
-        s.Score = prefs.HasKey("Score") ? prefs.GetInt("Score", 0) : NoScore;
+        s.Score = value(GameManager.ScoreKey) ?? NoScore;
+        s.Changes = value(ChangesKey) ?? 0;
+        s.Leaves = value(LeavesKey) ?? 0;
         return s;
     }
 
     /// <summary>
-    /// What a background save of the game as it stands must leave in <paramref name="prefs"/>:
-    /// the board, tray and score; over a finished game only an emptied board.
+    /// What a save of the game as it stands must leave in <paramref name="prefs"/>: the board, tray,
+    /// score and counts; over a finished game an emptied board and the counts.
     /// </summary>
     public static SavedGame PredictSave(Prefs prefs, AlpTileGenerator g, LevelManager level)
     {
         var s = FromPrefs(prefs);
+        s.Changes = ButtonChange_Boomb.numberChange;
+        if (ButtonChange_Boomb.Instance is { } control) s.Leaves = control.numberImage;
         if (g.isGameOver && !ContinuePending())
         {
             Array.Clear(s.Cells);
@@ -66,19 +90,9 @@ public sealed class SavedGame : IEquatable<SavedGame>
     /// <summary>A lost game whose continue offer may still bring it back is saved as a game in progress.</summary>
     private static bool ContinuePending() => GameManager.Instance is { IsContinuePending: true };
 
-    /// <summary>What a restart of the game in place leaves: no board, no tray, score 0.</summary>
-    public SavedGame AfterNewGame()
-    {
-        var s = Copy();
-        Array.Clear(s.Cells);
-        Array.Clear(s.Buttons);
-        s.Score = 0;
-        return s;
-    }
-
     public SavedGame Copy()
     {
-        var s = new SavedGame { Score = Score };
+        var s = new SavedGame { Score = Score, Changes = Changes, Leaves = Leaves };
         Cells.CopyTo(s.Cells, 0);
         Buttons.CopyTo(s.Buttons, 0);
         Medals.CopyTo(s.Medals, 0);
@@ -96,11 +110,11 @@ public sealed class SavedGame : IEquatable<SavedGame>
         }
     }
 
-    /// <summary>Leaf flags only count for slots that hold a piece.</summary>
+    /// <summary>Equal when the next start shows the same: leaf flags only count for slots that hold a piece, the counts as a start reads them.</summary>
     public bool Equals(SavedGame? other)
     {
         if (other is null) return false;
-        if (Score != other.Score || !Cells.AsSpan().SequenceEqual(other.Cells) || !Buttons.AsSpan().SequenceEqual(other.Buttons))
+        if (Score != other.Score || ShownChanges != other.ShownChanges || ShownLeaves != other.ShownLeaves || !Cells.AsSpan().SequenceEqual(other.Cells) || !Buttons.AsSpan().SequenceEqual(other.Buttons))
             return false;
         for (int i = 0; i < 3; i++)
             if (Buttons[i] > 0 && Medals[i] != other.Medals[i]) return false;
@@ -109,9 +123,9 @@ public sealed class SavedGame : IEquatable<SavedGame>
 
     public override bool Equals(object? obj) => Equals(obj as SavedGame);
 
-    public override int GetHashCode() => HashCode.Combine(Score, Cells[0], Buttons[0], Buttons[1], Buttons[2]);
+    public override int GetHashCode() => HashCode.Combine(Score, ShownChanges, Cells[0], Buttons[0], Buttons[1], Buttons[2]);
 
-    /// <summary>One line: 64 looks, then slot:template:leaf three times, then the score.</summary>
+    /// <summary>One line: 64 looks, then template:leaf three times, the score, then changes:leaves as stored.</summary>
     public override string ToString()
     {
         var b = new StringBuilder(200);
@@ -123,6 +137,7 @@ public sealed class SavedGame : IEquatable<SavedGame>
         for (int i = 0; i < 3; i++)
             b.Append(' ').Append(Buttons[i].ToString(CultureInfo.InvariantCulture)).Append(':').Append(Buttons[i] > 0 ? Medals[i] : 0);
         b.Append(' ').Append(Score.ToString(CultureInfo.InvariantCulture));
+        b.Append(' ').Append(Changes.ToString(CultureInfo.InvariantCulture)).Append(':').Append(Leaves.ToString(CultureInfo.InvariantCulture));
         return b.ToString();
     }
 
@@ -139,6 +154,9 @@ public sealed class SavedGame : IEquatable<SavedGame>
             s.Medals[i] = int.Parse(slot[1], CultureInfo.InvariantCulture);
         }
         s.Score = int.Parse(parts[4], CultureInfo.InvariantCulture);
+        var counts = parts[5].Split(':');
+        s.Changes = int.Parse(counts[0], CultureInfo.InvariantCulture);
+        s.Leaves = int.Parse(counts[1], CultureInfo.InvariantCulture);
         return s;
     }
 }

@@ -21,15 +21,9 @@ public static partial class WindowSoak
     private const int WarmUpSeconds = 60;
     private const double MemoryGrowthAllowed = 0.10;
 
-    private static readonly string[] Buttons =
-    [
-        "RefeshOverGame", "ShowAdsReward", "ClickEndGameOver", "Yes_Rate", "NotReady_Rate", "Ok_sure", "No_thank",
-        "ClickButton_Change", "ClickAdsBoomb", "ClickShowRewardVideo", "CancelPanelGuideBoomb", "PauseGame", "RefeshPauseGame",
-    ];
-
     public static int Run(double minutes, int seed)
     {
-        if (WhyNot() is { } why)
+        if (XDisplay.WhyNot() is { } why)
         {
             Console.WriteLine("window soak skipped: " + why);
             return 2;
@@ -40,7 +34,7 @@ public static partial class WindowSoak
             Console.WriteLine($"window soak: no desktop build at {desktop}; build the solution in Release first");
             return 2;
         }
-        var layout = Layout.Read(seed);
+        var layout = WindowLayout.Read(seed);
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-window-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         using (var prefs = Prefs.OpenFile(Path.Combine(dir, "prefs.db"), new GameLog()))
@@ -49,20 +43,18 @@ public static partial class WindowSoak
             prefs.SetInt("Guide", 1);
         }
 
-        string display = FreeDisplay();
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x1024x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true })!;
+        using var display = XDisplay.Start();
         try
         {
-            Thread.Sleep(1000);
             int frames = (int)(minutes * 60 * 60) + 600;
             var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(desktop)! };
             foreach (var a in new[] { desktop, "--data-dir", dir, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture) })
                 info.ArgumentList.Add(a);
-            info.Environment["DISPLAY"] = display;
+            info.Environment["DISPLAY"] = display.Name;
             using var game = Process.Start(info)!;
             _ = game.StandardOutput.ReadToEndAsync();
             _ = game.StandardError.ReadToEndAsync();
-            Console.WriteLine($"window soak: {minutes} min on {display}, seed {seed}, desktop pid {game.Id}");
+            Console.WriteLine($"window soak: {minutes} min on {display.Name}, seed {seed}, desktop pid {game.Id}");
             var result = Drive(game, display, layout, minutes, seed);
             if (!game.WaitForExit(TimeSpan.FromMinutes(2)))
             {
@@ -76,7 +68,6 @@ public static partial class WindowSoak
         }
         finally
         {
-            if (!xvfb.HasExited) xvfb.Kill();
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
@@ -84,18 +75,18 @@ public static partial class WindowSoak
 
     private sealed record DriveResult(int Drags, int Clicks, List<(double Seconds, long Kib)> Memory);
 
-    private static DriveResult Drive(Process game, string display, Layout layout, double minutes, int seed)
+    private static DriveResult Drive(Process game, XDisplay display, WindowLayout layout, double minutes, int seed)
     {
         var rnd = new Random(seed);
         var memory = new List<(double, long)>();
         int drags = 0, clicks = 0;
-        string? window = null;
+        WindowBox? window = null;
         var clock = Stopwatch.StartNew();
         double nextSample = 0;
         while (clock.Elapsed.TotalMinutes < minutes && !game.HasExited)
         {
-            window ??= Xdotool(display, "search", "--name", "^Quorvale$")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (window == null || Geometry(display, window) is not { } box)
+            window ??= display.FindWindow("Quorvale")?.Box;
+            if (window is not { } box)
             {
                 Thread.Sleep(500);
                 continue;
@@ -118,7 +109,7 @@ public static partial class WindowSoak
                     args.AddRange(["sleep", "0.03", "mousemove", X(p), Y(p)]);
                 }
                 args.AddRange(["sleep", "0.05", "mouseup", "1"]);
-                Xdotool(display, args.ToArray());
+                display.Xdotool(args.ToArray());
                 drags++;
                 Thread.Sleep(250 + rnd.Next(200));
             }
@@ -129,7 +120,7 @@ public static partial class WindowSoak
                     ? layout.ButtonPoints[i]
                     : layout.ButtonPoints[rnd.Next(layout.ButtonPoints.Count)];
                 var p = box.Map(at);
-                Xdotool(display, "mousemove", X(p), Y(p), "click", "1");
+                display.Xdotool("mousemove", X(p), Y(p), "click", "1");
                 clicks++;
                 Thread.Sleep(name == "PauseGame" ? 600 : 300);
             }
@@ -182,22 +173,9 @@ public static partial class WindowSoak
 
     private static string Y(Vector2 p) => ((int)p.Y).ToString(CultureInfo.InvariantCulture);
 
-    private static string? WhyNot()
-    {
-        foreach (var tool in new[] { "Xvfb", "xdotool" })
-            if (!Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, tool))))
-                return $"{tool} is not installed (apt-get install xvfb xdotool)";
-        return null;
-    }
-
-    private static string DesktopDll() =>
+    /// <summary>The desktop build of this checkout, built in Release.</summary>
+    public static string DesktopDll() =>
         Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Quorvale.Desktop/bin/Release/net10.0/Quorvale.Desktop.dll"));
-
-    private static string FreeDisplay()
-    {
-        for (int n = 77; ; n++)
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n.ToString(CultureInfo.InvariantCulture);
-    }
 
     private static long? Rss(int pid)
     {
@@ -211,103 +189,4 @@ public static partial class WindowSoak
         return null;
     }
 
-    private static string? Xdotool(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return p.ExitCode == 0 ? output : null;
-    }
-
-    private static Box? Geometry(string display, string window)
-    {
-        var text = Xdotool(display, "getwindowgeometry", "--shell", window);
-        if (text == null) return null;
-        var v = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(kv => kv.Length == 2)
-            .ToDictionary(kv => kv[0], kv => float.Parse(kv[1], CultureInfo.InvariantCulture));
-        return new Box(v["X"], v["Y"], v["WIDTH"], v["HEIGHT"]);
-    }
-
-    /// <summary>
-    /// The window on the screen, and how the 1080 x 1920 layout is letterboxed into it, as the
-    /// desktop does it: centred, scaled to fit, the layout's y growing upwards.
-    /// </summary>
-    private readonly record struct Box(float X, float Y, float Width, float Height)
-    {
-        public Vector2 Map(Vector2 layout)
-        {
-            float s = Math.Min(Width / ScreenInfo.ReferenceWidth, Height / ScreenInfo.ReferenceHeight);
-            float ox = MathF.Floor((Width - ScreenInfo.ReferenceWidth * s) / 2), oy = MathF.Floor((Height - ScreenInfo.ReferenceHeight * s) / 2);
-            return new Vector2(X + ox + layout.X * s, Y + oy + (ScreenInfo.ReferenceHeight - layout.Y) * s);
-        }
-    }
-
-    /// <summary>Where things are on the 1080 x 1920 layout, read from the game run headless.</summary>
-    private sealed class Layout
-    {
-        public Vector2[] Slots { get; } = new Vector2[3];
-        public Vector2[] LiftOffsets { get; } = new Vector2[3];
-        public Vector2[] Cells { get; } = new Vector2[64];
-        public List<(string Name, Vector2 At)> ButtonPoints { get; } = new();
-
-        public static Layout Read(int seed)
-        {
-            string dir = Path.Combine(Path.GetTempPath(), "quorvale-window-layout-" + Guid.NewGuid().ToString("N"));
-            var host = GameHost.CreateHeadless(dir, seed, SoakRun.Assets);
-            try
-            {
-                host.Prefs.SetInt("Guide", 1);
-                for (int i = 0; i < 600 && !(LevelManager.Instance?.IsBuilt ?? false); i++) host.Step(1f / 60);
-                host.RunSeconds(1f);
-                var cam = host.Runtime.MainCamera!;
-                Vector2 Screen(Vector3 world) { var s = cam.WorldToScreen(world); return new Vector2(s.X, s.Y); }
-                var layout = new Layout();
-                var g = AlpTileGenerator.Instance!;
-                for (int i = 0; i < 3; i++)
-                {
-                    layout.Slots[i] = Screen(g.ButtonGenerators[i].Position);
-                    layout.LiftOffsets[i] = Screen(g.locationPrefabsGenerator[i].Position) - layout.Slots[i];
-                }
-                var level = LevelManager.Instance!;
-                for (int i = 0; i < 64; i++) layout.Cells[i] = Screen(level.CellPosition(i % 8, i / 8));
-                foreach (var name in Buttons)
-                {
-                    var widget = FindAny(host.Runtime, name)?.GetComponent<Widget>();
-                    if (widget == null) continue;
-                    var r = widget.ScreenRect;
-                    layout.ButtonPoints.Add((name, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2)));
-                }
-                return layout;
-            }
-            finally
-            {
-                host.Dispose();
-                try { Directory.Delete(dir, recursive: true); }
-                catch (IOException) { }
-            }
-        }
-
-        private static SceneObject? FindAny(GameRuntime rt, string name)
-        {
-            for (int s = 0; s < rt.Scenes.LoadedCount; s++)
-            {
-                var scene = rt.Scenes.GetLoaded(s);
-                for (int i = 0; i < scene.RootCount; i++)
-                    if (Find(scene.GetRoot(i), name) is { } o) return o;
-            }
-            return null;
-        }
-
-        private static SceneObject? Find(SceneObject o, string name)
-        {
-            if (o.Name == name) return o;
-            for (int i = 0; i < o.ChildCount; i++)
-                if (Find(o.GetChild(i), name) is { } f) return f;
-            return null;
-        }
-    }
 }

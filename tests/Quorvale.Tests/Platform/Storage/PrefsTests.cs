@@ -156,6 +156,28 @@ public class PrefsTests
         Assert.True(sink.Contains("saved after 2 failed attempt(s)"));
     }
 
+    [Fact]
+    public void Committing_sees_memory_as_the_store_will_hold_it_and_Committed_only_follows_a_stored_batch()
+    {
+        using var prefs = Open();
+        var heard = new List<string>();
+        prefs.Committing += () => heard.Add($"committing score={prefs.GetInt("score")} stored={storage.Entries.GetValueOrDefault("score").IntValue}");
+        prefs.Committed += () => heard.Add($"committed stored={storage.Entries["score"].IntValue}");
+
+        prefs.Flush();
+        prefs.FlushWhenDue(0);
+        Assert.Empty(heard);
+
+        prefs.SetInt("score", 10);
+        prefs.SetInt("score", 12);
+        storage.FailingCommits = 1;
+        prefs.Flush();
+        prefs.Flush();
+        prefs.Flush();
+
+        Assert.Equal(["committing score=12 stored=0", "committing score=12 stored=0", "committed stored=12"], heard);
+    }
+
     /// <summary>Frames every quarter second; the times at which the store was asked to commit.</summary>
     private List<double> FramesUntil(Prefs prefs, double from, double to)
     {
