@@ -4,9 +4,8 @@ using Quorvale.Services.Ads.StandIn;
 namespace Quorvale.Desktop;
 
 /// <summary>
-/// Esc is the phone's back button. While a full-screen ad is up it is the ad's, as the back
-/// button goes to an ad on the phone: it closes the card once the card may be closed and else
-/// does nothing. Otherwise it is the pause button.
+/// Esc is the game's back key. While a full-screen ad is up it belongs to the ad: it closes the
+/// card once the card may be closed and else does nothing. Otherwise it is the pause button.
 /// </summary>
 internal static class EscapeKey
 {

@@ -2,7 +2,7 @@ namespace Quorvale.Platform.Widgets;
 
 /// <summary>
 /// A small state machine of clips driven by named triggers. A trigger stays set until a
-/// transition uses it, as players of the phone game saw.
+/// transition uses it, so a trigger set mid-clip still plays its clip next.
 /// </summary>
 public sealed class Animator : Component
 {
