@@ -15,6 +15,8 @@ internal sealed unsafe class ClipSounds
         Clip = clip;
         Voices = voices;
         Owners = new SoundSource?[voices.Length];
+        Volumes = new float[voices.Length];
+        Started = new double[voices.Length];
     }
 
     public SoundClip Clip { get; }
@@ -23,6 +25,11 @@ internal sealed unsafe class ClipSounds
     public Sound[] Voices { get; }
 
     public SoundSource?[] Owners { get; }
+
+    public float[] Volumes { get; }
+
+    /// <summary>When each slot was last started, on the output's clock.</summary>
+    public double[] Started { get; }
 
     public bool IsValid => Voices.Length > 0;
 
@@ -34,7 +41,7 @@ internal sealed unsafe class ClipSounds
     private int next;
 
     /// <summary>A free slot, or the one used longest ago when all are busy.</summary>
-    public int TakeSlot(SoundSource owner)
+    public int TakeSlot(SoundSource owner, double now)
     {
         int slot = -1;
         for (int i = 0; i < Voices.Length; i++)
@@ -53,7 +60,17 @@ internal sealed unsafe class ClipSounds
         }
         next = (slot + 1) % Voices.Length;
         Owners[slot] = owner;
+        Started[slot] = now;
         return slot;
+    }
+
+    /// <summary>A slot of this clip that the same source started within the merge window, still sounding.</summary>
+    public bool MergesInto(SoundSource owner, double now, out int slot)
+    {
+        for (slot = 0; slot < Voices.Length; slot++)
+            if (Owners[slot] == owner && now - Started[slot] < MixRules.MergeWindow && Raylib.IsSoundPlaying(Voices[slot])) return true;
+        slot = -1;
+        return false;
     }
 
     public bool IsPlayingFor(int slot, SoundSource owner) =>

@@ -57,10 +57,22 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         var sounds = Sounds(clip);
         if (!sounds.IsValid) return;
         Prune(voices);
-        int slot = sounds.TakeSlot(source);
-        Raylib.SetSoundVolume(sounds.Voices[slot], volume);
+        if (sounds.MergesInto(source, now, out int twin))
+        {
+            // Started again at once (leaves landing together): one copy, at the louder volume.
+            if (volume > sounds.Volumes[twin]) SetSlotVolume(sounds, twin, volume);
+            return;
+        }
+        int slot = sounds.TakeSlot(source, now);
+        SetSlotVolume(sounds, slot, volume);
         Raylib.PlaySound(sounds.Voices[slot]);
         voices.OneShots.Add(new VoiceRef(sounds, slot));
+    }
+
+    private static void SetSlotVolume(ClipSounds sounds, int slot, float volume)
+    {
+        sounds.Volumes[slot] = volume;
+        Raylib.SetSoundVolume(sounds.Voices[slot], volume);
     }
 
     public void Play(SoundSource source, SoundClip clip, float volume, bool loop)
@@ -80,8 +92,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             PlayMusic(voices, sounds);
             return;
         }
-        int slot = sounds.TakeSlot(source);
-        Raylib.SetSoundVolume(sounds.Voices[slot], volume);
+        int slot = sounds.TakeSlot(source, now);
+        SetSlotVolume(sounds, slot, volume);
         Raylib.PlaySound(sounds.Voices[slot]);
         voices.OwnClip = sounds;
         voices.OwnSlot = slot;
@@ -98,6 +110,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         voices.OneShots.Clear();
     }
 
+    public void Stop(SoundSource source, SoundClip clip)
+    {
+        if (!ready || !sources.TryGetValue(source, out var voices)) return;
+        if (voices.OwnClip?.Clip == clip || (voices.HasMusic && voices.MusicClipId == clip.Id)) StopOwn(voices);
+        foreach (var v in voices.OneShots)
+            if (v.Clip.Clip == clip && v.Clip.IsPlayingFor(v.Slot, source)) Raylib.StopSound(v.Clip.Voices[v.Slot]);
+        Prune(voices);
+    }
+
     public void SetVolume(SoundSource source, float volume)
     {
         if (!sources.TryGetValue(source, out var voices)) return;
@@ -105,7 +126,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!ready) return;
         if (voices.HasMusic) Raylib.SetMusicVolume(voices.Music, volume);
         if (voices.OwnClip != null && voices.OwnSlot >= 0 && voices.OwnClip.Owners[voices.OwnSlot] == source)
-            Raylib.SetSoundVolume(voices.OwnClip.Voices[voices.OwnSlot], volume);
+            SetSlotVolume(voices.OwnClip, voices.OwnSlot, volume);
     }
 
     public bool IsPlaying(SoundSource source)

@@ -70,6 +70,12 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>Stops what the manager's own source plays (the countdown's alarm).</summary>
     public void Stop() => audioSource?.Stop();
 
+    /// <summary>Stops one clip on the given source, leaving its other sounds playing.</summary>
+    public void Stop(string name, SoundSource? source)
+    {
+        if (source != null && dicClips.TryGetValue(name, out var clip)) source.Stop(clip);
+    }
+
     protected override void OnCreate()
     {
         audioSource = Object.GetComponent<SoundSource>();

@@ -195,7 +195,8 @@ public sealed class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
             return;
         }
         StopCountDown();
-        audioSource?.Stop();
+        // Only the countdown's alarm: the press's own sound has just started on this source.
+        AudioManager.Instance?.Stop(GameManager.nameSoundAlarm, audioSource);
         if (Runtime.Prefs.HasKey(strShowPanelGuideBoomb)) AdsManager.Instance?.ShowRewardedVideo((int)AdsType.BOOMB);
         else panelGuideBoomb?.SetActive(true);
     }

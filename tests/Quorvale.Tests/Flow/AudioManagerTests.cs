@@ -291,6 +291,61 @@ public class AudioManagerTests
         Assert.True(world.Tray.IsPlaying);
     }
 
+    [Fact]
+    public void Stopping_one_clip_leaves_the_source_s_other_sounds_heard()
+    {
+        using var world = new AudioWorld();
+        world.Step();
+        var own = world.Manager.audioSource!;
+        world.Manager.Play("AlarmClock");
+        world.Manager.Play("HighScore");
+        world.Step();
+
+        world.Manager.Stop("AlarmClock", own);
+        world.Manager.Stop("NoSuchClip", own);
+        world.Manager.Stop("HighScore", null);
+        for (int i = 0; i < 70; i++) world.Step();
+
+        var output = world.Output;
+        Assert.Equal(1, output.Audible("HighScore"));
+        Assert.Equal(0, output.Audible("AlarmClock"));   // stopped a frame after it began
+        Assert.True(Assert.Single(output.Voices, v => v.Clip.Name == "AlarmClock").Stopped);
+        Assert.True(world.Music.IsPlaying);
+    }
+
+    [Fact]
+    public void The_same_clip_twice_in_one_frame_is_one_sound_and_a_moment_later_two()
+    {
+        using var world = new AudioWorld();
+        world.Step();
+        world.Manager.Play("Dat", world.Tray);
+        world.Manager.Play("Dat", world.Tray);
+        world.Manager.Play("Dat", world.Bomb);   // another source is another sound
+        world.Step();
+        world.Step();
+        world.Step();
+        world.Manager.Play("Dat", world.Tray);
+        for (int i = 0; i < 30; i++) world.Step();
+
+        Assert.Equal(4, world.Output.Count("Dat"));
+        Assert.Equal(3, world.Output.Audible("Dat"));
+    }
+
+    [Fact]
+    public void The_music_s_volume_follows_each_switch_while_it_plays()
+    {
+        using var world = new AudioWorld();
+        world.Step();
+        var output = world.Output;
+        Assert.Equal(0.8f, output.VolumeOf(world.Music));
+
+        world.Manager.SetMusicVolume(0f);
+        Assert.Equal(0f, output.VolumeOf(world.Music));
+        Assert.True(world.Music.IsPlaying);   // silent, not stopped: it goes on where it is
+        world.Manager.SetMusicVolume(1f);
+        Assert.Equal(0.8f, output.VolumeOf(world.Music));
+    }
+
     public static TheoryData<string, string?> Silent => new()
     {
         // clip name, source ("own", a source's object name, or none)

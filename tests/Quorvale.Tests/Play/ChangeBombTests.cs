@@ -204,6 +204,33 @@ public class ChangeBombTests
     }
 
     [Theory]
+    [InlineData(false)]   // first press: the explanation panel
+    [InlineData(true)]    // later presses: straight to the video
+    public void The_bomb_press_is_heard_and_silences_only_the_alarm(bool explained)
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            p.SetInt("NumberChange", 1);
+            if (explained) p.SetInt("ShowPanelGuideBoomb", 1);
+        });
+        var c = Control;
+        var sounds = app.Host.Sounds!;
+        c.ActivateButtonBoomb();
+        app.Host.RunSeconds(9.5f);
+        Assert.Equal(1, sounds.Audible("ShowButtonBoomb"));
+        Assert.True(c.audioSource!.IsPlaying);   // the alarm rings
+
+        Assert.True(app.Host.ClickWidget("ClickAdsBoomb"));
+        app.Host.RunSeconds(0.6f);
+
+        Assert.Equal(1, sounds.Audible("ClickButtonBoomb"));
+        var alarm = Assert.Single(sounds.Voices, v => v.Clip.Name == "AlarmClock");
+        Assert.True(alarm.Stopped);
+        Assert.DoesNotContain(sounds.Voices, v => v.Clip.Name == "ClickButtonBoomb" && v.Stopped);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]    // a new game three seconds in
     public void The_bomb_offer_counts_fifteen_seconds_down_on_the_ring_with_one_alarm_at_six_and_runs_on_across_a_new_game(bool restart)

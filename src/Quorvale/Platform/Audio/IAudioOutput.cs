@@ -15,6 +15,9 @@ public interface IAudioOutput
     /// <summary>Stops everything the source plays, one-shots included.</summary>
     void Stop(SoundSource source);
 
+    /// <summary>Stops only the given clip on the source, wherever it plays (own sound or one-shot).</summary>
+    void Stop(SoundSource source, SoundClip clip);
+
     /// <summary>The source's volume changed: its own sound follows at once.</summary>
     void SetVolume(SoundSource source, float volume);
 

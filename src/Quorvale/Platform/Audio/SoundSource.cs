@@ -41,6 +41,12 @@ public sealed class SoundSource : Component
         if (Object.Runtime != null) Runtime.Audio.Stop(this);
     }
 
+    /// <summary>Stops one clip and leaves the source's other sounds playing.</summary>
+    public void Stop(SoundClip? clip)
+    {
+        if (clip != null && Object.Runtime != null) Runtime.Audio.Stop(this, clip);
+    }
+
     protected override void OnStart()
     {
         if (PlayOnStart) Play();
