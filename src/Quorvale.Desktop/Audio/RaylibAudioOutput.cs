@@ -34,7 +34,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
-        if (ready) log.Info("sound device open");
+        if (ready)
+        {
+            MasterLimiter.Attach();
+            log.Info("sound device open");
+        }
         else log.Warning("no sound device could be opened; the game runs silent");
     }
 
@@ -319,6 +323,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 if (sounds.Wav != null) NativeMemory.Free(sounds.Wav);
                 sounds.Wav = null;
             }
+            MasterLimiter.Detach();
             Raylib.CloseAudioDevice();
             ready = false;
             log.Info("sound device closed");
