@@ -60,6 +60,21 @@ public static class LoudnessMeter
         return y;
     }
 
+    /// <summary>A second-order low-pass (Butterworth).</summary>
+    public static float[] LowPass(ReadOnlySpan<float> samples, int rate, double cornerHz)
+    {
+        double k = Math.Tan(Math.PI * cornerHz / rate), q = Math.Sqrt(0.5);
+        double norm = 1 / (1 + k / q + k * k);
+        var f = new Biquad(k * k * norm, 2 * k * k * norm, k * k * norm, 2 * (k * k - 1) * norm, (1 - k / q + k * k) * norm);
+        var y = new float[samples.Length];
+        for (int i = 0; i < y.Length; i++) y[i] = (float)f.Run(samples[i]);
+        return y;
+    }
+
+    /// <summary>Only what lies between two corners.</summary>
+    public static float[] Band(ReadOnlySpan<float> samples, int rate, double lowHz, double highHz) =>
+        LowPass(HighPass(samples, rate, lowHz), rate, highHz);
+
     private static double Lufs(double meanSquare) => -0.691 + 10 * Math.Log10(Math.Max(meanSquare, 1e-20));
 
     private static double Mean(double[] power, int start, int length)

@@ -5,9 +5,9 @@ public sealed partial class SoundLibrary
     private void BuildCheers()
     {
         // Three cheers of growing size: longer runs, higher tops, more sparkle.
-        Add("Nice", Cheer([67, 71, 74, 79], 0.07f, 0.75f, 0.7f));
-        Add("Great", Cheer([60, 64, 67, 72, 76], 0.065f, 0.95f, 0.75f));
-        Add("Excilent", Cheer([60, 64, 67, 72, 76, 79, 84], 0.06f, 1.4f, 0.8f));
+        Add("Nice", Cheer([67, 71, 74, 79], 0.07f, 0.75f, 0.58f));
+        Add("Great", Cheer([60, 64, 67, 72, 76], 0.065f, 0.95f, 0.56f));
+        Add("Excilent", Cheer([60, 64, 67, 72, 76, 79, 84], 0.06f, 1.4f, 0.56f));
         Add("HighScore", Fanfare());
         Add("GameOver", GameOver());
     }
@@ -57,7 +57,7 @@ public sealed partial class SoundLibrary
         Brass(b, 0.4f, 0.95f, Synth.MidiToHz(48), 0.12f);
         Synth.Bell(b, 0.4f, Synth.MidiToHz(84), 0.12f, 0.4f, Synth.BellPartials);
         Sparkles(b, 0.45f, 0.7f, 7, 0.07f, 53);
-        return Synth.Finish(b, 0.8f);
+        return Synth.Finish(b, 0.59f);
     }
 
     /// <summary>Two detuned band-limited saws through a filter that opens with the note, a little vibrato.</summary>
@@ -91,6 +91,6 @@ public sealed partial class SoundLibrary
             Synth.Keys(b, at, length, Synth.MidiToHz(note), 0.34f, index: 1.1f, decay: 0.5f, release: 0.3f);
         foreach (int note in new[] { 53, 57, 60, 64 })
             Synth.Keys(b, 0.98f, 0.7f, Synth.MidiToHz(note), 0.1f, index: 0.4f, attack: 0.08f, decay: 0.9f, release: 0.35f);
-        return Synth.Finish(b, 0.65f, fadeOut: 0.05f);
+        return Synth.Finish(b, 0.54f, fadeOut: 0.05f);
     }
 }

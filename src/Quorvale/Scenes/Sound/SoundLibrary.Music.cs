@@ -70,7 +70,7 @@ public sealed partial class SoundLibrary
 
         var wet = Room(dry);
         for (int i = 0; i < length; i++) dry[i] += wet[i] * 0.32f;
-        Add("Music", Synth.ToPcm(dry, 0.45f));
+        Add("Music", Synth.ToPcm(dry, 0.34f));
     }
 
     /// <summary>Two detuned saws through a soft low-pass, with a slow swell and fade; wraps round the loop.</summary>

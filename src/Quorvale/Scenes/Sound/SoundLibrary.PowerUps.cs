@@ -33,7 +33,7 @@ public sealed partial class SoundLibrary
         // Take the edge off the highest partials.
         var f = new StateVariableFilter(5200f, 0.7f);
         for (int i = 0; i < b.Length; i++) b[i] = f.Process(b[i]);
-        return Synth.Finish(b, 0.55f);
+        return Synth.Finish(b, 0.47f);
     }
 
     /// <summary>The bomb button appears: a rising whoosh of noise with a tone climbing under it.</summary>
@@ -46,28 +46,34 @@ public sealed partial class SoundLibrary
         return Synth.Finish(b, 0.6f, fadeOut: 0.04f);
     }
 
-    /// <summary>The bomb is pressed: a click, then a lit fuse crackling and hissing away.</summary>
+    /// <summary>
+    /// The bomb is pressed: a click, then a lit fuse crackling and sizzling away. The hiss is kept
+    /// between 3 and 11 kHz: above that it only sounds harsh.
+    /// </summary>
     private static short[] Fuse()
     {
-        var b = Synth.Buffer(0.5f);
-        Synth.Glide(b, 0f, 0.03f, 1800f, 900f, 0.01f, 0.6f, 0.0008f, 0.008f);
+        var b = Synth.Buffer(0.7f);
+        Synth.Glide(b, 0f, 0.03f, 1800f, 900f, 0.01f, 0.4f, 0.0008f, 0.008f);
         var noise = new NoiseSource(71);
-        var crackle = new StateVariableFilter(3000f, 1.5f);
-        var hiss = new StateVariableFilter(6000f, 0.7f);
+        var crackle = new StateVariableFilter(2600f, 1.5f);
+        var hissLow = new StateVariableFilter(3000f, 0.7f);
+        var hissHigh = new StateVariableFilter(11000f, 0.7f);
+        var hissTop = new StateVariableFilter(11000f, 0.7f);
         float spark = 0f;
         int start = (int)(0.015f * Synth.Rate);
         for (int i = start; i < b.Length; i++)
         {
             float t = (float)(i - start) / Synth.Rate;
-            float fade = MathF.Exp(-t / 0.16f) * MathF.Min(t / 0.01f, 1f);
+            float fade = MathF.Exp(-t / 0.3f) * MathF.Min(t / 0.01f, 1f);
             // Sparse random pops make the crackle; each rings briefly in the filter.
-            if (noise.Unit() < 0.0025f) spark = 0.5f + noise.Unit();
+            if (noise.Unit() < 0.004f) spark = 0.5f + noise.Unit();
             crackle.Process(spark * noise.Next());
-            spark *= 0.92f;
-            hiss.Process(noise.Next());
-            b[i] += (crackle.Band * 1.2f + hiss.High * 0.12f) * fade;
+            spark *= 0.93f;
+            hissLow.Process(noise.Next());
+            float hiss = hissTop.Process(hissHigh.Process(hissLow.High));
+            b[i] += (crackle.Band * 1.2f + hiss * 0.45f) * fade;
         }
-        return Synth.Finish(b, 0.6f);
+        return Synth.Finish(b, 0.78f);
     }
 
     /// <summary>A change spent: two quick swooshes, the first riffling like shuffled cards, and a soft pop.</summary>
@@ -83,7 +89,7 @@ public sealed partial class SoundLibrary
         }
         Shimmer(b, 0.2f, 0.3f, 700f, 3600f, 0.9f, 83, q: 1.8f);
         Synth.Glide(b, 0.44f, 0.1f, 600f, 950f, 0.04f, 0.25f, 0.002f, 0.03f);
-        return Synth.Finish(b, 0.6f);
+        return Synth.Finish(b, 0.66f);
     }
 
     /// <summary>A leaf reaches the change button: a bright ping and its fifth, with a glint.</summary>
@@ -93,7 +99,7 @@ public sealed partial class SoundLibrary
         Synth.Bell(b, 0f, 1568f, 0.5f, 0.16f, Synth.BellPartials);
         Synth.Bell(b, 0.045f, 2349.3f, 0.35f, 0.14f, Synth.BellPartials);
         Sparkles(b, 0.06f, 0.25f, 4, 0.08f, 91);
-        return Synth.Finish(b, 0.6f);
+        return Synth.Finish(b, 0.31f);
     }
 
     /// <summary>A change is ready: a magical shimmer of scattered high bells over a soft swell.</summary>
@@ -104,6 +110,6 @@ public sealed partial class SoundLibrary
         Shimmer(b, 0f, 0.9f, 3000f, 7000f, 0.05f, 103);
         foreach (int note in new[] { 84, 88, 91 })
             Synth.Keys(b, 0.02f, 0.7f, Synth.MidiToHz(note), 0.05f, index: 0.5f, attack: 0.15f, decay: 0.6f, release: 0.25f);
-        return Synth.Finish(b, 0.6f, fadeOut: 0.05f);
+        return Synth.Finish(b, 0.43f, fadeOut: 0.05f);
     }
 }

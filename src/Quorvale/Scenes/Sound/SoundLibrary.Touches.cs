@@ -9,32 +9,39 @@ public sealed partial class SoundLibrary
         Add("An", LinesCleared());
     }
 
-    /// <summary>A soft pop: a quick downward blip over a tiny tick.</summary>
+    /// <summary>
+    /// A bright pop: a quick downward blip over a crisp tick. It plays on every lift and button, so it
+    /// sits above the music's range (2–5 kHz) where it cuts through at a modest level.
+    /// </summary>
     private static short[] Click()
     {
-        var b = Synth.Buffer(0.09f);
-        Synth.Glide(b, 0f, 0.09f, 1500f, 650f, 0.03f, 0.9f, 0.001f, 0.016f, harmonic: 0.15f);
+        var b = Synth.Buffer(0.13f);
+        Synth.Glide(b, 0f, 0.13f, 2900f, 1700f, 0.04f, 0.9f, 0.001f, 0.028f, harmonic: 0.3f);
+        Synth.Glide(b, 0f, 0.08f, 900f, 700f, 0.03f, 0.25f, 0.001f, 0.02f);
         var noise = new NoiseSource(11);
-        var f = new StateVariableFilter(3800f, 1.2f);
-        for (int i = 0; i < (int)(0.012f * Synth.Rate); i++)
-            b[i] += f.Process(noise.Next()) * Synth.Envelope(i / (float)Synth.Rate, 0.0005f, 0.0025f) * 0.5f;
-        return Synth.Finish(b, 0.5f, fadeIn: 0.0015f, fadeOut: 0.01f);
+        var f = new StateVariableFilter(5200f, 1.2f);
+        for (int i = 0; i < (int)(0.015f * Synth.Rate); i++)
+        {
+            f.Process(noise.Next());
+            b[i] += f.Band * Synth.Envelope(i / (float)Synth.Rate, 0.0005f, 0.004f) * 0.9f;
+        }
+        return Synth.Finish(b, 0.74f, fadeIn: 0.0015f, fadeOut: 0.012f);
     }
 
-    /// <summary>A piece set down: a soft wooden knock with a glassy ring on top.</summary>
+    /// <summary>A piece set down: a soft wooden knock with a glassy ring on top; the knock's body reaches small speakers.</summary>
     private static short[] Place()
     {
         var b = Synth.Buffer(0.32f);
-        Synth.Glide(b, 0f, 0.32f, 210f, 120f, 0.07f, 1f, 0.002f, 0.055f, harmonic: 0.3f);
+        Synth.Glide(b, 0f, 0.32f, 210f, 120f, 0.07f, 1f, 0.002f, 0.055f, harmonic: 0.6f);
         var noise = new NoiseSource(23);
         var f = new StateVariableFilter(900f, 2.5f);
-        for (int i = 0; i < (int)(0.06f * Synth.Rate); i++)
+        for (int i = 0; i < (int)(0.08f * Synth.Rate); i++)
         {
             f.Process(noise.Next());
-            b[i] += f.Band * Synth.Envelope(i / (float)Synth.Rate, 0.001f, 0.012f) * 1.4f;
+            b[i] += f.Band * Synth.Envelope(i / (float)Synth.Rate, 0.001f, 0.018f) * 2.2f;
         }
-        Synth.Bell(b, 0.002f, 1174.7f, 0.16f, 0.06f, Synth.ChimePartials);
-        return Synth.Finish(b, 0.7f);
+        Synth.Bell(b, 0.002f, 1174.7f, 0.2f, 0.06f, Synth.ChimePartials);
+        return Synth.Finish(b, 0.85f);
     }
 
     /// <summary>Lines cleared: a bright run of chimes up a major chord, with a breath of shimmer.</summary>
@@ -45,7 +52,7 @@ public sealed partial class SoundLibrary
         for (int k = 0; k < notes.Length; k++)
             Synth.Bell(b, k * 0.045f, notes[k], 0.5f - k * 0.05f, 0.22f, Synth.BellPartials);
         Shimmer(b, 0f, 0.35f, 2500f, 9000f, 0.06f, 31);
-        return Synth.Finish(b, 0.7f);
+        return Synth.Finish(b, 0.54f);
     }
 
     /// <summary>Filtered noise whose band sweeps between two frequencies, swelling and fading.</summary>

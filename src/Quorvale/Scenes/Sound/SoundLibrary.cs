@@ -5,8 +5,9 @@ namespace Quorvale.Scenes.Sound;
 
 /// <summary>
 /// Every sound of the game and the music loop, synthesised at start-up at 44.1 kHz, in steps so
-/// the loading bar shows the work. Effects start and end in silence; each is scaled to its own
-/// peak below full scale.
+/// the loading bar shows the work. Effects start and end in silence. Each is scaled by how loud it
+/// sounds, not by its peak: cheers and events share one level, the small sounds heard many times a
+/// minute (click, piece, leaf) sit lower, and the music well under both.
 /// </summary>
 public sealed partial class SoundLibrary
 {
