@@ -26,6 +26,7 @@ public sealed class DesktopOptions
         ("--exit-after-first-frame", "quit as soon as the first frame is on screen"),
         ("--verbose", "also write the log to standard output"),
         ("--write-icon FILE", "write the app icon as a 256x256 PNG to FILE, then quit (no window)"),
+        ("--write-sounds DIR", "write every sound and a minute of the music as WAV files to DIR, then quit"),
         ("--help", "show this help"),
         ("--version", "show the version"),
     ];
@@ -46,6 +47,9 @@ public sealed class DesktopOptions
 
     /// <summary>Where to write the app icon instead of playing; null plays.</summary>
     public string? IconPath { get; private set; }
+
+    /// <summary>Where to write the sounds as WAV files instead of playing; null plays.</summary>
+    public string? SoundsDir { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -119,6 +123,9 @@ public sealed class DesktopOptions
                     break;
                 case "--write-icon":
                     o.IconPath = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
+                case "--write-sounds":
+                    o.SoundsDir = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
                 case "--help" or "-h":
                     NoValue(name, inline);

@@ -27,6 +27,7 @@ internal static class Program
             return 0;
         }
         if (options.IconPath != null) return WriteIcon(options.IconPath);
+        if (options.SoundsDir != null) return Audio.SoundWriting.Run(options.SoundsDir);
         return DesktopApp.Run(options);
     }
 

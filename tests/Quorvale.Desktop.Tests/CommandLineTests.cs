@@ -58,6 +58,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Write_sounds_makes_a_wav_of_every_sound_without_a_display()
+    {
+        string wavs = Path.Combine(dir, "wavs");
+        var r = DesktopRun.Run(":0.does-not-exist", "--write-sounds", wavs);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var names = Directory.GetFiles(wavs).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        var expected = Quorvale.Scenes.Sound.SoundLibrary.BuildAll().Names.Select(n => n + ".wav").Order(StringComparer.Ordinal);
+        Assert.Equal(expected, names);
+        Assert.Contains("clickButton.wav", names);
+        Assert.False(Directory.Exists(Path.Combine(dir, "quorvale")), "writing the sounds must not start the game");
+    }
+
+    [Fact]
     public void No_display_exits_with_1_and_the_log_says_so()
     {
         string data = Path.Combine(dir, "data");

@@ -39,6 +39,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--version" }, "Version", "True")]
     [InlineData(new[] { "--write-icon", "icon.png" }, "Icon", "icon.png")]
     [InlineData(new[] { "--write-icon=/tmp/a b.png" }, "Icon", "/tmp/a b.png")]
+    [InlineData(new[] { "--write-sounds", "wavs" }, "Sounds", "wavs")]
     public void Good_options_are_read(string[] args, string field, string expected)
     {
         var o = DesktopOptions.Parse(args);
@@ -56,6 +57,7 @@ public class DesktopOptionsTests
             "Help" => o.ShowHelp.ToString(),
             "Version" => o.ShowVersion.ToString(),
             "Icon" => o.IconPath!,
+            "Sounds" => o.SoundsDir!,
             _ => throw new ArgumentException(field),
         };
         Assert.Equal(expected, actual);
@@ -81,6 +83,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--screenshot-window" }, "needs --screenshot")]
     [InlineData(new[] { "--write-icon" }, "--write-icon needs a value")]
     [InlineData(new[] { "--write-icon", " " }, "non-empty")]
+    [InlineData(new[] { "--write-sounds" }, "--write-sounds needs a value")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         var ex = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
@@ -94,7 +97,7 @@ public class DesktopOptionsTests
         foreach (var option in new[]
         {
             "--data-dir", "--seed", "--lang", "--settings", "--size", "--screenshot ", "--screenshot-window",
-            "--frames", "--exit-after-first-frame", "--verbose", "--write-icon", "--help", "--version",
+            "--frames", "--exit-after-first-frame", "--verbose", "--write-icon", "--write-sounds", "--help", "--version",
         })
         {
             var lines = help.Split('\n').Where(l => l.TrimStart().StartsWith(option, StringComparison.Ordinal)).ToArray();
