@@ -17,6 +17,12 @@ internal sealed unsafe class ClipSounds
         Owners = new SoundSource?[voices.Length];
         Volumes = new float[voices.Length];
         Started = new double[voices.Length];
+        Gains = new VoiceGain[voices.Length];
+        for (int i = 0; i < voices.Length; i++)
+        {
+            Gains[i] = new VoiceGain();
+            Gains[i].Attach(voices[i].Stream);
+        }
     }
 
     public SoundClip Clip { get; }
@@ -27,6 +33,9 @@ internal sealed unsafe class ClipSounds
     public SoundSource?[] Owners { get; }
 
     public float[] Volumes { get; }
+
+    /// <summary>Each slot's volume, ramped; raylib's own volume stays at full.</summary>
+    public VoiceGain[] Gains { get; }
 
     /// <summary>When each slot was last started, on the output's clock.</summary>
     public double[] Started { get; }
@@ -55,9 +64,13 @@ internal sealed unsafe class ClipSounds
         }
         if (slot < 0)
         {
+            // All busy: the oldest gives way (a fading one first, as it is on its way out anyway).
             slot = next;
+            for (int i = 0; i < Voices.Length; i++)
+                if (Gains[i].StopPending) slot = i;
             Raylib.StopSound(Voices[slot]);
         }
+        Gains[slot].StopPending = false;
         next = (slot + 1) % Voices.Length;
         Owners[slot] = owner;
         Started[slot] = now;

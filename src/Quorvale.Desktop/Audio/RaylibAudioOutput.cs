@@ -20,6 +20,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<int, ClipSounds> clips = new();
     private readonly Dictionary<SoundSource, SourceVoices> sources = new();
     private readonly List<Sound> held = new(16);
+    private readonly List<VoiceRef> fading = new(16);
     private bool ready;
     private double now;
     private double pausedAt = -1;
@@ -68,15 +69,31 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         int slot = sounds.TakeSlot(source, now);
-        SetSlotVolume(sounds, slot, volume);
-        Raylib.PlaySound(sounds.Voices[slot]);
+        StartSlot(sounds, slot, volume);
         voices.OneShots.Add(new VoiceRef(sounds, slot));
+    }
+
+    /// <summary>A clip starts from its own silence, so it needs no fade in: it starts at its volume.</summary>
+    private static void StartSlot(ClipSounds sounds, int slot, float volume)
+    {
+        sounds.Volumes[slot] = volume;
+        sounds.Gains[slot].Start(volume, fromSilence: false);
+        Raylib.PlaySound(sounds.Voices[slot]);
     }
 
     private static void SetSlotVolume(ClipSounds sounds, int slot, float volume)
     {
         sounds.Volumes[slot] = volume;
-        Raylib.SetSoundVolume(sounds.Voices[slot], volume);
+        sounds.Gains[slot].Set(volume);
+    }
+
+    /// <summary>Fades a slot out and stops it once silent; its source no longer counts it as playing.</summary>
+    private void FadeSlot(ClipSounds sounds, int slot)
+    {
+        sounds.Owners[slot] = null;
+        if (sounds.Gains[slot].StopPending) return;
+        sounds.Gains[slot].FadeOut(now);
+        fading.Add(new VoiceRef(sounds, slot));
     }
 
     public void Play(SoundSource source, SoundClip clip, float volume, bool loop)
@@ -97,8 +114,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         int slot = sounds.TakeSlot(source, now);
-        SetSlotVolume(sounds, slot, volume);
-        Raylib.PlaySound(sounds.Voices[slot]);
+        StartSlot(sounds, slot, volume);
         voices.OwnClip = sounds;
         voices.OwnSlot = slot;
     }
@@ -110,7 +126,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!ready) return;
         StopOwn(voices);
         foreach (var v in voices.OneShots)
-            if (v.Clip.IsPlayingFor(v.Slot, source)) Raylib.StopSound(v.Clip.Voices[v.Slot]);
+            if (v.Clip.IsPlayingFor(v.Slot, source)) FadeSlot(v.Clip, v.Slot);
         voices.OneShots.Clear();
     }
 
@@ -119,7 +135,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!ready || !sources.TryGetValue(source, out var voices)) return;
         if (voices.OwnClip?.Clip == clip || (voices.HasMusic && voices.MusicClipId == clip.Id)) StopOwn(voices);
         foreach (var v in voices.OneShots)
-            if (v.Clip.Clip == clip && v.Clip.IsPlayingFor(v.Slot, source)) Raylib.StopSound(v.Clip.Voices[v.Slot]);
+            if (v.Clip.Clip == clip && v.Clip.IsPlayingFor(v.Slot, source)) FadeSlot(v.Clip, v.Slot);
         Prune(voices);
     }
 
@@ -128,7 +144,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!sources.TryGetValue(source, out var voices)) return;
         voices.Volume = volume;
         if (!ready) return;
-        if (voices.HasMusic) Raylib.SetMusicVolume(voices.Music, volume);
+        voices.MusicGain?.Set(volume);
         if (voices.OwnClip != null && voices.OwnSlot >= 0 && voices.OwnClip.Owners[voices.OwnSlot] == source)
             SetSlotVolume(voices.OwnClip, voices.OwnSlot, volume);
     }
@@ -190,8 +206,28 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         now = unscaledTime;
         if (!ready) return;
         foreach (var voices in sources.Values)
-            if (voices.MusicPlaying) Raylib.UpdateMusicStream(voices.Music);
+        {
+            var gain = voices.MusicGain;
+            if (gain is { StopPending: true } && (gain.IsSilent || now - gain.StopAskedAt > FadeTimeout))
+            {
+                Raylib.StopMusicStream(voices.Music);
+                gain.StopPending = false;
+            }
+            if (voices.MusicPlaying || gain is { StopPending: true }) Raylib.UpdateMusicStream(voices.Music);
+        }
+        for (int i = fading.Count - 1; i >= 0; i--)
+        {
+            var (sounds, slot) = fading[i];
+            var g = sounds.Gains[slot];
+            if (g.StopPending && !g.IsSilent && now - g.StopAskedAt <= FadeTimeout && Raylib.IsSoundPlaying(sounds.Voices[slot])) continue;
+            if (g.StopPending) Raylib.StopSound(sounds.Voices[slot]);
+            g.StopPending = false;
+            fading.RemoveAt(i);
+        }
     }
+
+    /// <summary>A fade the audio thread has not finished by then (a stalled device) ends in a plain stop.</summary>
+    private const double FadeTimeout = 0.25;
 
     /// <summary>Keeps the list short: forgets one-shots that finished or whose slot was taken over.</summary>
     private static void Prune(SourceVoices voices)
@@ -263,6 +299,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 return;
             }
             music.Looping = true;
+            voices.MusicGain = new VoiceGain();
+            voices.MusicGain.Attach(music.Stream);
             voices.Music = music;
             voices.HasMusic = true;
             voices.MusicClipId = sounds.Clip.Id;
@@ -271,7 +309,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             Raylib.StopMusicStream(voices.Music);
         }
-        Raylib.SetMusicVolume(voices.Music, voices.Volume);
+        // Looping music starts anywhere in its wave, so it fades in.
+        voices.MusicGain!.Start(voices.Volume, fromSilence: true);
         Raylib.PlayMusicStream(voices.Music);
         voices.MusicPlaying = true;
     }
@@ -288,11 +327,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (voices.HasMusic && voices.MusicPlaying)
         {
-            Raylib.StopMusicStream(voices.Music);
+            voices.MusicGain!.FadeOut(now);
             voices.MusicPlaying = false;
         }
         if (voices.OwnClip != null && voices.OwnClip.IsPlayingFor(voices.OwnSlot, voices.Source))
-            Raylib.StopSound(voices.OwnClip.Voices[voices.OwnSlot]);
+            FadeSlot(voices.OwnClip, voices.OwnSlot);
         voices.OwnClip = null;
         voices.OwnSlot = -1;
     }
@@ -300,6 +339,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private static void UnloadMusic(SourceVoices voices)
     {
         Raylib.StopMusicStream(voices.Music);
+        voices.MusicGain?.Detach(voices.Music.Stream);
+        voices.MusicGain = null;
         Raylib.UnloadMusicStream(voices.Music);
         voices.Music = default;
         voices.HasMusic = false;

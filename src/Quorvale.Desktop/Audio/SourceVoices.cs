@@ -15,6 +15,9 @@ internal sealed class SourceVoices
     public int MusicClipId;
     public bool MusicPlaying;
 
+    /// <summary>The music stream's ramped volume, made with the stream.</summary>
+    public VoiceGain? MusicGain;
+
     public ClipSounds? OwnClip;
     public int OwnSlot = -1;
 
