@@ -59,6 +59,14 @@ public class SoundLoudnessTests
         Assert.InRange(EventLufs - music, 8, 10);
     }
 
+    [Fact]
+    public void The_music_has_a_top_above_2_kHz()
+    {
+        var music = Samples("Music");
+        var top = LoudnessMeter.HighPass(LoudnessMeter.HighPass(music, Rate, 2000), Rate, 2000);
+        Assert.InRange(LoudnessMeter.Integrated(music, Rate) - LoudnessMeter.Integrated(top, Rate), 0, 16);
+    }
+
     [Theory]
     [MemberData(nameof(Effects))]
     public void Each_effect_keeps_its_loudness_on_a_small_speaker(string name)

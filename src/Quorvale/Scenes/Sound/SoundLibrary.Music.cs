@@ -37,8 +37,8 @@ public sealed partial class SoundLibrary
     ];
 
     /// <summary>
-    /// A calm loop of eight bars: a soft pad, a round bass, a gentle melody on keys and a quiet
-    /// arpeggio, in a little room. Every note's tail past the end continues at the start and the
+    /// A calm loop of eight bars: a soft pad, a round bass, a gentle melody on keys, a quiet
+    /// arpeggio and a light top of bells and shaker, in a little room. Every note's tail past the end continues at the start and the
     /// reverb runs twice round, so the loop has no seam.
     /// </summary>
     private void BuildMusic()
@@ -64,6 +64,14 @@ public sealed partial class SoundLibrary
                     ratio: 3f, index: 0.9f, attack: 0.005f, decay: 0.3f, release: 0.2f, wrap: true);
             }
         }
+        // A light top so the loop is not all warmth: a bell answering the melody every other bar,
+        // two octaves up, and a soft shaker on the eighths.
+        for (int k = 1; k < Bars; k += 2)
+        {
+            Synth.Bell(dry, k * bar + 2.5f * beat, Synth.MidiToHz(Chords[k][3] + 24), 0.1f, 0.5f, Synth.BellPartials, wrap: true);
+            Synth.Bell(dry, k * bar + 3f * beat, Synth.MidiToHz(Chords[k][1] + 24), 0.07f, 0.45f, Synth.BellPartials, wrap: true);
+        }
+        Shaker(dry, beat / 2f, Bars * 8, 0.5f);
         foreach (var (at, beats, note) in Melody)
             Synth.Keys(dry, at * beat, beats * beat * 0.9f, Synth.MidiToHz(note), 0.2f,
                 index: 1.3f, attack: 0.01f, decay: 0.9f, release: 0.35f, wrap: true);
@@ -71,6 +79,26 @@ public sealed partial class SoundLibrary
         var wet = Room(dry);
         for (int i = 0; i < length; i++) dry[i] += wet[i] * 0.32f;
         Add("Music", Synth.ToPcm(dry, 0.34f));
+    }
+
+    /// <summary>Short bursts of airy noise (6 to 10 kHz), the off-beats a little stronger; wraps round the loop.</summary>
+    private static void Shaker(float[] buf, float spacing, int count, float amp)
+    {
+        var noise = new NoiseSource(131);
+        var band = new StateVariableFilter(7500f, 0.9f);
+        var top = new StateVariableFilter(10000f, 0.7f);
+        int n = (int)(0.08f * Synth.Rate);
+        for (int e = 0; e < count; e++)
+        {
+            int s0 = (int)(e * spacing * Synth.Rate);
+            float accent = e % 2 == 1 ? 1f : 0.55f;
+            for (int i = 0; i < n; i++)
+            {
+                band.Process(noise.Next());
+                float x = top.Process(band.Band);
+                buf[Synth.WrapIndex(s0 + i, buf.Length)] += x * Synth.Envelope(i / (float)Synth.Rate, 0.003f, 0.022f) * amp * accent;
+            }
+        }
     }
 
     /// <summary>Two detuned saws through a soft low-pass, with a slow swell and fade; wraps round the loop.</summary>
