@@ -18,6 +18,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private readonly GameLog log;
     private readonly Dictionary<int, ClipSounds> clips = new();
+    private readonly Dictionary<int, ClipSounds> streams = new();
     private readonly Dictionary<SoundSource, SourceVoices> sources = new();
     private readonly List<Sound> held = new(16);
     private readonly List<VoiceRef> fading = new(16);
@@ -106,13 +107,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         StopOwn(voices);
-        var sounds = Sounds(clip);
-        if (!sounds.IsValid) return;
         if (loop)
         {
-            PlayMusic(voices, sounds);
+            // A loop only streams: loaded as a sound as well, it would sit in memory a second
+            // time, as 32-bit stereo.
+            if (clip.Samples.Length == 0) log.Warning($"looping sound {clip.Name} has no samples; it stays silent");
+            else PlayMusic(voices, Stream(clip));
             return;
         }
+        var sounds = Sounds(clip);
+        if (!sounds.IsValid) return;
         int slot = sounds.TakeSlot(source, now);
         StartSlot(sounds, slot, volume);
         voices.OwnClip = sounds;
@@ -249,6 +253,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return voices;
     }
 
+    private ClipSounds Stream(SoundClip clip)
+    {
+        if (streams.TryGetValue(clip.Id, out var wav)) return wav;
+        wav = new ClipSounds(clip, []);
+        streams[clip.Id] = wav;
+        return wav;
+    }
+
     private ClipSounds Sounds(SoundClip clip)
     {
         if (clips.TryGetValue(clip.Id, out var sounds)) return sounds;
@@ -317,10 +329,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private static void MakeWav(ClipSounds sounds)
     {
-        byte[] wav = WavWriter.Encode(sounds.Clip);
-        sounds.Wav = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>(sounds.Wav, wav.Length));
-        sounds.WavLength = wav.Length;
+        int size = WavWriter.SizeOf(sounds.Clip);
+        sounds.Wav = (byte*)NativeMemory.Alloc((nuint)size);
+        WavWriter.Write(sounds.Clip, new Span<byte>(sounds.Wav, size));
+        sounds.WavLength = size;
     }
 
     private void StopOwn(SourceVoices voices)
@@ -361,8 +373,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                     if (i > 0) Raylib.UnloadSoundAlias(sounds.Voices[i]);
                     else Raylib.UnloadSound(sounds.Voices[i]);
                 }
-                if (sounds.Wav != null) NativeMemory.Free(sounds.Wav);
-                sounds.Wav = null;
+            }
+            foreach (var wav in streams.Values)
+            {
+                if (wav.Wav != null) NativeMemory.Free(wav.Wav);
+                wav.Wav = null;
             }
             MasterLimiter.Detach();
             Raylib.CloseAudioDevice();
@@ -370,6 +385,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Info("sound device closed");
         }
         clips.Clear();
+        streams.Clear();
         sources.Clear();
     }
 }

@@ -36,6 +36,8 @@ public sealed class GameAssets
     /// <summary>Builds the next group of art, or of sound once the art is done. False when nothing is left.</summary>
     public bool BuildNext()
     {
+        // The music takes longest: it is drawn beside the art's steps, on a worker thread.
+        Sound.StartMusic();
         if (artSteps < Art.StepCount)
         {
             Art.BuildStep(artSteps++);

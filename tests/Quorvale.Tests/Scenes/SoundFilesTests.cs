@@ -10,7 +10,7 @@ public sealed class SoundFilesTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void Every_clip_is_written_as_it_plays_and_the_music_for_a_minute_round_its_loop()
+    public void Every_clip_is_written_as_it_plays_and_a_minute_of_the_music_as_it_loops()
     {
         var sounds = SoundLibrary.BuildAll();
         string target = Path.Combine(dir, "new", "folder");
@@ -25,10 +25,8 @@ public sealed class SoundFilesTests : IDisposable
         int samples = BinaryPrimitives.ReadInt32LittleEndian(music.AsSpan(40)) / 2;
         Assert.Equal(60 * SoundLibrary.SampleRate, samples);
         var loop = sounds.Get("Music").Samples;
-        // Past the end of the loop it starts again from its first sample.
         short At(int i) => BinaryPrimitives.ReadInt16LittleEndian(music.AsSpan(WavWriter.HeaderSize + 2 * i));
-        Assert.Equal(loop[0], At(loop.Length));
-        Assert.Equal(loop[^1], At(loop.Length - 1));
-        Assert.Equal(loop[12345], At(2 * loop.Length + 12345));
+        for (int i = 0; i < samples; i += 997) Assert.Equal(loop[i % loop.Length], At(i));
+        Assert.Equal(loop[(samples - 1) % loop.Length], At(samples - 1));
     }
 }

@@ -48,16 +48,40 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void The_music_lasts_20_to_40_seconds_and_loops_without_a_jump()
+    public void The_music_lasts_two_to_three_minutes_and_loops_without_a_jump()
     {
         var music = Sounds.Value.Get("Music");
-        Assert.InRange(music.Length, 20f, 40f);
+        Assert.InRange(music.Length, 120f, 180f);
 
         var s = music.Samples;
         int largestStep = 0;
         for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
         // From the last sample back to the first is no bigger a step than the music takes anywhere.
         Assert.InRange(Math.Abs(s[0] - s[^1]), 0, largestStep);
+    }
+
+    [Fact]
+    public void No_stretch_of_the_music_comes_back_before_the_loop_ends()
+    {
+        // Its sections are eight bars at 72 beats a minute; each must differ from every other.
+        var s = Sounds.Value.Get("Music").Samples;
+        int section = 44100 * 60 / 72 * 4 * 8;
+        int count = s.Length / section;
+        Assert.True(count >= 4, $"only {count} sections");
+        double Rms(int a, int b)
+        {
+            double diff = 0, level = 0;
+            for (int i = 0; i < section; i++)
+            {
+                double x = s[a * section + i], y = s[b * section + i];
+                diff += (x - y) * (x - y);
+                level += x * x;
+            }
+            return Math.Sqrt(diff / level);
+        }
+        for (int a = 0; a < count; a++)
+            for (int b = a + 1; b < count; b++)
+                Assert.True(Rms(a, b) > 0.3, $"sections {a} and {b} are too alike");
     }
 
     [Fact]

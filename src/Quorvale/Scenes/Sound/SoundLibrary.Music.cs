@@ -9,6 +9,8 @@ public sealed partial class SoundLibrary
     // At 72 beats a minute a beat is exactly 36 750 samples, so the loop is a whole number of samples.
     private const int SamplesPerBeat = Synth.Rate * 60 / Tempo;
 
+    private Task<short[]>? music;
+
     /// <summary>Pad chords bar by bar (MIDI notes), bass roots, and the melody (beat, beats, note).</summary>
     private static readonly int[][] Chords =
     [
@@ -37,52 +39,151 @@ public sealed partial class SoundLibrary
     ];
 
     /// <summary>
-    /// A calm loop of eight bars: a soft pad, a round bass, a gentle melody on keys, a quiet
-    /// arpeggio and a light top of bells and shaker, in a little room. Every note's tail past the end continues at the start and the
-    /// reverb runs twice round, so the loop has no seam.
+    /// The sections of the loop, eight bars each, in order: which form of the theme the melody
+    /// takes, from which bar the bass plays, and whether the bells and the shaker join in.
+    /// </summary>
+    private static readonly (int Melody, int BassFrom, bool Bells, bool Shaker)[] Sections =
+    [
+        (ThemeAsIs, 0, false, false),
+        (ThemeOrnamented, 0, true, true),
+        (ThemeHalvesSwapped, 0, false, true),
+        (ThemeOctaveUp, 0, true, true),
+        (ThemeSecondHalf, 4, false, false),   // a breather: the bass and the tune come back halfway
+    ];
+
+    private const int ThemeAsIs = 0, ThemeOrnamented = 1, ThemeHalvesSwapped = 2, ThemeOctaveUp = 3, ThemeSecondHalf = 4;
+
+    /// <summary>
+    /// A calm loop of five eight-bar sections over one chord cycle: a soft pad, a round bass and a
+    /// quiet arpeggio under the theme in a new form each time, bells and a shaker coming and
+    /// going on top, in a little room. The bed repeats each section; the tune and the top do not,
+    /// so the loop is heard again only after 2 min 13 s. Every note's tail past the end continues
+    /// at the start and the reverb runs twice round, so the loop has no seam.
     /// </summary>
     private void BuildMusic()
     {
-        int length = SamplesPerBeat * 4 * Bars;
-        var dry = new float[length];
+        var drawn = music ?? Task.Run(DrawMusic);
+        music = null;
+        Add("Music", drawn.Result);
+    }
+
+    /// <summary>
+    /// Starts drawing the music on a worker thread (half a second of work), so the loading bar
+    /// does not stall on it; its step then only collects it. Once started or built, this does nothing.
+    /// </summary>
+    public void StartMusic()
+    {
+        if (music == null && !clips.ContainsKey("Music")) music = Task.Run(DrawMusic);
+    }
+
+    private static short[] DrawMusic()
+    {
+        int sectionLength = SamplesPerBeat * 4 * Bars;
         float beat = SamplesPerBeat / (float)Synth.Rate;
         float bar = beat * 4f;
 
+        // The bed is the same in every section, so it is drawn once.
+        var bed = new float[sectionLength];
+        var bass = new float[sectionLength];
         for (int k = 0; k < Bars; k++)
         {
             foreach (int note in Chords[k])
-                Pad(dry, k * bar, bar + 0.25f, Synth.MidiToHz(note), 0.05f);
+                Pad(bed, k * bar, bar + 0.25f, Synth.MidiToHz(note), 0.05f);
             float root = Synth.MidiToHz(Roots[k]);
-            Synth.Keys(dry, k * bar, beat * 1.8f, root, 0.2f, index: 0.5f, attack: 0.02f, decay: 1.2f, release: 0.3f, wrap: true);
-            Synth.Keys(dry, k * bar + 2f * beat, beat * 1.6f, root, 0.15f, index: 0.5f, attack: 0.02f, decay: 1.2f, release: 0.3f, wrap: true);
+            Synth.Keys(bass, k * bar, beat * 1.8f, root, 0.2f, index: 0.5f, attack: 0.02f, decay: 1.2f, release: 0.3f, wrap: true);
+            Synth.Keys(bass, k * bar + 2f * beat, beat * 1.6f, root, 0.15f, index: 0.5f, attack: 0.02f, decay: 1.2f, release: 0.3f, wrap: true);
             // A quiet arpeggio an octave up, in eighths, skipping the first of the bar.
             var chord = Chords[k];
             for (int e = 1; e < 8; e++)
             {
                 int note = chord[(e * 3) % chord.Length] + 12;
-                Synth.Keys(dry, k * bar + e * beat / 2f, beat * 0.4f, Synth.MidiToHz(note), 0.035f,
+                Synth.Keys(bed, k * bar + e * beat / 2f, beat * 0.4f, Synth.MidiToHz(note), 0.035f,
                     ratio: 3f, index: 0.9f, attack: 0.005f, decay: 0.3f, release: 0.2f, wrap: true);
             }
         }
-        // A light top so the loop is not all warmth: a bell answering the melody every other bar,
-        // two octaves up, and a soft shaker on the eighths.
+
+        var dry = new float[sectionLength * Sections.Length];
+        for (int s = 0; s < Sections.Length; s++)
+        {
+            var (melody, bassFrom, bells, shaker) = Sections[s];
+            int s0 = s * sectionLength;
+            // Each bass note dies away within its bar, so leaving bars out cuts nothing short.
+            int bassStart = bassFrom * SamplesPerBeat * 4;
+            for (int i = 0; i < sectionLength; i++)
+                dry[s0 + i] = bed[i] + (i >= bassStart ? bass[i] : 0f);
+            float at = s0 / (float)Synth.Rate;
+            if (bells) Bells(dry, at, beat);
+            if (shaker) Shaker(dry, at, beat / 2f, Bars * 8, 0.5f);
+            Tune(dry, at, melody, beat);
+        }
+
+        Room(dry, 0.32f);
+        return Synth.ToPcm(dry, 0.36f);
+    }
+
+    /// <summary>The theme in one of its forms, from <paramref name="start"/> seconds on.</summary>
+    private static void Tune(float[] buf, float start, int form, float beat)
+    {
+        int half = Melody.Length;
+        for (int n = 0; n < Melody.Length; n++)
+            if (Melody[n].Beat >= 16f)
+            {
+                half = n;
+                break;
+            }
+        for (int n = 0; n < Melody.Length; n++)
+        {
+            var (at, beats, note) = Melody[n];
+            switch (form)
+            {
+                case ThemeOrnamented when beats >= 1.5f:
+                    // A long note gives its last half beat to the next note up the scale.
+                    Note(buf, start + at * beat, (beats - 0.5f) * beat, note, 0.2f);
+                    Note(buf, start + (at + beats - 0.5f) * beat, 0.5f * beat, ScaleStepUp(note), 0.16f);
+                    continue;
+                case ThemeHalvesSwapped:
+                    // Both halves sit on the same chords bar by bar, so the answer can come first.
+                    at += n < half ? 16f : -16f;
+                    break;
+                case ThemeOctaveUp:
+                    // Only the notes on the beat, an octave up and lighter.
+                    if (at % 1f != 0f) continue;
+                    Note(buf, start + at * beat, beats * beat, note + 12, 0.12f);
+                    continue;
+                case ThemeSecondHalf:
+                    if (n < half) continue;
+                    break;
+            }
+            Note(buf, start + at * beat, beats * beat, note, 0.2f);
+        }
+    }
+
+    private static void Note(float[] buf, float start, float length, int note, float amp) =>
+        Synth.Keys(buf, start, length * 0.9f, Synth.MidiToHz(note), amp, index: 1.3f, attack: 0.01f, decay: 0.9f, release: 0.35f, wrap: true);
+
+    /// <summary>The next note up the scale of C major.</summary>
+    private static int ScaleStepUp(int note)
+    {
+        int next = note + 1;
+        while (!IsInScale(next)) next++;
+        return next;
+    }
+
+    private static bool IsInScale(int note) => ((note % 12) is 0 or 2 or 4 or 5 or 7 or 9 or 11);
+
+    /// <summary>A bell answering the melody every other bar, two octaves up.</summary>
+    private static void Bells(float[] buf, float start, float beat)
+    {
+        float bar = beat * 4f;
         for (int k = 1; k < Bars; k += 2)
         {
-            Synth.Bell(dry, k * bar + 2.5f * beat, Synth.MidiToHz(Chords[k][3] + 24), 0.1f, 0.5f, Synth.BellPartials, wrap: true);
-            Synth.Bell(dry, k * bar + 3f * beat, Synth.MidiToHz(Chords[k][1] + 24), 0.07f, 0.45f, Synth.BellPartials, wrap: true);
+            Synth.Bell(buf, start + k * bar + 2.5f * beat, Synth.MidiToHz(Chords[k][3] + 24), 0.1f, 0.5f, Synth.BellPartials, wrap: true);
+            Synth.Bell(buf, start + k * bar + 3f * beat, Synth.MidiToHz(Chords[k][1] + 24), 0.07f, 0.45f, Synth.BellPartials, wrap: true);
         }
-        Shaker(dry, beat / 2f, Bars * 8, 0.5f);
-        foreach (var (at, beats, note) in Melody)
-            Synth.Keys(dry, at * beat, beats * beat * 0.9f, Synth.MidiToHz(note), 0.2f,
-                index: 1.3f, attack: 0.01f, decay: 0.9f, release: 0.35f, wrap: true);
-
-        var wet = Room(dry);
-        for (int i = 0; i < length; i++) dry[i] += wet[i] * 0.32f;
-        Add("Music", Synth.ToPcm(dry, 0.34f));
     }
 
     /// <summary>Short bursts of airy noise (6 to 10 kHz), the off-beats a little stronger; wraps round the loop.</summary>
-    private static void Shaker(float[] buf, float spacing, int count, float amp)
+    private static void Shaker(float[] buf, float start, float spacing, int count, float amp)
     {
         var noise = new NoiseSource(131);
         var band = new StateVariableFilter(7500f, 0.9f);
@@ -90,7 +191,7 @@ public sealed partial class SoundLibrary
         int n = (int)(0.08f * Synth.Rate);
         for (int e = 0; e < count; e++)
         {
-            int s0 = (int)(e * spacing * Synth.Rate);
+            int s0 = (int)((start + e * spacing) * Synth.Rate);
             float accent = e % 2 == 1 ? 1f : 0.55f;
             for (int i = 0; i < n; i++)
             {
@@ -124,10 +225,11 @@ public sealed partial class SoundLibrary
 
     /// <summary>
     /// A small Schroeder room (four damped combs, two all-passes). It runs twice round the loop
-    /// and keeps the second lap, whose start already holds the end's echoes.
+    /// and adds the second lap, whose start already holds the end's echoes, in place: the loop is
+    /// long, and a second buffer of it would double the memory this takes.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Room(float[] input)
+    private static void Room(float[] input, float wetGain)
     {
         int[] combLengths = [1557, 1617, 1491, 1422];
         int[] passLengths = [556, 225];
@@ -140,7 +242,6 @@ public sealed partial class SoundLibrary
         for (int a = 0; a < passes.Length; a++) passes[a] = new float[passLengths[a]];
 
         int n = input.Length;
-        var output = new float[n];
         for (int lap = 0; lap < 2; lap++)
         {
             for (int i = 0; i < n; i++)
@@ -164,9 +265,8 @@ public sealed partial class SoundLibrary
                     sum = buffered - sum;
                     if (++passIndex[a] == line.Length) passIndex[a] = 0;
                 }
-                if (lap == 1) output[i] = sum;
+                if (lap == 1) input[i] += sum * wetGain;
             }
         }
-        return output;
     }
 }

@@ -10,10 +10,23 @@ public static class WavWriter
 
     public static byte[] Encode(SoundClip clip)
     {
+        var bytes = new byte[SizeOf(clip)];
+        Write(clip, bytes);
+        return bytes;
+    }
+
+    /// <summary>The file's size in bytes.</summary>
+    public static int SizeOf(SoundClip clip)
+    {
         ArgumentNullException.ThrowIfNull(clip);
-        int dataBytes = clip.Samples.Length * 2;
-        var bytes = new byte[HeaderSize + dataBytes];
-        var span = bytes.AsSpan();
+        return HeaderSize + clip.Samples.Length * 2;
+    }
+
+    /// <summary>Writes the file into memory of at least <see cref="SizeOf"/> bytes (a long loop goes straight to native memory).</summary>
+    public static void Write(SoundClip clip, Span<byte> span)
+    {
+        int dataBytes = SizeOf(clip) - HeaderSize;
+        ArgumentOutOfRangeException.ThrowIfLessThan(span.Length, HeaderSize + dataBytes);
         "RIFF"u8.CopyTo(span);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(span[8..]);
@@ -29,6 +42,5 @@ public static class WavWriter
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
         for (int i = 0; i < clip.Samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderSize + i * 2)..], clip.Samples[i]);
-        return bytes;
     }
 }
