@@ -26,7 +26,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
     {
         played.Clear();
         // Sounds still going stay known, so a stop still reaches them and "is playing" holds.
-        voices.RemoveAll(v => v.End <= Now);
+        int kept = 0;
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].End > Now) voices[kept++] = voices[i];
+        voices.RemoveRange(kept, voices.Count - kept);
         countFrom = voices.Count;
     }
 
