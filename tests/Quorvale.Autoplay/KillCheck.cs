@@ -19,7 +19,8 @@ public static class KillCheck
     {
         string db = Path.Combine(dir, StoreFile);
         var failures = new List<string>();
-        string integrity = IntegrityCheck(db);
+        // Killed before the game made its folder: no file to check, and it must hold no save.
+        string integrity = File.Exists(db) ? IntegrityCheck(db) : "ok";
         if (integrity != "ok") failures.Add("integrity_check says " + integrity);
 
         var found = Stored(db, failures);

@@ -90,7 +90,9 @@ public static class KillSoak
         catch (Exception ex)
         {
             done = totals.Add(moment, signal, record, null, (fault == null ? "" : fault + "; ") + "the check failed: " + ex);
-            Directory.Delete(dir, recursive: true);
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            Directory.CreateDirectory(dir);
             return SavedGame.FromValues(_ => null);
         }
     }
