@@ -28,6 +28,19 @@ public sealed partial class AlpTileGenerator
     /// <summary>The press ended: the next frame treats the piece as released.</summary>
     public void ButtonUpIndext() => isHoverAlp = false;
 
+    /// <summary>
+    /// The held piece goes back to its slot, as one dropped off the board does; a piece already
+    /// released is left to land or fly back. False when no piece is held.
+    /// </summary>
+    public bool PutBack()
+    {
+        if (!isHoverAlp || indextButton == -1) return false;
+        isHoverAlp = false;
+        ClearPreview();
+        objectAlpSelect?.GetComponent<AlpPefabs>()?.SetScaleAllChild(SCALE_NM);
+        return true;
+    }
+
     /// <summary>Shows the slot's piece at board size above the slot and starts following the pointer.</summary>
     private void LiftPiece(int slot, SceneObject piece, AlpPefabs alp)
     {

@@ -89,13 +89,14 @@ public sealed partial class GameManager : Singleton<GameManager>
         AdsManager.OnCloseBasedVideo = OnCloseRewardAds;
     }
 
-    /// <summary>A press outside the shown pause panel closes it.</summary>
+    /// <summary>A press outside the shown pause panel closes it, and does nothing else.</summary>
     protected internal override void OnFrame()
     {
         if (!isShowPause) return;
         var input = Runtime.Input;
         if (!input.PrimaryWentDown) return;
         if (guiArea().Contains(input.PrimaryPosition)) return;
+        input.ClaimPresses();
         isShowPause = false;
         this.PostEvent(EventID.OnHideImagePause);
     }

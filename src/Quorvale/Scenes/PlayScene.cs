@@ -62,6 +62,7 @@ public sealed class PlayScene : ISceneRecipe
                 var managers = new SceneObject("Managers");
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<OtherApp>();
+                managers.AddComponent<KeyControl>();
                 scene.Add(managers);
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art));

@@ -1,0 +1,105 @@
+using Quorvale.Board;
+using Quorvale.Platform;
+using Quorvale.Platform.Input;
+using Quorvale.Platform.Widgets;
+using Quorvale.Play;
+using Quorvale.Services;
+using Quorvale.Services.Ads.StandIn;
+using Quorvale.Services.Native;
+
+namespace Quorvale.Flow;
+
+/// <summary>
+/// The play screen's keys: Esc as the back key, and the shortcuts to the screen's buttons. Keys
+/// press the same buttons a click would, so a key can do nothing a click could not.
+/// </summary>
+public sealed class KeyControl : Component
+{
+    protected internal override void OnFrame()
+    {
+        var presses = Runtime.Keys.Presses;
+        for (int i = 0; i < presses.Count; i++) Press(presses[i]);
+    }
+
+    private void Press(GameKey key)
+    {
+        switch (key)
+        {
+            case GameKey.Escape: Back(); break;
+            case GameKey.P: if (MayPause()) ClickNamed("PauseGame"); break;
+            case GameKey.M: if (!Runtime.IsCovered) ClickNamed("ClickButtonMusic"); break;
+            case GameKey.N: if (!Runtime.IsCovered) ClickNamed("ClickButtonSound"); break;
+            case GameKey.C:
+                if (!Runtime.IsCovered && !ClickNamed("ClickButton_Change")) ClickNamed("ClickAdsBoomb");
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The back key, first match wins: a held piece goes back to its slot; a full-screen ad closes
+    /// once it may; an open prompt or the pause panel closes; in play the pause panel opens.
+    /// </summary>
+    public void Back()
+    {
+        if (AlpTileGenerator.Instance is { } generator && generator.PutBack()) return;
+        // While an ad card is up the key belongs to it, even when it may not close yet.
+        var ads = Runtime.FindFirstActive<AdScreen>();
+        if (ads != null && ads.Back()) return;
+        if (Runtime.IsCovered) return;
+        if (ClosePrompt()) return;
+        if (GameManager.Instance is { isShowPause: true }) ClickNamed("PauseGame");
+        else if (MayPause()) ClickNamed("PauseGame");
+    }
+
+    /// <summary>Pausing is for a game in play: not over the game-over screen or the continue offer.</summary>
+    private bool MayPause()
+    {
+        if (Runtime.IsCovered) return false;
+        var manager = GameManager.Instance;
+        if (manager == null) return false;
+        if (manager.isShowPause) return true;
+        if (AlpTileGenerator.Instance is { isGameOver: true } || manager.IsContinuePending) return false;
+        return !IsShown(manager.panelGameOver) && !IsShown(manager.panelDelayGameOver);
+    }
+
+    private bool ClosePrompt()
+    {
+        var dialogs = DialogManager.Instance;
+        if (dialogs != null && IsShown(dialogs.dialogAds))
+        {
+            dialogs.CancelAds();
+            return true;
+        }
+        if (dialogs != null && IsShown(dialogs.dialogPBM))
+        {
+            dialogs.CancelPBM();
+            return true;
+        }
+        if (ButtonChange_Boomb.Instance is { } control && IsShown(control.panelGuideBoomb))
+        {
+            control.CancelPanelGuideBoomb();
+            return true;
+        }
+        var board = Runtime.FindFirstActive<LeaderboardPanel>();
+        if (board is { IsOpen: true })
+        {
+            board.Close();
+            return true;
+        }
+        if (GameManager.Instance is { } manager && IsShown(manager.panelRate))
+        {
+            manager.CancelRate_GameOver();
+            return true;
+        }
+        return false;
+    }
+
+    private static bool IsShown(SceneObject? o) => o is { ActiveInHierarchy: true };
+
+    /// <summary>Clicks the shown button of that name; false when it is hidden or not interactable.</summary>
+    private bool ClickNamed(string name)
+    {
+        var button = Runtime.FindObject(name)?.GetComponent<ButtonWidget>();
+        return button != null && button.Click();
+    }
+}
