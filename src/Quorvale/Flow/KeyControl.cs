@@ -15,10 +15,25 @@ namespace Quorvale.Flow;
 /// </summary>
 public sealed class KeyControl : Component
 {
+    private System.Numerics.Vector2 lastMouse;
+
+    protected override void OnStart() => lastMouse = Runtime.Input.MousePosition;
+
     protected internal override void OnFrame()
     {
+        HandBackToPointer();
         var presses = Runtime.Keys.Presses;
         for (int i = 0; i < presses.Count; i++) Press(presses[i]);
+    }
+
+    /// <summary>A mouse that moves or presses takes over: a piece the keys hold goes back to its slot.</summary>
+    private void HandBackToPointer()
+    {
+        var input = Runtime.Input;
+        bool moved = input.MousePosition != lastMouse;
+        lastMouse = input.MousePosition;
+        if (!moved && !input.PrimaryWentDown) return;
+        if (AlpTileGenerator.Instance is { IsKeyHeld: true } generator) generator.PutBack();
     }
 
     private void Press(GameKey key)
@@ -26,6 +41,15 @@ public sealed class KeyControl : Component
         switch (key)
         {
             case GameKey.Escape: Back(); break;
+            case GameKey.Digit1: Pick(0); break;
+            case GameKey.Digit2: Pick(1); break;
+            case GameKey.Digit3: Pick(2); break;
+            case GameKey.Tab: PickNext(); break;
+            case GameKey.Up or GameKey.W: Move(0, -1); break;
+            case GameKey.Down or GameKey.S: Move(0, 1); break;
+            case GameKey.Left or GameKey.A: Move(-1, 0); break;
+            case GameKey.Right or GameKey.D: Move(1, 0); break;
+            case GameKey.Enter or GameKey.Space: AlpTileGenerator.Instance?.KeyDrop(); break;
             case GameKey.P: if (MayPause()) ClickNamed("PauseGame"); break;
             case GameKey.M: if (!Runtime.IsCovered) ClickNamed("ClickButtonMusic"); break;
             case GameKey.N: if (!Runtime.IsCovered) ClickNamed("ClickButtonSound"); break;
@@ -34,6 +58,35 @@ public sealed class KeyControl : Component
                 break;
         }
     }
+
+    /// <summary>Pieces are picked only in play: nothing on top of the board, the game not over.</summary>
+    private bool MayPlay()
+    {
+        if (Runtime.IsCovered || GameManager.Instance is { isShowPause: true }) return false;
+        if (ButtonChange_Boomb.Instance is { } control && IsShown(control.panelGuideBoomb)) return false;
+        if (Runtime.FindFirstActive<LeaderboardPanel>() is { IsOpen: true }) return false;
+        return true;
+    }
+
+    private void Pick(int slot)
+    {
+        if (MayPlay()) AlpTileGenerator.Instance?.KeyPick(slot);
+    }
+
+    /// <summary>Tab: the next slot after the held one that has a piece.</summary>
+    private void PickNext()
+    {
+        var generator = AlpTileGenerator.Instance;
+        if (generator == null || !MayPlay()) return;
+        int from = generator.IsKeyHeld ? generator.indextButton : -1;
+        for (int step = 1; step <= 3; step++)
+        {
+            int slot = (from + step + 3) % 3;
+            if (slot != from && generator.GetAlpObjectOfButton(slot) != null && generator.KeyPick(slot)) return;
+        }
+    }
+
+    private static void Move(int dx, int dy) => AlpTileGenerator.Instance?.KeyMove(dx, dy);
 
     /// <summary>
     /// The back key, first match wins: a held piece goes back to its slot; a full-screen ad closes
