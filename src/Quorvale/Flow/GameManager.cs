@@ -134,6 +134,12 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
     }
 
+    /// <summary>The pause panel's way back to the game.</summary>
+    public void ResumeGame()
+    {
+        if (isShowPause) PauseGame();
+    }
+
     /// <summary>
     /// The pause panel's press area in screen pixels: the two corner objects seen by the main
     /// camera. Empty without a camera or corners, so that every press counts as outside.

@@ -16,14 +16,27 @@ namespace Quorvale.Flow;
 public sealed class KeyControl : Component
 {
     private System.Numerics.Vector2 lastMouse;
+    private PanelFocus? panelFocus;
 
-    protected override void OnStart() => lastMouse = Runtime.Input.MousePosition;
+    /// <summary>The ring that shows which panel button the keys point at.</summary>
+    public ImageWidget? focusRing;
+
+    /// <summary>The button of the open panel the keys point at, if any.</summary>
+    public ButtonWidget? FocusedButton => panelFocus?.Focused;
+
+    protected override void OnStart()
+    {
+        lastMouse = Runtime.Input.MousePosition;
+        panelFocus = new PanelFocus(focusRing);
+        focusRing?.Object.SetActive(false);
+    }
 
     protected internal override void OnFrame()
     {
         HandBackToPointer();
         var presses = Runtime.Keys.Presses;
         for (int i = 0; i < presses.Count; i++) Press(presses[i]);
+        panelFocus?.Follow();
     }
 
     /// <summary>A mouse that moves or presses takes over: a piece the keys hold goes back to its slot.</summary>
@@ -33,11 +46,17 @@ public sealed class KeyControl : Component
         bool moved = input.MousePosition != lastMouse;
         lastMouse = input.MousePosition;
         if (!moved && !input.PrimaryWentDown) return;
+        panelFocus?.Clear();
         if (AlpTileGenerator.Instance is { IsKeyHeld: true } generator) generator.PutBack();
     }
 
     private void Press(GameKey key)
     {
+        if (panelFocus != null && IsPanelKey(key) && OpenPanel() is { } panel)
+        {
+            PanelKey(panel, key);
+            return;
+        }
         switch (key)
         {
             case GameKey.Escape: Back(); break;
@@ -57,6 +76,37 @@ public sealed class KeyControl : Component
                 if (!Runtime.IsCovered && !ClickNamed("ClickButton_Change")) ClickNamed("ClickAdsBoomb");
                 break;
         }
+    }
+
+    private static bool IsPanelKey(GameKey key) => key is GameKey.Tab or GameKey.Enter or GameKey.Space
+        or GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right or GameKey.W or GameKey.A or GameKey.S or GameKey.D;
+
+    private void PanelKey(SceneObject panel, GameKey key)
+    {
+        switch (key)
+        {
+            case GameKey.Enter or GameKey.Space: panelFocus!.Press(panel); break;
+            case GameKey.Up or GameKey.Left or GameKey.W or GameKey.A: panelFocus!.Step(panel, -1); break;
+            default: panelFocus!.Step(panel, 1); break;
+        }
+    }
+
+    /// <summary>The panel on top that takes the keys: a prompt, the pause panel, the continue card, the game-over screen.</summary>
+    private SceneObject? OpenPanel()
+    {
+        if (Runtime.IsCovered) return null;
+        var dialogs = DialogManager.Instance;
+        if (dialogs != null && IsShown(dialogs.dialogAds)) return dialogs.dialogAds;
+        if (dialogs != null && IsShown(dialogs.dialogPBM)) return dialogs.dialogPBM;
+        if (ButtonChange_Boomb.Instance is { } control && IsShown(control.panelGuideBoomb)) return control.panelGuideBoomb;
+        if (Runtime.FindFirstActive<LeaderboardPanel>() is { IsOpen: true } board) return board.Object;
+        var manager = GameManager.Instance;
+        if (manager == null) return null;
+        if (IsShown(manager.panelRate)) return manager.panelRate;
+        if (manager.isShowPause && Runtime.FindFirstActive<ImagePause>() is { } pause) return pause.Object;
+        if (IsShown(manager.panelDelayGameOver)) return manager.panelDelayGameOver;
+        if (IsShown(manager.panelGameOver)) return manager.panelGameOver;
+        return null;
     }
 
     /// <summary>Pieces are picked only in play: nothing on top of the board, the game not over.</summary>

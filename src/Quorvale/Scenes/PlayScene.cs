@@ -62,8 +62,8 @@ public sealed class PlayScene : ISceneRecipe
                 var managers = new SceneObject("Managers");
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<OtherApp>();
-                managers.AddComponent<KeyControl>();
                 scene.Add(managers);
+                scene.Add(KeyFocusBuilder.Build(assets.Art, managers.AddComponent<KeyControl>()));
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));
