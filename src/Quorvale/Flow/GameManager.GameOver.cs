@@ -169,7 +169,7 @@ public sealed partial class GameManager
         panelRate?.SetActive(false);
         GameOver();
         Runtime.Prefs.SetInt(Rated, 1);
-        Runtime.Urls.Open(Config.LINK_APP);
+        LinkOpening.OpenOrCopy(Runtime, Config.LINK_APP);
     }
 
     /// <summary>The rate panel's "no, thanks".</summary>

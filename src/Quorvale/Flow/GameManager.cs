@@ -186,7 +186,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public void RateGame()
     {
         PlayClick();
-        Runtime.Urls.Open(Config.LINK_APP);
+        LinkOpening.OpenOrCopy(Runtime, Config.LINK_APP);
     }
 
     public void ShareGame()
