@@ -42,6 +42,7 @@ internal sealed class DesktopApp
     private readonly BackgroundTracker background = new();
     private readonly InputFeed input = new();
     private readonly KeyFeed keyFeed = new();
+    private GamepadFeed? gamepads;
     private readonly RenderList list = new();
     private readonly LayoutCapture capture = new();
     private readonly long startedAt = Stopwatch.GetTimestamp();
@@ -391,6 +392,8 @@ internal sealed class DesktopApp
             }
         }
         keyFeed.Settle(host.Runtime.Keys);
+        gamepads ??= new GamepadFeed(log);
+        gamepads.Feed(host, Raylib.GetFrameTime());
     }
 
     private bool SaveShot((byte[] Pixels, int Width, int Height)? shot)

@@ -63,7 +63,8 @@ public sealed class KeyControl : Component
             case GameKey.Digit1: Pick(0); break;
             case GameKey.Digit2: Pick(1); break;
             case GameKey.Digit3: Pick(2); break;
-            case GameKey.Tab: PickNext(); break;
+            case GameKey.Tab: PickNext(1); break;
+            case GameKey.SlotPrevious: PickNext(-1); break;
             case GameKey.Up or GameKey.W: Move(0, -1); break;
             case GameKey.Down or GameKey.S: Move(0, 1); break;
             case GameKey.Left or GameKey.A: Move(-1, 0); break;
@@ -78,7 +79,7 @@ public sealed class KeyControl : Component
         }
     }
 
-    private static bool IsPanelKey(GameKey key) => key is GameKey.Tab or GameKey.Enter or GameKey.Space
+    private static bool IsPanelKey(GameKey key) => key is GameKey.Tab or GameKey.SlotPrevious or GameKey.Enter or GameKey.Space
         or GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right or GameKey.W or GameKey.A or GameKey.S or GameKey.D;
 
     private void PanelKey(SceneObject panel, GameKey key)
@@ -86,7 +87,7 @@ public sealed class KeyControl : Component
         switch (key)
         {
             case GameKey.Enter or GameKey.Space: panelFocus!.Press(panel); break;
-            case GameKey.Up or GameKey.Left or GameKey.W or GameKey.A: panelFocus!.Step(panel, -1); break;
+            case GameKey.Up or GameKey.Left or GameKey.W or GameKey.A or GameKey.SlotPrevious: panelFocus!.Step(panel, -1); break;
             default: panelFocus!.Step(panel, 1); break;
         }
     }
@@ -123,15 +124,15 @@ public sealed class KeyControl : Component
         if (MayPlay()) AlpTileGenerator.Instance?.KeyPick(slot);
     }
 
-    /// <summary>Tab: the next slot after the held one that has a piece.</summary>
-    private void PickNext()
+    /// <summary>Tab (or a shoulder): the next slot after (or before) the held one that has a piece.</summary>
+    private void PickNext(int direction)
     {
         var generator = AlpTileGenerator.Instance;
         if (generator == null || !MayPlay()) return;
-        int from = generator.IsKeyHeld ? generator.indextButton : -1;
+        int from = generator.IsKeyHeld ? generator.indextButton : direction > 0 ? -1 : 3;
         for (int step = 1; step <= 3; step++)
         {
-            int slot = (from + step + 3) % 3;
+            int slot = ((from + step * direction) % 3 + 3) % 3;
             if (slot != from && generator.GetAlpObjectOfButton(slot) != null && generator.KeyPick(slot)) return;
         }
     }

@@ -124,6 +124,11 @@ public sealed class GameHost : IDisposable
 
     public void KeyUp(GameKey key) => Runtime.Keys.Feed(key, false);
 
+    /// <summary>A pad button goes down: the same input path as its key.</summary>
+    public void GamepadButtonDown(GamepadButton button) => KeyDown(GamepadKeys.ToKey(button));
+
+    public void GamepadButtonUp(GamepadButton button) => KeyUp(GamepadKeys.ToKey(button));
+
     /// <summary>A key pressed and released before the next frame.</summary>
     public void PressKey(GameKey key)
     {

@@ -69,6 +69,45 @@ public class KeyboardPlayTests
         Assert.Equal(1, BoardKit.Occupied());    // only the gem above the row is left
     }
 
+    private static void Pad(GameHost host, GamepadButton button, int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            host.GamepadButtonDown(button);
+            host.Step(Dt);
+            host.GamepadButtonUp(button);
+            host.Step(Dt);
+        }
+    }
+
+    [Fact]
+    public void A_whole_move_by_pad_with_a_shoulder_a_slot_back_and_b_to_put_back()
+    {
+        using var app = Start();
+        var host = app.Host;
+        int score = G.score;
+        Pad(host, GamepadButton.LeftShoulder);     // from none, back round to the last slot
+        Assert.Equal(2, G.indextButton);
+        Pad(host, GamepadButton.B);
+        new PlayKit(host).RunUntilIdle();
+        Assert.False(G.IsKeyHeld);
+
+        Pad(host, GamepadButton.RightShoulder, 2);
+        Assert.Equal(1, G.indextButton);
+        Pad(host, GamepadButton.DpadLeft, 10);
+        Pad(host, GamepadButton.DpadDown, 10);
+        Assert.NotEmpty(G.listEat);
+        Pad(host, GamepadButton.A);
+        new PlayKit(host).RunUntilIdle();
+        host.RunSeconds(1f);
+
+        Assert.Null(G.GetAlpObjectOfButton(1));
+        Assert.True(G.score > score);
+        Assert.Equal(1, BoardKit.Occupied());
+        Pad(host, GamepadButton.Start);
+        Assert.True(Quorvale.Flow.GameManager.Instance!.isShowPause);
+    }
+
     [Theory]
     [InlineData("Esc")]
     [InlineData("mouse moves")]

@@ -23,4 +23,7 @@ public enum GameKey
     P,
     M,
     N,
+
+    /// <summary>The slot before the held one (a pad's left shoulder); Tab is the one after.</summary>
+    SlotPrevious,
 }

@@ -7,7 +7,7 @@ namespace Quorvale.Platform.Input;
 /// </summary>
 public sealed class KeyInput
 {
-    private const int KeyCount = (int)GameKey.N + 1;
+    private const int KeyCount = (int)GameKey.SlotPrevious + 1;
 
     private readonly List<(GameKey key, bool down)> fed = new(16);
     private readonly List<GameKey> presses = new(16);
