@@ -202,7 +202,9 @@ public sealed partial class GameManager
             imageHightScoreNext?.SetActive(false);
             imageHightScoreCurrent?.SetActive(true);
         }
-        SetText(textHightScoreGameOver, Runtime.Prefs.GetInt(HightScoreKey, 0).ToString(CultureInfo.InvariantCulture));
+        int best = Runtime.Prefs.GetInt(HightScoreKey, 0);
+        SetText(textHightScoreGameOver, best.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info($"game over: {generator?.score ?? 0} points, best {best}");
         OtherApp.Instance?.ProcessOtherApp();
     }
 
