@@ -41,6 +41,8 @@ internal sealed class DesktopApp
     private readonly GameLog log;
     private readonly BackgroundTracker background = new();
     private readonly InputFeed input = new();
+    private readonly KeyFeed keyFeed = new();
+    private GamepadFeed? gamepads;
     private readonly RenderList list = new();
     private readonly LayoutCapture capture = new();
     private readonly long startedAt = Stopwatch.GetTimestamp();
@@ -384,11 +386,14 @@ internal sealed class DesktopApp
                     Raylib.ToggleBorderlessWindowed();
                     log.Info("F11: full screen switched");
                     break;
-                case KeyboardKey.Escape:
-                    EscapeKey.Press(host);
+                default:
+                    keyFeed.Pressed((KeyboardKey)key, host.Runtime.Keys);
                     break;
             }
         }
+        keyFeed.Settle(host.Runtime.Keys);
+        gamepads ??= new GamepadFeed(log);
+        gamepads.Feed(host, Raylib.GetFrameTime());
     }
 
     private bool SaveShot((byte[] Pixels, int Width, int Height)? shot)

@@ -26,7 +26,25 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>The press ended: the next frame treats the piece as released.</summary>
-    public void ButtonUpIndext() => isHoverAlp = false;
+    public void ButtonUpIndext()
+    {
+        isHoverAlp = false;
+        IsKeyHeld = false;
+    }
+
+    /// <summary>
+    /// The held piece goes back to its slot, as one dropped off the board does; a piece already
+    /// released is left to land or fly back. False when no piece is held.
+    /// </summary>
+    public bool PutBack()
+    {
+        if (!isHoverAlp || indextButton == -1) return false;
+        isHoverAlp = false;
+        IsKeyHeld = false;
+        ClearPreview();
+        objectAlpSelect?.GetComponent<AlpPefabs>()?.SetScaleAllChild(SCALE_NM);
+        return true;
+    }
 
     /// <summary>Shows the slot's piece at board size above the slot and starts following the pointer.</summary>
     private void LiftPiece(int slot, SceneObject piece, AlpPefabs alp)
@@ -52,6 +70,7 @@ public sealed partial class AlpTileGenerator
     protected internal override void OnFrame()
     {
         SlideTray();
+        ShowKeyFocus();
         if (GuideController.isGuide)
         {
             if (!isHoverAlp)
@@ -80,7 +99,8 @@ public sealed partial class AlpTileGenerator
             ForceIdle();
             return;
         }
-        if (TryReadPointer(out var pointer)) MovingTouch(pointer);
+        if (IsKeyHeld) FollowKeys();
+        else if (TryReadPointer(out var pointer)) MovingTouch(pointer);
     }
 
     private void SlideTray()
@@ -135,14 +155,20 @@ public sealed partial class AlpTileGenerator
         piece.LocalScale = MoveTowards(Vector3.One, new Vector3(s, s, 1f), ReturnScaleSpeed * dt);
         if (Vector3.Distance(piece.Position, target) >= ReturnArrival) return false;
 
-        piece.LocalScale = new Vector3(s, s, 1f);
-        alp.SetScaleAllChild(1f);
-        // It comes to rest exactly where a dealt piece rests, depth included.
-        var rest = alp.vtAlpPrefabs * s;
-        piece.Position = new Vector3(slot.X + rest.X, slot.Y + rest.Y, -2f + rest.Z);
+        LandInSlot(piece, alp, slot);
         objectAlpSelect = null;
         indextButton = -1;
         return true;
+    }
+
+    /// <summary>Tray scale, gems at full size, and exactly where a dealt piece rests, depth included.</summary>
+    private void LandInSlot(SceneObject piece, AlpPefabs alp, Vector3 slot)
+    {
+        float s = scaleAlpObject;
+        piece.LocalScale = new Vector3(s, s, 1f);
+        alp.SetScaleAllChild(1f);
+        var rest = alp.vtAlpPrefabs * s;
+        piece.Position = new Vector3(slot.X + rest.X, slot.Y + rest.Y, -2f + rest.Z);
     }
 
     private bool IsHandledPieceLive() => objectAlpSelect is { ActiveInHierarchy: true };
@@ -151,6 +177,7 @@ public sealed partial class AlpTileGenerator
     private void ForceIdle()
     {
         isHoverAlp = false;
+        IsKeyHeld = false;
         ClearPreview();
         objectAlpSelect = null;
         indextButton = -1;

@@ -44,7 +44,8 @@ public sealed partial class AlpTileGenerator
             ForceIdle();
             return;
         }
-        if (TryReadPointer(out var pointer)) MovingTouchGuide(pointer);
+        if (IsKeyHeld) FollowKeys();
+        else if (TryReadPointer(out var pointer)) MovingTouchGuide(pointer);
     }
 
     /// <summary>The drop preview of the tutorial: only cells of the current board take the piece.</summary>

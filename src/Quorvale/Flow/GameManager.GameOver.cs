@@ -169,7 +169,7 @@ public sealed partial class GameManager
         panelRate?.SetActive(false);
         GameOver();
         Runtime.Prefs.SetInt(Rated, 1);
-        Runtime.Urls.Open(Config.LINK_APP);
+        LinkOpening.OpenOrCopy(Runtime, Config.LINK_APP);
     }
 
     /// <summary>The rate panel's "no, thanks".</summary>
@@ -202,7 +202,9 @@ public sealed partial class GameManager
             imageHightScoreNext?.SetActive(false);
             imageHightScoreCurrent?.SetActive(true);
         }
-        SetText(textHightScoreGameOver, Runtime.Prefs.GetInt(HightScoreKey, 0).ToString(CultureInfo.InvariantCulture));
+        int best = Runtime.Prefs.GetInt(HightScoreKey, 0);
+        SetText(textHightScoreGameOver, best.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info($"game over: {generator?.score ?? 0} points, best {best}");
         OtherApp.Instance?.ProcessOtherApp();
     }
 

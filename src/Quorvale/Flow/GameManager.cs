@@ -89,13 +89,14 @@ public sealed partial class GameManager : Singleton<GameManager>
         AdsManager.OnCloseBasedVideo = OnCloseRewardAds;
     }
 
-    /// <summary>A press outside the shown pause panel closes it.</summary>
+    /// <summary>A press outside the shown pause panel closes it, and does nothing else.</summary>
     protected internal override void OnFrame()
     {
         if (!isShowPause) return;
         var input = Runtime.Input;
         if (!input.PrimaryWentDown) return;
         if (guiArea().Contains(input.PrimaryPosition)) return;
+        input.ClaimPresses();
         isShowPause = false;
         this.PostEvent(EventID.OnHideImagePause);
     }
@@ -131,6 +132,12 @@ public sealed partial class GameManager : Singleton<GameManager>
             this.PostEvent(EventID.OnShowImagePause);
             isShowPause = true;
         }
+    }
+
+    /// <summary>The pause panel's way back to the game.</summary>
+    public void ResumeGame()
+    {
+        if (isShowPause) PauseGame();
     }
 
     /// <summary>
@@ -179,7 +186,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public void RateGame()
     {
         PlayClick();
-        Runtime.Urls.Open(Config.LINK_APP);
+        LinkOpening.OpenOrCopy(Runtime, Config.LINK_APP);
     }
 
     public void ShareGame()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvale.Platform.Ads;
 using Quorvale.Platform.Audio;
+using Quorvale.Platform.Input;
 using Quorvale.Platform.Rendering;
 using Quorvale.Platform.Storage;
 using Quorvale.Platform.Widgets;
@@ -116,6 +117,23 @@ public sealed class GameHost : IDisposable
     {
         pointerDown = false;
         Runtime.Input.FeedMouse(pointer, false);
+    }
+
+    /// <summary>A key (or pad button) goes down, seen by the next frame as a desktop key is.</summary>
+    public void KeyDown(GameKey key) => Runtime.Keys.Feed(key, true);
+
+    public void KeyUp(GameKey key) => Runtime.Keys.Feed(key, false);
+
+    /// <summary>A pad button goes down: the same input path as its key.</summary>
+    public void GamepadButtonDown(GamepadButton button) => KeyDown(GamepadKeys.ToKey(button));
+
+    public void GamepadButtonUp(GamepadButton button) => KeyUp(GamepadKeys.ToKey(button));
+
+    /// <summary>A key pressed and released before the next frame.</summary>
+    public void PressKey(GameKey key)
+    {
+        KeyDown(key);
+        KeyUp(key);
     }
 
     /// <summary>A click on the shown button of that name. False when there is none or it is not interactable.</summary>

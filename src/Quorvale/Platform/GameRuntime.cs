@@ -73,6 +73,9 @@ public sealed partial class GameRuntime : IDisposable
     public AppSettings Settings { get; }
     public IAudioOutput Audio { get; }
     public PointerInput Input { get; }
+
+    /// <summary>Keyboard and pad buttons, fed by the shell or the headless host.</summary>
+    public KeyInput Keys { get; } = new();
     public ScreenInfo Screen { get; }
     public SceneManager Scenes { get; }
     public Scene PersistentScene { get; }
@@ -127,6 +130,7 @@ public sealed partial class GameRuntime : IDisposable
         if (Audio is RecordingAudioOutput rec) rec.Frame = Time.FrameCount;
         Web.DispatchCompleted();
         Input.BeginFrame(covered);
+        Keys.BeginFrame();
         RunStarts();
         while (Time.TryAdvanceFixed()) ResumeRoutines(fixedStep: true);
         RunFrames();

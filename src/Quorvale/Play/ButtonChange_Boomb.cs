@@ -14,7 +14,7 @@ namespace Quorvale.Play;
 /// leaves that arrive (six give a change that replaces the tray), and, for 15 seconds on a crowded
 /// board, the bomb button, whose rewarded video clears a 4 x 4 area.
 /// </summary>
-public sealed class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
+public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
 {
     public const string CountDownName = "CountDownBoomb";
     public const float BoombSeconds = 15f;
@@ -141,7 +141,12 @@ public sealed class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     /// <summary>The change button: three new pieces for one change.</summary>
     public void ClickButton_Change()
     {
-        if (numberChange < 1 || IsGameOver) return;
+        if (IsGameOver) return;
+        if (numberChange < 1)
+        {
+            Refuse();
+            return;
+        }
         // The tutorial's change swaps the piece of its board; between boards there is none to swap.
         if (GuideController.isGuide && !(AlpTileGenerator.Instance?.CanChangeInGuide ?? false)) return;
         Play(nameSoundClickChange);

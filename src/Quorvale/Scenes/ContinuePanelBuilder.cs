@@ -21,7 +21,8 @@ public static class ContinuePanelBuilder
         var panel = canvas.CreateChild("panelDelayGameOver");
         panel.LocalPosition = Centre;
         PanelKit.Dim(art, panel, 160);
-        PanelKit.Image(panel, "Panel", art.Get("panel"), Vector3.Zero, new Vector2(900f, 980f), takesPresses: true);
+        // Tall enough, and low enough, that the decline control sits well inside the card's edge.
+        PanelKit.Image(panel, "Panel", art.Get("panel"), new Vector3(0f, -30f, 0f), new Vector2(900f, 1080f), takesPresses: true);
         PanelKit.Text(panel, "TitleContinue", Language.Get("Continue", "Keep playing?"), new Vector3(0f, 395f, 0f), 80f, new Vector2(800f, 100f), Palette.Text);
         var score = PanelKit.Text(panel, "textScoreDelayGameOver", "0", new Vector3(0f, 290f, 0f), 110f, new Vector2(700f, 130f), Palette.Accent);
 

@@ -11,7 +11,7 @@ namespace Quorvale.Scenes;
 
 /// <summary>
 /// The play screen's top bar (pause, music, sound) and the pause panel that slides down from the
-/// top (restart, rate, share, leaderboard), with the two corner points of its press area.
+/// top (resume, restart, rate, share, leaderboard), with the two corner points of its press area.
 /// </summary>
 public static class PauseScreenBuilder
 {
@@ -86,9 +86,12 @@ public static class PauseScreenBuilder
         panel.AddComponent(new ImageWidget { Sprite = art.Get("panelSmall"), Size = PanelSize });
         Text(panel, "TitlePause", Language.Get("Pause", "Paused"), new Vector3(0f, 220f, 0f), 96f, new Vector2(800f, 120f), Palette.Text);
 
-        var restart = Button(panel, "RefeshPauseGame", art.Get("button"), new Vector3(0f, 60f, 0f), new Vector2(440f, 130f), manager.RefeshPauseGame);
-        Icon(restart, art.Get("iconRestart"), new Vector3(-140f, 0f, 0f), 76f);
-        Text(restart, "TextRestart", Language.Get("Restart", "Restart"), new Vector3(40f, 0f, 0f), 60f, new Vector2(280f, 90f), Palette.Text);
+        var resume = Button(panel, "ResumeGame", art.Get("button"), new Vector3(-210f, 60f, 0f), new Vector2(400f, 130f), manager.ResumeGame);
+        Icon(resume, art.Get("iconPlay"), new Vector3(-125f, 0f, 0f), 70f);
+        Text(resume, "TextResume", Language.Get("Resume", "Resume"), new Vector3(35f, 0f, 0f), 54f, new Vector2(260f, 90f), Palette.Text);
+        var restart = Button(panel, "RefeshPauseGame", art.Get("buttonAlt"), new Vector3(210f, 60f, 0f), new Vector2(400f, 130f), manager.RefeshPauseGame);
+        Icon(restart, art.Get("iconRestart"), new Vector3(-125f, 0f, 0f), 70f);
+        Text(restart, "TextRestart", Language.Get("Restart", "Restart"), new Vector3(35f, 0f, 0f), 54f, new Vector2(260f, 90f), Palette.Text);
 
         RoundButton(panel, art, "RateGame", "iconStar", Language.Get("RateGame", "Rate"), -260f, manager.RateGame);
         RoundButton(panel, art, "ShareGame", "iconShare", Language.Get("Share", "Share"), 0f, manager.ShareGame);

@@ -63,6 +63,7 @@ public sealed class PlayScene : ISceneRecipe
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<OtherApp>();
                 scene.Add(managers);
+                scene.Add(KeyFocusBuilder.Build(assets.Art, managers.AddComponent<KeyControl>()));
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));

@@ -32,6 +32,9 @@ public static class TrayBuilder
             lift.LocalPosition = new Vector3(PlayLayout.SlotX[i], PlayLayout.LiftHeight, 0f);
             lifts[i] = lift;
         }
+        var focus = root.CreateChild("KeyFocus");
+        focus.AddComponent(new SpriteDisplay { Sprite = art.Get("focus") });
+        focus.SetActive(false);
         changeButton = new SceneObject("ButtonChange_Boomb") { LocalPosition = PlayLayout.ChangeButton };
         root.AddComponent<SoundSource>();
         root.AddComponent(new AlpTileGenerator
@@ -41,6 +44,7 @@ public static class TrayBuilder
             locationDefault = home,
             spriteGameOver = art.Get("gemGrey"),
             bttnChange_Boomb = changeButton,
+            keyFocus = focus,
         });
         return holder;
     }

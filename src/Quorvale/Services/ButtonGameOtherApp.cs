@@ -51,7 +51,7 @@ public sealed class ButtonGameOtherApp : Component
     public void Onclick()
     {
         if (Object.GetComponentInParent<ScrollRow>() is { DraggedLastPress: true }) return;
-        Runtime.Urls.Open(link);
+        LinkOpening.OpenOrCopy(Runtime, link);
     }
 
     /// <summary>Shows the cached picture at <paramref name="fullName"/> (a path in the data folder).</summary>

@@ -113,7 +113,7 @@ public sealed class DialogManager : Singleton<DialogManager>
 
     public void UpdatePBM()
     {
-        Runtime.Urls.Open(linkUpgradePBM);
+        LinkOpening.OpenOrCopy(Runtime, linkUpgradePBM);
         dialogPBM?.SetActive(false);
     }
 
@@ -133,7 +133,7 @@ public sealed class DialogManager : Singleton<DialogManager>
     {
         var prefs = Runtime.Prefs;
         if (!prefs.HasKey(LINK_ADS)) return;
-        Runtime.Urls.Open(prefs.GetString(LINK_ADS, ""));
+        LinkOpening.OpenOrCopy(Runtime, prefs.GetString(LINK_ADS, ""));
         dialogAds?.SetActive(false);
         AdsManager.Instance?.ShowBanner();
     }

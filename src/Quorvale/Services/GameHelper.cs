@@ -60,9 +60,12 @@ public static class GameHelper
         runtime.Native.Call(ClassName, "ShareFBImage", path, url, title);
     }
 
-    public static void OpenUrl(string url) => GameRuntime.Current?.Urls.Open(url);
+    public static void OpenUrl(string url)
+    {
+        if (GameRuntime.Current is { } runtime) LinkOpening.OpenOrCopy(runtime, url);
+    }
 
-    public static void RateApp(string url) => GameRuntime.Current?.Urls.Open(url);
+    public static void RateApp(string url) => OpenUrl(url);
 
     /// <summary>
     /// Seconds of the local wall clock since 1970-01-01 00:00 local time, fraction dropped: two

@@ -131,6 +131,26 @@ public class PausePanelTests
     }
 
     [Fact]
+    public void Rate_us_with_no_browser_copies_the_link_and_says_so()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var launcher = (Quorvale.Platform.Links.RecordingUrlLauncher)app.Host.Runtime.Options.UrlLauncher;
+        launcher.Fails = true;
+        OpenPause(app.Host);
+
+        Assert.True(app.Host.ClickWidget("RateGame"));
+        app.Host.Step(Frame);
+
+        Assert.Empty(launcher.Opened);
+        Assert.Equal(Quorvale.Services.Config.LINK_APP, app.Host.Clipboard!.Text);
+        var toast = app.Host.Runtime.FindFirstActive<Quorvale.Services.Native.Toast>();
+        Assert.True(toast is { IsShowing: true });
+        Assert.Contains("copied", toast!.Text);
+        Assert.True(Manager.isShowPause);
+    }
+
+    [Fact]
     public void A_press_mid_slide_turns_the_panel_back_from_where_it_is()
     {
         using var app = new HostFixture();

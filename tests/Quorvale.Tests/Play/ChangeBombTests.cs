@@ -187,6 +187,32 @@ public class ChangeBombTests
     }
 
     [Fact]
+    public void The_change_control_with_nothing_to_give_shakes_once_with_a_refusal_and_comes_to_rest()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var face = Control.buttonChange!.Object.Parent!;
+        var rest = face.LocalPosition;
+        var first = G.GetAlpObjectOfButton(0);
+        app.Host.Sounds!.Clear();
+
+        Assert.True(app.Host.ClickWidget("ClickButton_Change"));
+        float widest = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            app.Host.Step(1f / 60);
+            widest = MathF.Max(widest, MathF.Abs(face.LocalPosition.X - rest.X));
+        }
+        app.Host.RunSeconds(ButtonChange_Boomb.ShakeSeconds);
+
+        Assert.InRange(widest, 5f, 20f);
+        Assert.Equal(rest, face.LocalPosition);
+        Assert.Equal(1, Heard(app, ButtonChange_Boomb.nameSoundRefuse));
+        Assert.Equal(0, Heard(app, "ClickButtonChange"));
+        Assert.Same(first, G.GetAlpObjectOfButton(0));
+    }
+
+    [Fact]
     public void Presses_on_either_face_are_ignored_while_the_game_is_over()
     {
         using var app = new HostFixture();
@@ -199,7 +225,7 @@ public class ChangeBombTests
         Control.ActivateButtonBoomb();
         Assert.True(app.Host.ClickWidget("ClickAdsBoomb"));
         Assert.True(Control.buttonBoomb!.ActiveSelf);
-        Assert.Equal(0, Heard(app, "ClickButtonBoomb") + Heard(app, "ClickButtonChange"));
+        Assert.Equal(0, Heard(app, "ClickButtonBoomb") + Heard(app, "ClickButtonChange") + Heard(app, "Refuse"));
         Assert.False(Control.panelGuideBoomb!.ActiveSelf);
     }
 

@@ -23,6 +23,7 @@ public class ArtLibraryTests
         data.Add("cell", 115, 115);
         data.Add("cellGuide", 115, 115);
         data.Add("hint", 115, 115);
+        data.Add("focus", 330, 300);
         data.Add("background", 1080, 1920);
         data.Add("bgLeaf", 180, 180);
         data.Add("bgLeafBlink", 180, 180);

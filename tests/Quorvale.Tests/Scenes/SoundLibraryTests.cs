@@ -10,7 +10,7 @@ public class SoundLibraryTests
     private static readonly string[] EffectNames =
     [
         "clickButton", "Dat", "An", "Great", "Nice", "Excilent", "HighScore", "GameOver", "AlarmClock",
-        "ShowButtonBoomb", "ClickButtonBoomb", "ClickButtonChange", "Create_bonus", "EffButton", "Shaking", "An4x4",
+        "ShowButtonBoomb", "ClickButtonBoomb", "ClickButtonChange", "Create_bonus", "EffButton", "Shaking", "An4x4", "Refuse",
     ];
 
     public static TheoryData<string> Effects() => new(EffectNames);

@@ -59,6 +59,29 @@ public class DesktopGameHelperTests
     }
 
     [Fact]
+    public void The_newest_score_is_marked_and_nothing_behind_the_card_shows_through()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        GameHelper.authenLeaderboard(Config.LEADER_ID);
+        int day = 1;
+        foreach (int score in new[] { 500, 900, 300 })
+        {
+            app.Host.Now = new DateTime(2026, 4, day++, 12, 0, 0);
+            GameHelper.SumitScore(score, Config.LEADER_ID);
+        }
+        app.Host.ClickWidget("PauseGame");
+        GameHelper.GetLeardBoard();
+        var panel = app.Host.NativeHelper.Leaderboard!;
+
+        Assert.Equal(("3.   300", "2026-04-03"), panel.Row(2));
+        Assert.Equal(2, panel.NewestRow);
+        Assert.Equal("", panel.EmptyText);
+        var backdrop = panel.Object.GetChild(0).GetComponent<Quorvale.Platform.Widgets.ImageWidget>()!;
+        Assert.True(backdrop.Color.a >= 230);
+    }
+
+    [Fact]
     public void Submitted_scores_show_on_the_leaderboard_panel_and_outlive_a_restart_of_the_app()
     {
         using var app = new HostFixture();
@@ -111,7 +134,8 @@ public class DesktopGameHelperTests
         {
             for (int i = 0; i < 600 && host.Runtime.Scenes.ActiveScene?.Name != "ScenePlay"; i++) host.Step(1f / 60);
             GameHelper.GetLeardBoard();
-            Assert.Equal(empty, host.NativeHelper.Leaderboard!.Row(0).score);
+            Assert.Equal(empty, host.NativeHelper.Leaderboard!.EmptyText);
+            Assert.Equal(("", ""), host.NativeHelper.Leaderboard.Row(0));
             GameHelper.ShareApp(Config.LINK_APP);
             Assert.Equal(copied, host.NativeHelper.LastToast!.Text);
         }

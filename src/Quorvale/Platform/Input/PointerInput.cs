@@ -54,6 +54,18 @@ public sealed class PointerInput
 
     private List<Touch> Touches => IsCovered ? NoTouches : touches;
 
+    /// <summary>
+    /// This frame's presses have been used up by a frame step (a press that closes a panel): the
+    /// hit areas do not get them. Their releases then find nothing pressed.
+    /// </summary>
+    public void ClaimPresses()
+    {
+        for (int i = events.Count - 1; i >= 0; i--)
+        {
+            if (events[i].Kind == PointerEventKind.Down) events.RemoveAt(i);
+        }
+    }
+
     public void FeedMouse(Vector2 screenPosition, bool buttonDown) => fedMouse.Add((screenPosition, buttonDown));
 
     /// <summary>Replaces the touches seen from the next frame on.</summary>

@@ -3,5 +3,6 @@ namespace Quorvale.Platform.Links;
 /// <summary>Hands an address that <see cref="UrlOpener"/> already checked to whatever opens it.</summary>
 public interface IUrlLauncher
 {
-    void Launch(Uri uri);
+    /// <summary>False when nothing could take the address (no browser, no opener); the launcher logged why.</summary>
+    bool Launch(Uri uri);
 }

@@ -7,10 +7,15 @@ public sealed class RecordingUrlLauncher : IUrlLauncher
 
     public IReadOnlyList<Uri> Opened => opened;
 
-    public void Launch(Uri uri)
+    /// <summary>Acts as a machine with no browser: every address is refused.</summary>
+    public bool Fails { get; set; }
+
+    public bool Launch(Uri uri)
     {
         ArgumentNullException.ThrowIfNull(uri);
+        if (Fails) return false;
         opened.Add(uri);
+        return true;
     }
 
     public void Clear() => opened.Clear();

@@ -25,11 +25,13 @@ public sealed class SystemUrlLauncher : IUrlLauncher
         this.opener = opener;
     }
 
-    public void Launch(Uri uri)
+    public bool Launch(Uri uri)
     {
         ArgumentNullException.ThrowIfNull(uri);
         // The opener runs on without us; the runtime reaps it when it exits.
-        Start(uri)?.Dispose();
+        var process = Start(uri);
+        process?.Dispose();
+        return process != null;
     }
 
     // Web addresses go in their escaped form. A store address goes as written: Uri would add a "/"

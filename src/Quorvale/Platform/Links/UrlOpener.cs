@@ -32,8 +32,7 @@ public sealed class UrlOpener
         }
         try
         {
-            launcher.Launch(uri);
-            return true;
+            return launcher.Launch(uri);
         }
         catch (Exception ex)
         {

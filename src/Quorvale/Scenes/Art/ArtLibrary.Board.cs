@@ -12,6 +12,15 @@ public sealed partial class ArtLibrary
         Add("cell", CellSize, CellSize, Cell);
         Add("cellGuide", CellSize, CellSize, CellGuide);
         Add("hint", CellSize, CellSize, Hint);
+        Add("focus", 330, 300, Focus);
+    }
+
+    /// <summary>The ring round the tray slot the keys are playing from.</summary>
+    private static void Focus(Canvas2D cv)
+    {
+        var box = new RoundedBox(cv.Centre, new Vector2(150f, 135f), 34f);
+        cv.Stroke(box, 16f, Tone.White(0.3f), softness: 12f);
+        cv.Stroke(box, 5f, Tone.White(0.95f));
     }
 
     private static void Cell(Canvas2D cv)

@@ -7,6 +7,7 @@ public sealed partial class SoundLibrary
         Add("clickButton", Click());
         Add("Dat", Place());
         Add("An", LinesCleared());
+        Add("Refuse", Refuse());
     }
 
     /// <summary>

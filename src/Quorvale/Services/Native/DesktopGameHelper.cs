@@ -104,13 +104,7 @@ public sealed class DesktopGameHelper : INativeClass
         return NativeValue.None;
     }
 
-    private void ShowToast(string text)
-    {
-        var scene = runtime.Scenes.ActiveScene;
-        if (scene == null) return;
-        if (toast == null || toast.IsDestroyed || toast.Object.Scene != scene) toast = Toast.Create(scene);
-        toast.Show(text);
-    }
+    private void ShowToast(string text) => toast = Toast.ShowIn(runtime, text) ?? toast;
 
     private bool Vietnamese => GameHelper.IsVietnamese(runtime.SystemLanguage);
 

@@ -34,6 +34,21 @@ public sealed class Toast : Component
         return toast;
     }
 
+    /// <summary>Shows the line on the active scene's toast, made there the first time.</summary>
+    public static Toast? ShowIn(GameRuntime runtime, string text)
+    {
+        var scene = runtime.Scenes.ActiveScene;
+        if (scene == null) return null;
+        Toast? toast = null;
+        for (int i = 0; i < scene.RootCount && toast == null; i++)
+        {
+            if (scene.GetRoot(i).GetComponent<Toast>() is { IsDestroyed: false } found) toast = found;
+        }
+        toast ??= Create(scene);
+        toast.Show(text);
+        return toast;
+    }
+
     public void Show(string text)
     {
         if (label == null) return;

@@ -90,6 +90,6 @@ public class UrlOpenerTests
 
     private sealed class ThrowingLauncher : IUrlLauncher
     {
-        public void Launch(Uri uri) => throw new InvalidOperationException("no browser here");
+        public bool Launch(Uri uri) => throw new InvalidOperationException("no browser here");
     }
 }

@@ -16,8 +16,10 @@ public sealed class AdScreen : Component
 {
     private const int MaxCountdown = 120;
 
-    private static readonly string[] RewardIn = Countdown("Reward in {0} s");
-    private static readonly string[] CloseIn = Countdown("Close in {0} s");
+    private string[] rewardIn = [];
+    private string[] closeIn = [];
+    private string videoKind = "";
+    private string advertKind = "";
 
     public SceneObject? banner;
     public TextLabel? bannerSmallPrint;
@@ -41,7 +43,15 @@ public sealed class AdScreen : Component
 
     public bool IsBannerShown => banner is { ActiveSelf: true };
 
-    protected override void OnStart() => networks = StandInNetworks.Of(Runtime);
+    protected override void OnStart()
+    {
+        networks = StandInNetworks.Of(Runtime);
+        // In the player's language, read once: the card's texts come from these in every frame.
+        rewardIn = Countdown(Language.Get("AdRewardIn", "Reward in {0} s"));
+        closeIn = Countdown(Language.Get("AdCloseIn", "Close in {0} s"));
+        videoKind = Language.Get("AdVideo", "Rewarded video");
+        advertKind = Language.Get("AdAdvert", "Advertisement");
+    }
 
     protected internal override void OnFrame()
     {
@@ -92,7 +102,7 @@ public sealed class AdScreen : Component
         {
             shownCard = shown;
             shownCountdown = -1;
-            if (cardKind != null) cardKind.Text = video ? "Rewarded video" : "Advertisement";
+            if (cardKind != null) cardKind.Text = video ? videoKind : advertKind;
             if (cardSmallPrint != null) cardSmallPrint.Text = shown.SmallPrint;
             if (cardIcon != null) cardIcon.Sprite = video ? videoSprite : interstitialSprite;
             SetShown(progressBar, video);
@@ -102,7 +112,9 @@ public sealed class AdScreen : Component
         int left = Math.Clamp((int)MathF.Ceiling(shown.Seconds - shown.Elapsed), 0, MaxCountdown);
         if (left == shownCountdown || cardCountdown == null) return;
         shownCountdown = left;
-        cardCountdown.Text = video ? RewardIn[left] : shown.CanClose ? "" : CloseIn[left];
+        var texts = video ? rewardIn : closeIn;
+        if ((uint)left >= (uint)texts.Length) return;
+        cardCountdown.Text = video ? texts[left] : shown.CanClose ? "" : texts[left];
     }
 
     private static void SetShown(SceneObject? o, bool shown)
@@ -113,6 +125,8 @@ public sealed class AdScreen : Component
     // Made once, so the countdown never builds a string in a frame.
     private static string[] Countdown(string format)
     {
+        // A translation that is not a one-number format falls back to the English one.
+        if (!format.Contains("{0}", StringComparison.Ordinal) || format.Replace("{0}", "", StringComparison.Ordinal).Contains('{')) format = "{0} s";
         var texts = new string[MaxCountdown + 1];
         for (int i = 0; i <= MaxCountdown; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, format, i);
         return texts;

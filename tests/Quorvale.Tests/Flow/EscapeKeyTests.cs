@@ -1,11 +1,12 @@
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Platform.Input;
 using Quorvale.Services.Ads;
 using Quorvale.Services.Ads.StandIn;
 
-namespace Quorvale.Desktop.Tests;
+namespace Quorvale.Tests.Flow;
 
-public class EscapeKeyTests
+public partial class EscapeKeyTests
 {
     private const float Frame = 1f / 60;
 
@@ -37,7 +38,7 @@ public class EscapeKeyTests
             var screen = host.Runtime.FindFirstActive<AdScreen>()!;
             Assert.Equal(card != "none", screen.IsCardShown);
 
-            EscapeKey.Press(host);
+            host.PressKey(GameKey.Escape);
             host.Step(Frame);
             Assert.Equal(stays, screen.IsCardShown);
             Assert.Equal(stays, host.Runtime.IsCovered);
@@ -46,7 +47,7 @@ public class EscapeKeyTests
 
             // Once it may be closed, the same key closes it, and still leaves the pause panel be.
             host.RunSeconds(1.5f);
-            EscapeKey.Press(host);
+            host.PressKey(GameKey.Escape);
             host.Step(Frame);
             Assert.False(screen.IsCardShown);
             Assert.False(GameManager.Instance.isShowPause);

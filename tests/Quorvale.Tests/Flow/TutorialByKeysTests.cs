@@ -1,0 +1,70 @@
+using Quorvale.Board;
+using Quorvale.Flow;
+using Quorvale.Platform;
+using Quorvale.Platform.Input;
+using Quorvale.Tests.Support;
+
+namespace Quorvale.Tests.Flow;
+
+public class TutorialByKeysTests
+{
+    private const float Dt = 1f / 60;
+
+    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
+
+    private static void Key(GameHost host, GameKey key, int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            host.PressKey(key);
+            host.Step(Dt);
+        }
+    }
+
+    /// <summary>Picks the tutorial's piece, steps its first gem onto (x, y) and drops it.</summary>
+    private static void Place(GameHost host, int x, int y)
+    {
+        Key(host, GameKey.Digit2);
+        Assert.True(G.IsKeyHeld);
+        var at = G.KeyCell;
+        Key(host, x > at.X ? GameKey.Right : GameKey.Left, Math.Abs(x - at.X));
+        Key(host, y > at.Y ? GameKey.Down : GameKey.Up, Math.Abs(y - at.Y));
+        Assert.Equal(new Point(x, y), G.KeyCell);
+        Assert.NotEmpty(G.listTileChange);
+        Key(host, GameKey.Enter);
+        new PlayKit(host).RunUntilIdle();
+    }
+
+    private static bool RunUntil(GameHost host, Func<bool> done, float seconds)
+    {
+        for (float t = 0f; t < seconds && !done(); t += Dt) host.Step(Dt);
+        return done();
+    }
+
+    [Fact]
+    public void The_whole_tutorial_plays_by_keys_into_a_normal_game()
+    {
+        using var app = new HostFixture();
+        app.RunUntilPlayScene();
+        var host = app.Host;
+        var guide = GuideController.Instance!;
+        Assert.True(RunUntil(host, () => LevelManager.Instance!.IsBuilt && G.GetAlpObjectOfButton(1) != null, 3f));
+
+        Place(host, 3, 5);
+        Assert.True(RunUntil(host, () => guide.indexGuide == 2 && G.GetAlpObjectOfButton(1) != null, 3f));
+        Place(host, 3, 3);
+        Assert.True(RunUntil(host, () => guide.indexGuide == 3 && G.GetAlpObjectOfButton(1) != null, 4f));
+        Key(host, GameKey.C);             // the change swaps the corner for the column
+        host.RunSeconds(0.4f);
+        Place(host, 4, 2);
+        Assert.True(RunUntil(host, () => guide.indexGuide == 4 && G.GetAlpObjectOfButton(1) != null, 3f));
+        Key(host, GameKey.C);             // the bomb, with no video in the tutorial
+        host.RunSeconds(1.1f);
+        Place(host, 4, 3);
+
+        Assert.True(RunUntil(host, () => !GuideController.isGuide, 2f));
+        Assert.Equal(1, host.Prefs.GetInt("Guide"));
+        Key(host, GameKey.Digit1);
+        Assert.True(G.IsKeyHeld);
+    }
+}
