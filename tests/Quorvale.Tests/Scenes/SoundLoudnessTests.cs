@@ -26,7 +26,7 @@ public class SoundLoudnessTests
 
     private static readonly Dictionary<string, double> Tiers = new(StringComparer.Ordinal)
     {
-        ["clickButton"] = SmallLufs, ["Dat"] = SmallLufs, ["Create_bonus"] = SmallLufs,
+        ["clickButton"] = SmallLufs, ["Dat"] = SmallLufs, ["Create_bonus"] = SmallLufs, ["Refuse"] = SmallLufs,
         ["An"] = EventLufs, ["Nice"] = EventLufs, ["Great"] = EventLufs, ["Excilent"] = EventLufs,
         ["HighScore"] = EventLufs, ["GameOver"] = EventLufs, ["AlarmClock"] = EventLufs,
         ["ShowButtonBoomb"] = EventLufs, ["ClickButtonBoomb"] = EventLufs, ["ClickButtonChange"] = EventLufs,
