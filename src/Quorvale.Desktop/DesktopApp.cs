@@ -90,7 +90,10 @@ internal sealed class DesktopApp
             log.MinimumLevel = LogLevel.Debug;
         }
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
             log.Error("unhandled error, the game stops: " + e.ExceptionObject);
+            FatalNotice.Show("the game stopped on an unexpected error", dataDir);
+        };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
             log.Error("a background task failed and nobody waited for it", e.Exception);
@@ -106,7 +109,7 @@ internal sealed class DesktopApp
         {
             app.LogStart();
             log.Error("the game stopped on an unexpected error", ex);
-            Console.Error.WriteLine($"quorvale: the game stopped on an unexpected error: {ex.Message} (details in {file.Path})");
+            FatalNotice.Show("the game stopped on an unexpected error: " + ex.Message, dataDir);
             return 1;
         }
     }
@@ -118,7 +121,7 @@ internal sealed class DesktopApp
         {
             LogStart();
             log.Error("no window could be opened: " + why);
-            Console.Error.WriteLine("quorvale: no window could be opened: " + why);
+            FatalNotice.Show("no window could be opened: " + why, dataDir);
             return 1;
         }
 
@@ -147,7 +150,7 @@ internal sealed class DesktopApp
             {
                 LogStart();
                 log.Error("no window could be opened: raylib could not start a window with OpenGL 3.3");
-                Console.Error.WriteLine("quorvale: no window could be opened; see the log in " + dataDir);
+                FatalNotice.Show("no window could be opened with OpenGL 3.3", dataDir);
                 return 1;
             }
             windowOpen = true;
@@ -207,6 +210,7 @@ internal sealed class DesktopApp
         {
             if (startLogged) return;
             log.Info($"{AppVersion.Line} on .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
+            if (WineRestart.LogLine is { } wine) log.Info(wine);
             startLogged = true;
         }
     }
