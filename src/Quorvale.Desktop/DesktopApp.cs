@@ -427,6 +427,13 @@ internal sealed class DesktopApp
         if (renderer != null) Guard("unload the renderer", renderer.Dispose);
         if (audio != null) Guard("close the sound device", audio.Dispose);
         if (!windowOpen) return;
+        if (OperatingSystem.IsWindows() && WineRestart.WineVersion() != null)
+        {
+            // Wine's X11 driver waits up to 2 s for a window manager to confirm the window is gone;
+            // the store is closed by now, so the process end takes the window down instead.
+            log.Info("window left to the process end (Wine)");
+            return;
+        }
         Raylib.CloseWindow();
         log.Info("window closed");
     }
