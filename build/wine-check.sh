@@ -112,8 +112,10 @@ for start in 1 2; do
   if grep -q "first start: the tutorial" "$log"; then fail "start $start did not find the saved game"; fi
   after=$(stored)
   [ "$after" = "$before" ] || fail "start $start changed the saved game: $after"
-  closing=$(grep "closing after" "$log" | cut -c12-23)
-  say "start $start: $(grep -oE 'first frame on screen [0-9]+ ms' "$log"), the saved game restored and kept, screenshot $out/start$start.png, $(awk -v s="$began" -v e="$ended" 'BEGIN {printf "%.1f", e - s}') s in all (last log line $(tail -1 "$log" | cut -c12-23), closing $closing)"
+  # From the log's "closing" line to the end of both processes: the quit a player waits for.
+  closing=$(grep "closing after" "$log" | cut -c12-23 | awk -F: '{print $1 * 3600 + $2 * 60 + $3}')
+  quit=$(awk -v c="$closing" -v e="$(date -d "@$ended" +%H:%M:%S.%N)" 'BEGIN {split(e, t, ":"); printf "%.0f", (t[1] * 3600 + t[2] * 60 + t[3] - c) * 1000}')
+  say "start $start: $(grep -oE 'first frame on screen [0-9]+ ms' "$log"), the saved game restored and kept, screenshot $out/start$start.png, $(awk -v s="$began" -v e="$ended" 'BEGIN {printf "%.1f", e - s}') s in all, quit in $quit ms"
 done
 
 # 5. The Windows session ends while the game runs: it saves, says so and ends.
