@@ -21,6 +21,7 @@ command -v wine >/dev/null 2>&1 || need+=(wine64 wine)
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v unzip >/dev/null 2>&1 || need+=(unzip)
 command -v zip >/dev/null 2>&1 || need+=(zip)
+command -v python3 >/dev/null 2>&1 || need+=(python3)
 if [ ${#need[@]} -gt 0 ]; then
   [ "$(id -u)" -eq 0 ] || fail "needs ${need[*]} (Debian: sudo apt-get install -y ${need[*]})"
   say "installing ${need[*]}"
