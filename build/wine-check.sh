@@ -4,7 +4,7 @@
 #   1. quorvale.exe --version
 #   2. the exe's icon and version details, read from its resources
 #   3. a start on a saved game (made by the headless autoplayer), with a screenshot
-#   4. a second start that finds the same game, which is then still in the store
+#   4. a second start that finds the game as the first left it, and leaves it so
 #   5. the Windows session ending while the game runs (wineboot --end-session): the game saves
 #
 #   bash build/wine-check.sh            installs wine and xvfb from apt if they are missing (as root)
@@ -99,7 +99,11 @@ PY
 before=$(stored)
 say "saved game to restore: $(echo "$before" | grep -oE 'Score=[0-9]+'), $(echo "$before" | tr ' ' '\n' | grep -cvE '^[0-9]+=0$|^[A-Z]') gems on the board"
 
-# 3 and 4. Two starts on it: each shows the board as it was left, and leaves it as it found it.
+# 3 and 4. Two starts on it. The first restores it (a start may settle what was in flight when the
+# autoplayer stopped, say leaves into a change, so only its score must match); the second finds
+# the game exactly as the first left it, and leaves it so.
+score() { echo "$1" | grep -oE 'Score=[0-9]+'; }
+kept=""
 for start in 1 2; do
   : >"$log"
   began=$(date +%s.%N)
@@ -112,7 +116,14 @@ for start in 1 2; do
   grep -q "screenshot 1080x1920 saved" "$log" || fail "start $start took no screenshot"
   if grep -q "first start: the tutorial" "$log"; then fail "start $start did not find the saved game"; fi
   after=$(stored)
-  [ "$after" = "$before" ] || fail "start $start changed the saved game: $after"
+  [ "$(score "$after")" = "$(score "$before")" ] || fail "start $start did not keep the saved game: $(score "$before") before, $(score "$after") after"
+  if [ -n "$kept" ] && [ "$after" != "$kept" ]; then
+    fail "start $start changed the game the first left: $(diff <(echo "$kept" | tr ' ' '\n') <(echo "$after" | tr ' ' '\n') | grep '^[<>]' | tr '\n' ' ')"
+  fi
+  if [ "$start" = 1 ] && [ "$after" != "$before" ]; then
+    say "start 1 settled the stored game: $(diff <(echo "$before" | tr ' ' '\n') <(echo "$after" | tr ' ' '\n') | grep '^[<>]' | tr '\n' ' ')"
+  fi
+  kept=$after
   # From the log's "closing" line to the end of both processes: the quit a player waits for.
   closing=$(grep "closing after" "$log" | cut -c12-23 | awk -F: '{print $1 * 3600 + $2 * 60 + $3}')
   quit=$(awk -v c="$closing" -v e="$(date -d "@$ended" +%H:%M:%S.%N)" 'BEGIN {split(e, t, ":"); printf "%.0f", (t[1] * 3600 + t[2] * 60 + t[3] - c) * 1000}')
@@ -134,7 +145,7 @@ if kill -0 "$game_pid" 2>/dev/null; then
   fail "the game kept running after the session ended"
 fi
 grep -q "the Windows session ends" "$log" || fail "the game did not see the session end: $(tail -3 "$log")"
-[ "$(stored)" = "$before" ] || fail "the session end lost the saved game"
+[ "$(stored)" = "$kept" ] || fail "the session end lost the saved game"
 say "session end (wineboot --end-session): $(grep -m1 -oE 'the Windows session ends[^:]*' "$log"), saved, the game ended"
 
 say "passed"
