@@ -40,11 +40,15 @@ internal static class AppIcon
         }
     }
 
-    /// <summary>Writes the icon as a PNG with its transparency; returns its size in pixels.</summary>
+    /// <summary>
+    /// Writes the icon with its transparency, as a PNG or, for a name ending in .ico, as a Windows
+    /// icon of several sizes; returns its size in pixels (the largest).
+    /// </summary>
     public static int Write(string path)
     {
         var icon = Draw();
-        PngFile.Save(path, (byte[])icon.Pixels.Clone(), icon.Width, icon.Height, opaque: false);
+        if (path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)) IconFile.Save(path, icon);
+        else PngFile.Save(path, (byte[])icon.Pixels.Clone(), icon.Width, icon.Height, opaque: false);
         return icon.Width;
     }
 

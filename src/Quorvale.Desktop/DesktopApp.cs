@@ -92,7 +92,10 @@ internal sealed class DesktopApp
             log.MinimumLevel = LogLevel.Debug;
         }
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
             log.Error("unhandled error, the game stops: " + e.ExceptionObject);
+            FatalNotice.Show("the game stopped on an unexpected error", dataDir);
+        };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
             log.Error("a background task failed and nobody waited for it", e.Exception);
@@ -108,7 +111,7 @@ internal sealed class DesktopApp
         {
             app.LogStart();
             log.Error("the game stopped on an unexpected error", ex);
-            Console.Error.WriteLine($"quorvale: the game stopped on an unexpected error: {ex.Message} (details in {file.Path})");
+            FatalNotice.Show("the game stopped on an unexpected error: " + ex.Message, dataDir);
             return 1;
         }
     }
@@ -120,7 +123,7 @@ internal sealed class DesktopApp
         {
             LogStart();
             log.Error("no window could be opened: " + why);
-            Console.Error.WriteLine("quorvale: no window could be opened: " + why);
+            FatalNotice.Show("no window could be opened: " + why, dataDir);
             return 1;
         }
 
@@ -149,7 +152,7 @@ internal sealed class DesktopApp
             {
                 LogStart();
                 log.Error("no window could be opened: raylib could not start a window with OpenGL 3.3");
-                Console.Error.WriteLine("quorvale: no window could be opened; see the log in " + dataDir);
+                FatalNotice.Show("no window could be opened with OpenGL 3.3", dataDir);
                 return 1;
             }
             windowOpen = true;
@@ -209,6 +212,7 @@ internal sealed class DesktopApp
         {
             if (startLogged) return;
             log.Info($"{AppVersion.Line} on .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
+            if (WineRestart.LogLine is { } wine) log.Info(wine);
             startLogged = true;
         }
     }
@@ -428,6 +432,13 @@ internal sealed class DesktopApp
         if (renderer != null) Guard("unload the renderer", renderer.Dispose);
         if (audio != null) Guard("close the sound device", audio.Dispose);
         if (!windowOpen) return;
+        if (OperatingSystem.IsWindows() && WineRestart.WineVersion() != null)
+        {
+            // Wine's X11 driver waits up to 2 s for a window manager to confirm the window is gone;
+            // the store is closed by now, so the process end takes the window down instead.
+            log.Info("window left to the process end (Wine)");
+            return;
+        }
         Raylib.CloseWindow();
         log.Info("window closed");
     }

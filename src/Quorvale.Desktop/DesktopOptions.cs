@@ -25,7 +25,7 @@ public sealed class DesktopOptions
         ("--frames N", "quit after N frames (default with --screenshot: 60)"),
         ("--exit-after-first-frame", "quit as soon as the first frame is on screen"),
         ("--verbose", "also write the log to standard output"),
-        ("--write-icon FILE", "write the app icon as a 256x256 PNG to FILE, then quit (no window)"),
+        ("--write-icon FILE", "write the app icon as a 256x256 PNG (or a FILE.ico of 16 to 256) to FILE, then quit"),
         ("--write-sounds DIR", "write every sound and a minute of the music as WAV files to DIR, then quit"),
         ("--help", "show this help"),
         ("--version", "show the version"),

@@ -12,7 +12,8 @@ namespace Quorvale.Desktop;
 /// begins little is allocated, so it may not run for minutes and the process keeps all it held. So:
 /// after every few megabytes of loading a collection that also hands the freed memory back to the
 /// system, and a last one once the first play frame is drawn (its art is uploaded by then, and the
-/// pictures' own copies are garbage too).
+/// pictures' own copies are garbage too). Worth it: 14 MiB managed and about 207 MB resident in play,
+/// against 19 to 43 MiB and 236 MB without, for five collections of about 25 ms in all.
 /// </summary>
 internal sealed class LoadingGarbage
 {

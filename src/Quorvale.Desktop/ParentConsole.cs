@@ -12,12 +12,16 @@ internal static partial class ParentConsole
     private const int AttachParentProcess = -1;
     private const int StdOutputHandle = -11;
 
+    /// <summary>Whether what the game prints reaches anyone: false for a Windows build started from Explorer.</summary>
+    public static bool HasOutput { get; private set; } = true;
+
     public static void Attach()
     {
         if (!OperatingSystem.IsWindows()) return;
         // Output sent to a file or a pipe already has somewhere to go.
         if (GetStdHandle(StdOutputHandle) != IntPtr.Zero) return;
-        if (!AttachConsole(AttachParentProcess)) return;
+        HasOutput = AttachConsole(AttachParentProcess);
+        if (!HasOutput) return;
         // The streams were set up before there was a console to write to.
         Console.SetOut(new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true });
         Console.SetError(new StreamWriter(Console.OpenStandardError()) { AutoFlush = true });

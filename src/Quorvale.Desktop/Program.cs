@@ -5,6 +5,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         ParentConsole.Attach();
+        if (WineRestart.RunIfNeeded(args) is int restartedExit) return restartedExit;
         DesktopOptions options;
         try
         {
