@@ -100,15 +100,7 @@ public sealed class DesktopPlayer
     {
         var from = box.Map(layout.Slots[move.Slot]);
         var to = box.Map(layout.Drop(move.Slot, template, move.X, move.Y));
-        var args = new List<string> { "mousemove", X(from), Y(from), "mousedown", "1" };
-        int steps = 2 + rnd.Next(4);
-        for (int k = 1; k <= steps; k++)
-        {
-            var p = Vector2.Lerp(from, to, (float)k / steps);
-            args.AddRange(["sleep", "0.03", "mousemove", X(p), Y(p)]);
-        }
-        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
-        display.Xdotool(args.ToArray());
+        display.Drag(from, to, 2 + rnd.Next(4));
     }
 
     /// <summary>No move on the known game: spend a change, or press what a game's end shows, mostly its restart.</summary>
@@ -118,10 +110,7 @@ public sealed class DesktopPlayer
             : rnd.NextDouble() < 0.5 ? "RefeshOverGame"
             : layout.ButtonPoints[rnd.Next(layout.ButtonPoints.Count)].Name;
         var p = box.Map(layout.Button(name));
-        display.Xdotool("mousemove", X(p), Y(p), "click", "1");
+        display.Click(p);
     }
 
-    private static string X(Vector2 p) => ((int)p.X).ToString(CultureInfo.InvariantCulture);
-
-    private static string Y(Vector2 p) => ((int)p.Y).ToString(CultureInfo.InvariantCulture);
 }

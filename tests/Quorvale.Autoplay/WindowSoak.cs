@@ -101,15 +101,7 @@ public static partial class WindowSoak
                 int slot = rnd.Next(3);
                 var from = box.Map(layout.Slots[slot]);
                 var to = box.Map(layout.Cells[rnd.Next(64)] - layout.LiftOffsets[slot]);
-                var args = new List<string> { "mousemove", X(from), Y(from), "mousedown", "1" };
-                int steps = 2 + rnd.Next(4);
-                for (int k = 1; k <= steps; k++)
-                {
-                    var p = Vector2.Lerp(from, to, (float)k / steps);
-                    args.AddRange(["sleep", "0.03", "mousemove", X(p), Y(p)]);
-                }
-                args.AddRange(["sleep", "0.05", "mouseup", "1"]);
-                display.Xdotool(args.ToArray());
+                display.Drag(from, to, 2 + rnd.Next(4));
                 drags++;
                 Thread.Sleep(250 + rnd.Next(200));
             }
@@ -120,7 +112,7 @@ public static partial class WindowSoak
                     ? layout.ButtonPoints[i]
                     : layout.ButtonPoints[rnd.Next(layout.ButtonPoints.Count)];
                 var p = box.Map(at);
-                display.Xdotool("mousemove", X(p), Y(p), "click", "1");
+                display.Click(p);
                 clicks++;
                 Thread.Sleep(name == "PauseGame" ? 600 : 300);
             }
@@ -169,9 +161,6 @@ public static partial class WindowSoak
     [GeneratedRegex(@"closing after \d+ frames; (\d+) faults")]
     private static partial Regex FaultLine();
 
-    private static string X(Vector2 p) => ((int)p.X).ToString(CultureInfo.InvariantCulture);
-
-    private static string Y(Vector2 p) => ((int)p.Y).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The desktop build of this checkout, built in Release.</summary>
     public static string DesktopDll() =>

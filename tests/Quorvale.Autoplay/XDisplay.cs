@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 
 namespace Quorvale.Autoplay;
 
@@ -107,4 +108,21 @@ public sealed class XDisplay : IDisposable
         }
         xvfb.Dispose();
     }
+
+    /// <summary>A mouse drag from one screen point to another in <paramref name="steps"/> moves, as a hand makes it.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps)
+    {
+        var args = new List<string> { "mousemove", Coord(from.X), Coord(from.Y), "mousedown", "1" };
+        for (int k = 1; k <= steps; k++)
+        {
+            var p = Vector2.Lerp(from, to, (float)k / steps);
+            args.AddRange(["sleep", "0.03", "mousemove", Coord(p.X), Coord(p.Y)]);
+        }
+        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+        Xdotool(args.ToArray());
+    }
+
+    public void Click(Vector2 p) => Xdotool("mousemove", Coord(p.X), Coord(p.Y), "click", "1");
+
+    private static string Coord(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 }
