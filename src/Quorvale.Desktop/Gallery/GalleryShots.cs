@@ -73,9 +73,11 @@ internal static class GalleryShots
         s.Shoot();
     }
 
+    // Held a little off the cells, so the piece in the hand and the preview under it both show.
     private static void Drag(GalleryStage s)
     {
         HoldCrossOverItsLines(s);
+        s.DragTo(4, 3, offCell: 0.3f, steps: 4);
         s.Run(20);
         s.Shoot();
     }

@@ -87,15 +87,19 @@ internal sealed class GalleryStage
 
     /// <summary>
     /// Moves the pointer in <paramref name="steps"/> frames to where the lifted piece's first gem
-    /// sits on cell (x, y): the piece rides above the pointer, as it does for a player.
+    /// sits on cell (x, y), off it by <paramref name="offCell"/> of a cell each way: the piece
+    /// rides above the pointer, as it does for a player, and the preview snaps to the cells.
     /// </summary>
-    public void DragTo(int x, int y, int steps = 12)
+    public void DragTo(int x, int y, float offCell = 0f, int steps = 12)
     {
         var g = Tiles;
         var piece = g.objectAlpSelect ?? throw new GalleryException("no piece is lifted");
         var firstGem = piece.GetChild(0).Position - piece.Position;
-        var cell = LevelManager.Instance!.tilesDictionary[new Point(x, y)].Object.Position;
-        var target = new Vector2(cell.X - firstGem.X - g.distanceAlp_Mouse.X, cell.Y - firstGem.Y - g.distanceAlp_Mouse.Y);
+        var cells = LevelManager.Instance!.tilesDictionary;
+        var cell = cells[new Point(x, y)].Object.Position;
+        var pitch = cells[new Point(1, 1)].Object.Position - cells[new Point(0, 0)].Object.Position;
+        var target = new Vector2(cell.X - firstGem.X - g.distanceAlp_Mouse.X, cell.Y - firstGem.Y - g.distanceAlp_Mouse.Y)
+            + new Vector2(pitch.X, pitch.Y) * offCell;
         var from = g.ButtonGenerators[g.indextButton].Position;
         for (int i = 1; i <= steps; i++)
         {
