@@ -13,6 +13,7 @@ public class DesktopOptionsTests
         Assert.Null(o.SettingsPath);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.Frames);
+        Assert.Null(o.GalleryDir);
         Assert.False(o.Verbose || o.ShowHelp || o.ShowVersion || o.ScreenshotOfWindow);
     }
 
@@ -40,6 +41,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--write-icon", "icon.png" }, "Icon", "icon.png")]
     [InlineData(new[] { "--write-icon=/tmp/a b.png" }, "Icon", "/tmp/a b.png")]
     [InlineData(new[] { "--write-sounds", "wavs" }, "Sounds", "wavs")]
+    [InlineData(new[] { "--gallery", "shots" }, "Gallery", "shots")]
+    [InlineData(new[] { "--gallery=/tmp/look before" }, "Gallery", "/tmp/look before")]
     public void Good_options_are_read(string[] args, string field, string expected)
     {
         var o = DesktopOptions.Parse(args);
@@ -58,6 +61,7 @@ public class DesktopOptionsTests
             "Version" => o.ShowVersion.ToString(),
             "Icon" => o.IconPath!,
             "Sounds" => o.SoundsDir!,
+            "Gallery" => o.GalleryDir!,
             _ => throw new ArgumentException(field),
         };
         Assert.Equal(expected, actual);
@@ -84,6 +88,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--write-icon" }, "--write-icon needs a value")]
     [InlineData(new[] { "--write-icon", " " }, "non-empty")]
     [InlineData(new[] { "--write-sounds" }, "--write-sounds needs a value")]
+    [InlineData(new[] { "--gallery" }, "--gallery needs a value")]
+    [InlineData(new[] { "--gallery", "" }, "non-empty")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         var ex = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
@@ -97,7 +103,7 @@ public class DesktopOptionsTests
         foreach (var option in new[]
         {
             "--data-dir", "--seed", "--lang", "--settings", "--size", "--screenshot ", "--screenshot-window",
-            "--frames", "--exit-after-first-frame", "--verbose", "--write-icon", "--write-sounds", "--help", "--version",
+            "--frames", "--exit-after-first-frame", "--verbose", "--write-icon", "--write-sounds", "--gallery", "--help", "--version",
         })
         {
             var lines = help.Split('\n').Where(l => l.TrimStart().StartsWith(option, StringComparison.Ordinal)).ToArray();

@@ -41,7 +41,7 @@ public sealed class GameHost : IDisposable
         var log = new GameLog();
         var sink = new MemoryLogSink();
         log.Attach(sink);
-        var host = new GameHost(new RuntimeOptions
+        var host = CreateScripted(new RuntimeOptions
         {
             Seed = seed,
             DataDir = dataDir,
@@ -49,7 +49,16 @@ public sealed class GameHost : IDisposable
             RethrowFaults = true,
         }, assets);
         host.LogLines = sink;
-        host.waitsForAdEvents = true;
+        return host;
+    }
+
+    /// <summary>
+    /// An app driven by a script rather than a player (the tests, the gallery): the ad networks'
+    /// events reach it in the same frame on every run and interstitials close as soon as they may.
+    /// </summary>
+    public static GameHost CreateScripted(RuntimeOptions options, GameAssets? assets = null)
+    {
+        var host = new GameHost(options, assets) { waitsForAdEvents = true };
         host.Ads.CloseInterstitialsWhenAllowed = true;
         return host;
     }

@@ -22,6 +22,7 @@ public sealed class WebClient : IDisposable
     private TimeSpan timeout = TimeSpan.FromSeconds(10);
     private long maxResponseBytes = 8L * 1024 * 1024;
     private volatile bool disposed;
+    private int inFlight;
 
     /// <param name="handler">Replaces the network stack (tests); the caller keeps ownership of it.</param>
     public WebClient(GameLog log, HttpMessageHandler? handler = null)
@@ -82,9 +83,27 @@ public sealed class WebClient : IDisposable
         }
         var limit = timeout;
         long cap = maxResponseBytes;
-        request.Work = Task.Run(() => FetchAsync(request, uri, limit, cap));
+        Interlocked.Increment(ref inFlight);
+        request.Work = Task.Run(async () =>
+        {
+            try
+            {
+                await FetchAsync(request, uri, limit, cap).ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref inFlight);
+            }
+        });
         return request;
     }
+
+    /// <summary>
+    /// Requests started and not yet finished. At 0 every answer is waiting for the next
+    /// <see cref="DispatchCompleted"/>: a script that waits for that before each frame gets its
+    /// answers in the same frame on every run.
+    /// </summary>
+    public int InFlight => Volatile.Read(ref inFlight);
 
     /// <summary>
     /// Main thread, once per frame: publishes the requests finished so far and runs their handlers.
