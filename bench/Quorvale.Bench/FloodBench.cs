@@ -36,7 +36,7 @@ public static class FloodBench
             Seed = 1,
             DataDir = dir,
             Log = log,
-            Settings = new AppSettings { DatabaseUrl = $"http://127.0.0.1:{port}/db/" },
+            Shared = [new AppSettings { DatabaseUrl = $"http://127.0.0.1:{port}/db/" }],
         });
         try
         {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
-using Quorvale.Platform.Ads;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Play;
 using Quorvale.Scenes;
 

@@ -60,13 +60,13 @@ public sealed class DevServerTourTests : IAsyncLifetime
             UrlLauncher = urls,
             RethrowFaults = true,
             // What the README's settings file says, with the port this test's server got.
-            Settings = AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes($$"""
+            Shared = [AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes($$"""
                 {
                   "versionServerHost": "127.0.0.1:{{address.Port}}",
                   "appListServerHost": "127.0.0.1:{{address.Port}}",
                   "databaseUrl": "http://127.0.0.1:{{address.Port}}/db/"
                 }
-                """), gameLog),
+                """), gameLog)],
         });
         host.Prefs.SetInt("Guide", 1);
         return host;

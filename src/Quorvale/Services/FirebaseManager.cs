@@ -84,7 +84,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     }
 
     /// <summary>One record a frame, the newest; the changes that came meanwhile are folded into it.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (listener == null) return;
         if (listener.TryTake(out var change))
@@ -131,7 +131,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
 
     protected override void OnDestroy() => StopListening();
 
-    protected internal override void OnAppQuit() => StopListening();
+    protected override void OnAppQuit() => StopListening();
 
     private void StopListening()
     {

@@ -1,6 +1,6 @@
 using Quorvale.Board;
 using Quorvale.Flow;
-using Quorvale.Platform.Ads;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Ads;
 using Quorvale.Tests.Support;
 using static Quorvale.Tests.Flow.GameOverKit;

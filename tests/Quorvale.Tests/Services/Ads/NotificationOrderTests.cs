@@ -1,4 +1,4 @@
-using Quorvale.Platform.Ads;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Ads;
 
 namespace Quorvale.Tests.Services.Ads;

@@ -1,4 +1,4 @@
-using Quorvale.Platform.Ads;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services;
 using Quorvale.Services.Ads;
 using Quorvale.Services.Ads.Sdk;

@@ -1,6 +1,7 @@
 using Quorvale.Platform;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Pictures;
+using Quorvale.Services;
 using Quorvale.Services.Online;
 
 namespace Quorvale.Tests.Services.Online;
@@ -50,7 +51,7 @@ public sealed class OnlineGame : IDisposable
             Seed = 1,
             DataDir = DataDir,
             Log = log,
-            Settings = settings,
+            Shared = [settings],
             UrlLauncher = Urls,
             RethrowFaults = true,
         });

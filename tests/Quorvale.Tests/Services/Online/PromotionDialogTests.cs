@@ -153,7 +153,7 @@ public sealed class PromotionDialogTests : IDisposable
     public void Without_a_version_server_not_even_a_cached_picture_shows()
     {
         string url = server.Url("/pic/cached.png");
-        using var offline = new OnlineGame(new Quorvale.Platform.AppSettings { AppListServerHost = server.Host });
+        using var offline = new OnlineGame(new Quorvale.Services.AppSettings { AppListServerHost = server.Host });
         offline.Start(host =>
         {
             host.Prefs.SetString(FileNameKey, ImageCache.FileName(url));

@@ -28,7 +28,11 @@ public sealed class RuntimeOptions
 
     public HttpMessageHandler? HttpHandler { get; init; }
 
-    public AppSettings Settings { get; init; } = new();
+    /// <summary>
+    /// The game's own state for this run, made by the host (say the player's settings file):
+    /// <see cref="GameRuntime.Shared{T}"/> finds each under its type instead of making one.
+    /// </summary>
+    public IReadOnlyList<object> Shared { get; init; } = [];
 
     /// <summary>Throw faults out of the frame instead of only logging them (tests want the stack).</summary>
     public bool RethrowFaults { get; init; }

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Quorvale.Platform.Ads;
 using Quorvale.Platform.Audio;
 using Quorvale.Platform.Input;
 using Quorvale.Platform.Rendering;
 using Quorvale.Platform.Storage;
 using Quorvale.Platform.Widgets;
 using Quorvale.Scenes;
+using Quorvale.Services;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Native;
 
 namespace Quorvale.Platform;

@@ -42,7 +42,7 @@ public sealed partial class GameRuntime : IDisposable
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
         Clock = new GameClock(Time, options.SystemClock);
-        Settings = options.Settings;
+        foreach (object state in options.Shared) shared[state.GetType()] = state;
         Audio = options.Audio;
         Input = new PointerInput();
         Screen = new ScreenInfo();
@@ -70,7 +70,6 @@ public sealed partial class GameRuntime : IDisposable
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public GameClock Clock { get; }
-    public AppSettings Settings { get; }
     public IAudioOutput Audio { get; }
     public PointerInput Input { get; }
 

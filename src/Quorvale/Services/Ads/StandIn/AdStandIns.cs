@@ -1,4 +1,4 @@
-namespace Quorvale.Platform.Ads;
+namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>
 /// The desktop's stand-ins for the phone's ad networks, as tests and the settings file script
