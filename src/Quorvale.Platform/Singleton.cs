@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvale.Platform;
 
 /// <summary>
@@ -11,6 +13,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     [ThreadStatic] private static T? stored;
     [ThreadStatic] private static GameRuntime? storedFor;
 
+    [SuppressMessage("Design", "CA1000:Do not declare static members on generic types",
+        Justification = "GameManager.Instance and the like are what the whole game calls its managers by")]
     public static T? Instance
     {
         get

@@ -74,10 +74,11 @@ public sealed class DevServerTourTests : IAsyncLifetime
 
     private void RunUntil(Func<bool> done, string what)
     {
-        var limit = DateTime.UtcNow + WaitLimit;
+        // The dev server answers in real time.
+        long started = TimeProvider.System.GetTimestamp();
         while (!done())
         {
-            if (DateTime.UtcNow > limit) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
+            if (TimeProvider.System.GetElapsedTime(started) > WaitLimit) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
             host!.Step(1f / 60);
             Thread.Sleep(2);
         }

@@ -62,10 +62,12 @@ public sealed class OnlineGame : IDisposable
 
     public void RunUntil(Func<bool> done, string what)
     {
+#pragma warning disable RS0030 // real time while a real server answers; moved onto TimeProvider separately
         var limit = DateTime.UtcNow + WaitLimit;
         while (!done())
         {
             if (DateTime.UtcNow > limit)
+#pragma warning restore RS0030
                 throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", Log.Lines));
             Host.Step(1f / 60);
             Thread.Sleep(2);

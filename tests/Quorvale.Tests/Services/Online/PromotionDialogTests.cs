@@ -28,9 +28,9 @@ public sealed class PromotionDialogTests : IDisposable
         server.Dispose();
     }
 
-    private DialogManager Dialogs => DialogManager.Instance!;
+    private static DialogManager Dialogs => DialogManager.Instance!;
 
-    private ImageWidget Picture => Dialogs.Object.GetChild(0).GetChild(0).GetComponent<ImageWidget>()!;
+    private static ImageWidget Picture => Dialogs.Object.GetChild(0).GetChild(0).GetComponent<ImageWidget>()!;
 
     /// <summary>Until the answer was parsed (it always writes the picture key) or was logged as unusable.</summary>
     private void RunUntilAnswered() =>
