@@ -286,6 +286,7 @@ internal sealed class DesktopApp
             SystemClock = TimeProvider.System,
             Shared = [settings],
             RethrowFaults = false,
+            LogMissingRuntime = true,
             CommitPrefsInBackground = true,
             SystemLanguage = language,
             Clipboard = new RaylibClipboard(),

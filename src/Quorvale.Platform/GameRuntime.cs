@@ -60,6 +60,7 @@ public sealed partial class GameRuntime : IDisposable
         ScreenCapture = options.ScreenCapture ?? new BlankScreenCapture();
         RethrowFaults = options.RethrowFaults;
         pointer = new PointerDispatcher(this);
+        if (options.LogMissingRuntime) Volatile.Write(ref played, this);
     }
 
     /// <summary>The runtime whose frame is running on this thread (singletons look here).</summary>
@@ -302,5 +303,6 @@ public sealed partial class GameRuntime : IDisposable
         Web.Dispose();
         Prefs.Dispose();
         if (current == this) current = null;
+        Interlocked.CompareExchange(ref played, null, this);
     }
 }
