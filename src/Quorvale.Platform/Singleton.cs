@@ -14,7 +14,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     [ThreadStatic] private static GameRuntime? storedFor;
 
     [SuppressMessage("Design", "CA1000:Do not declare static members on generic types",
-        Justification = "GameManager.Instance and the like are what the whole game calls its managers by")]
+        Justification = "Manager.Instance is how the game reaches each of its single managers")]
     public static T? Instance
     {
         get

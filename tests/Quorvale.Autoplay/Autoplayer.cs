@@ -3,9 +3,9 @@ using System.Numerics;
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
-using Quorvale.Services.Ads.StandIn;
 using Quorvale.Play;
 using Quorvale.Scenes;
+using Quorvale.Services.Ads.StandIn;
 
 namespace Quorvale.Autoplay;
 
