@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quorvale.Desktop.Tests;
 
 public class DesktopOptionsTests
@@ -49,12 +51,12 @@ public class DesktopOptionsTests
         string actual = field switch
         {
             "DataDir" => o.DataDir!,
-            "Seed" => o.Seed.ToString()!,
+            "Seed" => o.Seed?.ToString(CultureInfo.InvariantCulture)!,
             "Language" => o.Language!,
             "SettingsPath" => o.SettingsPath!,
             "Size" => $"{o.WindowWidth}x{o.WindowHeight}",
             "Screenshot" => $"{o.ScreenshotPath} after {o.Frames}",
-            "Frames" => o.Frames.ToString()!,
+            "Frames" => o.Frames?.ToString(CultureInfo.InvariantCulture)!,
             "Window" => o.ScreenshotOfWindow.ToString(),
             "Verbose" => o.Verbose.ToString(),
             "Help" => o.ShowHelp.ToString(),

@@ -33,10 +33,10 @@ public sealed partial class AlpTileGenerator
     private static bool IsFilledForDrop(TileController? cell) =>
         cell != null && (!cell.isPlaced || cell.Preview is { ActiveSelf: true });
 
-    private TileController? Tile(int x, int y) =>
+    private static TileController? Tile(int x, int y) =>
         Level.tilesDictionary.TryGetValue(new Point(x, y), out var cell) ? cell : null;
 
-    private TileController? LineCell(ModelEat line, int k) =>
+    private static TileController? LineCell(ModelEat line, int k) =>
         line.type == ModelEat.Row ? Tile(k, line.y) : Tile(line.x, k);
 
     /// <summary>The gem now placed on a cell: the registered one, else the first gem child.</summary>

@@ -113,7 +113,7 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>A copy of a pool entry's piece to read its shape from, or null when the entry has none.</summary>
-    private AlpPefabs? ShapeOf(int entry)
+    private static AlpPefabs? ShapeOf(int entry)
     {
         var pools = Pools.listPool;
         if ((uint)entry >= (uint)pools.Length || pools[entry].Count == 0) return null;

@@ -68,7 +68,7 @@ public sealed partial class AlpTileGenerator
         }
     }
 
-    private void ReturnToPool(Platform.SceneObject o)
+    private static void ReturnToPool(Platform.SceneObject o)
     {
         Pools.Deactivate(o);
         o.SetParent(Pools.Object, keepWorld: true);

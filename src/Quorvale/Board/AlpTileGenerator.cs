@@ -56,9 +56,9 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
     public List<SceneObject> listObjectSugges = new();
     public int idTouche;
 
-    private ObjectPools Pools => ObjectPools.Instance!;
+    private static ObjectPools Pools => ObjectPools.Instance!;
 
-    private LevelManager Level => LevelManager.Instance!;
+    private static LevelManager Level => LevelManager.Instance!;
 
     protected override void OnStart()
     {

@@ -100,7 +100,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         cell.GetComponent<TileController>()!.Setup(new Point(x, y), map);
     }
 
-    protected internal override void OnAppBackground() => SaveGame();
+    protected override void OnAppBackground() => SaveGame();
 
     /// <summary>Writes the board, the score and the tray, unless the tutorial runs.</summary>
     public void SaveGame()

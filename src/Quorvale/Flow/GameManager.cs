@@ -90,7 +90,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     }
 
     /// <summary>A press outside the shown pause panel closes it, and does nothing else.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!isShowPause) return;
         var input = Runtime.Input;
@@ -101,9 +101,9 @@ public sealed partial class GameManager : Singleton<GameManager>
         this.PostEvent(EventID.OnHideImagePause);
     }
 
-    protected internal override void OnAppBackground() => StoreContinueOffer();
+    protected override void OnAppBackground() => StoreContinueOffer();
 
-    protected internal override void OnAppReturn() => StoreContinueOffer();
+    protected override void OnAppReturn() => StoreContinueOffer();
 
     public void ShowScores()
     {

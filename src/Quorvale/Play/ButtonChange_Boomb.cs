@@ -108,7 +108,7 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
         this.RegisterListener(EventID.OnAddNumberBttnChange, _ => AddNumber());
     }
 
-    protected internal override void OnAppBackground()
+    protected override void OnAppBackground()
     {
         if (!GuideController.isGuide) ResetWhenQuitApp();
     }

@@ -51,7 +51,7 @@ public sealed class EffTextScore : Component
         Place();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         age += Time.DeltaTime;
         if (age >= Life)

@@ -64,7 +64,9 @@ public sealed class ButtonGameOtherApp : Component
     private IEnumerator<Wait> Read(Task<Picture?> picture)
     {
         while (!picture.IsCompleted) yield return Wait.Frame;
+#pragma warning disable RS0030 // the task is done here; moved onto TimeProvider separately
         Show(picture.Result);
+#pragma warning restore RS0030
     }
 
     /// <summary>The widget keeps the template's size; the picture is fitted into it.</summary>

@@ -30,7 +30,7 @@ public class ConfigTests
             var log = new GameLog();
             log.Attach(Log);
             Settings = json == null ? new AppSettings() : AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes(json), log);
-            Runtime = new GameRuntime(new RuntimeOptions { Log = log, Settings = Settings });
+            Runtime = new GameRuntime(new RuntimeOptions { Log = log, Shared = [Settings] });
         }
 
         public MemoryLogSink Log { get; } = new();
@@ -166,7 +166,7 @@ public class ConfigTests
             var log = new GameLog();
             log.Attach(sink);
             var settings = AppSettings.Load(path, log);
-            using var runtime = new GameRuntime(new RuntimeOptions { Log = log, Settings = settings });
+            using var runtime = new GameRuntime(new RuntimeOptions { Log = log, Shared = [settings] });
             Assert.Contains(sink.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("using defaults", StringComparison.Ordinal));
             foreach (var (name, read, form) in Accounts) Assert.True(form(read()), name);
             Assert.Equal(ConfigValues.BuiltInAdmobApp, Config.ADMOB_ID_APP);

@@ -168,7 +168,7 @@ public class DesktopGameHelperTests
         var log = new GameLog();
         var settings = AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes(json), log);
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-test-" + Guid.NewGuid().ToString("N"));
-        using var host = GameHost.Create(new RuntimeOptions { DataDir = dir, Settings = settings, Log = log, RethrowFaults = true });
+        using var host = GameHost.Create(new RuntimeOptions { DataDir = dir, Shared = [settings], Log = log, RethrowFaults = true });
         try
         {
             Assert.Equal(admob, GameHelper.GetDeviceTestAdmob());

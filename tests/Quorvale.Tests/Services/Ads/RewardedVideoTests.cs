@@ -1,7 +1,7 @@
-using Quorvale.Platform.Ads;
 using Quorvale.Services;
 using Quorvale.Services.Ads;
 using Quorvale.Services.Ads.Sdk;
+using Quorvale.Services.Ads.StandIn;
 
 namespace Quorvale.Tests.Services.Ads;
 

@@ -53,7 +53,7 @@ public sealed class AdScreen : Component
         advertKind = Language.Get("AdAdvert", "Advertisement");
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var hub = networks;
         if (hub == null) return;

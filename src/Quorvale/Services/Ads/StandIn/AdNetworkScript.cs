@@ -1,4 +1,4 @@
-namespace Quorvale.Platform.Ads;
+namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>
 /// How one stand-in ad network behaves (how much it fills, how its ads end) and what it was

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvale.Platform;
 
 /// <summary>
@@ -11,6 +13,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     [ThreadStatic] private static T? stored;
     [ThreadStatic] private static GameRuntime? storedFor;
 
+    [SuppressMessage("Design", "CA1000:Do not declare static members on generic types",
+        Justification = "Manager.Instance is how the game reaches each of its single managers")]
     public static T? Instance
     {
         get

@@ -1,4 +1,4 @@
-namespace Quorvale.Platform.Ads;
+namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>
 /// The desktop's stand-ins for the phone's ad networks, as tests and the settings file script
@@ -76,14 +76,15 @@ public sealed class AdStandIns
     public bool WaitForDeliveries(TimeSpan timeout)
     {
         if (Volatile.Read(ref pendingDeliveries) == 0) return true;
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        // The networks' threads run in real time, whatever clock the game reads.
+        long started = TimeProvider.System.GetTimestamp();
         lock (deliveryGate)
         {
             while (pendingDeliveries > 0)
             {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(deliveryGate, (int)Math.Min(left, int.MaxValue));
+                var left = timeout - TimeProvider.System.GetElapsedTime(started);
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(deliveryGate, left);
             }
         }
         return true;

@@ -1,4 +1,6 @@
-namespace Quorvale.Platform.Ads;
+using Quorvale.Platform;
+
+namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>
 /// One stand-in network's own thread, as a real SDK has: events posted here are raised in the

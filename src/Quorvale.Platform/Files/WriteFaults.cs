@@ -4,7 +4,7 @@ namespace Quorvale.Platform.Files;
 /// Why a file cannot be written, in the few words a player can act on: "disk full", "read-only file
 /// system", "permission denied". The store and the log sink name the cause with these.
 /// </summary>
-internal static class WriteFaults
+public static class WriteFaults
 {
     // Below this the disk is as good as full: SQLite needs a few pages for its journal and index.
     private const long NearlyFullBytes = 64 * 1024;

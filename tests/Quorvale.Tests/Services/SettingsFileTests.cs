@@ -3,7 +3,7 @@ using Quorvale.Platform;
 using Quorvale.Services;
 using Quorvale.Tests.Services.Online;
 
-namespace Quorvale.Tests.Platform;
+namespace Quorvale.Tests.Services;
 
 public sealed class SettingsFileTests : IDisposable
 {

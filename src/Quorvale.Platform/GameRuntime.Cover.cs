@@ -1,17 +1,9 @@
-using Quorvale.Platform.Ads;
-
 namespace Quorvale.Platform;
 
 public sealed partial class GameRuntime
 {
-    private AdStandIns? ads;
-
-    /// <summary>The stand-in ad networks of this run of the app, set up from the settings.</summary>
-    public AdStandIns Ads => ads ??= new AdStandIns(Settings);
-
     /// <summary>
-    /// A full-screen ad is up over the game, as a phone shows one over the whole app, which it
-    /// pauses. Frames that begin while it is up are frozen: game time stands still (no timed wait
+    /// A full-screen card (the game's ads) is up over the whole app, which it pauses. Frames that begin while it is up are frozen: game time stands still (no timed wait
     /// ends, no fixed step runs, every animation holds) and the game's own pointer reads see no
     /// press. The ad itself plays on unscaled time and takes presses through its widgets.
     /// Components are not told, as they are of the background: the game under the ad stands as it
@@ -19,8 +11,8 @@ public sealed partial class GameRuntime
     /// </summary>
     public bool IsCovered { get; private set; }
 
-    /// <summary>The stand-in ads put a card up or take it down; takes effect from the next frame.</summary>
-    internal void SetCovered(bool covered)
+    /// <summary>A full-screen card goes up or comes down (the game's ads); takes effect from the next frame.</summary>
+    public void SetCovered(bool covered)
     {
         if (IsCovered == covered) return;
         IsCovered = covered;

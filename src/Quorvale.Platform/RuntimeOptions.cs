@@ -28,10 +28,21 @@ public sealed class RuntimeOptions
 
     public HttpMessageHandler? HttpHandler { get; init; }
 
-    public AppSettings Settings { get; init; } = new();
+    /// <summary>
+    /// The game's own state for this run, made by the host (say the player's settings file):
+    /// <see cref="GameRuntime.Shared{T}"/> finds each under its type instead of making one.
+    /// </summary>
+    public IReadOnlyList<object> Shared { get; init; } = [];
 
     /// <summary>Throw faults out of the frame instead of only logging them (tests want the stack).</summary>
     public bool RethrowFaults { get; init; }
+
+    /// <summary>
+    /// The player's app (the desktop): shared state used from a thread where no game runs is
+    /// logged once and lost, so the game keeps running. Everywhere else (tests, the soak) that
+    /// throws, so the lost write shows where it happens.
+    /// </summary>
+    public bool LogMissingRuntime { get; init; }
 
     /// <summary>The system language, as a two-letter code.</summary>
     public string SystemLanguage { get; init; } = "en";

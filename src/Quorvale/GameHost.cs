@@ -1,11 +1,12 @@
 using System.Numerics;
-using Quorvale.Platform.Ads;
 using Quorvale.Platform.Audio;
 using Quorvale.Platform.Input;
 using Quorvale.Platform.Rendering;
 using Quorvale.Platform.Storage;
 using Quorvale.Platform.Widgets;
 using Quorvale.Scenes;
+using Quorvale.Services;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Native;
 
 namespace Quorvale.Platform;
@@ -104,7 +105,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs frames of <paramref name="dt"/> until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void RunSeconds(float seconds, float dt = 1f / 60)
     {
-        if (dt <= 0f) throw new ArgumentOutOfRangeException(nameof(dt));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(dt, 0f);
         int frames = (int)Math.Ceiling(seconds / dt - 1e-4);
         for (int i = 0; i < frames; i++) Step(dt);
     }

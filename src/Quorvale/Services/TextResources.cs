@@ -1,4 +1,6 @@
-namespace Quorvale.Platform.Resources;
+using Quorvale.Platform.Resources;
+
+namespace Quorvale.Services;
 
 /// <summary>Text files packed into the game library from its Resources folder.</summary>
 public static class TextResources

@@ -1,4 +1,4 @@
-namespace Quorvale.Platform.Ads;
+namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>How a stand-in network's shown ads end, as a viewer would end them.</summary>
 public enum AdOutcome : byte

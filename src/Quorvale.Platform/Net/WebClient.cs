@@ -141,7 +141,8 @@ public sealed class WebClient : IDisposable
         lock (gate) finished.Clear();
     }
 
-    internal static string Describe(string? url)
+    /// <summary>The address as the log shows it, without its query.</summary>
+    public static string Describe(string? url)
     {
         if (url == null) return "(null)";
         // Drop the query: it may carry a token.

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Quorvale.Platform;
 
-namespace Quorvale.Platform;
+namespace Quorvale.Services;
 
 /// <summary>
 /// The player's optional settings file. With none, every network feature stays off and the game

@@ -314,7 +314,8 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
 
     private void MoveAside(Exception why)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        // The machine's own time names the file moved aside, so the player can tell when it happened.
+        string stamp = TimeProvider.System.GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = filePath + ".corrupt-" + stamp;
         for (int n = 2; File.Exists(target) || Sidecars.Any(s => File.Exists(target + s)); n++)
             target = filePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);

@@ -42,7 +42,7 @@ public sealed partial class GameRuntime : IDisposable
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
         Clock = new GameClock(Time, options.SystemClock);
-        Settings = options.Settings;
+        foreach (object state in options.Shared) shared[state.GetType()] = state;
         Audio = options.Audio;
         Input = new PointerInput();
         Screen = new ScreenInfo();
@@ -60,6 +60,7 @@ public sealed partial class GameRuntime : IDisposable
         ScreenCapture = options.ScreenCapture ?? new BlankScreenCapture();
         RethrowFaults = options.RethrowFaults;
         pointer = new PointerDispatcher(this);
+        if (options.LogMissingRuntime) Volatile.Write(ref played, this);
     }
 
     /// <summary>The runtime whose frame is running on this thread (singletons look here).</summary>
@@ -70,7 +71,6 @@ public sealed partial class GameRuntime : IDisposable
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public GameClock Clock { get; }
-    public AppSettings Settings { get; }
     public IAudioOutput Audio { get; }
     public PointerInput Input { get; }
 
@@ -303,5 +303,6 @@ public sealed partial class GameRuntime : IDisposable
         Web.Dispose();
         Prefs.Dispose();
         if (current == this) current = null;
+        Interlocked.CompareExchange(ref played, null, this);
     }
 }

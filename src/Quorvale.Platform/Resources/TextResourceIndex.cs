@@ -7,7 +7,7 @@ namespace Quorvale.Platform.Resources;
 /// Finds packed text by path. Resource names come from the folder layout and use "\" when built on
 /// Windows, so both separators count as "/". A path without extension also finds .xml, .txt, .json.
 /// </summary>
-internal sealed class TextResourceIndex
+public sealed class TextResourceIndex
 {
     private static readonly string[] Extensions = ["", ".xml", ".txt", ".json"];
 
