@@ -3,6 +3,7 @@ using Quorvale.Desktop.Logging;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
 using Quorvale.Scenes;
+using Quorvale.Services;
 using Raylib_cs;
 
 namespace Quorvale.Desktop.Gallery;
@@ -102,7 +103,7 @@ internal static class GalleryRun
             Log = log,
             RethrowFaults = true,
             SystemLanguage = shot.Language,
-            Settings = new AppSettings { VersionServerHost = shot.VersionServer ? VersionServerStandIn.Host : "" },
+            Shared = [new AppSettings { VersionServerHost = shot.VersionServer ? VersionServerStandIn.Host : "" }],
             // Every request, asked for or not, stays in the process.
             HttpHandler = new VersionServerStandIn(),
         }, assets);
