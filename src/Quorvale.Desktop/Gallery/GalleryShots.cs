@@ -205,6 +205,6 @@ internal static class GalleryShots
                 p.SetInt(CellKeys.Of(x, y), rows[y][x] == '.' ? 0 : rows[y][x] - '0');
         for (int slot = 0; slot < tray.Length; slot++) p.SetInt(AlpTileGenerator.ButtonKeys[slot], tray[slot]);
         p.SetInt(GameManager.ScoreKey, score);
-        p.SetInt(GameManager.HightScoreKey, best);
+        p.SetInt(GameManager.HighScoreKey, best);
     }
 }

@@ -25,7 +25,7 @@ public interface IAudioOutput
 
     /// <summary>
     /// Holds everything that sounds, to go on from where it was: a full-screen ad covers the game,
-    /// as a phone's ad pauses the app and its sound. While held, time does not run out for what
+    /// as a real ad SDK pauses the app and its sound. While held, time does not run out for what
     /// was playing.
     /// </summary>
     void SetPaused(bool paused);

@@ -9,7 +9,7 @@ namespace Quorvale.Platform.Input;
 /// </summary>
 /// <remarks>
 /// In a covered frame (a full-screen ad is up, see <see cref="GameRuntime.IsCovered"/>) the reads
-/// below see no button and no touches, as an app under a phone's ad gets no touches; the frame's
+/// below see no button and no touches, as an app under a real full-screen ad gets no touches; the frame's
 /// presses still go through the hit areas, where the ad's own widgets are on top.
 /// </remarks>
 public sealed class PointerInput

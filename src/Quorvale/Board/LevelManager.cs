@@ -59,7 +59,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         return new Vector3(o.X + x * s, o.Y - y * s, 1f);
     }
 
-    private IEnumerator<Wait> GeneratorMap()
+    /// <summary>The board build, a diagonal at a time; started once at scene start.</summary>
+    public IEnumerator<Wait> GeneratorMap()
     {
         tilesDictionary = new Dictionary<Point, TileController>(row * column);
         Array.Clear(grid);

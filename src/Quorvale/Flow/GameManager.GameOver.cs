@@ -202,7 +202,7 @@ public sealed partial class GameManager
             imageHightScoreNext?.SetActive(false);
             imageHightScoreCurrent?.SetActive(true);
         }
-        int best = Runtime.Prefs.GetInt(HightScoreKey, 0);
+        int best = Runtime.Prefs.GetInt(HighScoreKey, 0);
         SetText(textHightScoreGameOver, best.ToString(CultureInfo.InvariantCulture));
         Runtime.Log.Info($"game over: {generator?.score ?? 0} points, best {best}");
         OtherApp.Instance?.ProcessOtherApp();

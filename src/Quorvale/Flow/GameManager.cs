@@ -16,7 +16,7 @@ namespace Quorvale.Flow;
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>
 {
-    public const string HightScoreKey = "HightScore";
+    public const string HighScoreKey = "HightScore";
     public const string ScoreKey = "Score";
 
     public TextLabel? textScoreHight;
@@ -69,7 +69,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         if (generator != null)
         {
             generator.score = prefs.HasKey(ScoreKey) ? prefs.GetInt(ScoreKey, 0) : 0;
-            generator.hightScore = prefs.HasKey(HightScoreKey) ? prefs.GetInt(HightScoreKey, 0) : 0;
+            generator.hightScore = prefs.HasKey(HighScoreKey) ? prefs.GetInt(HighScoreKey, 0) : 0;
         }
         ShowScores();
 
@@ -232,7 +232,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             generator.ResetGame();
             SetText(textScore, generator.score.ToString(CultureInfo.InvariantCulture));
         }
-        int best = prefs.GetInt(HightScoreKey, 0);
+        int best = prefs.GetInt(HighScoreKey, 0);
         if (generator != null) generator.hightScore = best;
         SetText(textScoreHight, best.ToString(CultureInfo.InvariantCulture));
         ButtonChange_Boomb.Instance?.ResetGame();
@@ -254,7 +254,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             var button = clone.GetComponent<ButtonGameOtherApp>();
             if (button != null)
             {
-                button.link = app.link;
+                button.link_ = app.link_;
                 button.image = app.img;
             }
             var label = clone.GetComponentInChildren<TextLabel>(includeHidden: true);

@@ -17,6 +17,13 @@ public sealed class ButtonGameOtherApp : Component
     public string link = "";
     public string image = "";
 
+    /// <summary>The same link under the name the game-over builder sets it by.</summary>
+    public string link_
+    {
+        get => link;
+        set => link = value;
+    }
+
     private Routine? loading;
     private bool shown;
     private int tries;

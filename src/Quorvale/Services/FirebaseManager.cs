@@ -21,7 +21,7 @@ namespace Quorvale.Services;
     Justification = "A component ends with its object: the listener is disposed when it is destroyed or the app quits")]
 public sealed class FirebaseManager : Singleton<FirebaseManager>
 {
-    public const string KeyMaxVer = "_key_maxver";
+    public const string KeyMaxVer = OtherApp.KEYSTTNM;
 
     /// <summary>A settings record is a few dozen bytes; anything near this is not one.</summary>
     public const int MaxRecordBytes = 256 * 1024;

@@ -145,7 +145,7 @@ public class ConfigTests
         using var app = new App("""{ "admobAppId": "ca-app-pub-123~456", "storeUrl": "javascript:alert(1)", "videoAdGameId": 1234567, "colour": "blue" }""");
         Assert.Equal(ConfigValues.BuiltInAdmobApp, Config.ADMOB_ID_APP);
         Assert.Equal(ConfigValues.BuiltInLinkApp, Config.LINK_APP);
-        Assert.Equal(ConfigValues.BuiltInUnityApp, Config.UNITY_ID_APP);
+        Assert.Equal(ConfigValues.BuiltInVideoAdGameId, Config.UNITY_ID_APP);
         Assert.True(app.Log.Contains("\"admobAppId\" does not have the form"));
         Assert.True(app.Log.Contains("\"storeUrl\" does not have the form"));
         Assert.True(app.Log.Contains("\"videoAdGameId\" should be text"));
@@ -185,7 +185,7 @@ public class ConfigTests
         live.Runtime.MakeCurrent();
         Assert.Equal("7654321", Config.UNITY_ID_APP);
         plain.Runtime.MakeCurrent();
-        Assert.Equal(ConfigValues.BuiltInUnityApp, Config.UNITY_ID_APP);
+        Assert.Equal(ConfigValues.BuiltInVideoAdGameId, Config.UNITY_ID_APP);
         live.Runtime.MakeCurrent();
         Assert.Equal("7654321", Config.UNITY_ID_APP);
     }

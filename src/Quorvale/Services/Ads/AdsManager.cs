@@ -72,7 +72,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         var sdks = Sdks ??= StandInNetworks.Of(Runtime).Sdks;
         theAdsAdmob = new AdsAdMob(this, sdks.AdMob, ModeTest);
         theAdsFacebook = new AdsFacebook(this, sdks.AudienceNetwork, ModeTest);
-        theAdsUnity = new AdsUnity(this, sdks.UnityAds);
+        theAdsUnity = new AdsUnity(this, sdks.VideoAds);
         theVungle = new AdsVungle(this, sdks.Vungle);
         InitInterstitialAds();
         InitRewardAds();

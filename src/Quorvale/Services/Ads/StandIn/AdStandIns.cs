@@ -1,7 +1,7 @@
 namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>
-/// The desktop's stand-ins for the phone's ad networks, as tests and the settings file script
+/// The desktop's stand-ins for the ad networks' SDKs, as tests and the settings file script
 /// them: fill per network, how long loads and videos take, how shown ads end. The networks
 /// deliver their events on threads of their own; <see cref="WaitForDeliveries"/> lets the
 /// headless host start each frame only once every event handed to them has been delivered.
@@ -21,14 +21,14 @@ public sealed class AdStandIns
         ArgumentNullException.ThrowIfNull(settings);
         AdMob = new AdNetworkScript("AdMob", settings.AdFill);
         AudienceNetwork = new AdNetworkScript("Audience Network", settings.AdFill);
-        UnityAds = new AdNetworkScript("Unity Ads", settings.AdFill);
+        VideoAds = new AdNetworkScript("Video network", settings.AdFill);
         Vungle = new AdNetworkScript("Vungle", settings.AdFill);
         VideoSeconds = settings.AdVideoSeconds;
     }
 
     public AdNetworkScript AdMob { get; }
     public AdNetworkScript AudienceNetwork { get; }
-    public AdNetworkScript UnityAds { get; }
+    public AdNetworkScript VideoAds { get; }
     public AdNetworkScript Vungle { get; }
 
     /// <summary>Length of a rewarded video.</summary>
@@ -56,7 +56,7 @@ public sealed class AdStandIns
     {
         AdMob.Fill = fill;
         AudienceNetwork.Fill = fill;
-        UnityAds.Fill = fill;
+        VideoAds.Fill = fill;
         Vungle.Fill = fill;
     }
 
@@ -65,7 +65,7 @@ public sealed class AdStandIns
     {
         AdMob.Outcome = outcome;
         AudienceNetwork.Outcome = outcome;
-        UnityAds.Outcome = outcome;
+        VideoAds.Outcome = outcome;
         Vungle.Outcome = outcome;
     }
 

@@ -4,7 +4,7 @@ namespace Quorvale.Services.Ads.Sdk;
 /// What the game asks of the video-ad network's SDK. It keeps its placements ready by itself and
 /// calls a show's result handler on a thread of its own.
 /// </summary>
-public interface IUnityAdsSdk
+public interface IVideoAdsSdk
 {
     bool IsSupported { get; }
 
@@ -12,5 +12,5 @@ public interface IUnityAdsSdk
 
     bool IsReady(string placementId);
 
-    void Show(string placementId, Action<UnityShowResult> resultCallback);
+    void Show(string placementId, Action<VideoShowResult> resultCallback);
 }

@@ -1,6 +1,6 @@
 namespace Quorvale.Services.Ads.Sdk;
 
-public enum UnityShowResult
+public enum VideoShowResult
 {
     Failed,
     Skipped,

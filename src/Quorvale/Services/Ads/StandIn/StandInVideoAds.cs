@@ -6,7 +6,7 @@ namespace Quorvale.Services.Ads.StandIn;
 /// The stand-in video-ad network. Like the real one it keeps its two placements ready by itself:
 /// it loads them after initialising, again after every show, and retries a while after no fill.
 /// </summary>
-internal sealed class StandInUnityAds : IUnityAdsSdk
+internal sealed class StandInVideoAds : IVideoAdsSdk
 {
     private readonly StandInPlacement[] placements =
     [
@@ -16,16 +16,16 @@ internal sealed class StandInUnityAds : IUnityAdsSdk
 
     private bool initializing;
 
-    public StandInUnityAds(StandInNetworks hub)
+    public StandInVideoAds(StandInNetworks hub)
     {
         Hub = hub;
-        Lane = hub.NewLane("Unity Ads");
+        Lane = hub.NewLane("Video network");
         SmallPrint = StandInNetworks.SmallPrintOf(Script);
     }
 
     public StandInNetworks Hub { get; }
     public AdEventLane Lane { get; }
-    public AdNetworkScript Script => Hub.Control.UnityAds;
+    public AdNetworkScript Script => Hub.Control.VideoAds;
     public string SmallPrint { get; }
 
     public bool IsInitialized { get; private set; }
@@ -48,12 +48,12 @@ internal sealed class StandInUnityAds : IUnityAdsSdk
 
     public bool IsReady(string placementId) => IsInitialized && Find(placementId) is { Ready: true };
 
-    public void Show(string placementId, Action<UnityShowResult> resultCallback)
+    public void Show(string placementId, Action<VideoShowResult> resultCallback)
     {
         var p = Find(placementId);
         if (p == null || !IsReady(placementId))
         {
-            Lane.Post(() => resultCallback(UnityShowResult.Failed));
+            Lane.Post(() => resultCallback(VideoShowResult.Failed));
             return;
         }
         p.Ready = false;
@@ -62,9 +62,9 @@ internal sealed class StandInUnityAds : IUnityAdsSdk
         {
             var result = how switch
             {
-                AdCardEnd.Completed => UnityShowResult.Finished,
-                AdCardEnd.Closed => UnityShowResult.Skipped,
-                _ => UnityShowResult.Failed,
+                AdCardEnd.Completed => VideoShowResult.Finished,
+                AdCardEnd.Closed => VideoShowResult.Skipped,
+                _ => VideoShowResult.Failed,
             };
             Lane.Post(() => resultCallback(result));
             Load(p);
