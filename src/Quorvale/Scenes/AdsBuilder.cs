@@ -39,7 +39,7 @@ public static class AdsBuilder
         card.LocalPosition = new Vector3(540f, 960f, 0f);
         card.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(1080f, 1920f), Color = Backdrop });
         var panel = card.CreateChild("AdCardPanel");
-        panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = new Vector2(940f, 1100f), RaycastTarget = false });
+        panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = new Vector2(900f, 1100f), RaycastTarget = false });
         Label(card, "AdCardSponsored", new Vector3(0f, 400f, 0f), Language.Get("Sponsored", "Sponsored"), 110f, new Vector2(800f, 140f), Palette.Text, TextAlign.Center);
         var kind = Label(card, "AdCardKind", new Vector3(0f, 270f, 0f), "", 64f, new Vector2(800f, 90f), Palette.Accent, TextAlign.Center);
         var icon = card.CreateChild("AdCardIcon");
