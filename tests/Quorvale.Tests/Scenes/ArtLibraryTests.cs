@@ -35,6 +35,7 @@ public class ArtLibraryTests
         data.Add("panelTitled", 900, 1100);
         data.Add("panelTitledSmall", 900, 620);
         data.Add("cardRow", 800, 64);
+        data.Add("adBanner", 1080, 150);
         data.Add("button", 440, 150);
         data.Add("buttonAlt", 440, 150);
         data.Add("buttonRound", 150, 150);

@@ -20,6 +20,7 @@ public sealed partial class ArtLibrary
         Add("panelTitled", 900, 1100, cv => Card(cv, titled: true));
         Add("panelTitledSmall", 900, 620, cv => Card(cv, titled: true));
         Add("cardRow", 800, 64, CardRow);
+        Add("adBanner", 1080, 150, AdBanner);
     }
 
     /// <summary>
@@ -68,5 +69,19 @@ public sealed partial class ArtLibrary
     {
         var c = cv.Centre;
         cv.Fill(new RoundedBox(c, new Vector2(cv.Width / 2f - 2f, cv.Height / 2f - 2f), cv.Height / 2f - 4f), Tone.White());
+    }
+
+    /// <summary>
+    /// The stand-in banner's strip: as dark as the sky behind it, a faint light at its top, a
+    /// cool hairline at its foot so it reads as its own band, not as part of the game.
+    /// </summary>
+    private static void AdBanner(Canvas2D cv)
+    {
+        int w = cv.Width, h = cv.Height;
+        var back = Tone.Of(PanelColours.Banner);
+        cv.Flood(Paint.Linear(new Vector2(0, 0), new Vector2(0, h), Tone.Lighten(back, 0.05f), Tone.Darken(back, 0.25f)));
+        cv.Fill(RoundedBox.FromRect(0, h - 3f, w, 3f, 0f), Paint.Linear(new Vector2(0, 0), new Vector2(w, 0),
+            new ColorStop(0f, Tone.WithAlpha(Tone.Of(PanelColours.Rim), 0.1f)), new ColorStop(0.5f, Tone.WithAlpha(Tone.Of(PanelColours.Rim), 0.55f)),
+            new ColorStop(1f, Tone.WithAlpha(Tone.Of(PanelColours.Rim), 0.1f))));
     }
 }
