@@ -30,6 +30,7 @@ public class ArtLibraryTests
         data.Add("particleDot", 32, 32);
         data.Add("particleStar", 32, 32);
         data.Add("shard", 24, 24);
+        data.Add("lineSweep", 256, 96);
         data.Add("panel", 900, 1100);
         data.Add("panelSmall", 900, 620);
         data.Add("panelTitled", 900, 1100);
