@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Platform.Widgets;
+using Quorvale.Play;
 using Quorvale.Scenes.Art;
 using Quorvale.Services;
 
@@ -40,8 +42,10 @@ public static class GameOverBuilder
         var bestScore = PanelKit.Text(screen, "textHightScoreGameOver", "", new Vector3(180f, -52f, 0f), 76f, new Vector2(260f, 90f), Palette.Text);
 
         var caption = screen.CreateChild("gameObjectOver");
+        // Before the score, so its light shows behind the numbers.
+        var celebration = FirstBest(art, caption, new Vector3(0f, ScoreY, 0f));
         PanelKit.Title(caption, "TitleGameOver", Language.Get("GameOver", "Game over"), PanelKit.SmallCard);
-        var finalScore = PanelKit.Text(caption, "textScoreGameOver", "0", new Vector3(0f, 62f, 0f), 140f, new Vector2(760f, 150f), Palette.Accent);
+        var finalScore = PanelKit.Text(caption, "textScoreGameOver", "0", new Vector3(0f, ScoreY, 0f), 140f, new Vector2(760f, 150f), Palette.Accent);
         PanelKit.Button(caption, nameof(GameManager.RefeshOverGame), art.Get("button"), new Vector3(0f, -168f, 0f), new Vector2(440f, 130f),
             manager.RefeshOverGame, Language.Get("Restart", "New game"), out _, art.Get("iconRestart"));
         caption.SetActive(false);
@@ -57,5 +61,25 @@ public static class GameOverBuilder
         manager.imageHightScoreNext = next;
         manager.textScoreGameOver = finalScore;
         manager.textHightScoreGameOver = bestScore;
+        manager.firstBestCelebration = celebration;
+    }
+
+    private const float ScoreY = 62f;
+
+    private static FirstBestCelebration FirstBest(ArtLibrary art, SceneObject parent, Vector3 at)
+    {
+        var root = parent.CreateChild("FirstBest");
+        root.LocalPosition = at;
+        var halo = PanelKit.Image(root, "Halo", art.Get("glow"), Vector3.Zero, new Vector2(620f, 300f), Palette.Accent.WithAlpha(0)).GetComponent<ImageWidget>()!;
+        Vector3[] homes = [new(-250f, 36f, 0f), new(250f, 42f, 0f), new(-200f, -40f, 0f), new(206f, -44f, 0f)];
+        var stars = new ImageWidget[homes.Length];
+        for (int i = 0; i < homes.Length; i++)
+        {
+            float size = i < 2 ? 64f : 44f;
+            stars[i] = PanelKit.Image(root, "Star", art.Get("iconStar"), homes[i], new Vector2(size, size), Palette.Accent.WithAlpha(0)).GetComponent<ImageWidget>()!;
+        }
+        var celebration = root.AddComponent(new FirstBestCelebration { halo = halo, stars = stars, starHomes = homes, colour = Palette.Accent });
+        root.SetActive(false);
+        return celebration;
     }
 }
