@@ -20,7 +20,7 @@ public sealed class LineLight : Component
     public const float Depth = -4f;
 
     private const float BarAlpha = 150f;
-    private const float FlashAlpha = 170f;
+    private const float FlashAlpha = 235f;
 
     public SpriteDisplay? bar;
     public SpriteDisplay? flash;
@@ -111,7 +111,7 @@ public sealed class LineLight : Component
         {
             float f = Math.Max(0f, 1f - age / FlashSeconds);
             flash.Object.LocalPosition = new Vector3((reachB - reachA) * 0.5f, 0f, 0f);
-            flash.Object.LocalScale = new Vector3((reachA + reachB) / barSpriteLength, step * 1.25f / barSpriteHeight, 1f);
+            flash.Object.LocalScale = new Vector3((reachA + reachB) / barSpriteLength, step * 1.4f / barSpriteHeight, 1f);
             flash.Color = Color32.White.WithAlpha((byte)(FlashAlpha * f));
         }
     }

@@ -14,7 +14,7 @@ public static class PanelColours
 
     /// <summary>A row of the best scores: faint stripes, the newest in a warm band.</summary>
     public static readonly Color32 RowStripe = new(255, 255, 255, 14);
-    public static readonly Color32 RowNewest = new(255, 200, 64, 46);
+    public static readonly Color32 RowNewest = new(255, 178, 40, 64);
 
     /// <summary>The banner stand-in: as dark as the top of the background, with a light hairline at its foot.</summary>
     public static readonly Color32 Banner = new(12, 30, 44, 255);

@@ -40,6 +40,7 @@ public sealed class LeaderboardPanel : Component
     private TextLabel? headerScore;
     private TextLabel? headerDate;
     private TextLabel? empty;
+    private ImageWidget? emptyMark;
 
     public bool IsOpen => Object.ActiveSelf;
 
@@ -73,7 +74,11 @@ public sealed class LeaderboardPanel : Component
         panel.headerRank = Label(frame, "HeaderRank", new Vector3(RankX, HeaderY, 0f), new Vector2(100f, 56f), 38f, Palette.TextDim, TextAlign.Center);
         panel.headerScore = Label(frame, "HeaderScore", new Vector3(ScoreRight - 150f, HeaderY, 0f), new Vector2(300f, 56f), 38f, Palette.TextDim, TextAlign.Right);
         panel.headerDate = Label(frame, "HeaderDate", new Vector3(DateRight - 140f, HeaderY, 0f), new Vector2(280f, 56f), 38f, Palette.TextDim, TextAlign.Right);
-        panel.empty = Label(frame, "NoScores", new Vector3(0f, 60f, 0f), new Vector2(760f, 90f), 54f, Palette.TextDim, TextAlign.Center);
+        panel.empty = Label(frame, "NoScores", new Vector3(0f, -40f, 0f), new Vector2(760f, 90f), 54f, Palette.TextDim, TextAlign.Center);
+        // An empty list still shows what it is for: the podium, dim, over its line.
+        var mark = frame.CreateChild("NoScoresMark");
+        mark.LocalPosition = new Vector3(0f, 120f, 0f);
+        panel.emptyMark = mark.AddComponent(new ImageWidget { Sprite = Find(art, "iconLeaderboard"), Size = new Vector2(200f, 200f), Color = Palette.TextDim.WithAlpha(90), RaycastTarget = false });
         for (int i = 0; i < LocalLeaderboard.Capacity; i++)
         {
             float y = FirstRowY - i * RowStep;
@@ -85,8 +90,8 @@ public sealed class LeaderboardPanel : Component
             panel.scoreLabels[i] = Label(frame, "Score" + n, new Vector3(ScoreRight - 150f, y, 0f), new Vector2(300f, 66f), 54f, Palette.Text, TextAlign.Right);
             panel.dateLabels[i] = Label(frame, "Date" + n, new Vector3(DateRight - 140f, y, 0f), new Vector2(280f, 66f), 42f, Palette.TextDim, TextAlign.Right);
         }
-        var mark = frame.CreateChild("NewestMark");
-        panel.newestMark = mark.AddComponent(new ImageWidget { Sprite = Find(art, "iconStar"), Size = new Vector2(44f, 44f), Color = Palette.Accent, RaycastTarget = false });
+        var newest = frame.CreateChild("NewestMark");
+        panel.newestMark = newest.AddComponent(new ImageWidget { Sprite = Find(art, "iconStar"), Size = new Vector2(44f, 44f), Color = Palette.Accent, RaycastTarget = false });
 
         // Inside the card's corner, clear of its rim, level with the title.
         var close = frame.CreateChild(CloseButtonName);
@@ -139,6 +144,7 @@ public sealed class LeaderboardPanel : Component
             newestMark.Object.LocalPosition = new Vector3(MarkX, FirstRowY - Math.Max(NewestRow, 0) * RowStep, 0f);
         }
         if (empty != null) empty.Text = any ? "" : (vietnamese ? "Chưa có điểm nào" : "No scores yet");
+        emptyMark?.Object.SetActive(!any);
         Object.SetActive(true);
     }
 
