@@ -8,13 +8,15 @@ namespace Quorvale.Bench;
 /// <summary>
 /// Cost of the play's busiest frames on the headless game: a drag frame that brings the piece
 /// over new cells (drop test, preview rebuild, line tests, recolouring) on a board of 40 gems,
-/// and the frame of a placement that clears four lines.
+/// the frame of a placement that clears four lines, and the frames that follow it (the ripple, the
+/// lines' light, the points and the cheering word).
 /// </summary>
 internal static class PlayBench
 {
     private const float Dt = 1f / 60;
     private const double DragTargetMicros = 50;
     private const double PlacementTargetMicros = 300;
+    private const double ClearTargetMicros = 50;
     private const double WarmUpSeconds = 1.5;
 
     // 40 gems. The three-in-a-row completes row 5 at (5..7, 5) and row 6 at (0..2, 6).
@@ -35,10 +37,13 @@ internal static class PlayBench
         int placements = args.Length > 1 && int.TryParse(args[1], out var p) ? p : 150;
         Console.WriteLine("play bench: headless, frame time 1/60 s");
         var drag = DragFrames(dragFrames);
-        var place = PlacementFrames(placements);
+        var (place, after) = PlacementFrames(placements);
         Report("drag frame onto new cells, 40 gems", drag, DragTargetMicros, requireNoAllocation: true);
         Report("placement frame clearing 4 lines", place, PlacementTargetMicros, requireNoAllocation: false);
-        return drag.Pass(DragTargetMicros, true) && place.Pass(PlacementTargetMicros, false) ? 0 : 1;
+        // Not held to 0 bytes: each gem's break effect starts its self-ending routine when taken
+        // from its pool (about 64 bytes a gem); everything else these frames draw on is made once.
+        Report("frames after the clear (ripple, light, points, word)", after, ClearTargetMicros, requireNoAllocation: false);
+        return drag.Pass(DragTargetMicros, true) && place.Pass(PlacementTargetMicros, false) && after.Pass(ClearTargetMicros, false) ? 0 : 1;
     }
 
     private static void Report(string what, Sample s, double target, bool requireNoAllocation)
@@ -81,13 +86,15 @@ internal static class PlayBench
         return new Sample(times, (double)bytes / frames);
     }
 
-    private static Sample PlacementFrames(int placements)
+    private static (Sample placement, Sample after) PlacementFrames(int placements)
     {
         using var game = BenchGame.Start(ClearBoard, slot0: 8);
         var host = game.Host;
         var g = AlpTileGenerator.Instance!;
         var times = new List<double>(placements);
         long bytes = 0;
+        var afterTimes = new List<double>(placements * 72);
+        long afterBytes = 0;
         long warm = Stopwatch.GetTimestamp();
         for (int n = 0; times.Count < placements; n++)
         {
@@ -117,9 +124,19 @@ internal static class PlayBench
                 }
                 break;
             }
-            host.RunSeconds(1.2f);
+            for (int i = 0; i < 72; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                host.Step(Dt);
+                long t1 = Stopwatch.GetTimestamp();
+                long after = GC.GetAllocatedBytesForCurrentThread();
+                if (!counts) continue;
+                afterTimes.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds);
+                afterBytes += after - before;
+            }
         }
-        return new Sample(times.ToArray(), (double)bytes / placements);
+        return (new Sample(times.ToArray(), (double)bytes / placements), new Sample(afterTimes.ToArray(), (double)afterBytes / Math.Max(1, afterTimes.Count)));
     }
 
     private static int Lines(AlpTileGenerator g)

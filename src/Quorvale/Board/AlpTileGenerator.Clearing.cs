@@ -114,11 +114,13 @@ public sealed partial class AlpTileGenerator
             }
             if (line.type == ModelEat.Row)
             {
+                if ((rows & 1 << line.y) == 0) Light(line, Tile(0, line.y), Tile(BoardSide - 1, line.y));
                 rows |= 1 << line.y;
                 StartRoutine(EatRow(line.x, line.y), nameof(EatRow));
             }
             else
             {
+                if ((columns & 1 << line.x) == 0) Light(line, Tile(line.x, 0), Tile(line.x, BoardSide - 1));
                 columns |= 1 << line.x;
                 StartRoutine(EatColumn(line.x, line.y), nameof(EatColumn));
             }
@@ -147,6 +149,16 @@ public sealed partial class AlpTileGenerator
         }
         ShowScore();
     }
+
+    /// <summary>Once a line, from where its first ripple starts: the light that rides the ripple.</summary>
+    private void Light(ModelEat line, TileController? endA, TileController? endB)
+    {
+        var start = Tile(line.x, line.y);
+        if (start == null || endA == null || endB == null) return;
+        LineLights.Instance?.Sweep(start.Object.Position, endA.Object.Position, endB.Object.Position, RippleDelay(line.x, line.y), LineLightColour);
+    }
+
+    private static readonly Color32 LineLightColour = new(255, 244, 214, 255);
 
     /// <summary>Points for clearing <paramref name="lines"/> distinct rows and columns at once.</summary>
     public static int LinePoints(int lines) => lines > 0 ? 20 * lines - 10 : 0;

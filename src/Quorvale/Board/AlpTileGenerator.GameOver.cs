@@ -47,6 +47,7 @@ public sealed partial class AlpTileGenerator
         yield return Wait.Seconds(0.5f);
 
         var prefs = Runtime.Prefs;
+        isFirstBest = score > 0 && prefs.GetInt(GameManager.HighScoreKey, 0) <= 0;
         if (!prefs.HasKey(GameManager.HighScoreKey))
         {
             GameHelper.SumitScore(score, Config.LEADER_ID);

@@ -124,6 +124,7 @@ public sealed partial class AlpTileGenerator
         dictionaryTile_Gem.Clear();
         isCheckHightScore = true;
         isCheckCupHightScore = false;
+        isFirstBest = false;
         checkButtonChange_Boomb = false;
         Runtime.Prefs.SetInt(strCheckButtonChange_Boomb, 0);
     }

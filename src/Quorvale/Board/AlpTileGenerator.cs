@@ -43,6 +43,9 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
     public int score;
     public int hightScore;
     public bool isCheckCupHightScore;
+
+    /// <summary>This game set the first best score above 0: no trophy then, but the screen still celebrates it.</summary>
+    public bool isFirstBest;
     public int numberGameOver;
     public SceneObject? bttnChange_Boomb;
     public EffectTextRunning? effectTextRunning;

@@ -45,6 +45,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     public SceneObject? imageCupHightScoreTo;
     public SceneObject? imageHightScoreCurrent;
     public SceneObject? imageHightScoreNext;
+
+    /// <summary>The light and stars round the final score of a first best (which gets no trophy).</summary>
+    public FirstBestCelebration? firstBestCelebration;
     public TextLabel? textScoreGameOver;
     public TextLabel? textHightScoreGameOver;
     public SceneObject? GeneratorOtherApp;

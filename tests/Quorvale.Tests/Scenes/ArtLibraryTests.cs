@@ -30,8 +30,13 @@ public class ArtLibraryTests
         data.Add("particleDot", 32, 32);
         data.Add("particleStar", 32, 32);
         data.Add("shard", 24, 24);
-        data.Add("panel", 940, 1100);
+        data.Add("lineSweep", 256, 96);
+        data.Add("panel", 900, 1100);
         data.Add("panelSmall", 900, 620);
+        data.Add("panelTitled", 900, 1100);
+        data.Add("panelTitledSmall", 900, 620);
+        data.Add("cardRow", 800, 64);
+        data.Add("adBanner", 1080, 150);
         data.Add("button", 440, 150);
         data.Add("buttonAlt", 440, 150);
         data.Add("buttonRound", 150, 150);
