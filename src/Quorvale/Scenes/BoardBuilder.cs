@@ -15,6 +15,9 @@ public static class BoardBuilder
         var origin = root.CreateChild("locationGenerator");
         origin.LocalPosition = PlayLayout.BoardOrigin;
         var map = root.CreateChild("map");
+        var frame = root.CreateChild("BoardFrame");
+        frame.LocalPosition = PlayLayout.BoardCentre + new Vector3(0f, 0f, PlayLayout.FrameDepth);
+        frame.AddComponent(new SpriteDisplay { Sprite = art.Get("boardFrame") });
         var cellSprite = art.Get("cell");
         var level = new LevelManager
         {

@@ -24,6 +24,8 @@ public class ArtLibraryTests
         data.Add("cellGuide", 115, 115);
         data.Add("hint", 115, 115);
         data.Add("focus", 330, 300);
+        data.Add("boardFrame", 1008, 1008);
+        data.Add("trayWell", 316, 286);
         data.Add("background", 1080, 1920);
         data.Add("bgLeaf", 180, 180);
         data.Add("bgLeafBlink", 180, 180);
