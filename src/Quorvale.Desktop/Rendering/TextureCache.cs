@@ -14,6 +14,9 @@ internal sealed class TextureCache : IDisposable
     private const long EvictAfterFrames = 1800;
     private const long SweepEveryFrames = 600;
 
+    /// <summary>Mipmap level bias in hundredths: a little sharper than the level the size asks for.</summary>
+    private const int MipmapBias = -40;
+
     private readonly Dictionary<int, CachedTexture> textures = new();
     private readonly List<int> stale = new();
     private readonly GameLog log;
@@ -74,7 +77,19 @@ internal sealed class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Id == 0) log.Warning($"picture {picture.Id} ({picture.Width}x{picture.Height}) could not become a texture; it stays invisible");
+        if (texture.Id == 0)
+        {
+            log.Warning($"picture {picture.Id} ({picture.Width}x{picture.Height}) could not become a texture; it stays invisible");
+            return texture;
+        }
+        // The game's art is drawn well below its own size (a tray gem at a fifth in a small window):
+        // mipmaps keep it smooth there instead of shimmering.
+        if (picture.IsResident) Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps > 1)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, MipmapBias);
+        }
         else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
@@ -83,6 +98,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (texture.Id == 0) return;
         fixed (byte* pixels = picture.Pixels) Raylib.UpdateTexture(texture, pixels);
+        if (texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref texture);
     }
 
     public void Dispose()

@@ -73,13 +73,15 @@ public sealed partial class ArtLibrary
         var c = cv.Centre;
         var half = new Vector2(TrayWellWidth / 2f - 10f, TrayWellHeight / 2f - 10f);
         var well = new RoundedBox(c, half, 40f);
-        cv.Fill(new RoundedBox(c + new Vector2(0, 3), half, 40f), Tone.White(0.1f), softness: 6f);
+        // The lip: a soft light edge below and a dark one above, as round a dent.
+        cv.Fill(new RoundedBox(c + new Vector2(0, 3), half, 40f), Tone.Of(BoardPalette.CellEdge, 0.16f), softness: 6f);
         cv.Fill(well, Paint.Linear(c - new Vector2(0, half.Y), c + new Vector2(0, half.Y),
-            Tone.Of(BoardPalette.Bed, 0.8f), Tone.Of(BoardPalette.Well, 0.72f)));
-        cv.Fill(new Subtract<RoundedBox, RoundedBox>(well, new RoundedBox(c + new Vector2(0, 10), half - new Vector2(2f, 4f), 38f)),
-            Tone.Black(0.5f), softness: 10f, mode: BlendMode.Atop);
+            Tone.Of(BoardPalette.Bed, 0.85f), Tone.Of(BoardPalette.Well, 0.8f)));
+        cv.Fill(well, Paint.Radial(c + new Vector2(0, 20), half.X, Tone.Of(BoardPalette.Cell, 0.35f), Tone.Of(BoardPalette.Cell, 0f)), mode: BlendMode.Atop);
+        cv.Fill(new Subtract<RoundedBox, RoundedBox>(well, new RoundedBox(c + new Vector2(0, 12), half - new Vector2(2f, 4f), 38f)),
+            Tone.Black(0.5f), softness: 12f, mode: BlendMode.Atop);
         cv.Stroke(well, 2.5f, Paint.Linear(c - new Vector2(0, half.Y), c + new Vector2(0, half.Y),
-            Tone.Black(0.35f), Tone.Of(BoardPalette.CellEdge, 0.4f)));
+            Tone.Black(0.4f), Tone.Of(BoardPalette.CellEdge, 0.45f)));
     }
 
     /// <summary>A rim of the given width inside the box's edge, lit from the top with a bright top edge and a dark lower one.</summary>
