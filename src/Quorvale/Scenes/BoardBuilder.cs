@@ -17,6 +17,7 @@ public static class BoardBuilder
         var map = root.CreateChild("map");
         var frame = root.CreateChild("BoardFrame");
         frame.LocalPosition = PlayLayout.BoardCentre + new Vector3(0f, 0f, PlayLayout.FrameDepth);
+        frame.LocalScale = new Vector3(ArtLibrary.BoardFrameScale, ArtLibrary.BoardFrameScale, 1f);
         frame.AddComponent(new SpriteDisplay { Sprite = art.Get("boardFrame") });
         var cellSprite = art.Get("cell");
         var level = new LevelManager

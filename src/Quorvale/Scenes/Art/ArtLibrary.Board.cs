@@ -7,8 +7,14 @@ public sealed partial class ArtLibrary
     /// <summary>Width and height of a board cell in pixels; the board's tile size is this over <see cref="PixelsPerUnit"/>.</summary>
     public const int CellSize = 115;
 
-    /// <summary>The board's frame: the 8 × 8 cells, a bezel round them and room for its shadow.</summary>
-    public const int BoardFrameSize = CellSize * 8 + 2 * (BezelWidth + FrameMargin);
+    /// <summary>
+    /// The board's frame covers the 8 × 8 cells, a bezel round them and room for its shadow. It is
+    /// drawn at half size and shown at <see cref="BoardFrameScale"/>: it is large, soft apart from
+    /// its rims, and at half size costs a quarter of the drawing at start.
+    /// </summary>
+    public const int BoardFrameSize = (CellSize * 8 + 2 * (BezelWidth + FrameMargin)) / BoardFrameScale;
+
+    public const int BoardFrameScale = 2;
 
     /// <summary>A tray well: wide enough for a five-gem piece at the tray's scale, as tall as the slot's reach.</summary>
     public const int TrayWellWidth = 316, TrayWellHeight = 286;
@@ -55,16 +61,18 @@ public sealed partial class ArtLibrary
     /// </summary>
     private static void BoardFrame(Canvas2D cv)
     {
+        const float k = 1f / BoardFrameScale;
         var c = cv.Centre;
-        float board = CellSize * 4f;
-        float outer = board + BezelWidth;
-        float radius = 44f;
-        cv.Fill(new RoundedBox(c + new Vector2(0, 10), new Vector2(outer), radius), Tone.Black(0.5f), softness: 2f * FrameMargin);
-        Bezel(cv, c, new Vector2(outer), radius, BezelWidth);
-        var bed = new RoundedBox(c, new Vector2(board + 4f), radius - BezelWidth + 8f);
+        float board = CellSize * 4f * k;
+        float bezel = BezelWidth * k;
+        float outer = board + bezel;
+        float radius = 44f * k;
+        cv.Fill(new RoundedBox(c + new Vector2(0, 10 * k), new Vector2(outer), radius), Tone.Black(0.5f), softness: 2f * FrameMargin * k);
+        Bezel(cv, c, new Vector2(outer), radius, bezel, k);
+        var bed = new RoundedBox(c, new Vector2(board + 4f * k), radius - bezel + 8f * k);
         cv.Fill(bed, Paint.Linear(c - new Vector2(0, board), c + new Vector2(0, board), Tone.Of(BoardPalette.Bed, 0.97f), Tone.Lighten(Tone.Of(BoardPalette.Bed, 0.97f), 0.06f)));
-        cv.Fill(new Subtract<RoundedBox, RoundedBox>(bed, new RoundedBox(c + new Vector2(0, 12), new Vector2(board + 2f, board - 4f), radius - BezelWidth + 6f)),
-            Tone.Black(0.55f), softness: 12f, mode: BlendMode.Atop);
+        cv.Fill(new Subtract<RoundedBox, RoundedBox>(bed, new RoundedBox(c + new Vector2(0, 12 * k), new Vector2(board + 2f * k, board - 4f * k), radius - bezel + 6f * k)),
+            Tone.Black(0.55f), softness: 12f * k, mode: BlendMode.Atop);
     }
 
     /// <summary>A tray slot's well: a shallow recess with a lit lower lip, so the piece sits in something.</summary>
@@ -84,8 +92,11 @@ public sealed partial class ArtLibrary
             Tone.Black(0.4f), Tone.Of(BoardPalette.CellEdge, 0.45f)));
     }
 
-    /// <summary>A rim of the given width inside the box's edge, lit from the top with a bright top edge and a dark lower one.</summary>
-    private static void Bezel(Canvas2D cv, Vector2 c, Vector2 half, float radius, float width)
+    /// <summary>
+    /// A rim of the given width inside the box's edge, lit from the top with a bright top edge and a
+    /// dark lower one; <paramref name="k"/> is the sprite's pixels per layout pixel.
+    /// </summary>
+    private static void Bezel(Canvas2D cv, Vector2 c, Vector2 half, float radius, float width, float k)
     {
         var box = new RoundedBox(c, half, radius);
         var ring = new Subtract<RoundedBox, RoundedBox>(box, new RoundedBox(c, half - new Vector2(width), radius - width));
@@ -94,11 +105,11 @@ public sealed partial class ArtLibrary
             new ColorStop(1f, Tone.Of(BoardPalette.BezelDark))));
         // A groove round the middle of the rim, and fine light lines on its outer and inner edges.
         var groove = new RoundedBox(c, half - new Vector2(width * 0.5f), radius - width * 0.5f);
-        cv.Stroke(groove, 3f, Tone.Black(0.28f));
-        cv.Stroke(new RoundedBox(c + new Vector2(0, 1.5f), half - new Vector2(width * 0.5f), radius - width * 0.5f), 1.4f, Tone.White(0.12f));
-        cv.Stroke(new RoundedBox(c, half - new Vector2(1.2f), radius - 1.2f), 2f,
+        cv.Stroke(groove, 3f * k, Tone.Black(0.28f));
+        cv.Stroke(new RoundedBox(c + new Vector2(0, 1.5f * k), half - new Vector2(width * 0.5f), radius - width * 0.5f), 1.4f * k, Tone.White(0.12f));
+        cv.Stroke(new RoundedBox(c, half - new Vector2(1.2f * k), radius - 1.2f * k), 2f * k,
             Paint.Linear(c - new Vector2(0, half.Y), c + new Vector2(0, half.Y), Tone.White(0.6f), Tone.White(0.08f)));
-        cv.Stroke(new RoundedBox(c, half - new Vector2(width), radius - width), 2f, Tone.Black(0.5f));
+        cv.Stroke(new RoundedBox(c, half - new Vector2(width), radius - width), 2f * k, Tone.Black(0.5f));
     }
 
     /// <summary>A cell the tutorial asks to fill: an empty cell lit by a warm ring, so it still reads as a cell.</summary>
