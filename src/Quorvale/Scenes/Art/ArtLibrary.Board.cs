@@ -27,6 +27,7 @@ public sealed partial class ArtLibrary
         Add("cellGuide", CellSize, CellSize, CellGuide);
         Add("hint", CellSize, CellSize, Hint);
         Add("focus", 330, 300, Focus);
+        Add("previewRing", CellSize, CellSize, PreviewRing);
         Add("boardFrame", BoardFrameSize, BoardFrameSize, BoardFrame);
         Add("trayWell", TrayWellWidth, TrayWellHeight, TrayWell);
     }
@@ -53,6 +54,17 @@ public sealed partial class ArtLibrary
             Tone.Black(0.45f), softness: 7f, mode: BlendMode.Atop);
         cv.Stroke(box, 2f, Paint.Linear(c - new Vector2(0, 54), c + new Vector2(0, 54),
             Tone.Black(0.5f), Tone.Of(BoardPalette.CellEdge, 0.45f)), mode: BlendMode.Atop);
+    }
+
+    /// <summary>
+    /// The light rim round a previewed gem: on the slate cells a see-through gem alone is too quiet
+    /// to show at a glance where the piece will land.
+    /// </summary>
+    private static void PreviewRing(Canvas2D cv)
+    {
+        var box = new RoundedBox(cv.Centre, new Vector2(51f), 21f);
+        cv.Stroke(box, 12f, Tone.White(0.28f), softness: 10f);
+        cv.Stroke(box, 3.5f, Tone.White(0.9f));
     }
 
     /// <summary>
