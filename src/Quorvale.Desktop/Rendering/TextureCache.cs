@@ -14,6 +14,9 @@ internal sealed class TextureCache : IDisposable
     private const long EvictAfterFrames = 1800;
     private const long SweepEveryFrames = 600;
 
+    /// <summary>Largest side of a picture that gets mipmaps.</summary>
+    private const int MipmappedSize = 512;
+
     /// <summary>Mipmap level bias in hundredths: a little sharper than the level the size asks for.</summary>
     private const int MipmapBias = -40;
 
@@ -48,7 +51,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (cached.Version != picture.Version)
             {
-                Upload(picture, cached.Texture);
+                cached.Texture = Upload(picture, cached.Texture);
                 cached.Version = picture.Version;
                 cached.Resident = picture.IsResident;
             }
@@ -62,17 +65,26 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// The game's small art is drawn well below its own size (a tray gem at a fifth in a small
+    /// window): with mipmaps it stays smooth there instead of shimmering. Large pictures (the
+    /// background, panels) are shown near their size and smooth anyway.
+    /// </summary>
+    private static bool WantsMipmaps(Picture picture) => picture.IsResident && Math.Max(picture.Width, picture.Height) <= MipmappedSize;
+
     private unsafe Texture2D Create(Picture picture)
     {
         Texture2D texture;
-        fixed (byte* pixels = picture.Pixels)
+        int levels = 1;
+        var data = WantsMipmaps(picture) ? MipChain.Build(picture.Pixels, picture.Width, picture.Height, out levels) : picture.Pixels;
+        fixed (byte* pixels = data)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
@@ -82,9 +94,6 @@ internal sealed class TextureCache : IDisposable
             log.Warning($"picture {picture.Id} ({picture.Width}x{picture.Height}) could not become a texture; it stays invisible");
             return texture;
         }
-        // The game's art is drawn well below its own size (a tray gem at a fifth in a small window):
-        // mipmaps keep it smooth there instead of shimmering.
-        if (picture.IsResident) Raylib.GenTextureMipmaps(ref texture);
         if (texture.Mipmaps > 1)
         {
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -94,11 +103,17 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private static unsafe void Upload(Picture picture, Texture2D texture)
+    /// <summary>New pixels for a texture; one with mipmaps is made anew, since an update reaches only its first level.</summary>
+    private unsafe Texture2D Upload(Picture picture, Texture2D texture)
     {
-        if (texture.Id == 0) return;
+        if (texture.Id == 0) return texture;
+        if (texture.Mipmaps > 1)
+        {
+            Raylib.UnloadTexture(texture);
+            return Create(picture);
+        }
         fixed (byte* pixels = picture.Pixels) Raylib.UpdateTexture(texture, pixels);
-        if (texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref texture);
+        return texture;
     }
 
     public void Dispose()
