@@ -79,12 +79,13 @@ public sealed partial class ArtLibrary
         float bezel = BezelWidth * k;
         float outer = board + bezel;
         float radius = 44f * k;
-        cv.Fill(new RoundedBox(c + new Vector2(0, 10 * k), new Vector2(outer), radius), Tone.Black(0.5f), softness: 2f * FrameMargin * k);
         Bezel(cv, c, new Vector2(outer), radius, bezel, k);
         var bed = new RoundedBox(c, new Vector2(board + 4f * k), radius - bezel + 8f * k);
         cv.Fill(bed, Paint.Linear(c - new Vector2(0, board), c + new Vector2(0, board), Tone.Of(BoardPalette.Bed, 0.97f), Tone.Lighten(Tone.Of(BoardPalette.Bed, 0.97f), 0.06f)));
         cv.Fill(new Subtract<RoundedBox, RoundedBox>(bed, new RoundedBox(c + new Vector2(0, 12 * k), new Vector2(board + 2f * k, board - 4f * k), radius - bezel + 6f * k)),
             Tone.Black(0.55f), softness: 12f * k, mode: BlendMode.Atop);
+        // The drop shadow goes in last, beneath: the opaque frame is passed over at once.
+        cv.Fill(new RoundedBox(c + new Vector2(0, 10 * k), new Vector2(outer), radius), Tone.Black(0.5f), softness: 2f * FrameMargin * k, mode: BlendMode.Under);
     }
 
     /// <summary>A tray slot's well: a shallow recess with a lit lower lip, so the piece sits in something.</summary>
