@@ -24,6 +24,9 @@ public class ArtLibraryTests
         data.Add("cellGuide", 115, 115);
         data.Add("hint", 115, 115);
         data.Add("focus", 330, 300);
+        data.Add("previewRing", 115, 115);
+        data.Add("boardFrame", 504, 504);
+        data.Add("trayWell", 316, 286);
         data.Add("background", 1080, 1920);
         data.Add("bgLeaf", 180, 180);
         data.Add("bgLeafBlink", 180, 180);
