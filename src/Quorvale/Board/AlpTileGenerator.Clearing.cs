@@ -151,7 +151,7 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>Once a line, from where its first ripple starts: the light that rides the ripple.</summary>
-    private void Light(ModelEat line, TileController? endA, TileController? endB)
+    private static void Light(ModelEat line, TileController? endA, TileController? endB)
     {
         var start = Tile(line.x, line.y);
         if (start == null || endA == null || endB == null) return;
@@ -251,7 +251,7 @@ public sealed partial class AlpTileGenerator
     private bool FirstHighScoreCheer()
     {
         if (!(hightScore < score && hightScore > 0 && isCheckHightScore)) return false;
-        if (Runtime.Prefs.GetInt("HightScore", 0) <= 0) return false;
+        if (Runtime.Prefs.GetInt(Flow.GameManager.HighScoreKey, 0) <= 0) return false;
         isCheckHightScore = false;
         AudioManager.Instance?.Play(nameSoundHighScore, audioSource);
         ShowWord(nameSkinHightScore);

@@ -29,7 +29,7 @@ public sealed class FirstBestCelebration : Component
         Pose();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         age += Time.DeltaTime;
         Pose();

@@ -72,7 +72,7 @@ public sealed class LineLight : Component
         Pose();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         age += Time.DeltaTime;
         // Steps as the ripple's own waits do: each ends in the first frame a delay after the last.
