@@ -63,8 +63,8 @@ public sealed class ButtonGameOtherApp : Component
 
     private IEnumerator<Wait> Read(Task<Picture?> picture)
     {
-        while (!picture.IsCompleted) yield return Wait.Frame;
-        Show(picture.Result);
+        yield return Wait.For(picture);
+        Show(Wait.ResultOf(picture));
     }
 
     /// <summary>The widget keeps the template's size; the picture is fitted into it.</summary>
