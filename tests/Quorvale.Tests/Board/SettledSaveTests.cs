@@ -66,14 +66,14 @@ public class SettledSaveTests
             case "bomb clear":
                 app.StartPlay(p => { BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7))); p.SetInt("Button0", 1); p.SetInt("Score", 150); });
                 G.DeactivateGem4x4();
-                Assert.True(GameOverKit.RunUntil(host, () => !G.IsAreaClearing, 3f));
+                Assert.True(Frames.RunUntil(host, () => !G.IsAreaClearing, 3f));
                 Assert.Equal(63 - 16, BoardKit.Occupied());
                 break;
             case "continue clear":
                 GameOverKit.StartLost(app, 300);
                 GameOverKit.OpenOffer(host);
                 Assert.True(host.ClickWidget("ShowAdsReward"));
-                Assert.True(GameOverKit.RunUntil(host, () => host.Sounds!.Count("An4x4") == 1, 6f));
+                Assert.True(Frames.RunUntil(host, () => host.Sounds!.Count("An4x4") == 1, 6f));
                 Assert.False(G.isGameOver);
                 break;
             case "new game":
@@ -84,7 +84,7 @@ public class SettledSaveTests
                 break;
             case "tutorial hand-over":
                 app.RunUntilPlayScene();
-                Assert.True(GameOverKit.RunUntil(host, () => LevelManager.Instance is { IsBuilt: true }, 3f));
+                Assert.True(Frames.RunUntil(host, () => LevelManager.Instance is { IsBuilt: true }, 3f));
                 Assert.True(GuideController.isGuide);
                 GameManager.Instance!.RefeshPauseGame();
                 host.Step(Dt);
@@ -111,7 +111,7 @@ public class SettledSaveTests
         Assert.Equal(63, OnDisk(app, CountStoredGems));
         Assert.False(OnDisk(app, p => p.HasKey(GameManager.HightScoreKey)));
 
-        Assert.True(GameOverKit.RunUntil(host, () => GameManager.Instance!.panelGameOver!.ActiveSelf, 6f));
+        Assert.True(Frames.RunUntil(host, () => GameManager.Instance!.panelGameOver!.ActiveSelf, 6f));
         host.Step(Dt);
         Assert.False(host.Prefs.HasPendingWrites);
         Assert.Equal(0, OnDisk(app, CountStoredGems));
@@ -137,7 +137,7 @@ public class SettledSaveTests
         app.Host.Runtime.Prefs.DiscardPending();
         app.Restart();
         app.RunUntilPlayScene();
-        Assert.True(GameOverKit.RunUntil(app.Host, () => LevelManager.Instance is { IsBuilt: true }, 3f));
+        Assert.True(Frames.RunUntil(app.Host, () => LevelManager.Instance is { IsBuilt: true }, 3f));
 
         Assert.Equal(3, BoardKit.Occupied());
         Assert.Equal(score, G.score);

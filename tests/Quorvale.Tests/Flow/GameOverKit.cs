@@ -37,23 +37,12 @@ internal static class GameOverKit
         Assert.True(G.isGameOver);
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; false when the time ran out.</summary>
-    public static bool RunUntil(GameHost host, Func<bool> done, float maxSeconds = 20f, float dt = Frame)
-    {
-        for (float t = 0f; t < maxSeconds; t += dt)
-        {
-            if (done()) return true;
-            host.Step(dt);
-        }
-        return done();
-    }
-
     public static bool OfferShown => Manager.panelDelayGameOver!.ActiveSelf;
 
     /// <summary>Runs until the offer opens, then a second for the ad networks to have a video ready.</summary>
     public static void OpenOffer(GameHost host)
     {
-        Assert.True(RunUntil(host, () => OfferShown, 2f));
+        Assert.True(Frames.RunUntil(host, () => OfferShown, 2f));
         host.RunSeconds(1f);
         Assert.True(OfferShown);
     }

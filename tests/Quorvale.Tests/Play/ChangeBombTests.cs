@@ -21,16 +21,6 @@ public class ChangeBombTests
         gem.ShowChild(gem.spriteChilDefault);
     }
 
-    private static bool RunUntil(HostFixture app, Func<bool> done, float maxSeconds)
-    {
-        for (float t = 0f; t < maxSeconds; t += Dt)
-        {
-            if (done()) return true;
-            app.Host.Step(Dt);
-        }
-        return done();
-    }
-
     public static TheoryData<int, int, int, int> LeafCounts => new()
     {
         { 5, 1, 1, 0 },   // the sixth leaf gives the change
@@ -59,7 +49,7 @@ public class ChangeBombTests
         Assert.Equal(0, ButtonChange_Boomb.numberChange);
         Assert.Equal(collected / 6f, ring.FillAmount, 4);
 
-        Assert.True(RunUntil(app, () => Heard(app, "Create_bonus") >= 1, 3f));
+        Assert.True(Frames.RunUntil(app.Host, () => Heard(app, "Create_bonus") >= 1, 3f));
         Assert.Equal(changes, ButtonChange_Boomb.numberChange);
         app.Host.RunSeconds(0.5f);
         Assert.Equal(leaves, Heard(app, "Create_bonus"));
@@ -344,7 +334,7 @@ public class ChangeBombTests
         Assert.True(app.Host.ClickWidget("ClickShowRewardVideo"));
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1, Shows());
-        Assert.True(RunUntil(app, () => Heard(app, "An4x4") == 1, 4f));
+        Assert.True(Frames.RunUntil(app.Host, () => Heard(app, "An4x4") == 1, 4f));
         Assert.Equal(1, app.Host.Prefs.GetInt("ShowPanelGuideBoomb", 0));
         Assert.Equal(63 - 16, BoardKit.Occupied());
 
@@ -429,7 +419,7 @@ public class ChangeBombTests
 
         Control.ActivateButtonBoomb();
         Assert.True(host.ClickWidget("ClickAdsBoomb"));
-        Assert.True(RunUntil(app, () => Heard(app, "An4x4") == 1, 4f));
+        Assert.True(Frames.RunUntil(app.Host, () => Heard(app, "An4x4") == 1, 4f));
         Assert.Equal(63 - 16, BoardKit.Occupied());
         Assert.Equal(ends, G.isGameOver);
 

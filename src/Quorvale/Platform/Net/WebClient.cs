@@ -15,6 +15,7 @@ public sealed class WebClient : IDisposable
 
     private readonly GameLog log;
     private readonly HttpClient http;
+    private readonly TimeProvider clock;
     private readonly CancellationTokenSource closing = new();
     private readonly Lock gate = new();
     private Queue<WebRequest> finished = new();
@@ -24,10 +25,12 @@ public sealed class WebClient : IDisposable
     private volatile bool disposed;
 
     /// <param name="handler">Replaces the network stack (tests); the caller keeps ownership of it.</param>
-    public WebClient(GameLog log, HttpMessageHandler? handler = null)
+    /// <param name="clock">Times the requests out; the machine's clock unless a test gives its own.</param>
+    public WebClient(GameLog log, HttpMessageHandler? handler = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
         http = handler != null
             ? new HttpClient(handler, disposeHandler: false)
             : new HttpClient(new SocketsHttpHandler
@@ -82,7 +85,10 @@ public sealed class WebClient : IDisposable
         }
         var limit = timeout;
         long cap = maxResponseBytes;
-        request.Work = Task.Run(() => FetchAsync(request, uri, limit, cap));
+        // Set here, not on the worker: the time runs from the call, and a test that moves its
+        // clock right after the call moves it past a deadline that already exists.
+        var deadline = new Deadline(clock, limit, closing.Token);
+        request.Work = Task.Run(() => FetchAsync(request, uri, limit, deadline, cap));
         return request;
     }
 
@@ -163,23 +169,21 @@ public sealed class WebClient : IDisposable
         return true;
     }
 
-    private async Task FetchAsync(WebRequest request, Uri uri, TimeSpan limit, long cap)
+    private async Task FetchAsync(WebRequest request, Uri uri, TimeSpan limit, Deadline deadline, long cap)
     {
         long status = 0;
         try
         {
-            using var timer = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
-            timer.CancelAfter(limit);
             var at = uri;
             for (int redirects = 0; ; redirects++)
             {
                 using var message = new HttpRequestMessage(HttpMethod.Get, at);
-                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token)
+                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
                     .ConfigureAwait(false);
                 status = (long)response.StatusCode;
                 if (!Redirects.Is(response.StatusCode))
                 {
-                    await AnswerAsync(request, uri, response, cap, timer.Token).ConfigureAwait(false);
+                    await AnswerAsync(request, uri, response, cap, deadline.Token).ConfigureAwait(false);
                     return;
                 }
                 if (redirects == Redirects.Max)
@@ -211,6 +215,10 @@ public sealed class WebClient : IDisposable
             // DNS, refused or reset connections, TLS, a broken body; all are "no usable answer".
             string why = ex.InnerException != null ? $"{ex.Message} ({ex.InnerException.Message})" : ex.Message;
             Fail(request, uri, status, why);
+        }
+        finally
+        {
+            deadline.Dispose();
         }
     }
 
