@@ -41,24 +41,14 @@ public class SettledSaveTests
                 Assert.Equal(2, BoardKit.Occupied());
                 break;
             case "placement that clears a row":
-                app.StartPlay(p =>
-                {
-                    BoardKit.SaveBoard(p, "3333333.", "4.......");
-                    p.SetInt("Button0", 1);
-                    p.SetInt("Button2", 4);
-                });
+                app.StartPlay(GamePreset.Board("3333333.", "4.......").Tray(1, 0, 4));
                 ShowLeaf(0, 0);
                 play.Move(0, 7, 0);
                 Assert.Equal(1, BoardKit.Occupied());
                 Assert.Equal(1, Control.numberImage);
                 break;
             case "change":
-                app.StartPlay(p =>
-                {
-                    BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
-                    p.SetInt("Button0", 2);
-                    p.SetInt("NumberChange", 2);
-                });
+                app.StartPlay(GamePreset.FullBoardExcept((0, 0)).Tray(2).Changes(2));
                 Assert.True(host.ClickWidget("ClickButton_Change"));
                 host.Step(Dt);
                 Assert.Equal(1, ButtonChange_Boomb.numberChange);
@@ -92,7 +82,7 @@ public class SettledSaveTests
                 Assert.Equal(1, OnDisk(app, p => p.GetInt("Guide", 0)));
                 break;
             case "board built":
-                app.StartPlay(p => p.SetInt("Score", 5));
+                app.StartPlay(GamePreset.Start.Score(5));
                 break;
         }
 

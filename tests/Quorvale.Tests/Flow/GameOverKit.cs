@@ -27,13 +27,7 @@ internal static class GameOverKit
     /// </summary>
     public static void StartLost(HostFixture app, int score, int template = FitsAfterClear, Action<Prefs>? more = null)
     {
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
-            p.SetInt("Button0", template);
-            p.SetInt("Score", score);
-            more?.Invoke(p);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept((0, 0)).Tray(template).Score(score).Then(p => more?.Invoke(p)));
         Assert.True(G.isGameOver);
     }
 
