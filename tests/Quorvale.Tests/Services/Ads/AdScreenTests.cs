@@ -1,3 +1,4 @@
+using Quorvale.Platform.Ads;
 using System.Numerics;
 using Quorvale.Board;
 using Quorvale.Platform;
@@ -66,7 +67,7 @@ public class AdScreenTests
         game.RunSeconds(1f);
 
         Assert.False(screen.IsCardShown);
-        Assert.Equal(["start 1", "close 1"], game.Notes.All);
+        Assert.Equal(RewardedVideoFacts.Notes(RewardedVideoFacts.UnityAds, AdOutcome.CloseEarly, 1), game.Notes.All);
     }
 
     [Fact]
