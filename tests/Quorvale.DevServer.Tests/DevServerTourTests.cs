@@ -16,7 +16,8 @@ namespace Quorvale.DevServer.Tests;
 /// </summary>
 public sealed class DevServerTourTests : IAsyncLifetime
 {
-    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+    // Game time, not wall time: far more frames than any loopback answer needs.
+    private const float WaitLimitSeconds = 4 * 3600;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quorvale-devserver-" + Guid.NewGuid().ToString("N"));
     private WebApplication server = null!;
@@ -74,13 +75,8 @@ public sealed class DevServerTourTests : IAsyncLifetime
 
     private void RunUntil(Func<bool> done, string what)
     {
-        var limit = DateTime.UtcNow + WaitLimit;
-        while (!done())
-        {
-            if (DateTime.UtcNow > limit) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
-            host!.Step(1f / 60);
-            Thread.Sleep(2);
-        }
+        if (!Quorvale.Tests.Support.Frames.RunUntil(host!, done, WaitLimitSeconds, betweenFrames: () => Thread.Yield()))
+            throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
     }
 
     private void Edit(Action<JsonObject> change)
