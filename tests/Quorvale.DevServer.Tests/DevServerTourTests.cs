@@ -16,8 +16,8 @@ namespace Quorvale.DevServer.Tests;
 /// </summary>
 public sealed class DevServerTourTests : IAsyncLifetime
 {
-    // Game time, not wall time: far more frames than any loopback answer needs.
-    private const float WaitLimitSeconds = 4 * 3600;
+    // Only a hang takes this long.
+    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quorvale-devserver-" + Guid.NewGuid().ToString("N"));
     private WebApplication server = null!;
@@ -75,7 +75,7 @@ public sealed class DevServerTourTests : IAsyncLifetime
 
     private void RunUntil(Func<bool> done, string what)
     {
-        if (!Quorvale.Tests.Support.Frames.RunUntil(host!, done, WaitLimitSeconds, betweenFrames: () => Thread.Yield()))
+        if (!Quorvale.Tests.Support.Frames.RunUntil(host!, done, Quorvale.Tests.Support.Frames.HungAfter(HangLimit), () => Thread.Yield()))
             throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
     }
 

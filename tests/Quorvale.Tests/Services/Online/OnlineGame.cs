@@ -11,12 +11,12 @@ namespace Quorvale.Tests.Services.Online;
 /// A headless app whose settings point at a test server, on a fresh data folder that is removed
 /// afterwards. The network's clock is a fake one that moves only when the test moves it, so no
 /// timeout or retry pause ends by itself; waits for the network run frames, giving the worker
-/// threads the processor between them, for a bounded stretch of game time.
+/// threads the processor between them, and fail only if the wait hangs.
 /// </summary>
 public sealed class OnlineGame : IDisposable
 {
-    // Game time, not wall time: far more frames than any loopback answer needs.
-    private const float WaitLimitSeconds = 4 * 3600;
+    // Only a hang takes this long; a busy machine may hold a loopback answer back for seconds.
+    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(60);
     private readonly AppSettings settings;
 
     public OnlineGame(AppSettings settings)
@@ -70,7 +70,7 @@ public sealed class OnlineGame : IDisposable
 
     public void RunUntil(Func<bool> done, string what)
     {
-        if (!Frames.RunUntil(Host, done, WaitLimitSeconds, betweenFrames: () => Thread.Yield()))
+        if (!Frames.RunUntil(Host, done, Frames.HungAfter(HangLimit), () => Thread.Yield()))
             throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", Log.Lines));
     }
 
@@ -84,16 +84,13 @@ public sealed class OnlineGame : IDisposable
         Clock.Advance(Host.Runtime.Web.Timeout);
     }
 
-    /// <summary>
-    /// Waits for the worker threads without running a frame, giving them the processor until
-    /// <paramref name="done"/> holds; bounded by a count of turns, not by time.
-    /// </summary>
+    /// <summary>Waits for the worker threads without running a frame, giving them the processor until <paramref name="done"/> holds.</summary>
     public void WaitWithoutFrames(Func<bool> done, string what)
     {
-        const long MaxTurns = 50_000_000;
-        for (long turn = 0; !done(); turn++)
+        var hung = Frames.HungAfter(HangLimit);
+        while (!done())
         {
-            if (turn == MaxTurns) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", Log.Lines));
+            if (hung()) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", Log.Lines));
             Thread.Yield();
         }
     }

@@ -230,15 +230,15 @@ public sealed class RemoteSettingsTests : IDisposable
             int seen = 1 + (b + 1) * PerBurst + (b == Bursts - 1 ? 1 : 0);
             // The whole burst comes in before the next frame, as it would between two frames of a busy game.
             game.WaitWithoutFrames(() => listener.Changes == seen, "burst " + b);
-            int newest = version;
-            game.RunUntil(() =>
+            // Then a frame for each copy the stream makes, until the newest value is in.
+            while (game.Host.Prefs.GetInt("_key_maxver") != version)
             {
+                game.WaitWithoutFrames(() => listener.Queued > 0, "a copy of burst " + b);
                 mostQueued = Math.Max(mostQueued, listener.Queued);
                 int before = Remote.RecordsApplied;
                 game.Host.Step(1f / 60);
                 mostAppliedInAFrame = Math.Max(mostAppliedInAFrame, Remote.RecordsApplied - before);
-                return game.Host.Prefs.GetInt("_key_maxver") == newest;
-            }, "burst " + b + " applied");
+            }
         }
         game.RunUntil(() => Remote.arrStringFull.SequenceEqual([3, 1]), "the newest record");
 
