@@ -50,9 +50,9 @@ public sealed partial class GameRuntime : IDisposable
         PersistentScene = new Scene(this, "KeptAlive") { IsLoaded = true };
         Files = new DataFolder(options.DataDir ?? Path.Combine(Path.GetTempPath(), "quorvale-memory-" + Environment.ProcessId), Log);
         Prefs = options.Prefs
-                ?? (options.DataDir != null ? Prefs.OpenFile(Path.Combine(options.DataDir, "prefs.db"), Log) : Prefs.InMemory(Log));
+                ?? (options.DataDir != null ? Prefs.OpenFile(Path.Combine(options.DataDir, "prefs.db"), Log, options.WallClock) : Prefs.InMemory(Log));
         if (options.CommitPrefsInBackground) Prefs.CommitInBackground();
-        Web = new WebClient(Log, options.HttpHandler);
+        Web = new WebClient(Log, options.HttpHandler, options.WallClock);
         Urls = new UrlOpener(options.UrlLauncher, Log);
         Native = new NativeBridge(Log);
         SystemLanguage = options.SystemLanguage;

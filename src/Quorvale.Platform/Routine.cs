@@ -30,6 +30,8 @@ public sealed class Routine
     internal long FixedAfter;
     internal long YieldFrame;
     internal Routine? Awaited;
+    internal Func<bool>? Condition;
+    internal Task? AwaitedTask;
 
     /// <summary>Runs the body to its next wait. False once it has ended.</summary>
     internal bool Advance(GameRuntime runtime)
@@ -38,7 +40,11 @@ public sealed class Routine
         bool more;
         try
         {
-            more = body.MoveNext();
+            // Asked in here, so a condition that throws is the routine's fault, not the frame's.
+            if (IsAsked(WaitingFor) && !Holds(WaitingFor, Condition, AwaitedTask)) return true;
+            // A condition or task that already holds is no wait, as in a loop that asks first.
+            do more = body.MoveNext();
+            while (more && IsAsked(body.Current.Kind) && Holds(body.Current.Kind, body.Current.Condition, body.Current.Task));
         }
         catch (Exception ex)
         {
@@ -56,6 +62,8 @@ public sealed class Routine
         WaitingFor = w.Kind;
         YieldFrame = time.FrameCount;
         Awaited = w.Other;
+        Condition = w.Condition;
+        AwaitedTask = w.Task;
         switch (w.Kind)
         {
             case WaitKind.Seconds: Target = time.Time + w.Duration; break;
@@ -74,9 +82,17 @@ public sealed class Routine
             WaitKind.Seconds => time.Time + Wait.TimeTolerance >= Target,
             WaitKind.RealSeconds => time.UnscaledTime + Wait.TimeTolerance >= Target,
             WaitKind.Routine => Awaited == null || !Awaited.IsRunning,
+            // Asked by Advance, once a frame.
+            WaitKind.Until or WaitKind.Task => true,
             _ => false,
         };
     }
+
+    /// <summary>The kinds of wait that Advance asks itself, once a frame.</summary>
+    private static bool IsAsked(WaitKind kind) => kind is WaitKind.Until or WaitKind.Task;
+
+    private static bool Holds(WaitKind kind, Func<bool>? condition, Task? task) =>
+        kind == WaitKind.Until ? condition == null || condition() : task == null || task.IsCompleted;
 
     internal bool IsFixedDue(GameTime time) =>
         WaitingFor == WaitKind.FixedStep && time.FixedStepCount > FixedAfter;
@@ -89,6 +105,8 @@ public sealed class Routine
         FixedAfter = 0;
         YieldFrame = 0;
         Awaited = null;
+        Condition = null;
+        AwaitedTask = null;
     }
 
     internal void End()

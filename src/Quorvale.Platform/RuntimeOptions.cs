@@ -26,6 +26,12 @@ public sealed class RuntimeOptions
     /// <summary>The machine's clock; null for a clock that tests set.</summary>
     public TimeProvider? SystemClock { get; init; }
 
+    /// <summary>
+    /// Wall-clock time for what the network and the store wait for and stamp (timeouts, retries,
+    /// a set-aside file's name); tests pass a fake one they move by hand. Not the game's time.
+    /// </summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
     public HttpMessageHandler? HttpHandler { get; init; }
 
     /// <summary>

@@ -16,4 +16,10 @@ public enum WaitKind : byte
 
     /// <summary>Resume in the first frame after another routine has ended.</summary>
     Routine,
+
+    /// <summary>Resume as soon as a condition holds, asked once a frame.</summary>
+    Until,
+
+    /// <summary>Resume as soon as a task has finished, looked at once a frame.</summary>
+    Task,
 }

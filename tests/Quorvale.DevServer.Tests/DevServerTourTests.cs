@@ -16,7 +16,8 @@ namespace Quorvale.DevServer.Tests;
 /// </summary>
 public sealed class DevServerTourTests : IAsyncLifetime
 {
-    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+    // Only a hang takes this long.
+    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quorvale-devserver-" + Guid.NewGuid().ToString("N"));
     private WebApplication server = null!;
@@ -74,14 +75,8 @@ public sealed class DevServerTourTests : IAsyncLifetime
 
     private void RunUntil(Func<bool> done, string what)
     {
-        // The dev server answers in real time.
-        long started = TimeProvider.System.GetTimestamp();
-        while (!done())
-        {
-            if (TimeProvider.System.GetElapsedTime(started) > WaitLimit) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
-            host!.Step(1f / 60);
-            Thread.Sleep(2);
-        }
+        if (!Quorvale.Tests.Support.Frames.RunUntil(host!, done, Quorvale.Tests.Support.Frames.HungAfter(HangLimit), () => Thread.Yield()))
+            throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
     }
 
     private void Edit(Action<JsonObject> change)

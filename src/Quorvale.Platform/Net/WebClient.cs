@@ -15,6 +15,7 @@ public sealed class WebClient : IDisposable
 
     private readonly GameLog log;
     private readonly HttpClient http;
+    private readonly TimeProvider clock;
     private readonly CancellationTokenSource closing = new();
     private readonly Lock gate = new();
     private Queue<WebRequest> finished = new();
@@ -25,10 +26,12 @@ public sealed class WebClient : IDisposable
     private int inFlight;
 
     /// <param name="handler">Replaces the network stack (tests); the caller keeps ownership of it.</param>
-    public WebClient(GameLog log, HttpMessageHandler? handler = null)
+    /// <param name="clock">Times the requests out; the machine's clock unless a test gives its own.</param>
+    public WebClient(GameLog log, HttpMessageHandler? handler = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
         http = handler != null
             ? new HttpClient(handler, disposeHandler: false)
             : new HttpClient(new SocketsHttpHandler
@@ -83,12 +86,15 @@ public sealed class WebClient : IDisposable
         }
         var limit = timeout;
         long cap = maxResponseBytes;
+        // Set here, not on the worker: the time runs from the call, and a test that moves its
+        // clock right after the call moves it past a deadline that already exists.
+        var deadline = new Deadline(clock, limit, closing.Token);
         Interlocked.Increment(ref inFlight);
         request.Work = Task.Run(async () =>
         {
             try
             {
-                await FetchAsync(request, uri, limit, cap).ConfigureAwait(false);
+                await FetchAsync(request, uri, limit, deadline, cap).ConfigureAwait(false);
             }
             finally
             {
@@ -183,23 +189,21 @@ public sealed class WebClient : IDisposable
         return true;
     }
 
-    private async Task FetchAsync(WebRequest request, Uri uri, TimeSpan limit, long cap)
+    private async Task FetchAsync(WebRequest request, Uri uri, TimeSpan limit, Deadline deadline, long cap)
     {
         long status = 0;
         try
         {
-            using var timer = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
-            timer.CancelAfter(limit);
             var at = uri;
             for (int redirects = 0; ; redirects++)
             {
                 using var message = new HttpRequestMessage(HttpMethod.Get, at);
-                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token)
+                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
                     .ConfigureAwait(false);
                 status = (long)response.StatusCode;
                 if (!Redirects.Is(response.StatusCode))
                 {
-                    await AnswerAsync(request, uri, response, cap, timer.Token).ConfigureAwait(false);
+                    await AnswerAsync(request, uri, response, cap, deadline.Token).ConfigureAwait(false);
                     return;
                 }
                 if (redirects == Redirects.Max)
@@ -231,6 +235,10 @@ public sealed class WebClient : IDisposable
             // DNS, refused or reset connections, TLS, a broken body; all are "no usable answer".
             string why = ex.InnerException != null ? $"{ex.Message} ({ex.InnerException.Message})" : ex.Message;
             Fail(request, uri, status, why);
+        }
+        finally
+        {
+            deadline.Dispose();
         }
     }
 

@@ -50,13 +50,14 @@ public sealed class Prefs : IDisposable
     /// pending batch, tried as any failing commit, until the file can be written. If the file can be
     /// neither written nor read, the game still runs on an in-memory store and the file is left untouched.
     /// </summary>
-    public static Prefs OpenFile(string path, GameLog log)
+    /// <param name="clock">Stamps a file that is set aside as unreadable; the machine's clock unless given.</param>
+    public static Prefs OpenFile(string path, GameLog log, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         SqlitePrefsStorage? file = null;
         try
         {
-            file = new SqlitePrefsStorage(path, log);
+            file = new SqlitePrefsStorage(path, log, clock);
             return new Prefs(file, log);
         }
         catch (Exception ex)

@@ -28,6 +28,7 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
 
     private readonly string filePath;
     private readonly GameLog log;
+    private readonly TimeProvider clock;
     // Null while the file cannot be written; the values read without writing wait in readRows.
     private SqliteConnection? connection;
     private List<PrefEntry>? readRows;
@@ -41,12 +42,14 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
     /// can be neither written nor read (not a file, no access at all), or when it may hold values
     /// that cannot be reached.
     /// </summary>
-    public SqlitePrefsStorage(string filePath, GameLog log)
+    /// <param name="clock">Stamps a file that is set aside as unreadable; the machine's clock unless given.</param>
+    public SqlitePrefsStorage(string filePath, GameLog log, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
         this.filePath = Path.GetFullPath(filePath);
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
         if (!TryOpenForWriting(moveAsideIfUnreadable: true, out var fault)) ReadWithoutWriting(fault);
     }
 
@@ -314,8 +317,8 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
 
     private void MoveAside(Exception why)
     {
-        // The machine's own time names the file moved aside, so the player can tell when it happened.
-        string stamp = TimeProvider.System.GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        // The clock's own time names the file moved aside, so the player can tell when it happened.
+        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = filePath + ".corrupt-" + stamp;
         for (int n = 2; File.Exists(target) || Sidecars.Any(s => File.Exists(target + s)); n++)
             target = filePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);

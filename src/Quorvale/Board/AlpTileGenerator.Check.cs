@@ -100,20 +100,7 @@ public sealed partial class AlpTileGenerator
     /// </summary>
     public List<TileController> CheckPointTile_Suggest(SceneObject alpObject, Vector3 vt)
     {
-        suggestCells.Clear();
-        bool valid = true, changed = false;
-        for (int i = 0; i < alpObject.ChildCount; i++)
-        {
-            var cell = TileUnder(alpObject.GetChild(i).Position + vt);
-            if (cell == null || !cell.isPlaced)
-            {
-                valid = false;
-                break;
-            }
-            if (cell.Preview is { ActiveSelf: false }) changed = true;
-            suggestCells.Add(cell);
-        }
-        if (!valid || !changed) suggestCells.Clear();
+        LandingOf(alpObject, vt, cells: suggestCells);
         return suggestCells;
     }
 

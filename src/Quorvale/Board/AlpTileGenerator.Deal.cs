@@ -154,57 +154,19 @@ public sealed partial class AlpTileGenerator
         return motion;
     }
 
-    private readonly int[] gemSteps = new int[2 * 16];
-
     /// <summary>
-    /// Whether the piece can be placed anywhere on the board now. Its gems stand one tile apart
-    /// at scale 1, so the test walks the grid by each gem's step from the first gem instead of
-    /// moving world points; the piece's scale is never touched.
+    /// Whether the piece can be placed anywhere on the board now. The gems' steps are read from
+    /// their places in the piece and the anchor range is walked on the grid, so no world point
+    /// moves and the piece's scale is never touched.
     /// </summary>
     public bool CheckpPrefabsGenerator(AlpPefabs objectAlp)
     {
-        int gems = GemSteps(objectAlp);
-        if (gems == 0) return false;
         var level = Level;
+        if (dropRule.Read(objectAlp.Object, level.tileSizes) == 0) return false;
         for (int y = objectAlp.minY; y <= objectAlp.maxY; y++)
-        {
             for (int x = objectAlp.minX; x <= objectAlp.maxX; x++)
-            {
-                var anchor = level.GetCell(x, y);
-                if (anchor != null && anchor.isPlaced && FitsAt(level, x, y, gems)) return true;
-            }
-        }
+                if (dropRule.Test(level, new Point(x, y)) == Landing.Fits) return true;
         return false;
-    }
-
-    /// <summary>Every gem over a free cell, and not all of them already showing the preview.</summary>
-    private bool FitsAt(LevelManager level, int x, int y, int gems)
-    {
-        bool changed = false;
-        for (int i = 0; i < gems; i++)
-        {
-            var cell = level.GetCell(x + gemSteps[2 * i], y + gemSteps[2 * i + 1]);
-            if (cell == null || !cell.isPlaced) return false;
-            if (cell.Preview is { ActiveSelf: false }) changed = true;
-        }
-        return changed;
-    }
-
-    /// <summary>Each gem's step in cells from the first gem (columns right, rows down).</summary>
-    private int GemSteps(AlpPefabs piece)
-    {
-        var o = piece.Object;
-        int gems = Math.Min(o.ChildCount, gemSteps.Length / 2);
-        if (gems == 0) return 0;
-        float s = Level.tileSizes;
-        var first = o.GetChild(0).LocalPosition;
-        for (int i = 0; i < gems; i++)
-        {
-            var d = o.GetChild(i).LocalPosition - first;
-            gemSteps[2 * i] = (int)MathF.Round(d.X / s);
-            gemSteps[2 * i + 1] = -(int)MathF.Round(d.Y / s);
-        }
-        return gems;
     }
 
     private static bool IsAnchorCandidate(AlpPefabs piece, TileController cell)

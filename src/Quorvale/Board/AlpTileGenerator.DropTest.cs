@@ -5,6 +5,8 @@ namespace Quorvale.Board;
 
 public sealed partial class AlpTileGenerator
 {
+    private readonly DropRule dropRule = new();
+
     /// <summary>The cell under a world point, or null off the board. Halves round to the even neighbour.</summary>
     public TileController? TileUnder(Vector3 p) =>
         Level.tilesDictionary.TryGetValue(GridUnder(p), out var cell) ? cell : null;
@@ -24,15 +26,14 @@ public sealed partial class AlpTileGenerator
     /// Whether the piece, moved by <paramref name="vt"/>, lies over free cells only, and not all of
     /// them already show the preview. Changes nothing.
     /// </summary>
-    public bool CheckPointTile(SceneObject alpObject, Vector3 vt)
+    public bool CheckPointTile(SceneObject alpObject, Vector3 vt) => LandingOf(alpObject, vt) == Landing.Fits;
+
+    /// <summary>The landing of the piece moved by <paramref name="vt"/>, its first gem on the cell under it.</summary>
+    private Landing LandingOf(SceneObject piece, Vector3 vt, Dictionary<Point, TileController>? allowed = null, List<TileController>? cells = null)
     {
-        bool valid = true, changed = false;
-        for (int i = 0; i < alpObject.ChildCount; i++)
-        {
-            var cell = TileUnder(alpObject.GetChild(i).Position + vt);
-            if (cell == null || !cell.isPlaced) valid = false;
-            if (cell?.Preview is { ActiveSelf: false }) changed = true;
-        }
-        return valid && changed;
+        cells?.Clear();
+        if (piece.ChildCount == 0) return Landing.Blocked;
+        dropRule.Read(piece, Level.tileSizes);
+        return dropRule.Test(Level, GridUnder(piece.GetChild(0).Position + vt), allowed, cells);
     }
 }

@@ -28,43 +28,18 @@ public sealed partial class AlpTileGenerator
 
     /// <summary>
     /// The drop test, with the cells a gem may land on limited to <paramref name="allowed"/> when
-    /// it is given (the tutorial's board).
+    /// it is given (the tutorial's board). A blocked spot clears the preview.
     /// </summary>
     private bool DropTest(SceneObject piece, Vector3 vt, Dictionary<Point, TileController>? allowed)
     {
         if (piece.ChildCount == 0) return false;
-        bool valid = true, changed = false;
-        var first = GridUnder(piece.GetChild(0).Position + vt);
-        for (int i = 0; i < piece.ChildCount; i++)
-        {
-            var cell = GemCell(piece, i, first);
-            if (cell != null && allowed != null && !allowed.ContainsKey(cell.gridPosition)) cell = null;
-            if (cell == null || !cell.isPlaced) valid = false;
-            if (cell?.Preview is { ActiveSelf: false }) changed = true;
-        }
-        if (!valid)
+        var landing = LandingOf(piece, vt, allowed);
+        if (landing == Landing.Blocked)
         {
             ClearPreview();
             piece.GetComponent<AlpPefabs>()?.SetScaleAllChild(SCALE_NM);
         }
-        return valid && changed;
-    }
-
-    /// <summary>
-    /// The cell under gem <paramref name="index"/>, found from the first gem's cell by the gem's
-    /// place in the piece. Rounding each gem on its own could split a piece lying exactly half-way
-    /// between cells (halves round to the even neighbour), laying it down in a different shape.
-    /// </summary>
-    private static TileController? GemCell(SceneObject piece, int index, Point first)
-    {
-        var level = Level;
-        if (index > 0)
-        {
-            float s = level.tileSizes;
-            var d = piece.GetChild(index).Position - piece.GetChild(0).Position;
-            first = new Point(first.X + (int)MathF.Round(d.X / s), first.Y - (int)MathF.Round(d.Y / s));
-        }
-        return level.tilesDictionary.TryGetValue(first, out var cell) ? cell : null;
+        return landing == Landing.Fits;
     }
 
     /// <summary>Hides the preview and undoes the recolouring of the lines it showed.</summary>
@@ -122,10 +97,13 @@ public sealed partial class AlpTileGenerator
         listEat.Clear();
         HidePreviews();
 
+        var level = Level;
         var first = GridUnder(piece.GetChild(0).Position);
-        for (int i = 0; i < piece.ChildCount; i++)
+        int gems = dropRule.Read(piece, level.tileSizes);
+        for (int i = 0; i < gems; i++)
         {
-            var cell = GemCell(piece, i, first);
+            var at = dropRule.CellOf(first, i);
+            var cell = level.GetCell(at.X, at.Y);
             if (cell == null) continue;
             var gem = piece.GetChild(i).GetComponent<Gem>();
             var preview = cell.Preview;

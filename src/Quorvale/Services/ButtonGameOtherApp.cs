@@ -70,10 +70,8 @@ public sealed class ButtonGameOtherApp : Component
 
     private IEnumerator<Wait> Read(Task<Picture?> picture)
     {
-        while (!picture.IsCompleted) yield return Wait.Frame;
-#pragma warning disable RS0030 // the task is done here; moved onto TimeProvider separately
-        Show(picture.Result);
-#pragma warning restore RS0030
+        yield return Wait.For(picture);
+        Show(Wait.ResultOf(picture));
     }
 
     /// <summary>The widget keeps the template's size; the picture is fitted into it.</summary>

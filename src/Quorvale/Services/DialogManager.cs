@@ -51,7 +51,7 @@ public sealed class DialogManager : Singleton<DialogManager>
         var url = ServerAddress.Build(Runtime.Settings.VersionServerHost, PathGetVerUpdate, ServerAddress.VersionQuery(), log, "versionServerHost");
         if (url == null) yield break;
         var request = Runtime.Web.Get(url.ToString());
-        while (!request.IsDone) yield return Wait.Frame;
+        yield return Wait.Until(() => request.IsDone);
         if (!ServerAnswer.TryRead(request, What, log, out var answer)) yield break;
 
         string link = ServerAnswer.Text(answer, "link", What, log);
@@ -141,10 +141,8 @@ public sealed class DialogManager : Singleton<DialogManager>
     private IEnumerator<Wait> ShowPicture(string path)
     {
         var read = ImageCache.ReadAsync(Runtime, path);
-        while (!read.IsCompleted) yield return Wait.Frame;
-#pragma warning disable RS0030 // the task is done here; moved onto TimeProvider separately
-        var picture = read.Result;
-#pragma warning restore RS0030
+        yield return Wait.For(read);
+        var picture = Wait.ResultOf(read);
         var widget = PictureWidget();
         if (picture == null || widget == null) yield break;
         widget.Sprite = Sprite.Create("promotion", picture, new PixelRect(0, 0, picture.Width, picture.Height), Vector2.Zero, 100f);

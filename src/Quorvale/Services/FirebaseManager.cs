@@ -82,7 +82,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         Runtime.Log.Info("Remote settings: reading " + DatabaseAddress.Describe(node));
         Runtime.Web.Get(node.ToString(), OnRead);
 
-        listener = new ValueListener(node, Runtime.Log, Tuning, Runtime.Options.HttpHandler, Runtime.Closing);
+        listener = new ValueListener(node, Runtime.Log, Tuning, Runtime.Options.HttpHandler, Runtime.Closing, Runtime.Options.WallClock);
         listener.Start();
     }
 

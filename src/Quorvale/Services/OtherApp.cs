@@ -61,7 +61,7 @@ public sealed class OtherApp : Singleton<OtherApp>
             yield break;
         }
         var request = Runtime.Web.Get(url.ToString());
-        while (!request.IsDone) yield return Wait.Frame;
+        yield return Wait.Until(() => request.IsDone);
         if (ServerAnswer.TryRead(request, what, log, out var answer) && ServerAnswer.Int(answer, "status", what, log) == 1)
         {
             StartRoutine(requestListApp(), nameof(requestListApp));
@@ -83,7 +83,7 @@ public sealed class OtherApp : Singleton<OtherApp>
         }
         Runtime.Prefs.SetInt(KEYSHOWAPP, 1);
         var request = Runtime.Web.Get(url.ToString());
-        while (!request.IsDone) yield return Wait.Frame;
+        yield return Wait.Until(() => request.IsDone);
         isProcessing = false;
         if (!ServerAnswer.TryRead(request, what, log, out var answer)) yield break;
 

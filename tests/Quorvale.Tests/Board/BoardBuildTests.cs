@@ -101,7 +101,7 @@ public class BoardBuildTests
     public void Removing_a_gem_by_the_bomb_frees_the_cell_and_sends_its_leaf_flying()
     {
         using var app = new HostFixture();
-        app.StartPlay(p => BoardKit.SaveBoard(p, "33......"));
+        app.StartPlay(GamePreset.Board("33......"));
         var withLeaf = BoardKit.Cell(0, 0);
         withLeaf.PlacedGem!.ShowChild(withLeaf.PlacedGem.GetSpriteChild());
         var pools = ObjectPools.Instance!;

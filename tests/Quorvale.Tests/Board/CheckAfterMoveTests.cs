@@ -40,11 +40,7 @@ public class CheckAfterMoveTests
     public void Two_fitting_pieces_are_both_bright_and_no_hint_shows()
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            p.SetInt("Button0", 1);
-            p.SetInt("Button1", 1);
-        });
+        app.StartPlay(GamePreset.Start.Tray(1, 1));
         var g = AlpTileGenerator.Instance!;
         Assert.Empty(g.listObjectSugges);
         Assert.Equal(g.fullBlurryColor, g.GetPieceOfButton(0)!.GetGem(0)!.theSpriteRenderer!.Color);
@@ -58,13 +54,7 @@ public class CheckAfterMoveTests
     public void Nothing_fits_ends_the_game_unless_a_change_is_left(int score, int changes, bool sweepAtOnePointTwo)
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
-            p.SetInt("Button0", 2);
-            p.SetInt("Score", score);
-            p.SetInt("NumberChange", changes);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept((0, 0)).Tray(2).Score(score).Changes(changes));
         var g = AlpTileGenerator.Instance!;
         Assert.Equal(changes == 0, g.isGameOver);
         Assert.Equal(g.blurryColor, g.GetPieceOfButton(0)!.GetGem(0)!.theSpriteRenderer!.Color);

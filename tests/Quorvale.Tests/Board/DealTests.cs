@@ -34,7 +34,7 @@ public class DealTests
     {
         using var app = new HostFixture(seed);
         // Only (0, 0) is free: only the single gem fits, and in one place.
-        app.StartPlay(p => BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0))));
+        app.StartPlay(GamePreset.FullBoardExcept((0, 0)));
         var g = AlpTileGenerator.Instance!;
         g.isGameOver = false;
         g.DeleteChildButton();
@@ -80,7 +80,7 @@ public class DealTests
     public void A_full_board_exhausts_the_list_and_the_deal_still_ends_with_a_dimmed_piece()
     {
         using var app = new HostFixture();
-        app.StartPlay(p => BoardKit.SaveBoard(p, BoardKit.FullBoardExcept()));
+        app.StartPlay(GamePreset.FullBoardExcept());
         var g = AlpTileGenerator.Instance!;
         g.DeleteChildButton();
         g.GeneratorImageAlp();
@@ -101,13 +101,7 @@ public class DealTests
     public void A_change_dealt_where_no_template_fits_ends_the_game_unless_another_change_is_left(int score, int changes, bool over, bool offer)
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept());
-            p.SetInt("Button0", 2);
-            p.SetInt("Score", score);
-            p.SetInt("NumberChange", changes);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept().Tray(2).Score(score).Changes(changes));
         var g = AlpTileGenerator.Instance!;
         Assert.False(g.isGameOver);
         var host = app.Host;

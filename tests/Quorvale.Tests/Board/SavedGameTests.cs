@@ -38,7 +38,7 @@ public class SavedGameTests
     public void Save_restart_clear_save_restart_brings_the_cleared_cell_back_empty()
     {
         using var app = new HostFixture();
-        app.StartPlay(p => BoardKit.SaveBoard(p, "34......", ".......5"));
+        app.StartPlay(GamePreset.Board("34......", ".......5"));
         app.Host.SendToBackground();
         app.Host.Quit();
         app.Restart();
@@ -60,12 +60,7 @@ public class SavedGameTests
     public void A_kill_right_after_a_restore_brings_the_same_board_tray_and_score_back()
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, "11......");
-            p.SetInt("Score", 40);
-            p.SetInt("Button1", 3);
-        });
+        app.StartPlay(GamePreset.Board("11......").Tray(0, 3).Score(40));
         Assert.Equal(2, BoardKit.Occupied());
         app.Host.Dispose();   // killed: no background, no quit
         app.Restart();
@@ -80,12 +75,7 @@ public class SavedGameTests
     public void A_save_while_the_game_is_over_empties_the_board_but_keeps_tray_and_score()
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, "22......");
-            p.SetInt("Score", 12);
-            p.SetInt("Button0", 9);
-        });
+        app.StartPlay(GamePreset.Board("22......").Tray(9).Score(12));
         var g = AlpTileGenerator.Instance!;
         app.Host.SendToBackground();
         app.Host.ReturnFromBackground();

@@ -41,24 +41,14 @@ public class SettledSaveTests
                 Assert.Equal(2, BoardKit.Occupied());
                 break;
             case "placement that clears a row":
-                app.StartPlay(p =>
-                {
-                    BoardKit.SaveBoard(p, "3333333.", "4.......");
-                    p.SetInt("Button0", 1);
-                    p.SetInt("Button2", 4);
-                });
+                app.StartPlay(GamePreset.Board("3333333.", "4.......").Tray(1, 0, 4));
                 ShowLeaf(0, 0);
                 play.Move(0, 7, 0);
                 Assert.Equal(1, BoardKit.Occupied());
                 Assert.Equal(1, Control.numberImage);
                 break;
             case "change":
-                app.StartPlay(p =>
-                {
-                    BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
-                    p.SetInt("Button0", 2);
-                    p.SetInt("NumberChange", 2);
-                });
+                app.StartPlay(GamePreset.FullBoardExcept((0, 0)).Tray(2).Changes(2));
                 Assert.True(host.ClickWidget("ClickButton_Change"));
                 host.Step(Dt);
                 Assert.Equal(1, ButtonChange_Boomb.numberChange);
@@ -66,14 +56,14 @@ public class SettledSaveTests
             case "bomb clear":
                 app.StartPlay(p => { BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7))); p.SetInt("Button0", 1); p.SetInt("Score", 150); });
                 G.DeactivateGem4x4();
-                Assert.True(GameOverKit.RunUntil(host, () => !G.IsAreaClearing, 3f));
+                Assert.True(Frames.RunUntil(host, () => !G.IsAreaClearing, 3f));
                 Assert.Equal(63 - 16, BoardKit.Occupied());
                 break;
             case "continue clear":
                 GameOverKit.StartLost(app, 300);
                 GameOverKit.OpenOffer(host);
                 Assert.True(host.ClickWidget("ShowAdsReward"));
-                Assert.True(GameOverKit.RunUntil(host, () => host.Sounds!.Count("An4x4") == 1, 6f));
+                Assert.True(Frames.RunUntil(host, () => host.Sounds!.Count("An4x4") == 1, 6f));
                 Assert.False(G.isGameOver);
                 break;
             case "new game":
@@ -84,7 +74,7 @@ public class SettledSaveTests
                 break;
             case "tutorial hand-over":
                 app.RunUntilPlayScene();
-                Assert.True(GameOverKit.RunUntil(host, () => LevelManager.Instance is { IsBuilt: true }, 3f));
+                Assert.True(Frames.RunUntil(host, () => LevelManager.Instance is { IsBuilt: true }, 3f));
                 Assert.True(GuideController.isGuide);
                 GameManager.Instance!.RefeshPauseGame();
                 host.Step(Dt);
@@ -92,7 +82,7 @@ public class SettledSaveTests
                 Assert.Equal(1, OnDisk(app, p => p.GetInt("Guide", 0)));
                 break;
             case "board built":
-                app.StartPlay(p => p.SetInt("Score", 5));
+                app.StartPlay(GamePreset.Start.Score(5));
                 break;
         }
 
@@ -111,7 +101,7 @@ public class SettledSaveTests
         Assert.Equal(63, OnDisk(app, CountStoredGems));
         Assert.False(OnDisk(app, p => p.HasKey(GameManager.HighScoreKey)));
 
-        Assert.True(GameOverKit.RunUntil(host, () => GameManager.Instance!.panelGameOver!.ActiveSelf, 6f));
+        Assert.True(Frames.RunUntil(host, () => GameManager.Instance!.panelGameOver!.ActiveSelf, 6f));
         host.Step(Dt);
         Assert.False(host.Prefs.HasPendingWrites);
         Assert.Equal(0, OnDisk(app, CountStoredGems));
@@ -137,7 +127,7 @@ public class SettledSaveTests
         app.Host.Runtime.Prefs.DiscardPending();
         app.Restart();
         app.RunUntilPlayScene();
-        Assert.True(GameOverKit.RunUntil(app.Host, () => LevelManager.Instance is { IsBuilt: true }, 3f));
+        Assert.True(Frames.RunUntil(app.Host, () => LevelManager.Instance is { IsBuilt: true }, 3f));
 
         Assert.Equal(3, BoardKit.Occupied());
         Assert.Equal(score, G.score);

@@ -33,7 +33,7 @@ public class TrayTests
     public void Only_slot_one_restored_leaves_the_others_empty()
     {
         using var app = new HostFixture();
-        app.StartPlay(p => p.SetInt("Button1", 7));
+        app.StartPlay(GamePreset.Start.Tray(0, 7));
         Assert.Null(TemplateIn(0));
         Assert.Equal(7, TemplateIn(1));
         Assert.Null(TemplateIn(2));
@@ -45,11 +45,7 @@ public class TrayTests
     public void A_saved_slot_naming_no_piece_stays_empty_and_is_logged(int template)
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            p.SetInt("Button0", template);
-            p.SetInt("Button1", 2);
-        });
+        app.StartPlay(GamePreset.Start.Tray(template, 2));
         Assert.Null(TemplateIn(0));
         Assert.Equal(2, TemplateIn(1));
         Assert.True(app.Host.LogLines!.Contains("not a piece"));
@@ -70,7 +66,7 @@ public class TrayTests
     public void The_tutorial_piece_goes_into_slot_one_dimmed_for_the_second_and_third_boards()
     {
         using var app = new HostFixture();
-        app.StartPlay(p => p.SetInt("Button0", 1));
+        app.StartPlay(GamePreset.Start.Tray(1));
         var g = AlpTileGenerator.Instance!;
         g.DeleteChildButton();
         g.InitAlpButton(2);

@@ -76,7 +76,7 @@ public partial class EscapeKeyTests
         if (overScreen)
         {
             Manager.ClickEndGameOver();
-            Assert.True(GameOverKit.RunUntil(app.Host, () => Manager.panelGameOver!.ActiveInHierarchy, 10f));
+            Assert.True(Frames.RunUntil(app.Host, () => Manager.panelGameOver!.ActiveInHierarchy, 10f));
         }
         var events = RecordPauseEvents();
 

@@ -21,9 +21,9 @@ public class FirstBestTests
             if (best is { } b) p.SetInt("HightScore", b);
         });
         var host = app.Host;
-        Assert.True(RunUntil(host, () => Manager.panelGameOver!.ActiveSelf, 4f));
+        Assert.True(Frames.RunUntil(host, () => Manager.panelGameOver!.ActiveSelf, 4f));
         // Past the interstitial that follows a game over and the trophy, when there is one, to the usual content.
-        Assert.True(RunUntil(host, () => !host.Runtime.IsCovered, 3f));
+        Assert.True(Frames.RunUntil(host, () => !host.Runtime.IsCovered, 3f));
         host.RunSeconds(TrophyBuilder.Length + 0.5f);
         Assert.True(Manager.gameObjectOver!.ActiveSelf);
 

@@ -161,7 +161,7 @@ public class GameManagerTests
     public void Restart_empties_the_board_into_the_pools_and_stores_the_new_game_whole()
     {
         using var app = new HostFixture();
-        app.StartPlay(p => BoardKit.SaveBoard(p, "34......", ".......5", "........", "...2...."));
+        app.StartPlay(GamePreset.Board("34......", ".......5", "........", "...2...."));
         Assert.Equal(4, BoardKit.Occupied());
         var prefs = app.Host.Prefs;
         // As a background save leaves them, plus keys that are not above zero.
@@ -254,11 +254,7 @@ public class GameManagerTests
     public void Restart_while_the_game_over_sweep_runs_does_nothing()
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, "34......");
-            p.SetInt("Score", 30);
-        });
+        app.StartPlay(GamePreset.Board("34......").Score(30));
         var g = AlpTileGenerator.Instance!;
         OpenPause(app.Host);
         g.isGameOver = true;

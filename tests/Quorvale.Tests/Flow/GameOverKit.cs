@@ -27,25 +27,8 @@ internal static class GameOverKit
     /// </summary>
     public static void StartLost(HostFixture app, int score, int template = FitsAfterClear, Action<Prefs>? more = null)
     {
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
-            p.SetInt("Button0", template);
-            p.SetInt("Score", score);
-            more?.Invoke(p);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept((0, 0)).Tray(template).Score(score).Then(p => more?.Invoke(p)));
         Assert.True(G.isGameOver);
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; false when the time ran out.</summary>
-    public static bool RunUntil(GameHost host, Func<bool> done, float maxSeconds = 20f, float dt = Frame)
-    {
-        for (float t = 0f; t < maxSeconds; t += dt)
-        {
-            if (done()) return true;
-            host.Step(dt);
-        }
-        return done();
     }
 
     public static bool OfferShown => Manager.panelDelayGameOver!.ActiveSelf;
@@ -53,7 +36,7 @@ internal static class GameOverKit
     /// <summary>Runs until the offer opens, then a second for the ad networks to have a video ready.</summary>
     public static void OpenOffer(GameHost host)
     {
-        Assert.True(RunUntil(host, () => OfferShown, 2f));
+        Assert.True(Frames.RunUntil(host, () => OfferShown, 2f));
         host.RunSeconds(1f);
         Assert.True(OfferShown);
     }

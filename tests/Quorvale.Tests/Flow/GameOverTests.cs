@@ -39,7 +39,7 @@ public class GameOverTests
         using var app = new HostFixture();
         StartLost(app, 150);
         var host = app.Host;
-        Assert.True(RunUntil(host, () => OfferShown, 2f));
+        Assert.True(Frames.RunUntil(host, () => OfferShown, 2f));
 
         // Its first step ran in the frame it opened, one frame of time off the 7 s.
         Assert.Equal("7", Manager.textTimeDelayOver!.Text);
@@ -89,7 +89,7 @@ public class GameOverTests
         host.RunSeconds(0.4f);
         Assert.Equal(held, Manager.number);   // the countdown waits for the video
 
-        Assert.True(RunUntil(host, () => !OfferShown, 3f));
+        Assert.True(Frames.RunUntil(host, () => !OfferShown, 3f));
         Assert.False(Manager.isShowingReward);
         Assert.False(Manager.IsRoutineRunning(GameManager.DelayOverName));
         Assert.Equal(63, BoardKit.Occupied());
@@ -97,7 +97,7 @@ public class GameOverTests
         int shaking = G.dictionaryTile_Gem.Values.Count(gem => gem.isShaking);
         Assert.InRange(shaking, 15, 16);
 
-        Assert.True(RunUntil(host, () => Heard(host, "An4x4") == 1, 2f));
+        Assert.True(Frames.RunUntil(host, () => Heard(host, "An4x4") == 1, 2f));
         AssertFreeCellsAreOneSquareOfFourAndTheCorner();
         Assert.Equal(!playsOn, G.isGameOver);
         Assert.Equal(300, G.score);   // the clear scores nothing
@@ -159,7 +159,7 @@ public class GameOverTests
         host.RunSeconds(0.5f);
         Assert.Equal(before - (plays ? 0f : 0.5f), Manager.number, 2);
 
-        Assert.True(RunUntil(host, () => !Manager.isShowingReward, 3f));
+        Assert.True(Frames.RunUntil(host, () => !Manager.isShowingReward, 3f));
         float resumed = Manager.number;
         host.RunSeconds(0.5f);
         Assert.Equal(resumed - 0.5f, Manager.number, 2);
@@ -170,7 +170,7 @@ public class GameOverTests
         Assert.True(G.isGameOver);
 
         // Left to run out, the offer closes by itself and the board stays as it was.
-        Assert.True(RunUntil(host, () => !OfferShown, 8f));
+        Assert.True(Frames.RunUntil(host, () => !OfferShown, 8f));
         Assert.Equal(63, LevelManager.Instance!.tilesDictionary.Values.Count(c => !c.isPlaced));
     }
 
@@ -183,7 +183,7 @@ public class GameOverTests
         var host = app.Host;
         OpenOffer(host);
         host.ClickWidget("ShowAdsReward");
-        Assert.True(RunUntil(host, () => !G.isGameOver, 5f));
+        Assert.True(Frames.RunUntil(host, () => !G.isGameOver, 5f));
 
         foreach (var cell in LevelManager.Instance!.tilesDictionary.Values)
             if (cell.isPlaced && !(cell.gridPosition.X == 0 && cell.gridPosition.Y == 0)) PlayKit.Lay(cell.gridPosition.X, cell.gridPosition.Y, 3);
@@ -208,7 +208,7 @@ public class GameOverTests
         var host = app.Host;
         OpenOffer(host);
         Assert.False(host.ClickWidget("ClickEndGameOver"));   // not before 4 s are left
-        Assert.True(RunUntil(host, () => Manager.buttonTapToContinue!.ActiveSelf, 4f));
+        Assert.True(Frames.RunUntil(host, () => Manager.buttonTapToContinue!.ActiveSelf, 4f));
         Assert.True(Manager.number <= 4f);
         Assert.True(host.ClickWidget("ClickEndGameOver"));
         Assert.False(OfferShown);
@@ -227,7 +227,7 @@ public class GameOverTests
         using var app = new HostFixture();
         StartLost(app, 300);
         var host = app.Host;
-        Assert.True(RunUntil(host, () => OfferShown, 2f));
+        Assert.True(Frames.RunUntil(host, () => OfferShown, 2f));
 
         // Focus lost and back: the board is still a game that may go on.
         host.SendToBackground();
@@ -340,9 +340,9 @@ public class GameOverTests
 
     private static void DeclineAndSweep(Quorvale.Platform.GameHost host)
     {
-        Assert.True(RunUntil(host, () => Manager.buttonTapToContinue!.ActiveSelf, 6f));
+        Assert.True(Frames.RunUntil(host, () => Manager.buttonTapToContinue!.ActiveSelf, 6f));
         Assert.True(host.ClickWidget("ClickEndGameOver"));
-        Assert.True(RunUntil(host, () => Manager.panelGameOver!.ActiveSelf, 4f));
+        Assert.True(Frames.RunUntil(host, () => Manager.panelGameOver!.ActiveSelf, 4f));
     }
 
     [Theory]
@@ -359,7 +359,7 @@ public class GameOverTests
             if (best is { } b) p.SetInt("HightScore", b);
         });
         var host = app.Host;
-        Assert.True(RunUntil(host, () => Manager.panelGameOver!.ActiveSelf, 4f));
+        Assert.True(Frames.RunUntil(host, () => Manager.panelGameOver!.ActiveSelf, 4f));
 
         Assert.Equal(trophy, Manager.imageCupHightScoreTo!.ActiveSelf);
         Assert.Equal(!trophy, Manager.gameObjectOver!.ActiveSelf);
@@ -372,7 +372,7 @@ public class GameOverTests
         Assert.Equal(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), Manager.textHightScoreGameOver!.Text);
 
         // The interstitial that follows every game over holds the trophy until it closes.
-        Assert.True(RunUntil(host, () => !host.Runtime.IsCovered, 3f));
+        Assert.True(Frames.RunUntil(host, () => !host.Runtime.IsCovered, 3f));
         host.RunSeconds(Quorvale.Scenes.TrophyBuilder.Length + 0.1f);
         Assert.True(Manager.gameObjectOver.ActiveSelf);
         Assert.False(Manager.imageCupHightScoreTo.ActiveSelf);

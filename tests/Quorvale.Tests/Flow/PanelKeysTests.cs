@@ -51,15 +51,15 @@ public class PanelKeysTests
         GameOverKit.StartLost(app, 500);
         GameOverKit.OpenOffer(app.Host);
         var keys = app.Host.Runtime.FindFirstActive<KeyControl>()!;
-        Assert.True(GameOverKit.RunUntil(app.Host, () => Manager.buttonTapToContinue!.ActiveInHierarchy, 5f));
+        Assert.True(Frames.RunUntil(app.Host, () => Manager.buttonTapToContinue!.ActiveInHierarchy, 5f));
 
         Key(app.Host, GameKey.Down);
         Key(app.Host, GameKey.Down);
         Assert.Equal(nameof(GameManager.ClickEndGameOver), keys.FocusedButton?.Object.Name);
         Key(app.Host, GameKey.Enter);
-        Assert.True(GameOverKit.RunUntil(app.Host, () => Manager.panelGameOver!.ActiveInHierarchy, 10f));
+        Assert.True(Frames.RunUntil(app.Host, () => Manager.panelGameOver!.ActiveInHierarchy, 10f));
         // The ad that may follow a game closes by itself in the headless host.
-        Assert.True(GameOverKit.RunUntil(app.Host, () => !app.Host.Runtime.IsCovered &&
+        Assert.True(Frames.RunUntil(app.Host, () => !app.Host.Runtime.IsCovered &&
             app.Host.Runtime.FindObject(nameof(GameManager.RefeshOverGame)) is { ActiveInHierarchy: true }, 10f));
 
         Key(app.Host, GameKey.Tab);

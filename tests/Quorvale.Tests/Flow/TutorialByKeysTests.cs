@@ -35,12 +35,6 @@ public class TutorialByKeysTests
         new PlayKit(host).RunUntilIdle();
     }
 
-    private static bool RunUntil(GameHost host, Func<bool> done, float seconds)
-    {
-        for (float t = 0f; t < seconds && !done(); t += Dt) host.Step(Dt);
-        return done();
-    }
-
     [Fact]
     public void The_whole_tutorial_plays_by_keys_into_a_normal_game()
     {
@@ -48,21 +42,21 @@ public class TutorialByKeysTests
         app.RunUntilPlayScene();
         var host = app.Host;
         var guide = GuideController.Instance!;
-        Assert.True(RunUntil(host, () => LevelManager.Instance!.IsBuilt && G.GetAlpObjectOfButton(1) != null, 3f));
+        Assert.True(Frames.RunUntil(host, () => LevelManager.Instance!.IsBuilt && G.GetAlpObjectOfButton(1) != null, 3f));
 
         Place(host, 3, 5);
-        Assert.True(RunUntil(host, () => guide.indexGuide == 2 && G.GetAlpObjectOfButton(1) != null, 3f));
+        Assert.True(Frames.RunUntil(host, () => guide.indexGuide == 2 && G.GetAlpObjectOfButton(1) != null, 3f));
         Place(host, 3, 3);
-        Assert.True(RunUntil(host, () => guide.indexGuide == 3 && G.GetAlpObjectOfButton(1) != null, 4f));
+        Assert.True(Frames.RunUntil(host, () => guide.indexGuide == 3 && G.GetAlpObjectOfButton(1) != null, 4f));
         Key(host, GameKey.C);             // the change swaps the corner for the column
         host.RunSeconds(0.4f);
         Place(host, 4, 2);
-        Assert.True(RunUntil(host, () => guide.indexGuide == 4 && G.GetAlpObjectOfButton(1) != null, 3f));
+        Assert.True(Frames.RunUntil(host, () => guide.indexGuide == 4 && G.GetAlpObjectOfButton(1) != null, 3f));
         Key(host, GameKey.C);             // the bomb, with no video in the tutorial
         host.RunSeconds(1.1f);
         Place(host, 4, 3);
 
-        Assert.True(RunUntil(host, () => !GuideController.isGuide, 2f));
+        Assert.True(Frames.RunUntil(host, () => !GuideController.isGuide, 2f));
         Assert.Equal(1, host.Prefs.GetInt("Guide"));
         Key(host, GameKey.Digit1);
         Assert.True(G.IsKeyHeld);

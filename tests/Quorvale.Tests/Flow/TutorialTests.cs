@@ -27,16 +27,6 @@ public class TutorialTests
         Assert.True(LevelManager.Instance!.IsBuilt);
     }
 
-    private static bool RunUntil(HostFixture app, Func<bool> done, float maxSeconds)
-    {
-        for (float t = 0f; t < maxSeconds; t += Dt)
-        {
-            if (done()) return true;
-            app.Host.Step(Dt);
-        }
-        return done();
-    }
-
     private static bool HandDrawn => Guide.hand is { ActiveInHierarchy: true } h && h.GetComponent<SpriteDisplay>()!.Enabled;
 
     private static string? HandGesture => Guide.anmHand!.CurrentState;
@@ -173,7 +163,7 @@ public class TutorialTests
         // Step 1: the single gem completes column 3.
         kit.Move(1, 3, 5);
         Assert.All(Board(), row => Assert.Equal("........", row));
-        Assert.True(RunUntil(app, () => Guide.indexGuide == 2, 1.2f));
+        Assert.True(Frames.RunUntil(app.Host, () => Guide.indexGuide == 2, 1.2f));
 
         // Step 2: the block on the centre clears three rows and three columns, and six leaves a change.
         Assert.Equal(
@@ -185,7 +175,7 @@ public class TutorialTests
         Assert.True(HandDrawn);
         kit.Move(1, 3, 3);
         Assert.All(Board(), row => Assert.Equal("........", row));
-        Assert.True(RunUntil(app, () => Guide.indexGuide == 3, 3.2f));
+        Assert.True(Frames.RunUntil(app.Host, () => Guide.indexGuide == 3, 3.2f));
         Assert.Equal(1, ButtonChange_Boomb.numberChange);
 
         // Step 3: the tinted corner fits nowhere; the change swaps it for the column of four.
@@ -206,7 +196,7 @@ public class TutorialTests
         Assert.Equal(HandGestures.DragToTarget, HandGesture);
         kit.Move(1, 4, 2);
         Assert.All(Board(), row => Assert.Equal("........", row));
-        Assert.True(RunUntil(app, () => Guide.indexGuide == 4, 2.2f));
+        Assert.True(Frames.RunUntil(app.Host, () => Guide.indexGuide == 4, 2.2f));
 
         // Step 4: only single holes; the bomb clears (3, 3) to (6, 6) with no video.
         string[] full =
@@ -225,7 +215,7 @@ public class TutorialTests
         Assert.Equal(HandGestures.DragToTarget, HandGesture);
         Assert.Equal(G.fullBlurryColor, G.GetPieceOfButton(1)!.GetGem(0)!.theSpriteRenderer!.Color);
         kit.Move(1, 4, 3);
-        Assert.True(RunUntil(app, () => !GuideController.isGuide, 1.7f));
+        Assert.True(Frames.RunUntil(app.Host, () => !GuideController.isGuide, 1.7f));
 
         // The normal game: three random pieces, an empty board, the best score at nothing.
         Assert.Equal(5, Guide.indexGuide);
@@ -247,7 +237,7 @@ public class TutorialTests
         Start(app);
         var kit = new PlayKit(app.Host);
         kit.Move(1, 3, 5);
-        Assert.True(RunUntil(app, () => Guide.indexGuide == 2, 1.2f));
+        Assert.True(Frames.RunUntil(app.Host, () => Guide.indexGuide == 2, 1.2f));
         if (placeSecond) kit.Move(1, 3, 3);
     }
 
@@ -280,14 +270,14 @@ public class TutorialTests
     {
         using var app = new HostFixture();
         PlayIntoStep2(app, placeSecond: true);
-        Assert.True(RunUntil(app, () => ButtonChange_Boomb.numberChange == 1, 2.5f));
+        Assert.True(Frames.RunUntil(app.Host, () => ButtonChange_Boomb.numberChange == 1, 2.5f));
         Assert.Equal(2, Guide.indexGuide);
 
         TapControl(app);
 
         Assert.Equal(1, ButtonChange_Boomb.numberChange);
         Assert.Equal([-1, -1, -1], Tray());
-        Assert.True(RunUntil(app, () => Guide.indexGuide == 3, 3f));
+        Assert.True(Frames.RunUntil(app.Host, () => Guide.indexGuide == 3, 3f));
         Assert.Equal([-1, 9, -1], Tray());
         Assert.Equal(1, G.ButtonGenerators[1].ChildCount);
     }

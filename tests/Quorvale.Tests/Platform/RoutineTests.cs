@@ -237,4 +237,93 @@ public class RoutineTests
         Assert.Equal(4, good);
         Assert.False(probe.IsRoutineRunning("bad"));
     }
+
+    // The frame, counted from the routine's start, in which the awaited thing is done; -1: done before it is asked.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Waiting_until_a_condition_or_a_task_resumes_on_the_frame_a_polling_loop_would(int doneAfter)
+    {
+        static IEnumerator<Wait> Polling(Func<bool> done, Task _)
+        {
+            while (!done()) yield return Wait.Frame;
+        }
+        static IEnumerator<Wait> Until(Func<bool> done, Task _)
+        {
+            yield return Wait.Until(done);
+        }
+        static IEnumerator<Wait> ForTask(Func<bool> _, Task task)
+        {
+            yield return Wait.For(task);
+        }
+
+        long Resumed(Func<Func<bool>, Task, IEnumerator<Wait>> waiting)
+        {
+            using var world = new TestWorld();
+            var probe = world.Add("o").AddComponent<Probe>();
+            world.Step();
+            bool done = false;
+            var task = new TaskCompletionSource();
+            void Finish()
+            {
+                done = true;
+                task.SetResult();
+            }
+            if (doneAfter < 0) Finish();
+            long resumed = -1;
+            IEnumerator<Wait> Body()
+            {
+                var inner = waiting(() => done, task.Task);
+                while (inner.MoveNext()) yield return inner.Current;
+                resumed = world.Runtime.Time.FrameCount;
+            }
+            long start = world.Runtime.Time.FrameCount;
+            probe.StartRoutine(Body());
+            for (int i = 0; i < 20 && resumed < 0; i++)
+            {
+                if (i == doneAfter) Finish();
+                world.Step();
+            }
+            return resumed - start;
+        }
+
+        long polled = Resumed(Polling);
+        Assert.Equal(doneAfter < 0 ? 0 : doneAfter + 1, polled);
+        Assert.Equal(polled, Resumed(Until));
+        Assert.Equal(polled, Resumed(ForTask));
+    }
+
+    [Fact]
+    public void A_failed_task_is_waited_for_and_its_fault_read_while_a_condition_that_throws_ends_only_its_routine()
+    {
+        using var world = new TestWorld();
+        world.Runtime.RethrowFaults = false;
+        var probe = world.Add("o").AddComponent<Probe>();
+        world.Step();
+        var failed = Task.FromException<int>(new IOException("disk gone"));
+        string? seen = null;
+        IEnumerator<Wait> Reader()
+        {
+            yield return Wait.For(failed);
+            try { Wait.ResultOf(failed); }
+            catch (IOException ex) { seen = ex.Message; }
+        }
+        IEnumerator<Wait> Asker()
+        {
+            yield return Wait.Until(() => throw new InvalidOperationException("bad question"));
+        }
+        int good = 0;
+        probe.StartRoutine(Reader());
+        probe.StartRoutine(Asker(), "asker");
+        probe.StartRoutine(Forever(() => good++));
+        world.Steps(3);
+        Assert.Equal("disk gone", seen);
+        Assert.Equal(1, world.Runtime.FaultCount);
+        Assert.True(world.Log.Contains("bad question"));
+        Assert.False(probe.IsRoutineRunning("asker"));
+        Assert.Equal(4, good);
+        Assert.Throws<InvalidOperationException>(() => Wait.ResultOf(new TaskCompletionSource<int>().Task));
+    }
 }

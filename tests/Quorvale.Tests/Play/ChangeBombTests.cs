@@ -21,16 +21,6 @@ public class ChangeBombTests
         gem.ShowChild(gem.spriteChilDefault);
     }
 
-    private static bool RunUntil(HostFixture app, Func<bool> done, float maxSeconds)
-    {
-        for (float t = 0f; t < maxSeconds; t += Dt)
-        {
-            if (done()) return true;
-            app.Host.Step(Dt);
-        }
-        return done();
-    }
-
     public static TheoryData<int, int, int, int> LeafCounts => new()
     {
         { 5, 1, 1, 0 },   // the sixth leaf gives the change
@@ -43,12 +33,7 @@ public class ChangeBombTests
     public void Leaves_fill_the_ring_on_arrival_and_six_give_one_change_at_the_first_arrival_that_completes_them(int collected, int leaves, int changes, int left)
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, "2222222.");
-            p.SetInt("Button0", 1);
-            p.SetInt("NumberImage", collected);
-        });
+        app.StartPlay(GamePreset.Board("2222222.").Tray(1).Leaves(collected));
         for (int x = 0; x < leaves; x++) ShowLeaf(x, 0);
         var ring = Control.imageChange!;
         Assert.Equal(collected / 6f, ring.FillAmount, 4);
@@ -59,7 +44,7 @@ public class ChangeBombTests
         Assert.Equal(0, ButtonChange_Boomb.numberChange);
         Assert.Equal(collected / 6f, ring.FillAmount, 4);
 
-        Assert.True(RunUntil(app, () => Heard(app, "Create_bonus") >= 1, 3f));
+        Assert.True(Frames.RunUntil(app.Host, () => Heard(app, "Create_bonus") >= 1, 3f));
         Assert.Equal(changes, ButtonChange_Boomb.numberChange);
         app.Host.RunSeconds(0.5f);
         Assert.Equal(leaves, Heard(app, "Create_bonus"));
@@ -76,12 +61,7 @@ public class ChangeBombTests
     public void Leaves_freed_by_the_bomb_fly_and_chime_but_count_nothing()
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
-            p.SetInt("Button0", 1);
-            p.SetInt("NumberImage", 4);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept((7, 7)).Tray(1).Leaves(4));
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 7; y++) ShowLeaf(x, y);
 
@@ -105,13 +85,7 @@ public class ChangeBombTests
         // column 7, and the 3 x 3 block left in the tray fits nowhere in what they free.
         var rows = BoardKit.FullBoardExcept((7, 0));
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, rows);
-            p.SetInt("Button0", 1);
-            p.SetInt("Button1", 11);
-            p.SetInt("NumberImage", 5);
-        });
+        app.StartPlay(GamePreset.Board(rows).Tray(1, 11).Leaves(5));
         if (leaf) ShowLeaf(0, 0);
 
         new PlayKit(app.Host).Move(0, 7, 0);
@@ -131,12 +105,7 @@ public class ChangeBombTests
     public void Six_leaves_stored_by_an_app_closed_while_the_last_one_flew_are_a_change_at_the_next_start()
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
-            p.SetInt("Button0", 2);
-            p.SetInt("NumberImage", 7);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept((0, 0)).Tray(2).Leaves(7));
         Assert.Equal(1, ButtonChange_Boomb.numberChange);
         Assert.Equal(1, Control.numberImage);
         Assert.Equal(1 / 6f, Control.imageChange!.FillAmount, 4);
@@ -150,14 +119,7 @@ public class ChangeBombTests
     public void With_a_change_left_nothing_fitting_is_no_game_over_and_spending_it_replaces_all_three_pieces()
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((0, 0)));
-            p.SetInt("Button0", 2);
-            p.SetInt("Button1", 3);
-            p.SetInt("Button2", 4);
-            p.SetInt("NumberChange", 1);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept((0, 0)).Tray(2, 3, 4).Changes(1));
         Assert.False(G.isGameOver);
         Assert.True(Control.imageNumberChange!.ActiveSelf);
         Assert.True(Control.EffectButtonChange!.ActiveSelf);
@@ -216,7 +178,7 @@ public class ChangeBombTests
     public void Presses_on_either_face_are_ignored_while_the_game_is_over()
     {
         using var app = new HostFixture();
-        app.StartPlay(p => p.SetInt("NumberChange", 2));
+        app.StartPlay(GamePreset.Start.Changes(2));
         G.isGameOver = true;
         app.Host.Sounds!.Clear();
         Assert.True(app.Host.ClickWidget("ClickButton_Change"));
@@ -262,11 +224,7 @@ public class ChangeBombTests
     public void The_bomb_offer_counts_fifteen_seconds_down_on_the_ring_with_one_alarm_at_six_and_runs_on_across_a_new_game(bool restart)
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            p.SetInt("NumberImage", 3);
-            p.SetInt("NumberChange", 1);
-        });
+        app.StartPlay(GamePreset.Start.Leaves(3).Changes(1));
         var c = Control;
         var ring = c.imageChange!;
         app.Host.Sounds!.Clear();
@@ -313,11 +271,7 @@ public class ChangeBombTests
     {
         using var app = new HostFixture();
         app.Host.Ads.VideoSeconds = 1f;
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
-            p.SetInt("Button0", 1);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept((7, 7)).Tray(1));
         app.Host.RunSeconds(1.5f);
         var ads = app.Host.Ads;
         int Shows() => ads.VideoAds.Shows + ads.AdMob.Shows + ads.Vungle.Shows;
@@ -344,7 +298,7 @@ public class ChangeBombTests
         Assert.True(app.Host.ClickWidget("ClickShowRewardVideo"));
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1, Shows());
-        Assert.True(RunUntil(app, () => Heard(app, "An4x4") == 1, 4f));
+        Assert.True(Frames.RunUntil(app.Host, () => Heard(app, "An4x4") == 1, 4f));
         Assert.Equal(1, app.Host.Prefs.GetInt("ShowPanelGuideBoomb", 0));
         Assert.Equal(63 - 16, BoardKit.Occupied());
 
@@ -360,12 +314,7 @@ public class ChangeBombTests
     {
         using var app = new HostFixture();
         // The area never reaches the last row or the last column.
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, ".......3", ".......3", ".......3", ".......3", ".......3", ".......3", ".......3", "33333333");
-            p.SetInt("Button0", 1);
-            p.SetInt("Score", 40);
-        });
+        app.StartPlay(GamePreset.Board(".......3", ".......3", ".......3", ".......3", ".......3", ".......3", ".......3", "33333333").Tray(1).Score(40));
         app.Host.Sounds!.Clear();
 
         G.DeactivateGem4x4();
@@ -383,11 +332,7 @@ public class ChangeBombTests
     public void A_new_game_during_the_bomb_clear_stops_it_so_it_never_empties_the_new_games_cells()
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
-            p.SetInt("Button0", 1);
-        });
+        app.StartPlay(GamePreset.FullBoardExcept((7, 7)).Tray(1));
         G.DeactivateGem4x4();
         app.Host.RunSeconds(0.5f);
         Assert.True(G.IsAreaClearing);
@@ -429,7 +374,7 @@ public class ChangeBombTests
 
         Control.ActivateButtonBoomb();
         Assert.True(host.ClickWidget("ClickAdsBoomb"));
-        Assert.True(RunUntil(app, () => Heard(app, "An4x4") == 1, 4f));
+        Assert.True(Frames.RunUntil(app.Host, () => Heard(app, "An4x4") == 1, 4f));
         Assert.Equal(63 - 16, BoardKit.Occupied());
         Assert.Equal(ends, G.isGameOver);
 
@@ -465,20 +410,12 @@ public class ChangeBombTests
         switch (flock)
         {
             case "a row of seven":
-                app.StartPlay(p =>
-                {
-                    BoardKit.SaveBoard(p, "2222222.");
-                    p.SetInt("Button0", 1);
-                });
+                app.StartPlay(GamePreset.Board("2222222.").Tray(1));
                 for (int x = 0; x < 7; x++) ShowLeaf(x, 0);
                 kit.Move(0, 7, 0);
                 break;
             case "a bomb's area":
-                app.StartPlay(p =>
-                {
-                    BoardKit.SaveBoard(p, BoardKit.FullBoardExcept((7, 7)));
-                    p.SetInt("Button0", 1);
-                });
+                app.StartPlay(GamePreset.FullBoardExcept((7, 7)).Tray(1));
                 for (int x = 0; x < 7; x++)
                     for (int y = 0; y < 7; y++) ShowLeaf(x, y);
                 G.DeactivateGem4x4();
@@ -486,11 +423,7 @@ public class ChangeBombTests
             default:
                 // The 3 x 3 block in the corner completes rows 0 to 2 and columns 0 to 2, whose
                 // 30 board gems all carry a leaf; a bomb's area of 16 more goes while they fly.
-                app.StartPlay(p =>
-                {
-                    BoardKit.SaveBoard(p, "...22222", "...22222", "...22222", "22222222", "22222222", "22222222", "22222222", "22222222");
-                    p.SetInt("Button0", 11);
-                });
+                app.StartPlay(GamePreset.Board("...22222", "...22222", "...22222", "22222222", "22222222", "22222222", "22222222", "22222222").Tray(11));
                 for (int x = 0; x < 8; x++)
                     for (int y = 0; y < 8; y++)
                         if (!BoardKit.Cell(x, y).isPlaced && (x < 3 || y < 3 || (x >= 4 && y >= 4))) ShowLeaf(x, y);

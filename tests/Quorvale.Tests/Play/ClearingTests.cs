@@ -2,7 +2,6 @@ using Quorvale.Board;
 using Quorvale.Decoration;
 using Quorvale.Flow;
 using Quorvale.Flow.EventFramework;
-using Quorvale.Platform.Storage;
 using Quorvale.Play;
 using Quorvale.Tests.Support;
 
@@ -10,14 +9,10 @@ namespace Quorvale.Tests.Play;
 
 public class ClearingTests
 {
-    private static (HostFixture app, PlayKit kit) Start(string[] board, Action<Prefs> tray, int seed = 1)
+    private static (HostFixture app, PlayKit kit) Start(GamePreset preset, int seed = 1)
     {
         var app = new HostFixture(seed);
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, board);
-            tray(p);
-        });
+        app.StartPlay(preset);
         app.Host.Sounds!.Clear();
         return (app, new PlayKit(app.Host));
     }
@@ -34,8 +29,7 @@ public class ClearingTests
     [Fact]
     public void A_bar_of_three_completing_its_row_scores_it_once_and_empties_it_from_three_places()
     {
-        var (app, kit) = Start(["...33333", "........", "........", "........", "........", "........", "........", "........"],
-            p => { p.SetInt("Button0", 4); p.SetInt("Button1", 1); });
+        var (app, kit) = Start(GamePreset.Board("...33333").Tray(4, 1));
         using var _ = app;
         var g = PlayKit.G;
         kit.Move(0, 0, 0);
@@ -78,12 +72,7 @@ public class ClearingTests
     [Fact]
     public void A_gem_completing_a_row_and_a_column_scores_thirty_cheers_great_and_counts_its_leaf_once()
     {
-        var (app, kit) = Start(Cross, p =>
-        {
-            p.SetInt("Button0", 1);
-            p.SetInt("ShowMedal0", 1);
-            p.SetInt("Button1", 1);
-        });
+        var (app, kit) = Start(GamePreset.Board(Cross).Tray(1, 1).Leaf(0));
         using var _ = app;
         var g = PlayKit.G;
         int counted = 0, arrived = 0;
@@ -123,7 +112,7 @@ public class ClearingTests
     public void Three_lines_or_more_always_cheer_excellent_and_shake(bool columnOneShort, int lines, int points)
     {
         var rows = new[] { "..222222", "..222222", "22......", "22......", "22......", "22......", "22......", columnOneShort ? "2......." : "22......" };
-        var (app, kit) = Start(rows, p => { p.SetInt("Button0", 8); p.SetInt("Button1", 1); });
+        var (app, kit) = Start(GamePreset.Board(rows).Tray(8, 1));
         using var _ = app;
         var g = PlayKit.G;
         kit.Move(0, 0, 0);
@@ -141,8 +130,7 @@ public class ClearingTests
     public void One_line_cheers_nice_in_about_one_move_in_five(int seed)
     {
         // Every row lacks its first cell; a lone gem there completes that row alone.
-        var (app, kit) = Start(Enumerable.Repeat(".3333333", 8).ToArray(),
-            p => { p.SetInt("Button0", 1); p.SetInt("Button1", 1); p.SetInt("Button2", 1); }, seed);
+        var (app, kit) = Start(GamePreset.Board(Enumerable.Repeat(".3333333", 8).ToArray()).Tray(1, 1, 1), seed);
         using var _ = app;
         var g = PlayKit.G;
         const int moves = 400;
@@ -177,14 +165,10 @@ public class ClearingTests
     [InlineData(5, false, "HighScore")]   // passing the best without a line cheers too
     public void The_first_pass_of_a_stored_best_cheers_once_and_never_in_a_first_game(int? stored, bool line, string cheer)
     {
-        var (app, kit) = Start(Cross, p =>
-        {
-            p.SetInt("Button0", 1);
-            p.SetInt("Button1", 1);
-            p.SetInt("Button2", 1);
-            if (!line) p.SetInt("Score", 5);
-            if (stored is { } best) p.SetInt("HightScore", best);
-        });
+        var preset = GamePreset.Board(Cross).Tray(1, 1, 1);
+        if (!line) preset.Score(5);
+        if (stored is { } best) preset.Best(best);
+        var (app, kit) = Start(preset);
         using var _ = app;
         var g = PlayKit.G;
         var sounds = app.Host.Sounds!;
@@ -209,12 +193,8 @@ public class ClearingTests
     {
         // Row 3 lacks (3..5, 3); columns 3, 4, 5 and 7 each keep a free cell, and no five free cells line up.
         var board = new[] { "22.22.2.", "222.2222", "2222.222", "222...22", "22222222", "22222222", "22222222", "22222222" };
-        var (app, kit) = Start(board, p =>
-        {
-            p.SetInt("Button0", 4);
-            p.SetInt("Button1", 14);   // five in a row: fits only in a cleared row 3
-            p.SetInt("Button2", 1);
-        });
+        // The five in a row in slot 1 fits only in a cleared row 3.
+        var (app, kit) = Start(GamePreset.Board(board).Tray(4, 14, 1));
         using var _ = app;
         var g = PlayKit.G;
         var five = g.GetPieceOfButton(1)!;
@@ -255,8 +235,7 @@ public class ClearingTests
     [Fact]
     public void A_line_that_loses_a_gem_while_the_piece_slides_in_is_neither_cleared_nor_scored()
     {
-        var (app, kit) = Start(["...33333", "........", "........", "........", "........", "........", "........", "........"],
-            p => { p.SetInt("Button0", 4); p.SetInt("Button1", 1); });
+        var (app, kit) = Start(GamePreset.Board("...33333").Tray(4, 1));
         using var _ = app;
         var g = PlayKit.G;
         kit.Press(0);
@@ -280,8 +259,7 @@ public class ClearingTests
     [Fact]
     public void A_bomb_clear_under_a_held_piece_shows_its_preview_anew_without_the_broken_line()
     {
-        var (app, kit) = Start(["........", "........", "........", "3333333.", "........", "........", "........", "........"],
-            p => { p.SetInt("Button0", 1); p.SetInt("Button1", 1); });
+        var (app, kit) = Start(GamePreset.Board("........", "........", "........", "3333333.").Tray(1, 1));
         using var _ = app;
         var g = PlayKit.G;
         kit.Press(0);
@@ -306,7 +284,7 @@ public class ClearingTests
     {
         // The 3 x 3 block in the corner completes rows 0 to 2 and columns 0 to 2: 39 gems break.
         var board = new[] { "...22222", "...22222", "...22222", "22222222", "22222222", "22222222", "22222222", "22222222" };
-        var (app, kit) = Start(board, p => { p.SetInt("Button0", 11); p.SetInt("Button1", 1); });
+        var (app, kit) = Start(GamePreset.Board(board).Tray(11, 1));
         using var _ = app;
         var pools = ObjectPools.Instance!;
         int made = pools.listPool[ObjectPoolEntries.GemBreak].Count;

@@ -13,14 +13,8 @@ public class DragTests
     private static (HostFixture app, PlayKit kit) Start(Action<Quorvale.Platform.Storage.Prefs>? preset = null, int seed = 1)
     {
         var app = new HostFixture(seed);
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, EmptyBoard);
-            p.SetInt("Button0", 2);    // two in a row
-            p.SetInt("Button1", 4);    // three in a row
-            p.SetInt("Button2", 1);    // one gem
-            preset?.Invoke(p);
-        });
+        // Two in a row, three in a row, one gem.
+        app.StartPlay(GamePreset.Board(EmptyBoard).Tray(2, 4, 1).Then(p => preset?.Invoke(p)));
         app.Host.Sounds!.Clear();
         return (app, new PlayKit(app.Host));
     }

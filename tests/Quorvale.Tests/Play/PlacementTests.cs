@@ -17,13 +17,7 @@ public class PlacementTests
     public void A_drop_slides_onto_its_cells_at_twenty_and_scores_a_point_per_gem(int template, int gems, int look)
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, EmptyBoard);
-            p.SetInt("Button0", template);
-            p.SetInt("Button1", 1);
-            p.SetInt("Score", 40);
-        });
+        app.StartPlay(GamePreset.Board(EmptyBoard).Tray(template, 1).Score(40));
         var kit = new PlayKit(app.Host);
         var g = PlayKit.G;
         var piece = g.GetPieceOfButton(0)!;
@@ -101,15 +95,7 @@ public class PlacementTests
     public void The_bomb_is_offered_once_per_game_on_a_crowded_board_with_no_change_left(int extraFree, int score, int changes, bool offered)
     {
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, Crowded(extraFree));
-            p.SetInt("Button0", 1);
-            p.SetInt("Button1", 1);
-            p.SetInt("Button2", 1);
-            p.SetInt("Score", score);
-            p.SetInt("NumberChange", changes);
-        });
+        app.StartPlay(GamePreset.Board(Crowded(extraFree)).Tray(1, 1, 1).Score(score).Changes(changes));
         var kit = new PlayKit(app.Host);
         var g = PlayKit.G;
         var bomb = ButtonChange_Boomb.Instance!;
@@ -133,13 +119,7 @@ public class PlacementTests
         var rows = Crowded(4);
         rows[7] = "2222222.";   // (7, 7) completes row 7; column 7 stays short: 45 gems
         using var app = new HostFixture();
-        app.StartPlay(p =>
-        {
-            BoardKit.SaveBoard(p, rows);
-            p.SetInt("Button0", 1);
-            p.SetInt("Button1", 1);
-            p.SetInt("Score", 200);
-        });
+        app.StartPlay(GamePreset.Board(rows).Tray(1, 1).Score(200));
         var kit = new PlayKit(app.Host);
         kit.Move(0, 7, 7);
         Assert.Single(PlayKit.G.listEat);

@@ -16,7 +16,7 @@ public class ScoreEffectsTests
     private static HostFixture Start()
     {
         var app = new HostFixture();
-        app.StartPlay(p => p.SetInt("Button0", 1));
+        app.StartPlay(GamePreset.Start.Tray(1));
         return app;
     }
 

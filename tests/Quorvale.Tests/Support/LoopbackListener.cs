@@ -7,8 +7,7 @@ namespace Quorvale.Tests.Support;
 /// <summary>
 /// A TCP server on 127.0.0.1 and a free port that serves each connection with
 /// <see cref="ServeAsync(NetworkStream, CancellationToken)"/>. Dispose stops it and drops every
-/// open connection; a connection also gives up after a minute on its own. Named gates let a test
-/// hold an answer back until it releases them.
+/// open connection. Named gates let a test hold an answer back until it releases them.
 /// </summary>
 public abstract class LoopbackListener : IDisposable
 {
@@ -35,14 +34,16 @@ public abstract class LoopbackListener : IDisposable
 
     protected Task WaitForGateAsync(string name, CancellationToken token) => Gate(name).Task.WaitAsync(token);
 
+    /// <summary>Never ends but by the token: an answer that never comes.</summary>
+    protected static Task HangAsync(CancellationToken token) =>
+        new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously).Task.WaitAsync(token);
+
     public void Dispose()
     {
         stop.Cancel();
         listener.Stop();
-#pragma warning disable RS0030 // Dispose is synchronous: it waits, bounded, for the accept loop to end
-        try { acceptLoop?.Wait(TimeSpan.FromSeconds(10)); }
-#pragma warning restore RS0030
-        catch (AggregateException) { /* the loop ends by throwing once the listener stops */ }
+        // The loop ends once the listener stops, after every connection has seen the stop.
+        acceptLoop?.GetAwaiter().GetResult();
         stop.Dispose();
         GC.SuppressFinalize(this);
     }
@@ -68,13 +69,11 @@ public abstract class LoopbackListener : IDisposable
 
     private async Task ServeClientAsync(TcpClient client)
     {
-        using var lifetime = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-        lifetime.CancelAfter(TimeSpan.FromMinutes(1));
         using (client)
         {
             try
             {
-                await ServeAsync(client.GetStream(), lifetime.Token);
+                await ServeAsync(client.GetStream(), stop.Token);
             }
             catch (OperationCanceledException) { }
             catch (IOException) { }

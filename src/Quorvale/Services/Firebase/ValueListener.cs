@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net.Http.Headers;
@@ -6,6 +5,7 @@ using System.Net.ServerSentEvents;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvale.Platform;
+using Quorvale.Platform.Net;
 using Quorvale.Services.Online;
 
 namespace Quorvale.Services.Firebase;
@@ -35,12 +35,13 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     private readonly HttpClient http;
     private readonly CancellationTokenSource stop;
     private readonly string described;
+    private readonly TimeProvider clock;
 
     // The node's value as the stream builds it, across connections: each connection starts with the whole value.
     private readonly NodeTree tree = new();
     private readonly Lock treeGate = new();
     private readonly LogThrottle ignored = new(IgnoredLines, IgnoredStretchSeconds);
-    private readonly long started = Stopwatch.GetTimestamp();
+    private readonly long started;
     private ValueChange? newest;
     private int behind;
     private int catchUpQueued;
@@ -50,7 +51,8 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     private volatile bool disposed;
 
     /// <param name="handler">Replaces the network stack (tests); the caller keeps it.</param>
-    public ValueListener(Uri node, GameLog log, StreamTuning tuning, HttpMessageHandler? handler, CancellationToken appClosing)
+    /// <param name="clock">Times the pauses and the watchdogs; the machine's clock unless a test gives its own.</param>
+    public ValueListener(Uri node, GameLog log, StreamTuning tuning, HttpMessageHandler? handler, CancellationToken appClosing, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(log);
@@ -59,6 +61,8 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
         this.log = log;
         this.tuning = tuning;
         described = DatabaseAddress.Describe(node);
+        this.clock = clock ?? TimeProvider.System;
+        started = this.clock.GetTimestamp();
         stop = CancellationTokenSource.CreateLinkedTokenSource(appClosing);
         http = handler != null
             ? new HttpClient(handler, disposeHandler: false)
@@ -72,6 +76,9 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
 
     /// <summary>False once the listener has stopped or given up.</summary>
     public bool IsRunning => !run.IsCompleted;
+
+    /// <summary>The listening itself: ends once the listener has stopped or given up (tests wait on it).</summary>
+    internal Task Completion => run;
 
     /// <summary>Changes of the node the stream has brought so far.</summary>
     public int Changes => Volatile.Read(ref changes);
@@ -159,8 +166,10 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
                     log.Warning($"Remote settings: {failures} connections to {described} in a row brought no change; no more tries in this run");
                     return;
                 }
+                // The pause is set before it is told, so whoever reads the line can move a test clock past it.
+                var pause = Task.Delay(delay, clock, stop.Token);
                 log.Info($"Remote settings: listening again in {Seconds(delay)} s");
-                await Task.Delay(delay, stop.Token).ConfigureAwait(false);
+                await pause.ConfigureAwait(false);
                 delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, tuning.MaxRetryDelay.Ticks));
             }
         }
@@ -177,8 +186,8 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     private async Task<StreamOutcome> ConnectOnceAsync()
     {
         bool hadEvents = false, opened = false;
-        using var line = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-        line.CancelAfter(tuning.ConnectTimeout);
+        // Set before the connection is counted, so a test clock moved on seeing the count finds it.
+        using var line = new Deadline(clock, tuning.ConnectTimeout, stop.Token);
         try
         {
             Interlocked.Increment(ref connections);
@@ -195,14 +204,14 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
                 log.Warning($"Remote settings: {described} answered \"{response.Content.Headers.ContentType?.MediaType}\", not an event stream");
                 return StreamOutcome.Nothing;
             }
+            line.Restart(tuning.KeepAliveTimeout);
             opened = true;
-            line.CancelAfter(tuning.KeepAliveTimeout);
             var body = new CappedStream(await response.Content.ReadAsStreamAsync(line.Token).ConfigureAwait(false), tuning.MaxBytesPerConnection);
             await using (body.ConfigureAwait(false))
             {
                 await foreach (var item in SseParser.Create(body).EnumerateAsync(line.Token).ConfigureAwait(false))
                 {
-                    line.CancelAfter(tuning.KeepAliveTimeout);
+                    line.Restart(tuning.KeepAliveTimeout);
                     switch (Handle(item))
                     {
                         case StreamOutcome.HadEvents: hadEvents = true; break;
@@ -271,7 +280,7 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     /// <summary>A server can send bad events as fast as good ones: their lines are kept to a few per stretch.</summary>
     private void Ignored(LogLevel level, string line)
     {
-        double now = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        double now = clock.GetElapsedTime(started).TotalSeconds;
         if (ignored.TakeHeldBack(now, out int held)) TellIgnored(held);
         if (ignored.Admit(now)) log.Write(level, line);
     }

@@ -48,16 +48,14 @@ public static class ImageCache
     public static IEnumerator<Wait> Download(GameRuntime runtime, string address, string folder, string path, Action<Picture?>? done = null)
     {
         var request = runtime.Web.Get(address);
-        while (!request.IsDone) yield return Wait.Frame;
+        yield return Wait.Until(() => request.IsDone);
         Picture? picture = null;
         if (!request.IsNetworkError && !request.IsHttpError)
         {
             runtime.Files.CreateDirectory(folder);
             var stored = StoreAsync(runtime, request.Bytes, path, address);
-            while (!stored.IsCompleted) yield return Wait.Frame;
-#pragma warning disable RS0030 // the task is done here; moved onto TimeProvider separately
-            picture = stored.Result;
-#pragma warning restore RS0030
+            yield return Wait.For(stored);
+            picture = Wait.ResultOf(stored);
         }
         done?.Invoke(picture);
     }

@@ -12,7 +12,7 @@ namespace Quorvale.Tests.Platform.Net;
 /// answers), /wait/{name} (answers once <see cref="Release"/> is called), /redirect/{n} (n redirects
 /// in a row, then /text), /loop (a redirect to itself), /to/{escaped address} (a redirect there) and
 /// /to (a redirect without an address). Dispose stops it and
-/// drops every open connection; a connection also gives up after a minute on its own.
+/// drops every open connection.
 /// </summary>
 public sealed class LoopbackHttpServer : LoopbackListener
 {
@@ -38,24 +38,10 @@ public sealed class LoopbackHttpServer : LoopbackListener
 
     protected override async Task ServeAsync(NetworkStream stream, CancellationToken token)
     {
-        string? path = await ReadRequestPathAsync(stream, token);
-        if (path == null) return;
+        var request = await LoopbackRequest.ReadAsync(stream, token);
+        if (request == null) return;
         Interlocked.Increment(ref requestCount);
-        await AnswerAsync(stream, path, token);
-    }
-
-    private static async Task<string?> ReadRequestPathAsync(NetworkStream stream, CancellationToken token)
-    {
-        var head = new StringBuilder();
-        var buffer = new byte[1024];
-        while (head.Length < 16 * 1024 && !head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-        {
-            int n = await stream.ReadAsync(buffer, token);
-            if (n == 0) return null;
-            head.Append(Encoding.ASCII.GetString(buffer, 0, n));
-        }
-        string[] requestLine = head.ToString().Split("\r\n")[0].Split(' ');
-        return requestLine.Length >= 2 ? requestLine[1] : null;
+        await AnswerAsync(stream, request.Target, token);
     }
 
     private async Task AnswerAsync(NetworkStream stream, string path, CancellationToken token)
@@ -76,7 +62,7 @@ public sealed class LoopbackHttpServer : LoopbackListener
                 await WriteChunkedAsync(stream, Pattern(int.Parse(n, CultureInfo.InvariantCulture)), token);
                 break;
             case ["hang"]:
-                await Task.Delay(Timeout.Infinite, token);
+                await HangAsync(token);
                 break;
             case ["redirect", var n]:
                 int left = int.Parse(n, CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using Quorvale.Platform;
 using Quorvale.Platform.Net;
 
@@ -8,6 +9,8 @@ public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposa
 {
     private readonly LoopbackHttpServer server;
     private readonly MemoryLogSink sink = new();
+    // Time moves only when a test moves it, so no request here times out by itself.
+    private readonly FakeTimeProvider clock = new();
     private readonly WebClient client;
 
     public WebClientTests(LoopbackHttpServer server)
@@ -15,7 +18,7 @@ public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposa
         this.server = server;
         var log = new GameLog();
         log.Attach(sink);
-        client = new WebClient(log);
+        client = new WebClient(log, clock: clock);
     }
 
     public void Dispose() => client.Dispose();
@@ -114,14 +117,18 @@ public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposa
     }
 
     [Fact]
-    public async Task A_server_that_never_answers_times_out_as_a_network_error()
+    public async Task A_server_that_never_answers_times_out_as_a_network_error_once_its_time_has_passed()
     {
-        client.Timeout = TimeSpan.FromMilliseconds(300);
+        client.Timeout = TimeSpan.FromSeconds(4);
         var request = client.Get(server.Url("/hang"));
+        clock.Advance(TimeSpan.FromSeconds(4) - TimeSpan.FromTicks(1));
+        Assert.False(request.Work.IsCompleted);
+
+        clock.Advance(TimeSpan.FromTicks(1));
         await DoneAsync(request);
 
         AssertNetworkError(request);
-        Assert.Contains("timed out", request.Error, StringComparison.Ordinal);
+        Assert.Contains("timed out after 4 s", request.Error, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
-using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
 
@@ -196,15 +196,17 @@ public sealed class SqlitePrefsStorageTests : IDisposable
     public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string name, byte[] bytes)
     {
         File.WriteAllBytes(path, bytes);
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 14, 9, 26, 53, TimeSpan.FromHours(2)));
 
-        using (var prefs = Prefs.OpenFile(path, log))
+        using (var prefs = Prefs.OpenFile(path, log, clock))
         {
             Assert.False(prefs.HasKey("score"));
             prefs.SetInt("score", 3);
         }
 
+        // Named by the clock's UTC time.
         string aside = Assert.Single(Directory.GetFiles(dir.FullName, "prefs.db.corrupt-*"));
-        Assert.Matches(new Regex(@"prefs\.db\.corrupt-\d{14}$"), aside);
+        Assert.Equal("prefs.db.corrupt-20260314072653", Path.GetFileName(aside));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
         Assert.True(sink.Contains("is not a readable database"), name);
         using var reopened = Prefs.OpenFile(path, log);

@@ -107,7 +107,7 @@ public class AdCoverTests
         using var app = new HostFixture();
         GameOverKit.StartLost(app, 60, more: p => p.SetInt("HightScore", 50));
         var host = app.Host;
-        Assert.True(GameOverKit.RunUntil(host, () => Manager.panelGameOver!.ActiveSelf, 4f));
+        Assert.True(Frames.RunUntil(host, () => Manager.panelGameOver!.ActiveSelf, 4f));
         // The interstitial comes up in the very frame the screen does.
         Assert.True(host.Runtime.IsCovered);
         var trophy = Manager.imageCupHightScoreTo!;
@@ -174,7 +174,7 @@ public class AdCoverTests
         }
         Assert.Equal(10, covered);   // the video's second
 
-        Assert.True(GameOverKit.RunUntil(host, () => GameOverKit.Heard(host, "An4x4") == 1, 3f));
+        Assert.True(Frames.RunUntil(host, () => GameOverKit.Heard(host, "An4x4") == 1, 3f));
         // Sixteen cells cleared, one of which may have been the free one.
         Assert.InRange(BoardKit.Occupied(), 47, 48);
         Assert.False(Manager.panelDelayGameOver!.ActiveSelf);

@@ -66,7 +66,7 @@ public class AdScreenTests
         game.RunSeconds(1f);
 
         Assert.False(screen.IsCardShown);
-        Assert.Equal(["start 1", "close 1"], game.Notes.All);
+        Assert.Equal(RewardedVideoFacts.Notes(RewardedVideoFacts.UnityAds, AdOutcome.CloseEarly, 1), game.Notes.All);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Ads;
 
 namespace Quorvale.Tests.Services.Ads;
@@ -34,15 +35,12 @@ public class RewardedMediationTests
             game.Manager.ShowRewardedVideo((int)AdsType.CONTINUE);
             Assert.Equal(network, game.OnScreen);
             game.RunSeconds(game.Script.VideoSeconds + 1.5f);
-            string[] notes = network == "none" ? [] : ["start 0", .. Ends(network)];
+            string[] notes = network == "none" ? [] : RewardedVideoFacts.Notes(network == "AdMob" ? RewardedVideoFacts.AdMob : RewardedVideoFacts.Vungle, AdOutcome.WatchToEnd, 0);
             Assert.Equal(notes, game.Notes.All);
             game.Notes.Clear();
         }
         Assert.Equal(0, game.Script.AudienceNetwork.Shows);
     }
-
-    private static string[] Ends(string network) =>
-        network == "AdMob" ? ["close 0", "reward 0 paid"] : ["reward 0 paid", "close 0"];
 
     public static TheoryData<int[], int[], bool, bool> VideoNetworksNamed => new()
     {

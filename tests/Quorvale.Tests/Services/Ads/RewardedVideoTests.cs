@@ -9,18 +9,22 @@ public class RewardedVideoTests
 {
     private static float VideoAndReload(AdsGame game) => game.Script.VideoSeconds + 1.5f;
 
-    [Fact]
-    public void Two_AdMob_videos_in_a_row_report_a_full_view_then_an_early_close_as_unpaid()
+    // A paid continue, then a bomb video that ends otherwise: the second tells only of itself.
+    [Theory]
+    [MemberData(nameof(RewardedVideoFacts.Cases), MemberType = typeof(RewardedVideoFacts))]
+    public void A_second_video_in_a_row_tells_its_own_end_after_a_paid_one(int network, AdOutcome second)
     {
-        using var game = new AdsGame(rewarded: [0]);
+        using var game = new AdsGame(rewarded: [network]);
         game.Manager.ShowRewardedVideo((int)AdsType.CONTINUE);
         game.RunSeconds(VideoAndReload(game));
-        game.Script.AdMob.Outcome = AdOutcome.CloseEarly;
+        game.Script.SetOutcome(second);
         game.Manager.ShowRewardedVideo((int)AdsType.BOOMB);
         game.RunSeconds(VideoAndReload(game));
 
-        Assert.Equal(["start 0", "close 0", "reward 0 paid", "start 1", "close 1", "reward 1 unpaid"], game.Notes.All);
-        Assert.False(game.Manager.theAdsAdmob!.isComplete);
+        string[] both = [.. RewardedVideoFacts.Notes(network, AdOutcome.WatchToEnd, (int)AdsType.CONTINUE), .. RewardedVideoFacts.Notes(network, second, (int)AdsType.BOOMB)];
+        Assert.Equal(both, game.Notes.All);
+        // Told, the view leaves nothing marked complete for the next one.
+        if (network == RewardedVideoFacts.AdMob) Assert.False(game.Manager.theAdsAdmob!.isComplete);
     }
 
     [Fact]
@@ -39,7 +43,7 @@ public class RewardedVideoTests
             game.Manager.ShowRewardedVideo(0);
             Assert.Equal("AdMob", game.OnScreen);
             game.RunSeconds(VideoAndReload(game));
-            Assert.Equal(["start 0", "close 0", "reward 0 paid"], game.Notes.All);
+            Assert.Equal(RewardedVideoFacts.Notes(RewardedVideoFacts.AdMob, AdOutcome.WatchToEnd, 0), game.Notes.All);
             game.Notes.Clear();
         }
     }
@@ -54,7 +58,7 @@ public class RewardedVideoTests
         Assert.True(unity.ShowRewardVideo());
         Assert.Equal(["start 1"], game.Notes.All);
         game.Host.Step(1f / 60);
-        Assert.Equal(["start 1", "reward 1 paid", "close 1"], game.Notes.All);
+        Assert.Equal(RewardedVideoFacts.Notes(RewardedVideoFacts.UnityAds, AdOutcome.WatchToEnd, 1), game.Notes.All);
     }
 
     [Fact]

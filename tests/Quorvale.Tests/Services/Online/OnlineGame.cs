@@ -1,18 +1,23 @@
+using Microsoft.Extensions.Time.Testing;
 using Quorvale.Platform;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Pictures;
 using Quorvale.Services;
 using Quorvale.Services.Online;
+using Quorvale.Tests.Support;
 
 namespace Quorvale.Tests.Services.Online;
 
 /// <summary>
 /// A headless app whose settings point at a test server, on a fresh data folder that is removed
-/// afterwards. Waits for the network run frames with short real pauses, bounded in time.
+/// afterwards. The network's clock is a fake one that moves only when the test moves it, so no
+/// timeout or retry pause ends by itself; waits for the network run frames, giving the worker
+/// threads the processor between them, and fail only if the wait hangs.
 /// </summary>
 public sealed class OnlineGame : IDisposable
 {
-    private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+    // Only a hang takes this long; a busy machine may hold a loopback answer back for seconds.
+    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(60);
     private readonly AppSettings settings;
 
     public OnlineGame(AppSettings settings)
@@ -35,6 +40,9 @@ public sealed class OnlineGame : IDisposable
     public MemoryLogSink Log { get; private set; } = null!;
     public RecordingUrlLauncher Urls { get; private set; } = null!;
 
+    /// <summary>The network's and the store's clock, kept across restarts.</summary>
+    public FakeTimeProvider Clock { get; } = new();
+
     /// <summary>
     /// Starts the app (again, on the same data folder, when it ran before). <paramref name="before"/>
     /// runs before the first frame; the tutorial is marked done so the store is kept.
@@ -54,6 +62,7 @@ public sealed class OnlineGame : IDisposable
             Shared = [settings],
             UrlLauncher = Urls,
             RethrowFaults = true,
+            WallClock = Clock,
         });
         Host.Prefs.SetInt("Guide", 1);
         before?.Invoke(Host);
@@ -62,15 +71,28 @@ public sealed class OnlineGame : IDisposable
 
     public void RunUntil(Func<bool> done, string what)
     {
-#pragma warning disable RS0030 // real time while a real server answers; moved onto TimeProvider separately
-        var limit = DateTime.UtcNow + WaitLimit;
+        if (!Frames.RunUntil(Host, done, Frames.HungAfter(HangLimit), () => Thread.Yield()))
+            throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", Log.Lines));
+    }
+
+    /// <summary>
+    /// Once <paramref name="reached"/> holds (the server has the request that will never be
+    /// answered), moves the clock by the web timeout, so that request times out.
+    /// </summary>
+    public void TimeOutOnce(Func<bool> reached, string what)
+    {
+        RunUntil(reached, what);
+        Clock.Advance(Host.Runtime.Web.Timeout);
+    }
+
+    /// <summary>Waits for the worker threads without running a frame, giving them the processor until <paramref name="done"/> holds.</summary>
+    public void WaitWithoutFrames(Func<bool> done, string what)
+    {
+        var hung = Frames.HungAfter(HangLimit);
         while (!done())
         {
-            if (DateTime.UtcNow > limit)
-#pragma warning restore RS0030
-                throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", Log.Lines));
-            Host.Step(1f / 60);
-            Thread.Sleep(2);
+            if (hung()) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", Log.Lines));
+            Thread.Yield();
         }
     }
 

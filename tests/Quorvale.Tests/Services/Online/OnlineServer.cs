@@ -9,7 +9,7 @@ namespace Quorvale.Tests.Services.Online;
 /// <summary>
 /// An HTTP/1.1 server on 127.0.0.1 and a free port, one request per connection, answering each
 /// path as the test maps it (404 otherwise) and keeping every request it got. Dispose stops it and
-/// drops every open connection; a connection also gives up after a minute on its own.
+/// drops every open connection.
 /// </summary>
 public sealed class OnlineServer : LoopbackListener
 {
@@ -33,33 +33,15 @@ public sealed class OnlineServer : LoopbackListener
 
     protected override async Task ServeAsync(NetworkStream stream, CancellationToken token)
     {
-        var request = await ReadRequestAsync(stream, token);
-        if (request == null) return;
+        var head = await LoopbackRequest.ReadAsync(stream, token);
+        if (head == null) return;
+        var request = new ServedRequest(head.Path, head.Query, head.Header("Accept"));
         received.Enqueue(request);
         var reply = routes.TryGetValue(request.Path, out var answer) ? answer(request) : Reply.Code(404);
         if (reply.Gate != null) await WaitForGateAsync(reply.Gate, token);
-        if (reply.Hangs) await Task.Delay(Timeout.Infinite, token);
+        if (reply.Hangs) await HangAsync(token);
         if (reply.Events != null) await reply.Events.ServeAsync(stream, token);
         else await WriteAsync(stream, reply, token);
-    }
-
-    private static async Task<ServedRequest?> ReadRequestAsync(NetworkStream stream, CancellationToken token)
-    {
-        var head = new StringBuilder();
-        var buffer = new byte[1024];
-        while (head.Length < 16 * 1024 && !head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-        {
-            int n = await stream.ReadAsync(buffer, token);
-            if (n == 0) return null;
-            head.Append(Encoding.ASCII.GetString(buffer, 0, n));
-        }
-        var lines = head.ToString().Split("\r\n");
-        var requestLine = lines[0].Split(' ');
-        if (requestLine.Length < 2) return null;
-        string target = requestLine[1];
-        int q = target.IndexOf('?', StringComparison.Ordinal);
-        string accept = lines.FirstOrDefault(l => l.StartsWith("Accept:", StringComparison.OrdinalIgnoreCase))?[7..].Trim() ?? "";
-        return new ServedRequest(q < 0 ? target : target[..q], q < 0 ? "" : target[(q + 1)..], accept);
     }
 
     private static async Task WriteAsync(NetworkStream stream, Reply reply, CancellationToken token)

@@ -152,8 +152,9 @@ public sealed class OtherAppsTests : IDisposable
     public void A_failed_list_request_keeps_the_key_and_is_tried_again(int status)
     {
         server.Map(List, status == 0 ? Reply.Hang() : Reply.Code(status));
-        game.Start(host => host.Runtime.Web.Timeout = TimeSpan.FromMilliseconds(300));
+        game.Start();
         game.RunUntilPlayScene();
+        if (status == 0) game.TimeOutOnce(() => server.Count(List) > 0, "the list request to reach the server");
         RunUntilListDone(1);
 
         Assert.Equal(1, game.Host.Prefs.GetInt(OtherApp.KEYSHOWAPP));

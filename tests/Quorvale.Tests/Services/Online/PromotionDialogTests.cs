@@ -232,10 +232,10 @@ public sealed class PromotionDialogTests : IDisposable
         server.Map(Check, answer);
         game.Start(host =>
         {
-            host.Runtime.Web.Timeout = TimeSpan.FromMilliseconds(300);
             host.Prefs.SetString(FileNameKey, "kept");
             host.Prefs.SetString(LinkKey, "https://example.com/kept");
         });
+        if (answer.Hangs) game.TimeOutOnce(() => server.Count(Check) > 0, "the check to reach the server");
         game.RunUntilLogged(logged);
 
         Assert.False(Dialogs.IsDialogShown);
@@ -254,9 +254,9 @@ public sealed class PromotionDialogTests : IDisposable
         Answer(picture.StartsWith('/') ? server.Url(picture) : picture, link);
         game.Start(host => host.Prefs.SetString(LinkKey, "https://example.com/kept"));
         RunUntilAnswered();
+        game.RunUntilLogged(logged);
         game.RunFrames(10);
 
-        Assert.True(game.Log.Contains(logged), logged);
         Assert.Equal("", game.Host.Prefs.GetString(FileNameKey, "unset"));
         Assert.Equal("https://example.com/kept", game.Host.Prefs.GetString(LinkKey));
         Assert.Equal(0, server.Count("/pic/promo.png"));

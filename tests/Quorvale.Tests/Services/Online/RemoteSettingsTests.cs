@@ -10,11 +10,11 @@ public sealed class RemoteSettingsTests : IDisposable
     private const string Node = "/db/game_config/android.json";
     private const string Record = """{"maxver":102,"step_show_ads":"1,0,3","step_show_gift":"2"}""";
 
+    // No pause between tries, so a line made again needs no clock; the back-off has a test of its own.
     private static readonly StreamTuning Quick = new()
     {
-        FirstRetryDelay = TimeSpan.FromMilliseconds(20),
-        MaxRetryDelay = TimeSpan.FromMilliseconds(100),
-        KeepAliveTimeout = TimeSpan.FromSeconds(20),
+        FirstRetryDelay = TimeSpan.Zero,
+        MaxRetryDelay = TimeSpan.Zero,
     };
 
     private readonly OnlineServer server = new();
@@ -111,9 +111,9 @@ public sealed class RemoteSettingsTests : IDisposable
     {
         read = Reply.Hang();
         StartWithStored(0);
-        game.Host.Runtime.Web.Timeout = TimeSpan.FromMilliseconds(300);
         Remote.arrStringFull = [3];
         game.RunUntilPlayScene();
+        game.TimeOutOnce(() => server.Received(Node).Any(r => !r.WantsEvents), "the read to reach the server");
         game.RunUntil(Concluded, "the timeout");
 
         Assert.True(game.Log.Contains("timed out"));
@@ -228,14 +228,17 @@ public sealed class RemoteSettingsTests : IDisposable
             if (b == Bursts - 1) burst.Append(EventStream.Put("/step_show_ads", "\"3,1\""));
             events.Send(burst.ToString());
             int seen = 1 + (b + 1) * PerBurst + (b == Bursts - 1 ? 1 : 0);
-            game.RunUntil(() =>
+            // The whole burst comes in before the next frame, as it would between two frames of a busy game.
+            game.WaitWithoutFrames(() => listener.Changes == seen, "burst " + b);
+            // Then a frame for each copy the stream makes, until the newest value is in.
+            while (game.Host.Prefs.GetInt("_key_maxver") != version)
             {
+                game.WaitWithoutFrames(() => listener.Queued > 0, "a copy of burst " + b);
                 mostQueued = Math.Max(mostQueued, listener.Queued);
                 int before = Remote.RecordsApplied;
                 game.Host.Step(1f / 60);
                 mostAppliedInAFrame = Math.Max(mostAppliedInAFrame, Remote.RecordsApplied - before);
-                return listener.Changes == seen;
-            }, "burst " + b);
+            }
         }
         game.RunUntil(() => Remote.arrStringFull.SequenceEqual([3, 1]), "the newest record");
 
@@ -263,11 +266,19 @@ public sealed class RemoteSettingsTests : IDisposable
             ? EventStream.Put("/", Record)
             : EventStream.Put("/", """{"maxver":120,"step_show_ads":"0","step_show_gift":"3"}""");
         var tuning = fault == "silence"
-            ? new StreamTuning { FirstRetryDelay = Quick.FirstRetryDelay, KeepAliveTimeout = TimeSpan.FromMilliseconds(400) }
+            ? new StreamTuning { FirstRetryDelay = Quick.FirstRetryDelay, KeepAliveTimeout = TimeSpan.FromSeconds(40) }
             : Quick;
         StartWithStored(0, tuning);
         game.RunUntil(() => Remote.RecordsApplied >= 1, "the first connection's record");
         if (fault == "drop") events.Drop();
+        else
+        {
+            // Just short of the keep-alive time nothing happens; at it, the line is taken as dropped.
+            game.Clock.Advance(tuning.KeepAliveTimeout - TimeSpan.FromTicks(1));
+            game.RunFrames(10);
+            Assert.Equal(1, events.Connections);
+            game.Clock.Advance(TimeSpan.FromTicks(1));
+        }
         game.RunUntil(() => Remote.arrStringFull.SequenceEqual([0]), "the second connection's record");
 
         Assert.True(events.Connections >= 2);
@@ -342,10 +353,23 @@ public sealed class RemoteSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_server_that_refuses_the_stream_is_asked_again_a_bounded_number_of_times()
+    public void A_server_that_refuses_the_stream_is_asked_again_after_growing_pauses_a_bounded_number_of_times()
     {
         server.Map(Node, r => r.WantsEvents ? Reply.Code(503) : Reply.Json(Record));
-        StartWithStored(0, new StreamTuning { FirstRetryDelay = TimeSpan.FromMilliseconds(5), MaxRetryDelay = TimeSpan.FromMilliseconds(20), MaxFailures = 4 });
+        StartWithStored(0, new StreamTuning { FirstRetryDelay = TimeSpan.FromSeconds(1), MaxRetryDelay = TimeSpan.FromSeconds(2), MaxFailures = 4 });
+        int Asked() => server.Received(Node).Count(r => r.WantsEvents);
+        double[] pauses = [1, 2, 2];
+        for (int i = 0; i < pauses.Length; i++)
+        {
+            string line = $"listening again in {pauses[i]} s";
+            game.RunUntil(() => game.Log.Lines.Count(l => l.Contains("listening again", StringComparison.Ordinal)) == i + 1, "pause " + i);
+            Assert.Contains(line, game.Log.Lines.Last(l => l.Contains("listening again", StringComparison.Ordinal)), StringComparison.Ordinal);
+            // The pause holds until the clock has gone all the way through it.
+            game.Clock.Advance(TimeSpan.FromSeconds(pauses[i]) - TimeSpan.FromTicks(1));
+            game.RunFrames(10);
+            Assert.Equal(i + 1, Asked());
+            game.Clock.Advance(TimeSpan.FromTicks(1));
+        }
         game.RunUntil(() => Remote.Listener is { IsRunning: false } && Remote.RecordsApplied >= 1, "the read, and the listener to give up");
 
         Assert.Equal(4, server.Received(Node).Count(r => r.WantsEvents));
@@ -354,7 +378,7 @@ public sealed class RemoteSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_app_ends_the_stream()
+    public async Task Closing_the_app_ends_the_stream()
     {
         events.OnOpen = _ => EventStream.Put("/", Record);
         StartWithStored(0);
@@ -362,10 +386,7 @@ public sealed class RemoteSettingsTests : IDisposable
         var listener = Remote.Listener!;
         game.Host.Dispose();
 
-#pragma warning disable RS0030 // real time while a real server answers; moved onto TimeProvider separately
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (listener.IsRunning && DateTime.UtcNow < limit) Thread.Sleep(5);
-#pragma warning restore RS0030
+        await listener.Completion;
         Assert.False(listener.IsRunning);
         Assert.Equal(1, events.Connections);
     }
