@@ -52,7 +52,7 @@ public sealed partial class GameRuntime : IDisposable
         Prefs = options.Prefs
                 ?? (options.DataDir != null ? Prefs.OpenFile(Path.Combine(options.DataDir, "prefs.db"), Log, options.WallClock) : Prefs.InMemory(Log));
         if (options.CommitPrefsInBackground) Prefs.CommitInBackground();
-        Web = new WebClient(Log, options.HttpHandler, options.WallClock);
+        Web = new HttpFetcher(Log, options.HttpHandler, options.WallClock);
         Urls = new UrlOpener(options.UrlLauncher, Log);
         Native = new NativeBridge(Log);
         SystemLanguage = options.SystemLanguage;
@@ -81,7 +81,7 @@ public sealed partial class GameRuntime : IDisposable
     public Scene PersistentScene { get; }
     public DataFolder Files { get; }
     public Prefs Prefs { get; }
-    public WebClient Web { get; }
+    public HttpFetcher Web { get; }
     public UrlOpener Urls { get; }
     public NativeBridge Native { get; }
     public string SystemLanguage { get; }

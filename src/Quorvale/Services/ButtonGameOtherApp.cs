@@ -44,7 +44,7 @@ public sealed class ButtonGameOtherApp : Component
     private void Load()
     {
         if (shown || image.Length == 0 || loading is { IsRunning: true }) return;
-        if (tries++ > 0) Runtime.Log.Info($"Other games: the picture from {WebClient.Describe(image)} is not shown yet (its last try was cut off or failed); trying again");
+        if (tries++ > 0) Runtime.Log.Info($"Other games: the picture from {HttpFetcher.Describe(image)} is not shown yet (its last try was cut off or failed); trying again");
         string path = ImageCache.PathOf(folder, image);
         if (Runtime.Files.FileExists(path))
         {

@@ -159,7 +159,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         return DependencyStatus.UnavailableInvalid;
     }
 
-    private void OnRead(WebRequest request)
+    private void OnRead(HttpFetch request)
     {
         if (IsDestroyed) return;
         if (request.IsNetworkError || request.IsHttpError)

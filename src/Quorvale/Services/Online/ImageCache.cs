@@ -87,7 +87,7 @@ public static class ImageCache
         {
             if (!PictureCodec.TryDecode(bytes, out var picture, log))
             {
-                log.Warning($"Picture cache: what {WebClient.Describe(address)} sent is not a picture; not kept");
+                log.Warning($"Picture cache: what {HttpFetcher.Describe(address)} sent is not a picture; not kept");
                 return null;
             }
             return files.WriteAllBytes(path, bytes) ? picture : null;

@@ -13,7 +13,7 @@ public static class ServerAnswer
     public const int MaxBytes = 64 * 1024;
 
     /// <summary>True when the request brought a JSON object; otherwise false with a log line.</summary>
-    public static bool TryRead(WebRequest request, string what, GameLog log, out JsonObject answer)
+    public static bool TryRead(HttpFetch request, string what, GameLog log, out JsonObject answer)
     {
         answer = null!;
         if (request.IsNetworkError || request.IsHttpError)

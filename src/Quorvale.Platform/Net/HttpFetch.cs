@@ -4,11 +4,11 @@ namespace Quorvale.Platform.Net;
 
 /// <summary>
 /// One GET request. Its result stays hidden until the main loop hands it over in
-/// <see cref="WebClient.DispatchCompleted"/>, so game code never sees a half-finished request.
+/// <see cref="HttpFetcher.DispatchCompleted"/>, so game code never sees a half-finished request.
 /// </summary>
-public sealed class WebRequest
+public sealed class HttpFetch
 {
-    private readonly Action<WebRequest>? onDone;
+    private readonly Action<HttpFetch>? onDone;
     private string? text;
 
     // Written by the worker thread, published on the main thread.
@@ -18,7 +18,7 @@ public sealed class WebRequest
     private bool stagedHttpError;
     private string stagedError = "";
 
-    internal WebRequest(string url, Action<WebRequest>? onDone)
+    internal HttpFetch(string url, Action<HttpFetch>? onDone)
     {
         Url = url;
         this.onDone = onDone;
@@ -73,7 +73,7 @@ public sealed class WebRequest
         }
         catch (Exception ex)
         {
-            log.Error($"Web: the handler for {WebClient.Describe(Url)} failed", ex);
+            log.Error($"Web: the handler for {HttpFetcher.Describe(Url)} failed", ex);
         }
     }
 }

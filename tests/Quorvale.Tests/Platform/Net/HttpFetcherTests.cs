@@ -5,20 +5,20 @@ using Quorvale.Platform.Net;
 
 namespace Quorvale.Tests.Platform.Net;
 
-public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposable
+public sealed class HttpFetcherTests : IClassFixture<LoopbackHttpServer>, IDisposable
 {
     private readonly LoopbackHttpServer server;
     private readonly MemoryLogSink sink = new();
     // Time moves only when a test moves it, so no request here times out by itself.
     private readonly FakeTimeProvider clock = new();
-    private readonly WebClient client;
+    private readonly HttpFetcher client;
 
-    public WebClientTests(LoopbackHttpServer server)
+    public HttpFetcherTests(LoopbackHttpServer server)
     {
         this.server = server;
         var log = new GameLog();
         log.Attach(sink);
-        client = new WebClient(log, clock: clock);
+        client = new HttpFetcher(log, clock: clock);
     }
 
     public void Dispose() => client.Dispose();
@@ -268,7 +268,7 @@ public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposa
         Assert.Equal(0, dispatched);
     }
 
-    private static void AssertNetworkError(WebRequest request)
+    private static void AssertNetworkError(HttpFetch request)
     {
         Assert.True(request.IsDone);
         Assert.True(request.IsNetworkError);
@@ -277,7 +277,7 @@ public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposa
         Assert.NotEmpty(request.Error);
     }
 
-    private async Task DoneAsync(WebRequest request)
+    private async Task DoneAsync(HttpFetch request)
     {
         await request.Work;
         Assert.Equal(1, client.DispatchCompleted());

@@ -9,7 +9,7 @@ namespace Quorvale.Platform.Net;
 /// <see cref="DispatchCompleted"/> at the start of a frame, which publishes them and runs their
 /// handlers on the main thread in the order they finished.
 /// </summary>
-public sealed class WebClient : IDisposable
+public sealed class HttpFetcher : IDisposable
 {
     private const int MaxLoggedUrlLength = 200;
 
@@ -18,8 +18,8 @@ public sealed class WebClient : IDisposable
     private readonly TimeProvider clock;
     private readonly CancellationTokenSource closing = new();
     private readonly Lock gate = new();
-    private Queue<WebRequest> finished = new();
-    private Queue<WebRequest> dispatching = new();
+    private Queue<HttpFetch> finished = new();
+    private Queue<HttpFetch> dispatching = new();
     private TimeSpan timeout = TimeSpan.FromSeconds(10);
     private long maxResponseBytes = 8L * 1024 * 1024;
     private volatile bool disposed;
@@ -27,7 +27,7 @@ public sealed class WebClient : IDisposable
 
     /// <param name="handler">Replaces the network stack (tests); the caller keeps ownership of it.</param>
     /// <param name="clock">Times the requests out; the machine's clock unless a test gives its own.</param>
-    public WebClient(GameLog log, HttpMessageHandler? handler = null, TimeProvider? clock = null)
+    public HttpFetcher(GameLog log, HttpMessageHandler? handler = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
@@ -73,10 +73,10 @@ public sealed class WebClient : IDisposable
     /// Redirects are followed as <see cref="Redirects"/> allows (one to another host is logged); one
     /// that is not, or too many in a row, is a network error that says so.
     /// </summary>
-    public WebRequest Get(string url, Action<WebRequest>? onDone = null)
+    public HttpFetch Get(string url, Action<HttpFetch>? onDone = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var request = new WebRequest(url ?? "", onDone);
+        var request = new HttpFetch(url ?? "", onDone);
         if (!TryParse(url, out var uri, out string why))
         {
             log.Warning($"Web: refused {Describe(url)}: {why}");
@@ -189,7 +189,7 @@ public sealed class WebClient : IDisposable
         return true;
     }
 
-    private async Task FetchAsync(WebRequest request, Uri uri, TimeSpan limit, Deadline deadline, long cap)
+    private async Task FetchAsync(HttpFetch request, Uri uri, TimeSpan limit, Deadline deadline, long cap)
     {
         long status = 0;
         try
@@ -242,7 +242,7 @@ public sealed class WebClient : IDisposable
         }
     }
 
-    private async Task AnswerAsync(WebRequest request, Uri uri, HttpResponseMessage response, long cap, CancellationToken token)
+    private async Task AnswerAsync(HttpFetch request, Uri uri, HttpResponseMessage response, long cap, CancellationToken token)
     {
         long status = (long)response.StatusCode;
         byte[]? body = await ReadCappedAsync(response.Content, cap, token).ConfigureAwait(false);
@@ -281,14 +281,14 @@ public sealed class WebClient : IDisposable
         }
     }
 
-    private void Fail(WebRequest request, Uri uri, long status, string why)
+    private void Fail(HttpFetch request, Uri uri, long status, string why)
     {
         log.Warning($"Web: {Describe(uri.OriginalString)} failed: {why}");
         request.Stage([], status, networkError: true, httpError: false, why);
         Finish(request);
     }
 
-    private void Finish(WebRequest request)
+    private void Finish(HttpFetch request)
     {
         if (disposed) return;
         lock (gate) finished.Enqueue(request);
