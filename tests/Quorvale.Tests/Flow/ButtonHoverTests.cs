@@ -132,6 +132,24 @@ public class ButtonHoverTests
     }
 
     [Fact]
+    public void Over_an_ad_card_only_its_close_button_rises()
+    {
+        using var app = new HostFixture();
+        app.Host.Ads.CloseInterstitialsWhenAllowed = false;
+        app.StartPlay();
+        app.Host.RunSeconds(Quorvale.Tests.Services.Ads.AdsGame.SettleSeconds);
+        var pauseAt = CentreOf(app.Host, "PauseGame");
+        Quorvale.Services.Ads.AdsManager.Instance!.ShowInterstitialAds();
+        app.Host.RunSeconds(2f);
+        Assert.True(app.Host.Runtime.IsCovered);
+
+        MoveTo(app.Host, pauseAt);
+        Assert.False(Button(app.Host, "PauseGame").IsHovered);
+        MoveTo(app.Host, CentreOf(app.Host, "CloseAd"));
+        Assert.True(Button(app.Host, "CloseAd").IsHovered);
+    }
+
+    [Fact]
     public void A_piece_dragged_over_a_button_does_not_raise_it()
     {
         using var app = new HostFixture();

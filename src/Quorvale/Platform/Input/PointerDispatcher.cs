@@ -35,15 +35,15 @@ internal sealed class PointerDispatcher
 
     /// <summary>
     /// Once a frame, after the presses: the button under a resting mouse is told it is hovered.
-    /// Only the mouse hovers, and only while it leads: a key, a covered frame or a touch without
-    /// the mouse ends it until the mouse moves again. Only what would take a press now hovers, so
-    /// a panel opening over a button ends its hover; while the button is held, only the pressed
+    /// Only the mouse hovers, and only while it leads: a key or a touch without the mouse ends it
+    /// until the mouse moves again. Only what would take a press now hovers, so a panel (or an ad's
+    /// card) opening over a button ends its hover; while the button is held, only the pressed
     /// object may hover.
     /// </summary>
-    public void UpdateHover(PointerInput input, bool keyPressed, bool covered)
+    public void UpdateHover(PointerInput input, bool keyPressed)
     {
         if (input.MouseMoved || input.MouseWentDown) mouseLeads = true;
-        if (keyPressed || covered || (input.TouchCount > 0 && !input.MouseHeld)) mouseLeads = false;
+        if (keyPressed || (input.TouchCount > 0 && !input.MouseHeld)) mouseLeads = false;
         SceneObject? target = null;
         if (mouseLeads)
         {
