@@ -94,6 +94,24 @@ public class ButtonHoverTests
         Assert.Equal(colour, face.Color);
     }
 
+    [Fact]
+    public void A_press_near_the_edge_clicks_though_the_button_sank_away_from_it()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var rect = app.Host.Runtime.FindObject("ClickButtonMusic")!.GetComponent<Widget>()!.ScreenRect;
+        var edge = new Vector2(rect.X + rect.Width * 0.99f, rect.Y + rect.Height * 0.5f);
+        bool before = Manager.isShowMusic;
+
+        app.Host.PointerDown(WorldAt(edge));
+        app.Host.Step(Frame);
+        Assert.False(Button(app.Host, "ClickButtonMusic").Object.GetComponent<Widget>()!.Contains(edge));
+        app.Host.PointerUp();
+        app.Host.Step(Frame);
+
+        Assert.NotEqual(before, Manager.isShowMusic);
+    }
+
     public static TheoryData<string, Action<GameHost>> HoverEnders => new()
     {
         { "the pointer leaves", host => host.PointerMove(WorldAt(Away)) },

@@ -60,6 +60,8 @@ public sealed class ButtonWidget : Component, IPressHandler, IReleaseHandler, IC
         ShowLook();
     }
 
+    // Back to size before the click's hit test, so a press near the edge, which the sunk button
+    // no longer covers, still clicks.
     public void OnRelease(PointerEvent e)
     {
         held = false;
