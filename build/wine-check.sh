@@ -9,6 +9,7 @@
 #
 #   bash build/wine-check.sh            installs wine and xvfb from apt if they are missing (as root)
 #   WINE_CHECK_DIR=...                  where the screenshots and logs go (artifacts/wine-check/)
+#   WINE_CHECK_DISPLAY=N                the virtual screen's display number (else the first free from :90)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$(pwd)
@@ -53,7 +54,11 @@ exe="$game/quorvale.exe"
 
 # A fresh Wine folder, as a player has it; Wine's own chatter stays out.
 export WINEPREFIX="$work/prefix" WINEDEBUG=-all
-for n in $(seq 90 110); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || break; done
+if [ -n "${WINE_CHECK_DISPLAY:-}" ]; then
+  n=$WINE_CHECK_DISPLAY
+else
+  for n in $(seq 90 110); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || break; done
+fi
 Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 export DISPLAY=":$n"

@@ -36,7 +36,7 @@ public static class FloodBench
             Seed = 1,
             DataDir = dir,
             Log = log,
-            Settings = new AppSettings { DatabaseUrl = $"http://127.0.0.1:{port}/db/" },
+            Shared = [new AppSettings { DatabaseUrl = $"http://127.0.0.1:{port}/db/" }],
         });
         try
         {
@@ -67,7 +67,9 @@ public static class FloodBench
             host.Dispose();
             stop.Cancel();
             server.Stop();
+#pragma warning disable RS0030 // the bench is over: it waits, bounded, for the server's loop to end
             try { serving.Wait(TimeSpan.FromSeconds(5)); }
+#pragma warning restore RS0030
             catch (AggregateException) { }
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }

@@ -12,7 +12,7 @@ namespace Quorvale.Bench;
 /// as a busy board would be. Target: under 0.2 ms and nothing allocated a frame (printed, not
 /// enforced).
 /// </summary>
-public class FrameBench
+public class FrameBench : IDisposable
 {
     private const int Sprites = 600;
     private const int Routines = 20;
@@ -49,7 +49,12 @@ public class FrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => runtime?.Dispose();
+    public void Dispose()
+    {
+        runtime?.Dispose();
+        runtime = null;
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public int Frame()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
@@ -42,7 +43,7 @@ internal static class MicroBench
             bool pass = median < target.Limit && (!target.NoAllocation || bytes == 0);
             if (target.Checked) ok &= pass;
             string verdict = !target.Checked ? "" : pass ? ": met" : ": MISSED";
-            Console.WriteLine($"{target.What}: median {median:F2} {target.Unit}; {bytes?.ToString() ?? "?"} bytes allocated per call; " +
+            Console.WriteLine($"{target.What}: median {median:F2} {target.Unit}; {bytes?.ToString(CultureInfo.InvariantCulture) ?? "?"} bytes allocated per call; " +
                               $"target under {target.Limit} {target.Unit}{(target.NoAllocation ? " with 0 bytes" : "")} (ratio {median / target.Limit:F2}){verdict}");
         }
         return ok ? 0 : 1;

@@ -6,9 +6,10 @@ using Quorvale.Board;
 namespace Quorvale.Bench;
 
 /// <summary>
-/// The frame of a placement that clears four lines, on a board of 40 gems: each iteration lays
-/// the board again, lifts a 2 x 2 square, drops it on the top left and runs the frames of its
-/// flight untimed; only the frame that places it is timed.
+/// The frame of a placement that clears four lines, on a board of 40 gems, and the 1.2 s of
+/// frames after it: each iteration lays the board again, lifts a 2 x 2 square, drops it on the
+/// top left and runs the frames of its flight untimed; then either the frame that places it is
+/// timed, or, placed untimed, the frames that follow it.
 /// </summary>
 [InvocationCount(1)]
 [WarmupCount(30)]
@@ -19,6 +20,7 @@ public class PlacementBench
 {
     private const float Dt = PlayBench.Dt;
     private const double WarmUpSeconds = 1.5;
+    private const int AfterFrames = 72;
 
     // 40 gems. The 2 x 2 square at the top left completes rows 0 and 1 and columns 0 and 1.
     private static readonly string[] ClearBoard =
@@ -55,7 +57,7 @@ public class PlacementBench
     [GlobalCleanup]
     public void Cleanup() => game?.Dispose();
 
-    [IterationSetup]
+    [IterationSetup(Target = nameof(PlacementFrame))]
     public void Lift()
     {
         game!.Host.RunSeconds(1.2f);
@@ -69,6 +71,19 @@ public class PlacementBench
         game!.Host.Step(Dt);
         if (g!.indextButton != -1) throw new InvalidOperationException("the piece was not placed in the frame after its flight");
         if (Lines(g) != 4) throw new InvalidOperationException("the placement did not clear four lines");
+    }
+
+    [IterationSetup(Target = nameof(FramesAfterClear))]
+    public void Place()
+    {
+        Lift();
+        PlacementFrame();
+    }
+
+    [Benchmark(OperationsPerInvoke = AfterFrames)]
+    public void FramesAfterClear()
+    {
+        for (int i = 0; i < AfterFrames; i++) game!.Host.Step(Dt);
     }
 
     /// <summary>The board laid again, the square lifted from slot 0, carried over the top left and let go.</summary>

@@ -6,7 +6,8 @@ namespace Quorvale.Bench;
 /// <summary>
 /// Cost of the play's busiest frames on the headless game: a drag frame that brings the piece
 /// over new cells (drop test, preview rebuild, line tests, recolouring) on a board of 40 gems,
-/// here, and the frame of a placement that clears four lines (<see cref="PlacementBench"/>).
+/// here; the frame of a placement that clears four lines, and the frames that follow it (the
+/// ripple, the lines' light, the points and the cheering word), in <see cref="PlacementBench"/>.
 /// </summary>
 public class PlayBench
 {
@@ -25,7 +26,10 @@ public class PlayBench
 
     public static int Run(string[] args) => MicroBench.Run(args, [typeof(PlayBench), typeof(PlacementBench)],
         new MicroTarget(nameof(DragFrame), "drag frame onto new cells, 40 gems", 50, "us", NoAllocation: true),
-        new MicroTarget(nameof(PlacementBench.PlacementFrame), "placement frame clearing 4 lines", 300, "us"));
+        new MicroTarget(nameof(PlacementBench.PlacementFrame), "placement frame clearing 4 lines", 300, "us"),
+        // Not held to 0 bytes: each gem's break effect starts its self-ending routine when taken
+        // from its pool (about 64 bytes a gem); everything else these frames draw on is made once.
+        new MicroTarget(nameof(PlacementBench.FramesAfterClear), "frames after the clear (ripple, light, points, word)", 50, "us"));
 
     [GlobalSetup]
     public void Setup()

@@ -5,6 +5,9 @@ namespace Quorvale.Bench;
 /// <summary>The X display to run windows on: $DISPLAY, or an Xvfb started for the bench and stopped after.</summary>
 internal sealed class VirtualDisplay : IDisposable
 {
+    // How long an Xvfb may take to open its socket, in real time.
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
+
     private readonly Process? xvfb;
 
     private VirtualDisplay(string display, Process? xvfb)
@@ -40,8 +43,8 @@ internal sealed class VirtualDisplay : IDisposable
             p.OutputDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            long started = TimeProvider.System.GetTimestamp();
+            while (TimeProvider.System.GetElapsedTime(started) < StartLimit && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
             if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(":" + n, p);
             if (!p.HasExited) p.Kill();
             p.Dispose();

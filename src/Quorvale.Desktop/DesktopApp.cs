@@ -10,6 +10,7 @@ using Quorvale.Platform;
 using Quorvale.Platform.Files;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Rendering;
+using Quorvale.Services;
 using Raylib_cs;
 
 namespace Quorvale.Desktop;
@@ -283,8 +284,9 @@ internal sealed class DesktopApp
             Audio = audio,
             UrlLauncher = new SystemUrlLauncher(log),
             SystemClock = TimeProvider.System,
-            Settings = settings,
+            Shared = [settings],
             RethrowFaults = false,
+            LogMissingRuntime = true,
             CommitPrefsInBackground = true,
             SystemLanguage = language,
             Clipboard = new RaylibClipboard(),

@@ -78,8 +78,9 @@ internal sealed class SaveTrace
     {
         var keys = new List<string>(72);
         for (int i = 0; i < 64; i++) keys.Add(CellKeys.Of(i % 8, i / 8));
-        for (int i = 0; i < 3; i++) keys.Add("Button" + i.ToString(CultureInfo.InvariantCulture));
-        for (int i = 0; i < 3; i++) keys.Add("ShowMedal" + i.ToString(CultureInfo.InvariantCulture));
+        keys.AddRange(AlpTileGenerator.ButtonKeys);
+        keys.AddRange(AlpTileGenerator.MedalKeys);
+        // The change control's and the game manager's keys are fields of live components.
         keys.AddRange([GameManager.ScoreKey, "NumberChange", "NumberImage", "CheckShowGameOver"]);
         return keys.ToArray();
     }

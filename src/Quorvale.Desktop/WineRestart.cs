@@ -45,7 +45,9 @@ internal static class WineRestart
                 var output = child.StandardOutput.BaseStream.CopyToAsync(Console.OpenStandardOutput());
                 var error = child.StandardError.BaseStream.CopyToAsync(Console.OpenStandardError());
                 child.WaitForExit();
+#pragma warning disable RS0030 // the launcher is synchronous: it relays the child's output to the end before it exits
                 Task.WaitAll(output, error);
+#pragma warning restore RS0030
             }
             else
             {

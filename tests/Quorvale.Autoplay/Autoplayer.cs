@@ -3,9 +3,9 @@ using System.Numerics;
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
-using Quorvale.Platform.Ads;
 using Quorvale.Play;
 using Quorvale.Scenes;
+using Quorvale.Services.Ads.StandIn;
 
 namespace Quorvale.Autoplay;
 
@@ -116,7 +116,7 @@ public sealed class Autoplayer : IDisposable
             }
             while (Games.Count < games && Frames < untilFrame) Decide();
         }
-        catch (SessionAborted ex)
+        catch (SessionAbortedException ex)
         {
             CutShort = ex.Message;
         }
@@ -131,7 +131,7 @@ public sealed class Autoplayer : IDisposable
         {
             if (AlpTileGenerator.Instance is { } g) return g;
             Breach("the play controller is gone");
-            throw new SessionAborted("no play controller");
+            throw new SessionAbortedException("no play controller");
         }
     }
 
@@ -173,7 +173,7 @@ public sealed class Autoplayer : IDisposable
         catch (Exception ex)
         {
             Breach("a fault escaped the frame: " + ex);
-            throw new SessionAborted("fault", ex);
+            throw new SessionAbortedException("fault", ex);
         }
         long t1 = Stopwatch.GetTimestamp();
         Frames++;
@@ -191,7 +191,7 @@ public sealed class Autoplayer : IDisposable
         }
         StepTicks += t1 - t0;
         CheckTicks += Stopwatch.GetTimestamp() - t1;
-        if (Options.UntilFrame > 0 && Frames >= Options.UntilFrame) throw new SessionAborted(SessionAborted.ReplayEnd);
+        if (Options.UntilFrame > 0 && Frames >= Options.UntilFrame) throw new SessionAbortedException(SessionAbortedException.ReplayEnd);
         if (inEvent) return true;
         if (rnd.NextDouble() < Options.BackgroundPerFrame) Background();
         if (rnd.NextDouble() < Options.RestartPerFrame)
@@ -211,7 +211,7 @@ public sealed class Autoplayer : IDisposable
         if (!(LevelManager.Instance?.IsBuilt ?? false))
         {
             Breach("the board was never built after start");
-            throw new SessionAborted("no board");
+            throw new SessionAbortedException("no board");
         }
     }
 
@@ -286,7 +286,7 @@ public sealed class Autoplayer : IDisposable
         catch (Exception ex)
         {
             Breach("a fault escaped: " + ex);
-            throw new SessionAborted("fault", ex);
+            throw new SessionAbortedException("fault", ex);
         }
     }
 
@@ -299,7 +299,7 @@ public sealed class Autoplayer : IDisposable
         catch (Exception ex)
         {
             Breach($"a fault escaped the button {name}: " + ex);
-            throw new SessionAborted("fault", ex);
+            throw new SessionAbortedException("fault", ex);
         }
     }
 
@@ -722,7 +722,7 @@ public sealed class Autoplayer : IDisposable
             if (n > 600)
             {
                 Breach("a released piece never came to rest");
-                throw new SessionAborted("piece stuck");
+                throw new SessionAbortedException("piece stuck");
             }
             if (!Frame()) return false;
         }

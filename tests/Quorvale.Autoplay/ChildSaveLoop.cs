@@ -86,14 +86,18 @@ public sealed class ChildSaveLoop : IDisposable
     }
 
     /// <summary>Waits for the first settled game after start-up; false when the child died first or took too long.</summary>
+#pragma warning disable RS0030 // the soak drives a real child process from a synchronous loop
     public bool WaitReady(TimeSpan timeout) => Task.WaitAny([ready.Task, done.Task], timeout) == 0;
+#pragma warning restore RS0030
 
     /// <summary>SIGKILL, then reads what it printed up to its end.</summary>
     public void Kill()
     {
         if (!process.HasExited) process.Kill();
         process.WaitForExit();
+#pragma warning disable RS0030 // the child is dead: this reads, bounded, what it printed to the end
         done.Task.Wait(TimeSpan.FromSeconds(10));
+#pragma warning restore RS0030
     }
 
     public void Dispose()

@@ -312,7 +312,7 @@ public sealed class Invariants
     {
         var g = AlpTileGenerator.Instance;
         if (g == null) return;
-        int stored = host.Prefs.GetInt(GameManager.HightScoreKey, 0);
+        int stored = host.Prefs.GetInt(GameManager.HighScoreKey, 0);
         if (stored < g.score) Report($"the stored best score {stored} is below the finished game's {g.score}");
         if (g.hightScore < g.score) Report($"the best score {g.hightScore} is below the finished game's {g.score}");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Quorvale.Autoplay;
@@ -64,13 +65,13 @@ public sealed class KillTotals
         lock (gate)
         {
             var b = new StringBuilder();
-            b.AppendLine($"{mode}: {Kills} kills in {seconds:F0} s, {parallel} at a time ({Kills / Math.Max(seconds, 1e-9):F1} kills/s)");
-            b.AppendLine($"  when: {Join(byMoment)}; signals: {Join(bySignal)}");
-            b.AppendLine($"  saves finished before the kills: {SavesDone}, settled games seen: {SettledGames}");
-            if (MovesTried > 0) b.AppendLine($"  mouse drags of a legal move: {MovesTried}, followed by a save: {MovesSaved}");
-            b.AppendLine($"  kills with a save under way: {WhileSaving}");
-            b.AppendLine($"  settled moves lost: {MovesLost} (target 0: {(MovesLost == 0 ? "met" : "MISSED")})");
-            b.AppendLine($"  failures: {FailureCount} (target 0: {(FailureCount == 0 ? "met" : "MISSED")})");
+            b.AppendLine(CultureInfo.InvariantCulture, $"{mode}: {Kills} kills in {seconds:F0} s, {parallel} at a time ({Kills / Math.Max(seconds, 1e-9):F1} kills/s)");
+            b.AppendLine(CultureInfo.InvariantCulture, $"  when: {Join(byMoment)}; signals: {Join(bySignal)}");
+            b.AppendLine(CultureInfo.InvariantCulture, $"  saves finished before the kills: {SavesDone}, settled games seen: {SettledGames}");
+            if (MovesTried > 0) b.AppendLine(CultureInfo.InvariantCulture, $"  mouse drags of a legal move: {MovesTried}, followed by a save: {MovesSaved}");
+            b.AppendLine(CultureInfo.InvariantCulture, $"  kills with a save under way: {WhileSaving}");
+            b.AppendLine(CultureInfo.InvariantCulture, $"  settled moves lost: {MovesLost} (target 0: {(MovesLost == 0 ? "met" : "MISSED")})");
+            b.AppendLine(CultureInfo.InvariantCulture, $"  failures: {FailureCount} (target 0: {(FailureCount == 0 ? "met" : "MISSED")})");
             foreach (var f in failures) b.AppendLine("    " + f);
             return b.ToString();
         }

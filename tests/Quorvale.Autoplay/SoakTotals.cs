@@ -50,7 +50,7 @@ public sealed class SoakTotals
         lock (gate)
         {
             Sessions++;
-            if (p.CutShort is { } why && why != SessionAborted.ReplayEnd) CutShort.Add($"session {p.SessionSeed}: {why}");
+            if (p.CutShort is { } why && why != SessionAbortedException.ReplayEnd) CutShort.Add($"session {p.SessionSeed}: {why}");
             Games.AddRange(p.Games);
             Frames += p.Frames;
             StepTicks += p.StepTicks;

@@ -76,7 +76,9 @@ public sealed class XDisplay : IDisposable
         var output = p.StandardOutput.ReadToEndAsync();
         p.StandardError.ReadToEnd();
         p.WaitForExit();
+#pragma warning disable RS0030 // xdotool has ended: its output is read to the end
         return p.ExitCode == 0 ? output.Result : null;
+#pragma warning restore RS0030
     }
 
     /// <summary>The first window of that title and where it is, or null when there is none yet.</summary>

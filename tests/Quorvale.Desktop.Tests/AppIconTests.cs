@@ -33,8 +33,8 @@ public sealed class AppIconTests : IDisposable
         var sprite = AppIcon.Draw();
         Assert.Equal(sprite.Pixels, image.Data);
 
-        // A red gem in the middle and a green leaf at its top right.
-        var gem = At(124, 136);
+        // A red gem in the middle (read on its lower facet, clear of the lit ridges) and a green leaf at its top right.
+        var gem = At(124, 156);
         Assert.True(gem.R > gem.G + 40 && gem.R > gem.B + 40, $"gem colour {gem}");
         int green = 0;
         for (int y = 20; y < 110; y++)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quorvale.Desktop.Tests;
 
 public class DesktopOptionsTests
@@ -13,6 +15,7 @@ public class DesktopOptionsTests
         Assert.Null(o.SettingsPath);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.Frames);
+        Assert.Null(o.GalleryDir);
         Assert.False(o.Verbose || o.ShowHelp || o.ShowVersion || o.ScreenshotOfWindow);
     }
 
@@ -40,24 +43,27 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--write-icon", "icon.png" }, "Icon", "icon.png")]
     [InlineData(new[] { "--write-icon=/tmp/a b.png" }, "Icon", "/tmp/a b.png")]
     [InlineData(new[] { "--write-sounds", "wavs" }, "Sounds", "wavs")]
+    [InlineData(new[] { "--gallery", "shots" }, "Gallery", "shots")]
+    [InlineData(new[] { "--gallery=/tmp/look before" }, "Gallery", "/tmp/look before")]
     public void Good_options_are_read(string[] args, string field, string expected)
     {
         var o = DesktopOptions.Parse(args);
         string actual = field switch
         {
             "DataDir" => o.DataDir!,
-            "Seed" => o.Seed.ToString()!,
+            "Seed" => o.Seed?.ToString(CultureInfo.InvariantCulture)!,
             "Language" => o.Language!,
             "SettingsPath" => o.SettingsPath!,
             "Size" => $"{o.WindowWidth}x{o.WindowHeight}",
             "Screenshot" => $"{o.ScreenshotPath} after {o.Frames}",
-            "Frames" => o.Frames.ToString()!,
+            "Frames" => o.Frames?.ToString(CultureInfo.InvariantCulture)!,
             "Window" => o.ScreenshotOfWindow.ToString(),
             "Verbose" => o.Verbose.ToString(),
             "Help" => o.ShowHelp.ToString(),
             "Version" => o.ShowVersion.ToString(),
             "Icon" => o.IconPath!,
             "Sounds" => o.SoundsDir!,
+            "Gallery" => o.GalleryDir!,
             _ => throw new ArgumentException(field),
         };
         Assert.Equal(expected, actual);
@@ -84,6 +90,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--write-icon" }, "--write-icon needs a value")]
     [InlineData(new[] { "--write-icon", " " }, "non-empty")]
     [InlineData(new[] { "--write-sounds" }, "--write-sounds needs a value")]
+    [InlineData(new[] { "--gallery" }, "--gallery needs a value")]
+    [InlineData(new[] { "--gallery", "" }, "non-empty")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         var ex = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args));
@@ -97,7 +105,7 @@ public class DesktopOptionsTests
         foreach (var option in new[]
         {
             "--data-dir", "--seed", "--lang", "--settings", "--size", "--screenshot ", "--screenshot-window",
-            "--frames", "--exit-after-first-frame", "--verbose", "--write-icon", "--write-sounds", "--help", "--version",
+            "--frames", "--exit-after-first-frame", "--verbose", "--write-icon", "--write-sounds", "--gallery", "--help", "--version",
         })
         {
             var lines = help.Split('\n').Where(l => l.TrimStart().StartsWith(option, StringComparison.Ordinal)).ToArray();

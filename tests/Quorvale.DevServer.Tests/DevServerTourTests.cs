@@ -60,13 +60,13 @@ public sealed class DevServerTourTests : IAsyncLifetime
             UrlLauncher = urls,
             RethrowFaults = true,
             // What the README's settings file says, with the port this test's server got.
-            Settings = AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes($$"""
+            Shared = [AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes($$"""
                 {
                   "versionServerHost": "127.0.0.1:{{address.Port}}",
                   "appListServerHost": "127.0.0.1:{{address.Port}}",
                   "databaseUrl": "http://127.0.0.1:{{address.Port}}/db/"
                 }
-                """), gameLog),
+                """), gameLog)],
         });
         host.Prefs.SetInt("Guide", 1);
         return host;
@@ -74,10 +74,11 @@ public sealed class DevServerTourTests : IAsyncLifetime
 
     private void RunUntil(Func<bool> done, string what)
     {
-        var limit = DateTime.UtcNow + WaitLimit;
+        // The dev server answers in real time.
+        long started = TimeProvider.System.GetTimestamp();
         while (!done())
         {
-            if (DateTime.UtcNow > limit) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
+            if (TimeProvider.System.GetElapsedTime(started) > WaitLimit) throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", log.Lines));
             host!.Step(1f / 60);
             Thread.Sleep(2);
         }

@@ -27,7 +27,7 @@ public static partial class DevServer
         app.Use(async (context, next) =>
         {
             await next(context);
-            requests.LogInformation("{Method} {Path}{Query} -> {Status}", context.Request.Method, context.Request.Path, context.Request.QueryString, context.Response.StatusCode);
+            DevServerLog.Answered(requests, context.Request.Method, context.Request.Path, context.Request.QueryString, context.Response.StatusCode);
         });
 
         app.MapGet("/paymentgame/naptien/getverupdate", (HttpContext c) => Json(WithAbsolutePictures(data.Get("versionUpdate") ?? new JsonObject(), c, "imgpr")));

@@ -102,11 +102,11 @@ public sealed class OnlineData : IDisposable
                 var parsed = JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
                 if (parsed is not JsonObject o)
                 {
-                    log.LogError("{File} is not a JSON object; the last good data stays", file);
+                    DevServerLog.NotAnObject(log, file);
                     return false;
                 }
                 lock (gate) root = o;
-                log.LogInformation("Read {File}", file);
+                DevServerLog.Read(log, file);
                 return true;
             }
             catch (IOException) when (attempt < 5)
@@ -116,7 +116,7 @@ public sealed class OnlineData : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
             {
-                log.LogError("{File} could not be read ({Reason}); the last good data stays", file, ex.Message);
+                DevServerLog.Unreadable(log, file, ex.Message);
                 return false;
             }
         }

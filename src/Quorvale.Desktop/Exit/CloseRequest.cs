@@ -1,9 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvale.Desktop.Exit;
 
 /// <summary>
 /// A way out asked for from outside the frame loop (a signal, the display, the session ending):
 /// the loop sees it at its next turn and closes as the window's close button does, saving first.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable",
+    Justification = "Lives as long as the process: signal and X error handlers may wait on it to the very end")]
 internal sealed class CloseRequest
 {
     private readonly ManualResetEventSlim closed = new();

@@ -86,7 +86,8 @@ internal static unsafe partial class X11Faults
     private static string ErrorText(IntPtr display, byte code)
     {
         byte* buffer = stackalloc byte[128];
-        XGetErrorText(display, code, buffer, 128);
+        // Its status adds nothing: an empty text falls back to the code below.
+        _ = XGetErrorText(display, code, buffer, 128);
         string text = Marshal.PtrToStringUTF8((IntPtr)buffer) ?? "";
         return text.Length > 0 ? text : "code " + code;
     }

@@ -14,6 +14,12 @@ internal sealed class TextureCache : IDisposable
     private const long EvictAfterFrames = 1800;
     private const long SweepEveryFrames = 600;
 
+    /// <summary>Largest side of a picture that gets mipmaps.</summary>
+    private const int MipmappedSize = 512;
+
+    /// <summary>Mipmap level bias in hundredths: a little sharper than the level the size asks for.</summary>
+    private const int MipmapBias = -40;
+
     private readonly Dictionary<int, CachedTexture> textures = new();
     private readonly List<int> stale = new();
     private readonly GameLog log;
@@ -45,7 +51,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (cached.Version != picture.Version)
             {
-                Upload(picture, cached.Texture);
+                cached.Texture = Upload(picture, cached.Texture);
                 cached.Version = picture.Version;
                 cached.Resident = picture.IsResident;
             }
@@ -59,30 +65,55 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// The game's small art is drawn well below its own size (a tray gem at a fifth in a small
+    /// window): with mipmaps it stays smooth there instead of shimmering. Large pictures (the
+    /// background, panels) are shown near their size and smooth anyway.
+    /// </summary>
+    private static bool WantsMipmaps(Picture picture) => picture.IsResident && Math.Max(picture.Width, picture.Height) <= MipmappedSize;
+
     private unsafe Texture2D Create(Picture picture)
     {
         Texture2D texture;
-        fixed (byte* pixels = picture.Pixels)
+        int levels = 1;
+        var data = WantsMipmaps(picture) ? MipChain.Build(picture.Pixels, picture.Width, picture.Height, out levels) : picture.Pixels;
+        fixed (byte* pixels = data)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Id == 0) log.Warning($"picture {picture.Id} ({picture.Width}x{picture.Height}) could not become a texture; it stays invisible");
+        if (texture.Id == 0)
+        {
+            log.Warning($"picture {picture.Id} ({picture.Width}x{picture.Height}) could not become a texture; it stays invisible");
+            return texture;
+        }
+        if (texture.Mipmaps > 1)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, MipmapBias);
+        }
         else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 
-    private static unsafe void Upload(Picture picture, Texture2D texture)
+    /// <summary>New pixels for a texture; one with mipmaps is made anew, since an update reaches only its first level.</summary>
+    private unsafe Texture2D Upload(Picture picture, Texture2D texture)
     {
-        if (texture.Id == 0) return;
+        if (texture.Id == 0) return texture;
+        if (texture.Mipmaps > 1)
+        {
+            Raylib.UnloadTexture(texture);
+            return Create(picture);
+        }
         fixed (byte* pixels = picture.Pixels) Raylib.UpdateTexture(texture, pixels);
+        return texture;
     }
 
     public void Dispose()

@@ -33,10 +33,10 @@ public sealed partial class AlpTileGenerator
     private static bool IsFilledForDrop(TileController? cell) =>
         cell != null && (!cell.isPlaced || cell.Preview is { ActiveSelf: true });
 
-    private TileController? Tile(int x, int y) =>
+    private static TileController? Tile(int x, int y) =>
         Level.tilesDictionary.TryGetValue(new Point(x, y), out var cell) ? cell : null;
 
-    private TileController? LineCell(ModelEat line, int k) =>
+    private static TileController? LineCell(ModelEat line, int k) =>
         line.type == ModelEat.Row ? Tile(k, line.y) : Tile(line.x, k);
 
     /// <summary>The gem now placed on a cell: the registered one, else the first gem child.</summary>
@@ -114,11 +114,13 @@ public sealed partial class AlpTileGenerator
             }
             if (line.type == ModelEat.Row)
             {
+                if ((rows & 1 << line.y) == 0) Light(line, Tile(0, line.y), Tile(BoardSide - 1, line.y));
                 rows |= 1 << line.y;
                 StartRoutine(EatRow(line.x, line.y), nameof(EatRow));
             }
             else
             {
+                if ((columns & 1 << line.x) == 0) Light(line, Tile(line.x, 0), Tile(line.x, BoardSide - 1));
                 columns |= 1 << line.x;
                 StartRoutine(EatColumn(line.x, line.y), nameof(EatColumn));
             }
@@ -147,6 +149,16 @@ public sealed partial class AlpTileGenerator
         }
         ShowScore();
     }
+
+    /// <summary>Once a line, from where its first ripple starts: the light that rides the ripple.</summary>
+    private static void Light(ModelEat line, TileController? endA, TileController? endB)
+    {
+        var start = Tile(line.x, line.y);
+        if (start == null || endA == null || endB == null) return;
+        LineLights.Instance?.Sweep(start.Object.Position, endA.Object.Position, endB.Object.Position, RippleDelay(line.x, line.y), LineLightColour);
+    }
+
+    private static readonly Color32 LineLightColour = new(255, 244, 214, 255);
 
     /// <summary>Points for clearing <paramref name="lines"/> distinct rows and columns at once.</summary>
     public static int LinePoints(int lines) => lines > 0 ? 20 * lines - 10 : 0;
@@ -239,7 +251,7 @@ public sealed partial class AlpTileGenerator
     private bool FirstHighScoreCheer()
     {
         if (!(hightScore < score && hightScore > 0 && isCheckHightScore)) return false;
-        if (Runtime.Prefs.GetInt("HightScore", 0) <= 0) return false;
+        if (Runtime.Prefs.GetInt(Flow.GameManager.HighScoreKey, 0) <= 0) return false;
         isCheckHightScore = false;
         AudioManager.Instance?.Play(nameSoundHighScore, audioSource);
         ShowWord(nameSkinHightScore);

@@ -113,7 +113,7 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>A copy of a pool entry's piece to read its shape from, or null when the entry has none.</summary>
-    private AlpPefabs? ShapeOf(int entry)
+    private static AlpPefabs? ShapeOf(int entry)
     {
         var pools = Pools.listPool;
         if ((uint)entry >= (uint)pools.Length || pools[entry].Count == 0) return null;
@@ -135,15 +135,23 @@ public sealed partial class AlpTileGenerator
     {
         if (piece == null) return;
         piece.Object.LocalScale = new Vector3(0f, 0f, 1f);
-        PopInMotion? motion = null;
-        for (int i = 0; i < popIns.Count && motion == null; i++)
-            if (popIns[i].IsFree) motion = popIns[i];
-        if (motion == null)
-        {
-            motion = new PopInMotion(this);
-            if (popIns.Count < KeptPopIns) popIns.Add(motion);
-        }
-        motion.Start(piece.Object, 0f, scaleAlpObject);
+        FreePopIn().Prepare(piece.Object, 0f, scaleAlpObject).Start();
+    }
+
+    /// <summary>
+    /// The pop-in routine: grows <paramref name="alpObject"/> from <paramref name="minScale"/> to
+    /// <paramref name="maxScale"/> in 0.1 seconds; the caller starts it.
+    /// </summary>
+    public IEnumerator<Wait> EffectScaleAlp(SceneObject alpObject, float minScale, float maxScale) =>
+        FreePopIn().Prepare(alpObject, minScale, maxScale);
+
+    private PopInMotion FreePopIn()
+    {
+        for (int i = 0; i < popIns.Count; i++)
+            if (popIns[i].IsFree) return popIns[i];
+        var motion = new PopInMotion(this);
+        if (popIns.Count < KeptPopIns) popIns.Add(motion);
+        return motion;
     }
 
     private readonly int[] gemSteps = new int[2 * 16];

@@ -67,7 +67,7 @@ public sealed partial class AlpTileGenerator
         if (input.TouchCount > 0) idTouche = input.GetTouch(0).FingerId;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         SlideTray();
         ShowKeyFocus();

@@ -47,13 +47,14 @@ public sealed partial class AlpTileGenerator
         yield return Wait.Seconds(0.5f);
 
         var prefs = Runtime.Prefs;
-        if (!prefs.HasKey("HightScore"))
+        isFirstBest = score > 0 && prefs.GetInt(GameManager.HighScoreKey, 0) <= 0;
+        if (!prefs.HasKey(GameManager.HighScoreKey))
         {
             GameHelper.SumitScore(score, Config.LEADER_ID);
         }
         else
         {
-            int stored = prefs.GetInt("HightScore", 0);
+            int stored = prefs.GetInt(GameManager.HighScoreKey, 0);
             if (stored > 0 && stored < score)
             {
                 isCheckCupHightScore = true;
@@ -65,7 +66,7 @@ public sealed partial class AlpTileGenerator
         // A restored game that ends before its first move still has the stored best here, below
         // its score; the best is never stored below the final score.
         if (score > hightScore) hightScore = score;
-        prefs.SetInt("HightScore", hightScore);
+        prefs.SetInt(GameManager.HighScoreKey, hightScore);
         LevelManager.SaveSettledMove(gameEnded: true);
         gm?.ShowRate_GameOver();
         var ads = AdsManager.Instance;

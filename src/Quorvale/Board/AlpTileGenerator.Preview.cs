@@ -55,7 +55,7 @@ public sealed partial class AlpTileGenerator
     /// place in the piece. Rounding each gem on its own could split a piece lying exactly half-way
     /// between cells (halves round to the even neighbour), laying it down in a different shape.
     /// </summary>
-    private TileController? GemCell(SceneObject piece, int index, Point first)
+    private static TileController? GemCell(SceneObject piece, int index, Point first)
     {
         var level = Level;
         if (index > 0)

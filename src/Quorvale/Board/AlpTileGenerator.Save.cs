@@ -22,7 +22,7 @@ public sealed partial class AlpTileGenerator
     public void RefeshGame()
     {
         var prefs = Runtime.Prefs;
-        prefs.SetInt("Score", 0);
+        prefs.SetInt(Flow.GameManager.ScoreKey, 0);
         for (int i = 0; i < 3; i++) prefs.SetInt(ButtonKeys[i], 0);
         listEat.Clear();
     }

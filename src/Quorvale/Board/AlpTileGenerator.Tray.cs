@@ -68,7 +68,7 @@ public sealed partial class AlpTileGenerator
         }
     }
 
-    private void ReturnToPool(Platform.SceneObject o)
+    private static void ReturnToPool(Platform.SceneObject o)
     {
         Pools.Deactivate(o);
         o.SetParent(Pools.Object, keepWorld: true);
@@ -124,6 +124,7 @@ public sealed partial class AlpTileGenerator
         dictionaryTile_Gem.Clear();
         isCheckHightScore = true;
         isCheckCupHightScore = false;
+        isFirstBest = false;
         checkButtonChange_Boomb = false;
         Runtime.Prefs.SetInt(strCheckButtonChange_Boomb, 0);
     }

@@ -43,6 +43,9 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
     public int score;
     public int hightScore;
     public bool isCheckCupHightScore;
+
+    /// <summary>This game set the first best score above 0: no trophy then, but the screen still celebrates it.</summary>
+    public bool isFirstBest;
     public int numberGameOver;
     public SceneObject? bttnChange_Boomb;
     public EffectTextRunning? effectTextRunning;
@@ -56,9 +59,9 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
     public List<SceneObject> listObjectSugges = new();
     public int idTouche;
 
-    private ObjectPools Pools => ObjectPools.Instance!;
+    private static ObjectPools Pools => ObjectPools.Instance!;
 
-    private LevelManager Level => LevelManager.Instance!;
+    private static LevelManager Level => LevelManager.Instance!;
 
     protected override void OnStart()
     {

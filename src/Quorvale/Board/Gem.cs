@@ -101,7 +101,7 @@ public sealed class Gem : Component
         timeShaking = shake_intensity;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!isShaking) return;
         if (timeShaking > 0f)

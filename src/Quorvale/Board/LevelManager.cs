@@ -59,7 +59,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         return new Vector3(o.X + x * s, o.Y - y * s, 1f);
     }
 
-    private IEnumerator<Wait> GeneratorMap()
+    /// <summary>The board build, a diagonal at a time; started once at scene start.</summary>
+    public IEnumerator<Wait> GeneratorMap()
     {
         tilesDictionary = new Dictionary<Point, TileController>(row * column);
         Array.Clear(grid);
@@ -100,7 +101,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         cell.GetComponent<TileController>()!.Setup(new Point(x, y), map);
     }
 
-    protected internal override void OnAppBackground() => SaveGame();
+    protected override void OnAppBackground() => SaveGame();
 
     /// <summary>Writes the board, the score and the tray, unless the tutorial runs.</summary>
     public void SaveGame()

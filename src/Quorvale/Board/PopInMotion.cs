@@ -23,20 +23,26 @@ internal sealed class PopInMotion : IEnumerator<Wait>
     public PopInMotion(AlpTileGenerator owner) => this.owner = owner;
 
     /// <summary>Free to pop in another piece: its last run has ended and the runtime has let go of it.</summary>
-    public bool IsFree => routine == null ? ended : routine.CanRestart;
+    public bool IsFree => ended && (routine == null || routine.CanRestart);
 
     public Wait Current => Wait.Frame;
 
     object IEnumerator.Current => Current;
 
-    /// <summary>Pops <paramref name="piece"/> in on the routine kept for it; only while <see cref="IsFree"/>.</summary>
-    public void Start(SceneObject piece, float min, float max)
+    /// <summary>Readies the body to pop <paramref name="piece"/> in; only while <see cref="IsFree"/>.</summary>
+    public PopInMotion Prepare(SceneObject piece, float min, float max)
     {
         target = piece;
         minScale = min;
         maxScale = max;
         s = min;
         ended = false;
+        return this;
+    }
+
+    /// <summary>Runs the prepared body on the routine kept for it, so a deal allocates nothing.</summary>
+    public void Start()
+    {
         if (routine != null && owner.RestartRoutine(routine, this)) return;
         routine = owner.StartRoutine(this, RoutineName);
     }

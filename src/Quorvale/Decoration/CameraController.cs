@@ -31,7 +31,7 @@ public sealed class CameraController : Singleton<CameraController>
 
     protected override void OnStart() => vtDefault = Object.Position;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!isCheckGameOver) return;
         if (time > 0f)

@@ -17,7 +17,7 @@ public sealed class Pulse : Component
 
     protected override void OnEnable() => phase = 0f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (display == null || Period <= 0f) return;
         phase = (phase + Time.DeltaTime / Period) % 1f;

@@ -21,7 +21,7 @@ public sealed class WidgetPulse : Component
 
     protected override void OnEnable() => phase = 0f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (image == null || Period <= 0f) return;
         phase = (phase + Time.DeltaTime / Period) % 1f;

@@ -183,6 +183,7 @@ public sealed partial class GameManager
     public void GameOver()
     {
         var generator = AlpTileGenerator.Instance;
+        firstBestCelebration?.Object.SetActive(false);
         if (generator is { isCheckCupHightScore: true })
         {
             var audio = AudioManager.Instance;
@@ -201,8 +202,9 @@ public sealed partial class GameManager
             gameObjectOver?.SetActive(true);
             imageHightScoreNext?.SetActive(false);
             imageHightScoreCurrent?.SetActive(true);
+            if (generator is { isFirstBest: true }) firstBestCelebration?.Play();
         }
-        int best = Runtime.Prefs.GetInt(HightScoreKey, 0);
+        int best = Runtime.Prefs.GetInt(HighScoreKey, 0);
         SetText(textHightScoreGameOver, best.ToString(CultureInfo.InvariantCulture));
         Runtime.Log.Info($"game over: {generator?.score ?? 0} points, best {best}");
         OtherApp.Instance?.ProcessOtherApp();

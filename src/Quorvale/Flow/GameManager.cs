@@ -16,7 +16,7 @@ namespace Quorvale.Flow;
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>
 {
-    public const string HightScoreKey = "HightScore";
+    public const string HighScoreKey = "HightScore";
     public const string ScoreKey = "Score";
 
     public TextLabel? textScoreHight;
@@ -45,6 +45,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     public SceneObject? imageCupHightScoreTo;
     public SceneObject? imageHightScoreCurrent;
     public SceneObject? imageHightScoreNext;
+
+    /// <summary>The light and stars round the final score of a first best (which gets no trophy).</summary>
+    public FirstBestCelebration? firstBestCelebration;
     public TextLabel? textScoreGameOver;
     public TextLabel? textHightScoreGameOver;
     public SceneObject? GeneratorOtherApp;
@@ -69,7 +72,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         if (generator != null)
         {
             generator.score = prefs.HasKey(ScoreKey) ? prefs.GetInt(ScoreKey, 0) : 0;
-            generator.hightScore = prefs.HasKey(HightScoreKey) ? prefs.GetInt(HightScoreKey, 0) : 0;
+            generator.hightScore = prefs.HasKey(HighScoreKey) ? prefs.GetInt(HighScoreKey, 0) : 0;
         }
         ShowScores();
 
@@ -90,7 +93,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     }
 
     /// <summary>A press outside the shown pause panel closes it, and does nothing else.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!isShowPause) return;
         var input = Runtime.Input;
@@ -101,9 +104,9 @@ public sealed partial class GameManager : Singleton<GameManager>
         this.PostEvent(EventID.OnHideImagePause);
     }
 
-    protected internal override void OnAppBackground() => StoreContinueOffer();
+    protected override void OnAppBackground() => StoreContinueOffer();
 
-    protected internal override void OnAppReturn() => StoreContinueOffer();
+    protected override void OnAppReturn() => StoreContinueOffer();
 
     public void ShowScores()
     {
@@ -232,7 +235,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             generator.ResetGame();
             SetText(textScore, generator.score.ToString(CultureInfo.InvariantCulture));
         }
-        int best = prefs.GetInt(HightScoreKey, 0);
+        int best = prefs.GetInt(HighScoreKey, 0);
         if (generator != null) generator.hightScore = best;
         SetText(textScoreHight, best.ToString(CultureInfo.InvariantCulture));
         ButtonChange_Boomb.Instance?.ResetGame();
@@ -254,7 +257,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             var button = clone.GetComponent<ButtonGameOtherApp>();
             if (button != null)
             {
-                button.link = app.link;
+                button.link_ = app.link_;
                 button.image = app.img;
             }
             var label = clone.GetComponentInChildren<TextLabel>(includeHidden: true);

@@ -31,7 +31,7 @@ public sealed class KeyControl : Component
         focusRing?.Object.SetActive(false);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         HandBackToPointer();
         var presses = Runtime.Keys.Presses;

@@ -16,14 +16,14 @@ namespace Quorvale.Play;
 /// </summary>
 public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
 {
-    public const string CountDownName = "CountDownBoomb";
-    public const float BoombSeconds = 15f;
+    public const string CountDownName = "CountDownBomb";
+    public const float BombSeconds = 15f;
     public const float AlarmFrom = 6f;
     public const string nameSoundCreateBonus = "Create_bonus";
     public const string nameSoundEffButton = "EffButton";
     public const string nameSoundClickChange = "ClickButtonChange";
-    public const string nameSoundShowBoomb = "ShowButtonBoomb";
-    public const string nameSoundClickBoomb = "ClickButtonBoomb";
+    public const string nameSoundShowBomb = "ShowButtonBoomb";
+    public const string nameSoundClickBomb = "ClickButtonBoomb";
 
     public string strNumberChange = "NumberChange";
     public string strNumberImage = "NumberImage";
@@ -56,13 +56,13 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     /// <summary>The ring's look on each face; scene data.</summary>
     public Sprite? RingChangeSprite { get; set; }
 
-    public Sprite? RingBoombSprite { get; set; }
+    public Sprite? RingBombSprite { get; set; }
 
     /// <summary>Bomb offers made since the scene started.</summary>
     public int BombOffers { get; private set; }
 
     /// <summary>Seconds left on the bomb offer now counting down, 0 when none.</summary>
-    public float BoombTimeLeft { get; private set; }
+    public float BombTimeLeft { get; private set; }
 
     private readonly NumberText numberText = new();
 
@@ -108,7 +108,7 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
         this.RegisterListener(EventID.OnAddNumberBttnChange, _ => AddNumber());
     }
 
-    protected internal override void OnAppBackground()
+    protected override void OnAppBackground()
     {
         if (!GuideController.isGuide) ResetWhenQuitApp();
     }
@@ -162,17 +162,17 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     public void ActivateButtonBoomb()
     {
         BombOffers++;
-        Play(nameSoundShowBoomb);
-        ShowBoombFace();
+        Play(nameSoundShowBomb);
+        ShowBombFace();
         // A countdown still running from an earlier game's offer gives way to this one.
         StopRoutine(CountDownName);
-        StartRoutine(CountDownBoomb(), CountDownName);
+        StartRoutine(CountDownBomb(), CountDownName);
     }
 
     /// <summary>The tutorial's bomb: shown full and glowing, with no countdown.</summary>
     public void ActivateButtonBoomb_Guide()
     {
-        ShowBoombFace();
+        ShowBombFace();
         EffectButtonChange?.SetActive(true);
     }
 
@@ -190,7 +190,7 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     public void ClickAdsBoomb()
     {
         if (IsGameOver) return;
-        Play(nameSoundClickBoomb);
+        Play(nameSoundClickBomb);
         EffectButtonChange?.SetActive(false);
         Burst(ObjectPoolEntries.ChangeHit);
         SetParamButtonChange();
@@ -272,16 +272,16 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
         SetParamButtonChange();
     }
 
-    private IEnumerator<Wait> CountDownBoomb()
+    private IEnumerator<Wait> CountDownBomb()
     {
-        float remaining = BoombSeconds;
+        float remaining = BombSeconds;
         bool alarmed = false;
-        BoombTimeLeft = remaining;
+        BombTimeLeft = remaining;
         while (remaining > 0f)
         {
             remaining -= Time.DeltaTime;
-            BoombTimeLeft = Math.Max(remaining, 0f);
-            if (buttonBoomb is { ActiveSelf: true }) SetRing(BoombTimeLeft / BoombSeconds);
+            BombTimeLeft = Math.Max(remaining, 0f);
+            if (buttonBoomb is { ActiveSelf: true }) SetRing(BombTimeLeft / BombSeconds);
             if (!alarmed && remaining <= AlarmFrom)
             {
                 alarmed = true;
@@ -289,7 +289,7 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
             }
             yield return Wait.Frame;
         }
-        BoombTimeLeft = 0f;
+        BombTimeLeft = 0f;
         if (audioSource != null)
         {
             audioSource.Stop();
@@ -301,14 +301,14 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     private void StopCountDown()
     {
         StopRoutine(CountDownName);
-        BoombTimeLeft = 0f;
+        BombTimeLeft = 0f;
     }
 
-    private void ShowBoombFace()
+    private void ShowBombFace()
     {
         buttonChange?.Object.SetActive(false);
         buttonBoomb?.SetActive(true);
-        if (imageChange != null && RingBoombSprite != null) imageChange.Sprite = RingBoombSprite;
+        if (imageChange != null && RingBombSprite != null) imageChange.Sprite = RingBombSprite;
         SetRing(1f);
     }
 

@@ -61,7 +61,7 @@ public sealed class EffBreakGem : Component
         ps.Play();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (age > GlowLife) return;
         age += Time.DeltaTime;

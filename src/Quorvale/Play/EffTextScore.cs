@@ -22,10 +22,14 @@ public sealed class EffTextScore : Component
     /// <summary>The popup's text, on a child object that carries its own canvas.</summary>
     public TextLabel? label;
 
+    /// <summary>The same text in a light face over <see cref="label"/>, which shows as its coloured rim.</summary>
+    public TextLabel? face;
+
     private SceneObject? labelObject;
     private TimeDeactivateEvent? end;
     private Color32 colour = Color32.White;
     private Color32 outline;
+    private Color32 faceColour = Color32.White;
     private float age;
 
     public float Age => age;
@@ -34,6 +38,7 @@ public sealed class EffTextScore : Component
     {
         labelObject = label?.Object;
         outline = label?.Outline ?? Color32.Clear;
+        faceColour = face?.Color ?? Color32.White;
         end = Object.GetComponent<TimeDeactivateEvent>();
     }
 
@@ -48,10 +53,11 @@ public sealed class EffTextScore : Component
         colour = color;
         age = 0f;
         if (label != null) label.Text = text;
+        if (face != null) face.Text = text;
         Place();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         age += Time.DeltaTime;
         if (age >= Life)
@@ -75,11 +81,14 @@ public sealed class EffTextScore : Component
             var screen = cam.WorldToScreen(Object.Position + new Vector3(0f, Rise * eased, 0f));
             labelObject.Position = new Vector3(screen.X, screen.Y, 0f);
         }
-        // Pops slightly past full size, then settles; fades over the last part.
-        float pop = t < 0.12f ? 0.6f + t / 0.12f * 0.55f : t < 0.22f ? 1.15f - (t - 0.12f) / 0.1f * 0.15f : 1f;
+        // Pops well past full size, then settles; fades over the last part.
+        float pop = t < 0.1f ? 0.5f + t / 0.1f * 0.85f : t < 0.24f ? 1.35f - (t - 0.1f) / 0.14f * 0.35f : 1f;
         labelObject.LocalScale = new Vector3(pop, pop, 1f);
         float fade = Math.Clamp(t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f, 0f, 1f);
         label.Color = colour.WithAlpha((byte)(colour.a * fade));
         label.Outline = outline.WithAlpha((byte)(outline.a * fade));
+        if (face == null) return;
+        face.Color = faceColour.WithAlpha((byte)(faceColour.a * fade));
+        face.Outline = label.Outline;
     }
 }

@@ -12,8 +12,6 @@ public static class AdsBuilder
 {
     public const int SortOrder = 100;
 
-    private static readonly Color32 BannerColour = new(238, 242, 248, 255);
-    private static readonly Color32 BannerText = new(34, 44, 64, 255);
     private static readonly Color32 Backdrop = new(4, 8, 18, 225);
     private static readonly Color32 SmallPrint = new(150, 170, 196, 255);
 
@@ -26,12 +24,12 @@ public static class AdsBuilder
         // A banner is not the game: presses on it go nowhere, as taps on a real one would leave the game.
         var banner = canvas.CreateChild("AdBanner");
         banner.LocalPosition = new Vector3(540f, 1920f - StandInNetworks.BannerHeight * 0.5f, 0f);
-        banner.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(1080f, StandInNetworks.BannerHeight), Color = BannerColour });
-        Label(banner, "AdBannerSponsored", new Vector3(-300f, 20f, 0f), Language.Get("Sponsored", "Sponsored"), 60f, new Vector2(420f, 80f), BannerText, TextAlign.Left);
-        var bannerPrint = Label(banner, "AdBannerNetwork", new Vector3(-300f, -38f, 0f), "", 34f, new Vector2(420f, 44f), SmallPrint, TextAlign.Left);
+        banner.AddComponent(new ImageWidget { Sprite = art.Get("adBanner"), Size = new Vector2(1080f, StandInNetworks.BannerHeight) });
         var bannerIcon = banner.CreateChild("AdBannerIcon");
-        bannerIcon.LocalPosition = new Vector3(430f, 0f, 0f);
-        bannerIcon.AddComponent(new ImageWidget { Sprite = art.Get("appIcon"), Size = new Vector2(110f, 110f), RaycastTarget = false, PreserveAspect = true });
+        bannerIcon.LocalPosition = new Vector3(-455f, 0f, 0f);
+        bannerIcon.AddComponent(new ImageWidget { Sprite = art.Get("appIcon"), Size = new Vector2(100f, 100f), RaycastTarget = false, PreserveAspect = true });
+        Label(banner, "AdBannerSponsored", new Vector3(-160f, 20f, 0f), Language.Get("Sponsored", "Sponsored"), 54f, new Vector2(420f, 72f), PanelColours.BannerText, TextAlign.Left);
+        var bannerPrint = Label(banner, "AdBannerNetwork", new Vector3(-110f, -36f, 0f), "", 32f, new Vector2(520f, 44f), PanelColours.BannerSmallPrint, TextAlign.Left);
         banner.SetActive(false);
 
         // The backdrop covers the whole layout and takes every press while the card is up.
@@ -39,7 +37,7 @@ public static class AdsBuilder
         card.LocalPosition = new Vector3(540f, 960f, 0f);
         card.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(1080f, 1920f), Color = Backdrop });
         var panel = card.CreateChild("AdCardPanel");
-        panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = new Vector2(940f, 1100f), RaycastTarget = false });
+        panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = new Vector2(900f, 1100f), RaycastTarget = false });
         Label(card, "AdCardSponsored", new Vector3(0f, 400f, 0f), Language.Get("Sponsored", "Sponsored"), 110f, new Vector2(800f, 140f), Palette.Text, TextAlign.Center);
         var kind = Label(card, "AdCardKind", new Vector3(0f, 270f, 0f), "", 64f, new Vector2(800f, 90f), Palette.Accent, TextAlign.Center);
         var icon = card.CreateChild("AdCardIcon");

@@ -10,11 +10,12 @@ namespace Quorvale.Scenes;
 /// <summary>The calm background with its blinking leaves; every scene has one, the first one stays.</summary>
 public static class BackgroundBuilder
 {
-    // (x, y, degrees, scale): leaves tucked into the corners and the gap under the board.
+    // (x, y, degrees, scale): leaves tucked into the corners and the gap under the board. The top
+    // two sit wholly behind the banner, so a blink's halo never shows in a sliver beneath it.
     private static readonly (float x, float y, float angle, float scale)[] Leaves =
     [
-        (-4.6f, 8.4f, -30f, 1.1f),
-        (4.5f, 8.9f, 35f, 0.8f),
+        (-4.75f, 8.9f, -30f, 0.6f),
+        (4.7f, 8.95f, 35f, 0.55f),
         (-4.7f, -3.5f, 70f, 0.7f),
         (4.6f, -3.9f, -110f, 0.9f),
         (-4.4f, -8.2f, 150f, 1.0f),

@@ -15,6 +15,10 @@ public static class BoardBuilder
         var origin = root.CreateChild("locationGenerator");
         origin.LocalPosition = PlayLayout.BoardOrigin;
         var map = root.CreateChild("map");
+        var frame = root.CreateChild("BoardFrame");
+        frame.LocalPosition = PlayLayout.BoardCentre + new Vector3(0f, 0f, PlayLayout.FrameDepth);
+        frame.LocalScale = new Vector3(ArtLibrary.BoardFrameScale, ArtLibrary.BoardFrameScale, 1f);
+        frame.AddComponent(new SpriteDisplay { Sprite = art.Get("boardFrame") });
         var cellSprite = art.Get("cell");
         var level = new LevelManager
         {
@@ -36,7 +40,7 @@ public static class BoardBuilder
         return root;
     }
 
-    /// <summary>A cell: its background, and a hidden, see-through preview gem with its own leaf.</summary>
+    /// <summary>A cell: its background, and a hidden, see-through preview gem with its own leaf and a light rim.</summary>
     private static Template CellTemplate(ArtLibrary art, PieceFactory pieces) => new("Tile", () =>
     {
         var cell = new SceneObject("Tile");
@@ -44,11 +48,15 @@ public static class BoardBuilder
         var preview = cell.CreateChild("Preview");
         preview.LocalPosition = new Vector3(0f, 0f, -1f);
         preview.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        preview.AddComponent(new SpriteDisplay { Sprite = pieces.GemSprite(1), Color = new Color32(255, 255, 255, 150) });
+        // See-through enough to tell from a placed gem, solid enough to stand out from the slate cells.
+        preview.AddComponent(new SpriteDisplay { Sprite = pieces.GemSprite(1), Color = new Color32(255, 255, 255, 185) });
         var leaf = preview.CreateChild("PreviewLeaf");
         leaf.LocalPosition = new Vector3(0.34f, 0.34f, -0.1f);
-        leaf.AddComponent(new SpriteDisplay { Sprite = art.Get("leaf"), Color = new Color32(255, 255, 255, 170) });
+        leaf.AddComponent(new SpriteDisplay { Sprite = art.Get("leaf"), Color = new Color32(255, 255, 255, 200) });
         leaf.SetActive(false);
+        var ring = preview.CreateChild("PreviewRing");
+        ring.LocalPosition = new Vector3(0f, 0f, -0.05f);
+        ring.AddComponent(new SpriteDisplay { Sprite = art.Get("previewRing") });
         preview.SetActive(false);
         cell.AddComponent<TileController>();
         return cell;

@@ -61,7 +61,7 @@ public static class ChangeControlBuilder
             buttonBoomb = bomb,
             imageNumberChange = badge,
             RingChangeSprite = art.Get("ring"),
-            RingBoombSprite = art.Get("ringWarm"),
+            RingBombSprite = art.Get("ringWarm"),
         });
         var handlers = component;
         change.AddComponent<ButtonWidget>().Clicked += handlers.ClickButton_Change;

@@ -15,6 +15,7 @@ public static class ContinuePanelBuilder
 {
     public static readonly Vector3 Centre = new(540f, 1000f, 0f);
     public const float ClockSize = 300f;
+    private const float CardY = -40f;
 
     public static void Build(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
@@ -22,9 +23,9 @@ public static class ContinuePanelBuilder
         panel.LocalPosition = Centre;
         PanelKit.Dim(art, panel, 160);
         // Tall enough, and low enough, that the decline control sits well inside the card's edge.
-        PanelKit.Image(panel, "Panel", art.Get("panel"), new Vector3(0f, -30f, 0f), new Vector2(900f, 1080f), takesPresses: true);
-        PanelKit.Text(panel, "TitleContinue", Language.Get("Continue", "Keep playing?"), new Vector3(0f, 395f, 0f), 80f, new Vector2(800f, 100f), Palette.Text);
-        var score = PanelKit.Text(panel, "textScoreDelayGameOver", "0", new Vector3(0f, 290f, 0f), 110f, new Vector2(700f, 130f), Palette.Accent);
+        PanelKit.Image(panel, "Panel", art.Get("panelTitled"), new Vector3(0f, CardY, 0f), PanelKit.TallCard, takesPresses: true);
+        PanelKit.Title(panel, "TitleContinue", Language.Get("Continue", "Keep playing?"), PanelKit.TallCard, y: CardY);
+        var score = PanelKit.Text(panel, "textScoreDelayGameOver", "0", new Vector3(0f, 262f, 0f), 110f, new Vector2(700f, 130f), Palette.Accent);
 
         var clock = PanelKit.Image(panel, "Clock", art.Get("ringBack"), new Vector3(0f, 70f, 0f), new Vector2(ClockSize, ClockSize));
         var fill = PanelKit.Image(clock, "imageDelayGameOver", art.Get("ringWarm"), Vector3.Zero, new Vector2(ClockSize, ClockSize)).GetComponent<ImageWidget>()!;
@@ -32,10 +33,10 @@ public static class ContinuePanelBuilder
         var seconds = PanelKit.Text(clock, "textTimeDelayOver", "7", new Vector3(0f, 4f, 0f), 150f, new Vector2(200f, 170f), Palette.Text);
 
         PanelKit.Text(panel, "TextContinueHint", Language.Get("ContinueHint", "Watch a short video to clear a 4 × 4 area and play on."),
-            new Vector3(0f, -150f, 0f), 46f, new Vector2(760f, 120f), Palette.TextDim);
-        PanelKit.Button(panel, nameof(GameManager.ShowAdsReward), art.Get("button"), new Vector3(0f, -292f, 0f), new Vector2(540f, 150f),
+            new Vector3(0f, -140f, 0f), 46f, new Vector2(760f, 110f), Palette.TextDim);
+        PanelKit.Button(panel, nameof(GameManager.ShowAdsReward), art.Get("button"), new Vector3(0f, -284f, 0f), new Vector2(540f, 150f),
             manager.ShowAdsReward, Language.Get("ButtonReward", "Watch video"), out _, art.Get("iconVideo"));
-        var decline = PanelKit.Button(panel, nameof(GameManager.ClickEndGameOver), art.Get("buttonAlt"), new Vector3(0f, -420f, 0f),
+        var decline = PanelKit.Button(panel, nameof(GameManager.ClickEndGameOver), art.Get("buttonAlt"), new Vector3(0f, -434f, 0f),
             new Vector2(380f, 110f), manager.ClickEndGameOver, Language.Get("NoThanks", "No, thanks"), out _);
         decline.SetActive(false);
         panel.SetActive(false);

@@ -38,14 +38,17 @@ public static class DialogBuilder
         var pbm = canvas.CreateChild("dialogPBM");
         Shade(pbm, art);
         var panel = pbm.CreateChild("PanelPBM");
-        panel.AddComponent(new ImageWidget { Sprite = art.Get("panelSmall"), Size = new Vector2(900f, 620f) });
+        panel.AddComponent(new ImageWidget { Sprite = art.Get("panelTitledSmall"), Size = PanelKit.SmallCard });
+        // The game's own icon heads the card: the message is about the game itself.
+        PanelKit.Image(panel, "Badge", art.Get("appIcon"), new Vector3(0f, PanelKit.TitleY(PanelKit.SmallCard), 0f), new Vector2(110f, 110f));
         var message = panel.CreateChild("textDialogPBM");
-        message.LocalPosition = new Vector3(0f, 90f, 0f);
-        var text = message.AddComponent(new TextLabel { Size = new Vector2(800f, 300f), FontSize = 56f, Color = Palette.Text });
-        var update = Button(panel, "UpdatePBM", art.Get("button"), new Vector3(-210f, -200f, 0f), new Vector2(380f, 130f), manager.UpdatePBM);
-        Label(update, Language.Get("ButtonUpdate", "Update"));
-        var later = Button(panel, "CancelPBM", art.Get("buttonAlt"), new Vector3(210f, -200f, 0f), new Vector2(380f, 130f), manager.CancelPBM);
-        Label(later, Language.Get("ButtonLater", "Later"));
+        message.LocalPosition = new Vector3(0f, 24f, 0f);
+        var text = message.AddComponent(new TextLabel { Size = new Vector2(760f, 200f), FontSize = 56f, Color = Palette.Text });
+        var size = PanelKit.PromptButtonSize;
+        PanelKit.Button(panel, "UpdatePBM", art.Get("button"), new Vector3(-PanelKit.PromptButtonX, -168f, 0f), size, manager.UpdatePBM,
+            Language.Get("ButtonUpdate", "Update"), out _);
+        PanelKit.Button(panel, "CancelPBM", art.Get("buttonAlt"), new Vector3(PanelKit.PromptButtonX, -168f, 0f), size, manager.CancelPBM,
+            Language.Get("ButtonLater", "Later"), out _);
         pbm.SetActive(false);
 
         manager.dialogAds = ads;
@@ -76,7 +79,4 @@ public static class DialogBuilder
         o.AddComponent<ButtonWidget>().Clicked += onClick;
         return o;
     }
-
-    private static void Label(SceneObject button, string text) =>
-        button.CreateChild("Text").AddComponent(new TextLabel { Text = text, Size = new Vector2(320f, 100f), FontSize = 60f, Color = Palette.Text });
 }

@@ -71,20 +71,36 @@ public static class EffectTemplates
         return root;
     });
 
-    /// <summary>The points of a clear: a world object whose text sits on a small canvas of its own.</summary>
+    /// <summary>
+    /// The points of a clear: a world object whose text sits on a small canvas of its own, just
+    /// above its point. The text in the placed piece's colour shows as a rim under a gold face with
+    /// a dark outline, so the points read over gems of any colour.
+    /// </summary>
     public static Template ScorePopup() => new("EffTextScore", () =>
     {
         var root = new SceneObject("EffTextScore");
         var text = root.CreateChild("Text");
         text.AddComponent(new CanvasRoot { SortOrder = 0 });
+        var outline = PanelColours.LineScoreOutline;
         var label = text.AddComponent(new TextLabel
         {
-            Size = new Vector2(400f, 130f), FontSize = 96f, Outline = new Color32(20, 14, 40, 230),
+            Size = PopupBox, Pivot = PopupPivot, FontSize = 100f, Outline = outline,
+        });
+        var faceObject = text.CreateChild("Face");
+        faceObject.LocalPosition = new Vector3(0f, 7f, 0f);
+        var face = faceObject.AddComponent(new TextLabel
+        {
+            Size = PopupBox, Pivot = PopupPivot, FontSize = 100f, Color = PanelColours.LineScore, Outline = outline,
         });
         root.AddComponent<TimeDeactivateEvent>();
-        root.AddComponent(new EffTextScore { label = label });
+        root.AddComponent(new EffTextScore { label = label, face = face });
         return root;
     });
+
+    private static readonly Vector2 PopupBox = new(400f, 130f);
+
+    /// <summary>The text's box stands on its point, so the points show above the line, not on it.</summary>
+    private static readonly Vector2 PopupPivot = new(0.5f, 0.05f);
 
     public static Template Unused() => new("Unused", () => new SceneObject("Unused"));
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Platform.Widgets;
+using Quorvale.Play;
 using Quorvale.Scenes.Art;
 using Quorvale.Services;
 
@@ -24,11 +26,11 @@ public static class GameOverBuilder
         var screen = canvas.CreateChild("panelGameOver");
         screen.LocalPosition = Centre;
         PanelKit.Dim(art, screen, 120);
-        PanelKit.Image(screen, "Panel", art.Get("panelSmall"), Vector3.Zero, new Vector2(900f, 620f), takesPresses: true);
+        PanelKit.Image(screen, "Panel", art.Get("panelTitledSmall"), Vector3.Zero, PanelKit.SmallCard, takesPresses: true);
 
         var best = Language.Get("Best", "Best");
         var current = screen.CreateChild("imageHightScoreCurrent");
-        current.LocalPosition = new Vector3(-120f, -62f, 0f);
+        current.LocalPosition = new Vector3(-120f, -52f, 0f);
         PanelKit.Image(current, "Icon", art.Get("iconTrophy"), new Vector3(-95f, 0f, 0f), new Vector2(64f, 64f), Palette.Accent);
         PanelKit.Text(current, "Caption", best, new Vector3(30f, 0f, 0f), 54f, new Vector2(190f, 70f), Palette.TextDim);
         var next = screen.CreateChild("imageHightScoreNext");
@@ -37,12 +39,14 @@ public static class GameOverBuilder
         PanelKit.Text(next, "Caption", Language.Get("NewBest", "New best!"), new Vector3(25f, 0f, 0f), 54f, new Vector2(250f, 70f), Palette.Accent);
         next.SetActive(false);
         current.SetActive(false);
-        var bestScore = PanelKit.Text(screen, "textHightScoreGameOver", "", new Vector3(180f, -62f, 0f), 76f, new Vector2(260f, 90f), Palette.Text);
+        var bestScore = PanelKit.Text(screen, "textHightScoreGameOver", "", new Vector3(180f, -52f, 0f), 76f, new Vector2(260f, 90f), Palette.Text);
 
         var caption = screen.CreateChild("gameObjectOver");
-        PanelKit.Text(caption, "TitleGameOver", Language.Get("GameOver", "Game over"), new Vector3(0f, 212f, 0f), 90f, new Vector2(800f, 110f), Palette.Text);
-        var finalScore = PanelKit.Text(caption, "textScoreGameOver", "0", new Vector3(0f, 82f, 0f), 150f, new Vector2(800f, 170f), Palette.Accent);
-        PanelKit.Button(caption, nameof(GameManager.RefeshOverGame), art.Get("button"), new Vector3(0f, -198f, 0f), new Vector2(460f, 140f),
+        // Before the score, so its light shows behind the numbers.
+        var celebration = FirstBest(art, caption, new Vector3(0f, ScoreY, 0f));
+        PanelKit.Title(caption, "TitleGameOver", Language.Get("GameOver", "Game over"), PanelKit.SmallCard);
+        var finalScore = PanelKit.Text(caption, "textScoreGameOver", "0", new Vector3(0f, ScoreY, 0f), 140f, new Vector2(760f, 150f), Palette.Accent);
+        PanelKit.Button(caption, nameof(GameManager.RefeshOverGame), art.Get("button"), new Vector3(0f, -168f, 0f), new Vector2(440f, 130f),
             manager.RefeshOverGame, Language.Get("Restart", "New game"), out _, art.Get("iconRestart"));
         caption.SetActive(false);
         screen.SetActive(false);
@@ -57,5 +61,25 @@ public static class GameOverBuilder
         manager.imageHightScoreNext = next;
         manager.textScoreGameOver = finalScore;
         manager.textHightScoreGameOver = bestScore;
+        manager.firstBestCelebration = celebration;
+    }
+
+    private const float ScoreY = 62f;
+
+    private static FirstBestCelebration FirstBest(ArtLibrary art, SceneObject parent, Vector3 at)
+    {
+        var root = parent.CreateChild("FirstBest");
+        root.LocalPosition = at;
+        var halo = PanelKit.Image(root, "Halo", art.Get("glow"), Vector3.Zero, new Vector2(620f, 300f), Palette.Accent.WithAlpha(0)).GetComponent<ImageWidget>()!;
+        Vector3[] homes = [new(-250f, 36f, 0f), new(250f, 42f, 0f), new(-200f, -40f, 0f), new(206f, -44f, 0f)];
+        var stars = new ImageWidget[homes.Length];
+        for (int i = 0; i < homes.Length; i++)
+        {
+            float size = i < 2 ? 64f : 44f;
+            stars[i] = PanelKit.Image(root, "Star", art.Get("iconStar"), homes[i], new Vector2(size, size), Palette.Accent.WithAlpha(0)).GetComponent<ImageWidget>()!;
+        }
+        var celebration = root.AddComponent(new FirstBestCelebration { halo = halo, stars = stars, starHomes = homes, colour = Palette.Accent });
+        root.SetActive(false);
+        return celebration;
     }
 }

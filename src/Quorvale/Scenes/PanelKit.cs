@@ -18,11 +18,34 @@ public static class PanelKit
         return new Vector3(ScreenCentre.X + (world.X - cam.X) * ArtLibrary.PixelsPerUnit, ScreenCentre.Y + (world.Y - cam.Y) * ArtLibrary.PixelsPerUnit, 0f);
     }
 
-    /// <summary>A dark veil over the whole screen that takes every press, so nothing beneath gets one.</summary>
     /// <summary>Where a small prompt panel sits on the canvas, and the size of its two buttons.</summary>
     public static readonly Vector3 PromptCentre = new(540f, 1000f, 0f);
 
-    public static readonly Vector2 PromptButtonSize = new(390f, 130f);
+    public static readonly Vector2 PromptButtonSize = new(340f, 124f);
+
+    /// <summary>Distance of a pair's buttons from the card's middle line: a gap between them, room at the sides.</summary>
+    public const float PromptButtonX = 186f;
+
+    /// <summary>Room kept between a card's visible edge and every button on it.</summary>
+    public const float Padding = 48f;
+
+    public static readonly Vector2 SmallCard = new(900f, 620f);
+    public static readonly Vector2 TallCard = new(900f, 1100f);
+
+    /// <summary>Where a card's title sits, up from the card's middle: the middle of its header band.</summary>
+    public static float TitleY(Vector2 card) => card.Y * 0.5f - ArtLibrary.CardMargin - ArtLibrary.CardHeader * 0.5f;
+
+    /// <summary>The card's own rectangle on screen, inside its sprite's shadow margin.</summary>
+    public static ScreenRect VisibleEdge(ImageWidget card)
+    {
+        var r = card.ScreenRect;
+        float m = ArtLibrary.CardMargin * r.Width / card.Size.X;
+        return new ScreenRect(r.X + m, r.Y + m, r.Width - 2f * m, r.Height - 2f * m);
+    }
+
+    /// <summary>A card's title, centred in its header band.</summary>
+    public static TextLabel Title(SceneObject card, string name, string text, Vector2 cardSize, Color32? colour = null, float y = 0f) =>
+        Text(card, name, text, new Vector3(0f, y + TitleY(cardSize), 0f), 84f, new Vector2(cardSize.X - 200f, 110f), colour ?? Palette.Text);
 
     /// <summary>
     /// A small prompt: <paramref name="panelName"/> under a holder <paramref name="holderName"/>
@@ -35,10 +58,11 @@ public static class PanelKit
         var panel = holder.CreateChild(panelName);
         panel.LocalPosition = PromptCentre;
         Dim(art, panel, 150);
-        Image(panel, "Panel", art.Get("panelSmall"), Vector3.Zero, new Vector2(900f, 620f), takesPresses: true);
+        Image(panel, "Panel", art.Get("panelTitledSmall"), Vector3.Zero, SmallCard, takesPresses: true);
         return panel;
     }
 
+    /// <summary>A dark veil over the whole screen, under <paramref name="parent"/>'s card.</summary>
     public static SceneObject Dim(ArtLibrary art, SceneObject parent, byte alpha)
     {
         var o = parent.CreateChild("Dim");

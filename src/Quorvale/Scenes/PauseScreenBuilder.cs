@@ -83,19 +83,18 @@ public static class PauseScreenBuilder
         var panel = root.CreateChild("PanelPause");
         panel.LocalPosition = new Vector3(PanelCentre, 0f);
         // Takes presses, so none reaches the board beneath it.
-        panel.AddComponent(new ImageWidget { Sprite = art.Get("panelSmall"), Size = PanelSize });
-        Text(panel, "TitlePause", Language.Get("Pause", "Paused"), new Vector3(0f, 220f, 0f), 96f, new Vector2(800f, 120f), Palette.Text);
+        panel.AddComponent(new ImageWidget { Sprite = art.Get("panelTitledSmall"), Size = PanelSize });
+        PanelKit.Title(panel, "TitlePause", Language.Get("Pause", "Paused"), PanelSize);
 
-        var resume = Button(panel, "ResumeGame", art.Get("button"), new Vector3(-210f, 60f, 0f), new Vector2(400f, 130f), manager.ResumeGame);
-        Icon(resume, art.Get("iconPlay"), new Vector3(-125f, 0f, 0f), 70f);
-        Text(resume, "TextResume", Language.Get("Resume", "Resume"), new Vector3(35f, 0f, 0f), 54f, new Vector2(260f, 90f), Palette.Text);
-        var restart = Button(panel, "RefeshPauseGame", art.Get("buttonAlt"), new Vector3(210f, 60f, 0f), new Vector2(400f, 130f), manager.RefeshPauseGame);
-        Icon(restart, art.Get("iconRestart"), new Vector3(-125f, 0f, 0f), 70f);
-        Text(restart, "TextRestart", Language.Get("Restart", "Restart"), new Vector3(35f, 0f, 0f), 54f, new Vector2(260f, 90f), Palette.Text);
+        var size = PanelKit.PromptButtonSize;
+        PanelKit.Button(panel, "ResumeGame", art.Get("button"), new Vector3(-PanelKit.PromptButtonX, 56f, 0f), size, manager.ResumeGame,
+            Language.Get("Resume", "Resume"), out _, art.Get("iconPlay"));
+        PanelKit.Button(panel, "RefeshPauseGame", art.Get("buttonAlt"), new Vector3(PanelKit.PromptButtonX, 56f, 0f), size, manager.RefeshPauseGame,
+            Language.Get("Restart", "Restart"), out _, art.Get("iconRestart"));
 
-        RoundButton(panel, art, "RateGame", "iconStar", Language.Get("RateGame", "Rate"), -260f, manager.RateGame);
+        RoundButton(panel, art, "RateGame", "iconStar", Language.Get("RateGame", "Rate"), -250f, manager.RateGame);
         RoundButton(panel, art, "ShareGame", "iconShare", Language.Get("Share", "Share"), 0f, manager.ShareGame);
-        RoundButton(panel, art, "LeaderBoard", "iconLeaderboard", Language.Get("Leaderboard", "Scores"), 260f, manager.LeaderBoard);
+        RoundButton(panel, art, "LeaderBoard", "iconLeaderboard", Language.Get("Leaderboard", "Scores"), 250f, manager.LeaderBoard);
 
         root.AddComponent(SlideAnimator(panel, dimImage));
         root.AddComponent<ImagePause>();
@@ -176,9 +175,9 @@ public static class PauseScreenBuilder
 
     private static void RoundButton(SceneObject panel, ArtLibrary art, string handler, string icon, string caption, float x, Action onClick)
     {
-        var button = Button(panel, handler, art.Get("buttonRound"), new Vector3(x, -140f, 0f), new Vector2(130f, 130f), onClick);
-        Icon(button, art.Get(icon), Vector3.Zero, 80f);
-        Text(panel, "Text" + handler, caption, new Vector3(x, -235f, 0f), 44f, new Vector2(220f, 60f), Palette.TextDim);
+        var button = Button(panel, handler, art.Get("buttonRound"), new Vector3(x, -105f, 0f), new Vector2(120f, 120f), onClick);
+        Icon(button, art.Get(icon), new Vector3(0f, 3f, 0f), 72f);
+        Text(panel, "Text" + handler, caption, new Vector3(x, -198f, 0f), 42f, new Vector2(230f, 54f), Palette.TextDim);
     }
 
     private static void Icon(SceneObject parent, Sprite sprite, Vector3 at, float size)

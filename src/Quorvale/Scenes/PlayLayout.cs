@@ -10,6 +10,9 @@ public static class PlayLayout
     /// <summary>Centre of cell (0, 0): the board's top-left cell.</summary>
     public static readonly Vector3 BoardOrigin = new(-3.5f * TileSize, 6.0f, 0f);
 
+    /// <summary>Centre of the 8 × 8 board, where its frame sits.</summary>
+    public static readonly Vector3 BoardCentre = BoardOrigin + new Vector3(3.5f * TileSize, -3.5f * TileSize, 0f);
+
     public static readonly Vector3 TrayHome = new(0f, -5.35f, 0f);
 
     /// <summary>How far below its home the tray starts; it slides up at 10 units a second.</summary>
@@ -25,4 +28,7 @@ public static class PlayLayout
     public static readonly Vector3 ChangeButton = new(0f, -8.1f, -1f);
 
     public const float CellDepth = 1f;
+
+    /// <summary>The board's frame and the tray's wells lie just behind the cells and the pieces.</summary>
+    public const float FrameDepth = 2f;
 }

@@ -40,7 +40,11 @@ public sealed class PlayScene : ISceneRecipe
                 pieces = new PieceFactory(assets.Art, PlayLayout.TileSize);
                 scene.Add(PoolsBuilder.Build(assets.Art, pieces));
             },
-            scene => scene.Add(BoardBuilder.Build(assets.Art, pieces!)),
+            scene =>
+            {
+                scene.Add(BoardBuilder.Build(assets.Art, pieces!));
+                scene.Add(LineLightBuilder.Build(assets.Art));
+            },
             scene =>
             {
                 var tray = TrayBuilder.Build(assets.Art, out var changeButton);

@@ -14,18 +14,19 @@ namespace Quorvale.Scenes;
 public static class RatePanelBuilder
 {
     private static readonly Vector2 ButtonSize = PanelKit.PromptButtonSize;
+    private const float ButtonY = -168f;
 
     public static RateGame Build(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
         var panel = PanelKit.Prompt(art, canvas, "RateGame", "panelRate", out var holder);
         var rate = holder.AddComponent<RateGame>();
         for (int i = -1; i <= 1; i++)
-            PanelKit.Image(panel, "Star", art.Get("iconStar"), new Vector3(i * 100f, 215f + (i == 0 ? 14f : 0f), 0f), new Vector2(i == 0 ? 104f : 84f, i == 0 ? 104f : 84f), Palette.Accent);
+            PanelKit.Image(panel, "Star", art.Get("iconStar"), new Vector3(i * 100f, PanelKit.TitleY(PanelKit.SmallCard) + (i == 0 ? 10f : -4f), 0f), new Vector2(i == 0 ? 104f : 84f, i == 0 ? 104f : 84f), Palette.Accent);
 
         var question = panel.CreateChild("imageRate");
-        rate.textDescriptionRate = PanelKit.Text(question, "textDescriptionRate", "Enjoying Quorvale?", new Vector3(0f, 40f, 0f), 72f, new Vector2(800f, 190f), Palette.Text);
-        PanelKit.Button(question, nameof(RateGame.NotReady_Rate), art.Get("buttonAlt"), new Vector3(-210f, -185f, 0f), ButtonSize, rate.NotReady_Rate, "Not really", out var notReally);
-        PanelKit.Button(question, nameof(RateGame.Yes_Rate), art.Get("button"), new Vector3(210f, -185f, 0f), ButtonSize, rate.Yes_Rate, "Yes!", out var yes);
+        rate.textDescriptionRate = PanelKit.Text(question, "textDescriptionRate", "Enjoying Quorvale?", new Vector3(0f, 28f, 0f), 72f, new Vector2(760f, 170f), Palette.Text);
+        PanelKit.Button(question, nameof(RateGame.NotReady_Rate), art.Get("buttonAlt"), new Vector3(-PanelKit.PromptButtonX, ButtonY, 0f), ButtonSize, rate.NotReady_Rate, "Not really", out var notReally);
+        PanelKit.Button(question, nameof(RateGame.Yes_Rate), art.Get("button"), new Vector3(PanelKit.PromptButtonX, ButtonY, 0f), ButtonSize, rate.Yes_Rate, "Yes!", out var yes);
         rate.textBtnnNotReally = notReally;
         rate.textBtnnYes = yes;
 
@@ -48,9 +49,9 @@ public static class RatePanelBuilder
     {
         var view = panel.CreateChild(name);
         description = PanelKit.Text(view, name == "imageYes" ? "textDescriptionYes" : "textDescriptionNotReally", text,
-            new Vector3(0f, 40f, 0f), 52f, new Vector2(800f, 220f), Palette.Text);
-        PanelKit.Button(view, nameof(RateGame.No_thank), art.Get("buttonAlt"), new Vector3(-210f, -185f, 0f), ButtonSize, rate.No_thank, "No, thanks", out no);
-        PanelKit.Button(view, nameof(RateGame.Ok_sure), art.Get("button"), new Vector3(210f, -185f, 0f), ButtonSize, rate.Ok_sure, "OK, sure", out ok);
+            new Vector3(0f, 28f, 0f), 52f, new Vector2(760f, 200f), Palette.Text);
+        PanelKit.Button(view, nameof(RateGame.No_thank), art.Get("buttonAlt"), new Vector3(-PanelKit.PromptButtonX, ButtonY, 0f), ButtonSize, rate.No_thank, "No, thanks", out no);
+        PanelKit.Button(view, nameof(RateGame.Ok_sure), art.Get("button"), new Vector3(PanelKit.PromptButtonX, ButtonY, 0f), ButtonSize, rate.Ok_sure, "OK, sure", out ok);
         view.SetActive(false);
         return view;
     }

@@ -28,6 +28,10 @@ public static class TrayBuilder
             slot.AddComponent(new HitArea { Size = PlayLayout.SlotHitSize });
             slot.AddComponent(new BttnAlpGenerator { indext = i });
             slots[i] = slot;
+            // The wells stay at home while the tray slides up into them.
+            var well = holder.CreateChild("TrayWell" + i);
+            well.LocalPosition = PlayLayout.TrayHome + new Vector3(PlayLayout.SlotX[i], 0f, PlayLayout.FrameDepth);
+            well.AddComponent(new SpriteDisplay { Sprite = art.Get("trayWell") });
             var lift = root.CreateChild("locationPrefabsGenerator" + i);
             lift.LocalPosition = new Vector3(PlayLayout.SlotX[i], PlayLayout.LiftHeight, 0f);
             lifts[i] = lift;

@@ -17,6 +17,13 @@ public sealed class ButtonGameOtherApp : Component
     public string link = "";
     public string image = "";
 
+    /// <summary>The same link under the name the game-over builder sets it by.</summary>
+    public string link_
+    {
+        get => link;
+        set => link = value;
+    }
+
     private Routine? loading;
     private bool shown;
     private int tries;
@@ -64,7 +71,9 @@ public sealed class ButtonGameOtherApp : Component
     private IEnumerator<Wait> Read(Task<Picture?> picture)
     {
         while (!picture.IsCompleted) yield return Wait.Frame;
+#pragma warning disable RS0030 // the task is done here; moved onto TimeProvider separately
         Show(picture.Result);
+#pragma warning restore RS0030
     }
 
     /// <summary>The widget keeps the template's size; the picture is fitted into it.</summary>

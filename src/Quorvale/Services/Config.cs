@@ -21,7 +21,7 @@ public static class Config
     public static string FB_ID_APP => Values.FbApp;
     public static string FB_BANNER => Values.FbBanner;
     public static string FB_FULL => Values.FbFull;
-    public static string UNITY_ID_APP => Values.UnityApp;
+    public static string UNITY_ID_APP => Values.VideoAdGameId;
     public static string VUNGLE_ID_APP => Values.VungleApp;
     public static string VUNGLE_DEFAULT => Values.VungleDefault;
     public static string VUNGLE_FULL => Values.VungleFull;

@@ -18,7 +18,7 @@ internal sealed partial class ConfigValues
     public const string BuiltInFbApp = "000000000000000";
     public const string BuiltInFbBanner = BuiltInFbApp + "_000000000000001";
     public const string BuiltInFbFull = BuiltInFbApp + "_000000000000002";
-    public const string BuiltInUnityApp = "0000000";
+    public const string BuiltInVideoAdGameId = "0000000";
     public const string BuiltInVungleApp = "000000000000000000000000";
     public const string BuiltInVungleDefault = "DEFAULT-0000000";
     public const string BuiltInVungleFull = "INTERSTITIAL-0000001";
@@ -41,7 +41,7 @@ internal sealed partial class ConfigValues
     public string FbApp { get; private set; } = BuiltInFbApp;
     public string FbBanner { get; private set; } = BuiltInFbBanner;
     public string FbFull { get; private set; } = BuiltInFbFull;
-    public string UnityApp { get; private set; } = BuiltInUnityApp;
+    public string VideoAdGameId { get; private set; } = BuiltInVideoAdGameId;
     public string VungleApp { get; private set; } = BuiltInVungleApp;
     public string VungleDefault { get; private set; } = BuiltInVungleDefault;
     public string VungleFull { get; private set; } = BuiltInVungleFull;
@@ -61,7 +61,7 @@ internal sealed partial class ConfigValues
         FbApp = Pick(settings.AudienceAppId, "audienceAppId", IsAudienceAppId, BuiltInFbApp, log);
         FbBanner = Pick(settings.AudienceBannerId, "audienceBannerId", IsAudiencePlacement, BuiltInFbBanner, log);
         FbFull = Pick(settings.AudienceInterstitialId, "audienceInterstitialId", IsAudiencePlacement, BuiltInFbFull, log);
-        UnityApp = Pick(settings.VideoAdGameId, "videoAdGameId", IsVideoAdGameId, BuiltInUnityApp, log);
+        VideoAdGameId = Pick(settings.VideoAdGameId, "videoAdGameId", IsVideoAdGameId, BuiltInVideoAdGameId, log);
         VungleApp = Pick(settings.VungleAppId, "vungleAppId", IsVungleAppId, BuiltInVungleApp, log);
         VungleDefault = Pick(settings.VungleDefaultPlacement, "vungleDefaultPlacement", IsVunglePlacement, BuiltInVungleDefault, log);
         VungleFull = Pick(settings.VungleInterstitialPlacement, "vungleInterstitialPlacement", IsVunglePlacement, BuiltInVungleFull, log);

@@ -142,7 +142,9 @@ public sealed class DialogManager : Singleton<DialogManager>
     {
         var read = ImageCache.ReadAsync(Runtime, path);
         while (!read.IsCompleted) yield return Wait.Frame;
+#pragma warning disable RS0030 // the task is done here; moved onto TimeProvider separately
         var picture = read.Result;
+#pragma warning restore RS0030
         var widget = PictureWidget();
         if (picture == null || widget == null) yield break;
         widget.Sprite = Sprite.Create("promotion", picture, new PixelRect(0, 0, picture.Width, picture.Height), Vector2.Zero, 100f);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -16,9 +17,11 @@ namespace Quorvale.Services;
 /// main loop, at most one a frame (the newest). With no database address set, the built-in orders
 /// stay and nothing is asked.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable",
+    Justification = "A component ends with its object: the listener is disposed when it is destroyed or the app quits")]
 public sealed class FirebaseManager : Singleton<FirebaseManager>
 {
-    public const string KeyMaxVer = "_key_maxver";
+    public const string KeyMaxVer = OtherApp.KEYSTTNM;
 
     /// <summary>A settings record is a few dozen bytes; anything near this is not one.</summary>
     public const int MaxRecordBytes = 256 * 1024;
@@ -84,7 +87,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     }
 
     /// <summary>One record a frame, the newest; the changes that came meanwhile are folded into it.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (listener == null) return;
         if (listener.TryTake(out var change))
@@ -131,7 +134,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
 
     protected override void OnDestroy() => StopListening();
 
-    protected internal override void OnAppQuit() => StopListening();
+    protected override void OnAppQuit() => StopListening();
 
     private void StopListening()
     {

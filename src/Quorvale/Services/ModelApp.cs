@@ -6,6 +6,13 @@ public sealed class ModelApp
     /// <summary>Its download page, opened by its button.</summary>
     public string link = "";
 
+    /// <summary>The same link under the name the game-over builder reads it by.</summary>
+    public string link_
+    {
+        get => link;
+        set => link = value;
+    }
+
     /// <summary>The address of its picture.</summary>
     public string img = "";
 

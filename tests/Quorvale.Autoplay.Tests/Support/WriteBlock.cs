@@ -45,7 +45,7 @@ public sealed class WriteBlock : IDisposable
         _ => "read-only",
     };
 
-    private bool UsesModes => ModesStopWrites.Value;
+    private static bool UsesModes => ModesStopWrites.Value;
 
     private string Target => way == "read-only file" ? StoreFile : DataDir;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Quorvale.Desktop.Tests.Support;
 using Quorvale.Platform;
+using Quorvale.Services;
 
 namespace Quorvale.Desktop.Tests.Release;
 

@@ -110,7 +110,9 @@ public static class DesktopRun
             p.Kill();
             throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
         }
+#pragma warning disable RS0030 // xdotool has ended: its output is read to the end
         if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
         return output.Result;
+#pragma warning restore RS0030
     }
 }

@@ -8,6 +8,9 @@ namespace Quorvale.Desktop.Tests.Support;
 /// </summary>
 public sealed class XServerFixture : IDisposable
 {
+    // How long an Xvfb may take to open its socket, in real time.
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
+
     private readonly Process? xvfb;
 
     public XServerFixture()
@@ -38,8 +41,8 @@ public sealed class XServerFixture : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             // Wait for its socket; a display another run grabbed first makes it exit, then try the next.
-            var until = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            long started = TimeProvider.System.GetTimestamp();
+            while (TimeProvider.System.GetElapsedTime(started) < StartLimit && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
             if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 xvfb = p;

@@ -57,6 +57,25 @@ public class DealTests
         Assert.Equal(0, ObjectPools.Instance!.GrownCount);
     }
 
+    [Theory]
+    [InlineData(0f, 0.4f)]
+    [InlineData(0.2f, 1f)]
+    public void The_pop_in_started_by_a_caller_grows_from_min_to_max_in_a_tenth_of_a_second(float min, float max)
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var g = AlpTileGenerator.Instance!;
+        var piece = g.GetPieceOfButton(1)!.Object;
+        // A routine's first step runs as it starts.
+        g.StartRoutine(g.EffectScaleAlp(piece, min, max), "EffectScaleAlp");
+        Assert.Equal(min, piece.LocalScale.X, 4);
+        app.Host.Step(1f / 60);
+        Assert.True(piece.LocalScale.X > min && piece.LocalScale.X < max);
+        app.Host.RunSeconds(0.1f);
+        Assert.Equal(max, piece.LocalScale.X, 4);
+        Assert.Equal(1f, piece.LocalScale.Z);
+    }
+
     [Fact]
     public void A_full_board_exhausts_the_list_and_the_deal_still_ends_with_a_dimmed_piece()
     {

@@ -109,13 +109,13 @@ public class SettledSaveTests
         host.RunSeconds(1f);
         // Before the sweep a kill brings the board back; the next start ends the game again.
         Assert.Equal(63, OnDisk(app, CountStoredGems));
-        Assert.False(OnDisk(app, p => p.HasKey(GameManager.HightScoreKey)));
+        Assert.False(OnDisk(app, p => p.HasKey(GameManager.HighScoreKey)));
 
         Assert.True(GameOverKit.RunUntil(host, () => GameManager.Instance!.panelGameOver!.ActiveSelf, 6f));
         host.Step(Dt);
         Assert.False(host.Prefs.HasPendingWrites);
         Assert.Equal(0, OnDisk(app, CountStoredGems));
-        Assert.Equal(30, OnDisk(app, p => p.GetInt(GameManager.HightScoreKey, -1)));
+        Assert.Equal(30, OnDisk(app, p => p.GetInt(GameManager.HighScoreKey, -1)));
         // The tray and the score stay as the last move left them.
         Assert.Equal(30, OnDisk(app, p => p.GetInt("Score", -1)));
         Assert.Equal(GameOverKit.FitsAfterClear, OnDisk(app, p => p.GetInt("Button0", -1)));

@@ -1,7 +1,7 @@
 using Quorvale.Board;
 using Quorvale.Flow;
-using Quorvale.Platform.Ads;
 using Quorvale.Services.Ads;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Tests.Support;
 using static Quorvale.Tests.Flow.GameOverKit;
 

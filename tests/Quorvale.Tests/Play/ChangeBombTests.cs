@@ -305,7 +305,7 @@ public class ChangeBombTests
         Assert.Equal(1, Heard(app, "AlarmClock"));
         Assert.Null(c.audioSource!.Clip);
         Assert.False(c.audioSource.IsPlaying);
-        Assert.Equal(0f, c.BoombTimeLeft);
+        Assert.Equal(0f, c.BombTimeLeft);
     }
 
     [Fact]
@@ -320,7 +320,7 @@ public class ChangeBombTests
         });
         app.Host.RunSeconds(1.5f);
         var ads = app.Host.Ads;
-        int Shows() => ads.UnityAds.Shows + ads.AdMob.Shows + ads.Vungle.Shows;
+        int Shows() => ads.VideoAds.Shows + ads.AdMob.Shows + ads.Vungle.Shows;
         var c = Control;
         var panel = c.panelGuideBoomb!;
 
@@ -329,7 +329,7 @@ public class ChangeBombTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(0, Shows());
         Assert.True(c.buttonChange!.Object.ActiveSelf);   // the offer is used up already
-        Assert.Equal(0f, c.BoombTimeLeft);
+        Assert.Equal(0f, c.BombTimeLeft);
         app.Host.Sounds!.Clear();
         Assert.True(app.Host.ClickWidget("CancelPanelGuideBoomb"));
         Assert.False(panel.ActiveSelf);

@@ -147,8 +147,13 @@ public class ScoreEffectsTests
         var start = cam.WorldToScreen(at);
         Assert.Equal(new Vector2(start.X, start.Y), new Vector2(label.Object.Position.X, label.Object.Position.Y));
         Assert.Equal(colour, label.Color);
-        var drawn = app.Host.Render().Overlay.ToArray().Single(i => i.Text == "30");
-        Assert.Equal((start.X, start.Y), (drawn.X, drawn.Y));
+        // The text in the piece's colour is drawn first, at the point; the light face over it, a rim's width above.
+        var drawn = app.Host.Render().Overlay.ToArray().Where(i => i.Text == "30").ToArray();
+        Assert.Equal(2, drawn.Length);
+        Assert.Equal((start.X, start.Y, colour), (drawn[0].X, drawn[0].Y, drawn[0].Color));
+        Assert.Equal(start.X, drawn[1].X);
+        Assert.True(drawn[1].Y > start.Y);
+        Assert.NotEqual(colour, drawn[1].Color);
 
         // The camera moves (a shake): the text stays over its point.
         cam.Object.Position += new Vector3(0.3f, -0.2f, 0f);

@@ -1,31 +1,89 @@
 using Quorvale.Flow;
+using Quorvale.Platform;
 using Quorvale.Platform.Widgets;
+using Quorvale.Play;
+using Quorvale.Scenes;
+using Quorvale.Services;
+using Quorvale.Services.Native;
 using Quorvale.Tests.Support;
 
 namespace Quorvale.Tests.Scenes;
 
 public class CardEdgesTests
 {
-    // The card's art leaves a soft shadow and round corners inside its rectangle.
-    private const float Inset = 60f;
+    /// <summary>Each card: the object holding its buttons, and the face whose picture is the card.</summary>
+    private static (SceneObject card, SceneObject face) Card(string which, GameHost host)
+    {
+        var gm = GameManager.Instance!;
+        switch (which)
+        {
+            case "pause":
+                var pause = FindHidden("PanelPause");
+                return (pause, pause);
+            case "continue":
+                return (gm.panelDelayGameOver!, gm.panelDelayGameOver!.FindChild("Panel")!);
+            case "rate":
+                return (gm.panelRate!, gm.panelRate!.FindChild("Panel")!);
+            case "bomb":
+                var bomb = ButtonChange_Boomb.Instance!.panelGuideBoomb!;
+                return (bomb, bomb.FindChild("Panel")!);
+            case "game over":
+                return (gm.panelGameOver!, gm.panelGameOver!.FindChild("Panel")!);
+            case "update":
+                var pbm = DialogManager.Instance!.dialogPBM!.FindChild("PanelPBM")!;
+                return (pbm, pbm);
+            case "best scores":
+                GameHelper.GetLeardBoard();
+                var frame = host.NativeHelper.Leaderboard!.Object.FindChild("LeaderboardFrame")!;
+                return (frame, frame);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(which));
+        }
+    }
 
-    [Fact]
-    public void Every_button_of_the_continue_card_lies_inside_the_card()
+    private static SceneObject FindHidden(string name)
+    {
+        var scene = GameManager.Instance!.Object.Scene!;
+        for (int i = 0; i < scene.RootCount; i++)
+            if (scene.GetRoot(i).FindDescendant(name) is { } found) return found;
+        throw new InvalidOperationException(name + " not found");
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("continue")]
+    [InlineData("rate")]
+    [InlineData("bomb")]
+    [InlineData("game over")]
+    [InlineData("update")]
+    [InlineData("best scores")]
+    public void Every_button_of_a_card_keeps_the_cards_padding_from_its_edges(string which)
     {
         using var app = new HostFixture();
         app.StartPlay();
-        var card = GameManager.Instance!.panelDelayGameOver!;
-        var face = card.GetChild(1).GetComponent<ImageWidget>()!;
-        Assert.Equal("Panel", face.Object.Name);
-        var edge = face.ScreenRect;
+        var (card, faceObject) = Card(which, app.Host);
+        var face = faceObject.GetComponent<ImageWidget>()!;
+        var edge = PanelKit.VisibleEdge(face);
+        float pad = PanelKit.Padding;
         var buttons = new List<ButtonWidget>();
         card.GetComponentsInChildren(buttons, includeHidden: true);
         Assert.NotEmpty(buttons);
         foreach (var b in buttons)
         {
             var r = b.Object.GetComponent<ImageWidget>()!.ScreenRect;
-            Assert.True(r.X >= edge.X + Inset && r.X + r.Width <= edge.X + edge.Width - Inset, b.Object.Name);
-            Assert.True(r.Y >= edge.Y + Inset && r.Y + r.Height <= edge.Y + edge.Height - Inset, b.Object.Name);
+            string name = which + ": " + b.Object.Name;
+            Assert.True(r.X >= edge.X + pad && r.X + r.Width <= edge.X + edge.Width - pad, name + " too near a side");
+            Assert.True(r.Y >= edge.Y + pad && r.Y + r.Height <= edge.Y + edge.Height - pad, name + " too near the top or foot");
         }
+        // Buttons side by side never touch.
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                if (buttons[i].Object.Parent != buttons[j].Object.Parent) continue;
+                var a = buttons[i].Object.GetComponent<ImageWidget>()!.ScreenRect;
+                var c = buttons[j].Object.GetComponent<ImageWidget>()!.ScreenRect;
+                bool apart = a.X + a.Width <= c.X || c.X + c.Width <= a.X || a.Y + a.Height <= c.Y || c.Y + c.Height <= a.Y;
+                Assert.True(apart, which + ": " + buttons[i].Object.Name + " overlaps " + buttons[j].Object.Name);
+            }
     }
 }

@@ -30,7 +30,7 @@ public class ConfigTests
             var log = new GameLog();
             log.Attach(Log);
             Settings = json == null ? new AppSettings() : AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes(json), log);
-            Runtime = new GameRuntime(new RuntimeOptions { Log = log, Settings = Settings });
+            Runtime = new GameRuntime(new RuntimeOptions { Log = log, Shared = [Settings] });
         }
 
         public MemoryLogSink Log { get; } = new();
@@ -145,7 +145,7 @@ public class ConfigTests
         using var app = new App("""{ "admobAppId": "ca-app-pub-123~456", "storeUrl": "javascript:alert(1)", "videoAdGameId": 1234567, "colour": "blue" }""");
         Assert.Equal(ConfigValues.BuiltInAdmobApp, Config.ADMOB_ID_APP);
         Assert.Equal(ConfigValues.BuiltInLinkApp, Config.LINK_APP);
-        Assert.Equal(ConfigValues.BuiltInUnityApp, Config.UNITY_ID_APP);
+        Assert.Equal(ConfigValues.BuiltInVideoAdGameId, Config.UNITY_ID_APP);
         Assert.True(app.Log.Contains("\"admobAppId\" does not have the form"));
         Assert.True(app.Log.Contains("\"storeUrl\" does not have the form"));
         Assert.True(app.Log.Contains("\"videoAdGameId\" should be text"));
@@ -166,7 +166,7 @@ public class ConfigTests
             var log = new GameLog();
             log.Attach(sink);
             var settings = AppSettings.Load(path, log);
-            using var runtime = new GameRuntime(new RuntimeOptions { Log = log, Settings = settings });
+            using var runtime = new GameRuntime(new RuntimeOptions { Log = log, Shared = [settings] });
             Assert.Contains(sink.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("using defaults", StringComparison.Ordinal));
             foreach (var (name, read, form) in Accounts) Assert.True(form(read()), name);
             Assert.Equal(ConfigValues.BuiltInAdmobApp, Config.ADMOB_ID_APP);
@@ -185,7 +185,7 @@ public class ConfigTests
         live.Runtime.MakeCurrent();
         Assert.Equal("7654321", Config.UNITY_ID_APP);
         plain.Runtime.MakeCurrent();
-        Assert.Equal(ConfigValues.BuiltInUnityApp, Config.UNITY_ID_APP);
+        Assert.Equal(ConfigValues.BuiltInVideoAdGameId, Config.UNITY_ID_APP);
         live.Runtime.MakeCurrent();
         Assert.Equal("7654321", Config.UNITY_ID_APP);
     }

@@ -74,11 +74,36 @@ public class DesktopGameHelperTests
         GameHelper.GetLeardBoard();
         var panel = app.Host.NativeHelper.Leaderboard!;
 
-        Assert.Equal(("3.   300", "2026-04-03"), panel.Row(2));
+        Assert.Equal(("3", "300", "2026-04-03"), panel.Row(2));
         Assert.Equal(2, panel.NewestRow);
         Assert.Equal("", panel.EmptyText);
         var backdrop = panel.Object.GetChild(0).GetComponent<Quorvale.Platform.Widgets.ImageWidget>()!;
         Assert.True(backdrop.Color.a >= 230);
+    }
+
+    [Fact]
+    public void Scores_kept_without_a_date_still_list_and_only_a_dated_one_is_marked_newest()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(p =>
+        {
+            p.SetInt(LocalLeaderboard.CountKey, 3);
+            p.SetInt("_lb_score0", 800);
+            p.SetInt("_lb_score1", 450);
+            p.SetString("_lb_date1", "2026-03-09 10:00:00");
+            p.SetInt("_lb_score2", 120);
+        });
+        GameHelper.GetLeardBoard();
+        var panel = app.Host.NativeHelper.Leaderboard!;
+
+        Assert.Equal(("1", "800", "–"), panel.Row(0));
+        Assert.Equal(("2", "450", "2026-03-09"), panel.Row(1));
+        Assert.Equal(("3", "120", "–"), panel.Row(2));
+        Assert.Equal(1, panel.NewestRow);
+        // Nothing was lost by reading it: a new score slots in and the old ones keep their places.
+        app.Host.Now = new DateTime(2026, 4, 1, 9, 0, 0);
+        GameHelper.SumitScore(500, Config.LEADER_ID);
+        Assert.Equal([800, 500, 450, 120], LocalLeaderboard.Read(app.Host.Prefs).Select(e => e.Score));
     }
 
     [Fact]
@@ -100,9 +125,9 @@ public class DesktopGameHelperTests
         var panel = app.Host.NativeHelper.Leaderboard!;
         Assert.True(panel.IsOpen);
         Assert.Equal("Best scores", panel.Title);
-        Assert.Equal(("1.   1250", "2026-04-02"), panel.Row(0));
-        Assert.Equal(("2.   340", "2026-04-02"), panel.Row(1));
-        Assert.Equal(("", ""), panel.Row(2));
+        Assert.Equal(("1", "1250", "2026-04-02"), panel.Row(0));
+        Assert.Equal(("2", "340", "2026-04-02"), panel.Row(1));
+        Assert.Equal(("", "", ""), panel.Row(2));
 
         app.Host.Sounds!.Clear();
         Assert.True(app.Host.ClickWidget(LeaderboardPanel.CloseButtonName));
@@ -135,7 +160,7 @@ public class DesktopGameHelperTests
             for (int i = 0; i < 600 && host.Runtime.Scenes.ActiveScene?.Name != "ScenePlay"; i++) host.Step(1f / 60);
             GameHelper.GetLeardBoard();
             Assert.Equal(empty, host.NativeHelper.Leaderboard!.EmptyText);
-            Assert.Equal(("", ""), host.NativeHelper.Leaderboard.Row(0));
+            Assert.Equal(("", "", ""), host.NativeHelper.Leaderboard.Row(0));
             GameHelper.ShareApp(Config.LINK_APP);
             Assert.Equal(copied, host.NativeHelper.LastToast!.Text);
         }
@@ -168,7 +193,7 @@ public class DesktopGameHelperTests
         var log = new GameLog();
         var settings = AppSettings.Parse(System.Text.Encoding.UTF8.GetBytes(json), log);
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-test-" + Guid.NewGuid().ToString("N"));
-        using var host = GameHost.Create(new RuntimeOptions { DataDir = dir, Settings = settings, Log = log, RethrowFaults = true });
+        using var host = GameHost.Create(new RuntimeOptions { DataDir = dir, Shared = [settings], Log = log, RethrowFaults = true });
         try
         {
             Assert.Equal(admob, GameHelper.GetDeviceTestAdmob());

@@ -121,5 +121,5 @@ public class LanguageTests
         Assert.NotEqual("", lang.data!.str_Boomb_Content);
     }
 
-    private static string? TextResources_Load(string path) => Quorvale.Platform.Resources.TextResources.Load(path);
+    private static string? TextResources_Load(string path) => Quorvale.Services.TextResources.Load(path);
 }

@@ -39,9 +39,12 @@ public abstract class LoopbackListener : IDisposable
     {
         stop.Cancel();
         listener.Stop();
+#pragma warning disable RS0030 // Dispose is synchronous: it waits, bounded, for the accept loop to end
         try { acceptLoop?.Wait(TimeSpan.FromSeconds(10)); }
+#pragma warning restore RS0030
         catch (AggregateException) { /* the loop ends by throwing once the listener stops */ }
         stop.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private TaskCompletionSource Gate(string name) =>

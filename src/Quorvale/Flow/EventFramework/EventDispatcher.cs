@@ -135,7 +135,7 @@ public sealed class EventDispatcher : Component
         if (slot.Bus == this) slot.Bus = null;
     }
 
-    protected internal override void OnAppQuit() => SlotOf(Runtime).QuitBegun = true;
+    protected override void OnAppQuit() => SlotOf(Runtime).QuitBegun = true;
 
     private static DispatcherSlot SlotOf(GameRuntime runtime) => slots.GetOrCreateValue(runtime);
 

@@ -19,6 +19,15 @@ public sealed partial class ArtLibrary
         Add("glow", 256, 256, cv => Glow(cv, 0.9f));
         Add("particleStar", 32, 32, ParticleStar);
         Add("shard", 24, 24, Shard);
+        Add("lineSweep", 256, 96, LineSweep);
+    }
+
+    /// <summary>A cleared line's light: a soft bar with a brighter core, white to be tinted.</summary>
+    private static void LineSweep(Canvas2D cv)
+    {
+        float y = cv.Height / 2f;
+        cv.Fill(new Capsule(new Vector2(40f, y), new Vector2(cv.Width - 40f, y), 26f), Tone.White(0.55f), softness: 26f);
+        cv.Fill(new Capsule(new Vector2(52f, y), new Vector2(cv.Width - 52f, y), 9f), Tone.White(0.95f), softness: 8f);
     }
 
     private static void BackgroundLeaf(Canvas2D cv, bool bright)

@@ -33,9 +33,6 @@ public static class Palette
     public static readonly Color32 LeafDark = new(30, 112, 40, 255);
     public static readonly Color32 BackgroundLeaf = new(70, 150, 110, 255);
 
-    public static readonly Color32 Cell = new(4, 14, 30, 150);
-    public static readonly Color32 CellEdge = new(150, 210, 230, 40);
-
     public static readonly Color32 Panel = new(22, 40, 66, 245);
     public static readonly Color32 PanelBorder = new(92, 146, 186, 255);
     public static readonly Color32 Button = new(36, 196, 150, 255);

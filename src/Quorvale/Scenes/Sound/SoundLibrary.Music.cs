@@ -62,9 +62,12 @@ public sealed partial class SoundLibrary
     /// </summary>
     private void BuildMusic()
     {
-        var drawn = music ?? Task.Run(DrawMusic);
+        var drawn = music;
         music = null;
-        Add("Music", drawn.Result);
+        // The last step hands over the music drawn beside the art's steps: done by then, or nearly.
+#pragma warning disable RS0030 // a build step is synchronous: it waits for the rest of the worker's half second
+        Add("Music", drawn == null ? DrawMusic() : drawn.Result);
+#pragma warning restore RS0030
     }
 
     /// <summary>

@@ -72,7 +72,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         var sdks = Sdks ??= StandInNetworks.Of(Runtime).Sdks;
         theAdsAdmob = new AdsAdMob(this, sdks.AdMob, ModeTest);
         theAdsFacebook = new AdsFacebook(this, sdks.AudienceNetwork, ModeTest);
-        theAdsUnity = new AdsUnity(this, sdks.UnityAds);
+        theAdsUnity = new AdsUnity(this, sdks.VideoAds);
         theVungle = new AdsVungle(this, sdks.Vungle);
         InitInterstitialAds();
         InitRewardAds();
@@ -84,7 +84,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         GameHelper.authenLeaderboard(Config.LEADER_ID);
     }
 
-    protected internal override void OnFrame() => mainLoop?.Drain();
+    protected override void OnFrame() => mainLoop?.Drain();
 
     /// <summary>Safe from any thread: runs <paramref name="action"/> on the main loop, in the next frame.</summary>
     public void RunOnMainLoop(Action action)

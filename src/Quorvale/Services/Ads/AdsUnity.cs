@@ -19,11 +19,11 @@ public sealed class AdsUnity
     public bool isInit;
 
     private readonly AdsManager manager;
-    private readonly IUnityAdsSdk sdk;
-    private readonly Action<UnityShowResult> fullResultRelay;
-    private readonly Action<UnityShowResult> rewardResultRelay;
+    private readonly IVideoAdsSdk sdk;
+    private readonly Action<VideoShowResult> fullResultRelay;
+    private readonly Action<VideoShowResult> rewardResultRelay;
 
-    public AdsUnity(AdsManager manager, IUnityAdsSdk sdk)
+    public AdsUnity(AdsManager manager, IVideoAdsSdk sdk)
     {
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(sdk);
@@ -47,7 +47,7 @@ public sealed class AdsUnity
         return true;
     }
 
-    public void HandleShowResultFull(UnityShowResult result)
+    public void HandleShowResultFull(VideoShowResult result)
     {
     }
 
@@ -59,9 +59,9 @@ public sealed class AdsUnity
         return true;
     }
 
-    public void HandleShowResult(UnityShowResult result)
+    public void HandleShowResult(VideoShowResult result)
     {
-        if (result == UnityShowResult.Finished) manager.NotifyReward(true);
+        if (result == VideoShowResult.Finished) manager.NotifyReward(true);
         manager.NotifyClose();
     }
 }

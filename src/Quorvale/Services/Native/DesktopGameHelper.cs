@@ -16,7 +16,7 @@ public sealed class DesktopGameHelper : INativeClass
     /// <summary>The banner spans the layout's width.</summary>
     public const int BannerWidth = ScreenInfo.ReferenceWidth;
 
-    /// <summary>A 50-high banner at the layout's 3 pixels per unit of a 360-wide phone screen.</summary>
+    /// <summary>A 50-high banner at the layout's 3 pixels per unit of the 360-unit-wide reference screen.</summary>
     public const int BannerHeight = (int)Scenes.PauseScreenBuilder.BannerHeight;
 
     private readonly GameRuntime runtime;

@@ -4,6 +4,7 @@ using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Widgets;
+using Quorvale.Scenes;
 using Quorvale.Scenes.Art;
 
 namespace Quorvale.Services.Native;
@@ -14,28 +15,41 @@ public sealed class LeaderboardPanel : Component
     public const string ObjectName = "LeaderboardPanel";
     public const string CloseButtonName = "CloseLeaderboard";
 
-    private const float HeaderY = 340f;
-    private const float FirstRowY = 260f;
-    private const float RowStep = 72f;
+    private static readonly Vector2 CardSize = new(900f, 1100f);
+    private const float HeaderY = 326f;
+    private const float FirstRowY = 258f;
+    private const float RowStep = 76f;
+    private const float RankX = -310f;
+    private const float ScoreRight = 90f;
+    private const float DateRight = 340f;
+    private const float MarkX = -238f;
 
     /// <summary>Dark enough that nothing behind the scores (the pause panel, the board) shows through.</summary>
     public const byte BackdropAlpha = 240;
 
+    /// <summary>The first three ranks: gold, silver, bronze.</summary>
+    private static readonly Color32[] MedalColours = [Palette.Accent, new(206, 218, 232, 255), new(226, 150, 96, 255)];
+
+    private readonly TextLabel[] rankLabels = new TextLabel[LocalLeaderboard.Capacity];
     private readonly TextLabel[] scoreLabels = new TextLabel[LocalLeaderboard.Capacity];
     private readonly TextLabel[] dateLabels = new TextLabel[LocalLeaderboard.Capacity];
+    private readonly ImageWidget[] rowBands = new ImageWidget[LocalLeaderboard.Capacity];
+    private ImageWidget? newestMark;
     private TextLabel? title;
+    private TextLabel? headerRank;
     private TextLabel? headerScore;
     private TextLabel? headerDate;
     private TextLabel? empty;
+    private ImageWidget? emptyMark;
 
     public bool IsOpen => Object.ActiveSelf;
 
-    /// <summary>The text of row <paramref name="index"/>: rank and score, then the date.</summary>
-    public (string score, string date) Row(int index) => (scoreLabels[index].Text, dateLabels[index].Text);
+    /// <summary>The text of row <paramref name="index"/>: its rank, its score and the day it was made.</summary>
+    public (string rank, string score, string date) Row(int index) => (rankLabels[index].Text, scoreLabels[index].Text, dateLabels[index].Text);
 
     public string Title => title?.Text ?? "";
 
-    /// <summary>The row of the most recent score, shown in the accent colour; -1 with no scores.</summary>
+    /// <summary>The row of the most recent score, shown in a warm band with a star; -1 with no scores.</summary>
     public int NewestRow { get; private set; } = -1;
 
     public static LeaderboardPanel Create(Scene scene, ArtLibrary? art)
@@ -54,23 +68,38 @@ public sealed class LeaderboardPanel : Component
 
         var frame = root.CreateChild("LeaderboardFrame");
         frame.LocalPosition = new Vector3(540f, 1000f, 0f);
-        frame.AddComponent(new ImageWidget { Sprite = Find(art, "panel"), Size = new Vector2(900f, 1100f) });
-        panel.title = Label(frame, "TitleLeaderboard", new Vector3(0f, 450f, 0f), new Vector2(600f, 110f), 80f, Palette.Accent, TextAlign.Center);
-        panel.headerScore = Label(frame, "HeaderScore", new Vector3(-140f, HeaderY, 0f), new Vector2(500f, 60f), 40f, Palette.TextDim, TextAlign.Left);
-        panel.headerDate = Label(frame, "HeaderDate", new Vector3(200f, HeaderY, 0f), new Vector2(360f, 60f), 40f, Palette.TextDim, TextAlign.Right);
-        panel.empty = Label(frame, "NoScores", new Vector3(0f, 60f, 0f), new Vector2(760f, 90f), 54f, Palette.TextDim, TextAlign.Center);
+        frame.AddComponent(new ImageWidget { Sprite = Find(art, "panelTitled"), Size = CardSize });
+        float titleY = PanelKit.TitleY(CardSize);
+        panel.title = Label(frame, "TitleLeaderboard", new Vector3(0f, titleY, 0f), new Vector2(560f, 110f), 84f, Palette.Text, TextAlign.Center);
+        panel.headerRank = Label(frame, "HeaderRank", new Vector3(RankX, HeaderY, 0f), new Vector2(100f, 56f), 38f, Palette.TextDim, TextAlign.Center);
+        panel.headerScore = Label(frame, "HeaderScore", new Vector3(ScoreRight - 150f, HeaderY, 0f), new Vector2(300f, 56f), 38f, Palette.TextDim, TextAlign.Right);
+        panel.headerDate = Label(frame, "HeaderDate", new Vector3(DateRight - 140f, HeaderY, 0f), new Vector2(280f, 56f), 38f, Palette.TextDim, TextAlign.Right);
+        panel.empty = Label(frame, "NoScores", new Vector3(0f, -40f, 0f), new Vector2(760f, 90f), 54f, Palette.TextDim, TextAlign.Center);
+        // An empty list still shows what it is for: the podium, dim, over its line.
+        var mark = frame.CreateChild("NoScoresMark");
+        mark.LocalPosition = new Vector3(0f, 120f, 0f);
+        panel.emptyMark = mark.AddComponent(new ImageWidget { Sprite = Find(art, "iconLeaderboard"), Size = new Vector2(200f, 200f), Color = Palette.TextDim.WithAlpha(90), RaycastTarget = false });
         for (int i = 0; i < LocalLeaderboard.Capacity; i++)
         {
             float y = FirstRowY - i * RowStep;
-            panel.scoreLabels[i] = Label(frame, "Score" + i.ToString(CultureInfo.InvariantCulture), new Vector3(-140f, y, 0f), new Vector2(500f, 70f), 54f, Palette.Text, TextAlign.Left);
-            panel.dateLabels[i] = Label(frame, "Date" + i.ToString(CultureInfo.InvariantCulture), new Vector3(200f, y, 0f), new Vector2(360f, 70f), 44f, Palette.TextDim, TextAlign.Right);
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            var band = frame.CreateChild("Row" + n);
+            band.LocalPosition = new Vector3(0f, y, 0f);
+            panel.rowBands[i] = band.AddComponent(new ImageWidget { Sprite = Find(art, "cardRow"), Size = new Vector2(780f, 62f), RaycastTarget = false });
+            panel.rankLabels[i] = Label(frame, "Rank" + n, new Vector3(RankX, y, 0f), new Vector2(100f, 66f), 50f, Palette.TextDim, TextAlign.Center);
+            panel.scoreLabels[i] = Label(frame, "Score" + n, new Vector3(ScoreRight - 150f, y, 0f), new Vector2(300f, 66f), 54f, Palette.Text, TextAlign.Right);
+            panel.dateLabels[i] = Label(frame, "Date" + n, new Vector3(DateRight - 140f, y, 0f), new Vector2(280f, 66f), 42f, Palette.TextDim, TextAlign.Right);
         }
+        var newest = frame.CreateChild("NewestMark");
+        panel.newestMark = newest.AddComponent(new ImageWidget { Sprite = Find(art, "iconStar"), Size = new Vector2(44f, 44f), Color = Palette.Accent, RaycastTarget = false });
 
+        // Inside the card's corner, clear of its rim, level with the title.
         var close = frame.CreateChild(CloseButtonName);
-        close.LocalPosition = new Vector3(380f, 470f, 0f);
-        close.AddComponent(new ImageWidget { Sprite = Find(art, "buttonRound"), Size = new Vector2(100f, 100f) });
+        close.LocalPosition = new Vector3(328f, titleY - 18f, 0f);
+        close.AddComponent(new ImageWidget { Sprite = Find(art, "buttonRound"), Size = new Vector2(88f, 88f) });
         var icon = close.CreateChild("Icon");
-        icon.AddComponent(new ImageWidget { Sprite = Find(art, "iconClose"), Size = new Vector2(64f, 64f), RaycastTarget = false });
+        icon.LocalPosition = new Vector3(0f, 3f, 0f);
+        icon.AddComponent(new ImageWidget { Sprite = Find(art, "iconClose"), Size = new Vector2(54f, 54f), RaycastTarget = false });
         close.AddComponent<ButtonWidget>().Clicked += panel.CloseByButton;
 
         root.SetActive(false);
@@ -79,38 +108,53 @@ public sealed class LeaderboardPanel : Component
 
     public void Show(IReadOnlyList<LeaderboardEntry> entries, bool vietnamese)
     {
+        bool any = entries.Count > 0;
         if (title != null) title.Text = vietnamese ? "Điểm cao nhất" : "Best scores";
-        if (headerScore != null) headerScore.Text = entries.Count == 0 ? "" : vietnamese ? "#     Điểm" : "#     Score";
-        if (headerDate != null) headerDate.Text = entries.Count == 0 ? "" : vietnamese ? "Ngày" : "Date";
+        if (headerRank != null) headerRank.Text = any ? "#" : "";
+        if (headerScore != null) headerScore.Text = any ? (vietnamese ? "Điểm" : "Score") : "";
+        if (headerDate != null) headerDate.Text = any ? (vietnamese ? "Ngày" : "Date") : "";
         NewestRow = Newest(entries);
         for (int i = 0; i < LocalLeaderboard.Capacity; i++)
         {
-            var colour = i == NewestRow ? Palette.Accent : Palette.Text;
-            scoreLabels[i].Color = colour;
-            dateLabels[i].Color = i == NewestRow ? Palette.Accent : Palette.TextDim;
-            if (i < entries.Count)
+            bool filled = i < entries.Count;
+            bool newest = i == NewestRow;
+            rowBands[i].Object.SetActive(filled && (newest || i % 2 == 0));
+            rowBands[i].Color = newest ? PanelColours.RowNewest : PanelColours.RowStripe;
+            rankLabels[i].Color = i < MedalColours.Length ? MedalColours[i] : Palette.TextDim;
+            scoreLabels[i].Color = newest ? Palette.Accent : Palette.Text;
+            dateLabels[i].Color = newest ? Palette.Accent : Palette.TextDim;
+            if (filled)
             {
                 var e = entries[i];
-                scoreLabels[i].Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".   " + e.Score.ToString(CultureInfo.InvariantCulture);
-                // The day is enough on a list of best scores.
-                dateLabels[i].Text = e.Date.Length >= 10 ? e.Date[..10] : e.Date;
+                rankLabels[i].Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+                scoreLabels[i].Text = e.Score.ToString(CultureInfo.InvariantCulture);
+                // The day is enough on a list of best scores; a score kept without its date still lists.
+                dateLabels[i].Text = e.Date.Length >= 10 ? e.Date[..10] : e.Date.Length > 0 ? e.Date : "–";
             }
             else
             {
+                rankLabels[i].Text = "";
                 scoreLabels[i].Text = "";
                 dateLabels[i].Text = "";
             }
         }
-        if (empty != null) empty.Text = entries.Count == 0 ? (vietnamese ? "Chưa có điểm nào" : "No scores yet") : "";
+        if (newestMark != null)
+        {
+            newestMark.Object.SetActive(NewestRow >= 0);
+            newestMark.Object.LocalPosition = new Vector3(MarkX, FirstRowY - Math.Max(NewestRow, 0) * RowStep, 0f);
+        }
+        if (empty != null) empty.Text = any ? "" : (vietnamese ? "Chưa có điểm nào" : "No scores yet");
+        emptyMark?.Object.SetActive(!any);
         Object.SetActive(true);
     }
 
-    /// <summary>The entry with the latest date (the dates sort as text); the first of equals.</summary>
+    /// <summary>The entry with the latest date (the dates sort as text); the first of equals. A score without a date is never the newest.</summary>
     private static int Newest(IReadOnlyList<LeaderboardEntry> entries)
     {
         int newest = -1;
         for (int i = 0; i < entries.Count && i < LocalLeaderboard.Capacity; i++)
         {
+            if (entries[i].Date.Length == 0) continue;
             if (newest < 0 || string.CompareOrdinal(entries[i].Date, entries[newest].Date) > 0) newest = i;
         }
         return newest;

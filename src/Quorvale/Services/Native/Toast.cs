@@ -58,7 +58,7 @@ public sealed class Toast : Component
         Object.SetActive(true);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (label == null) return;
         left -= Time.DeltaTime;

@@ -55,7 +55,9 @@ public static class ImageCache
             runtime.Files.CreateDirectory(folder);
             var stored = StoreAsync(runtime, request.Bytes, path, address);
             while (!stored.IsCompleted) yield return Wait.Frame;
+#pragma warning disable RS0030 // the task is done here; moved onto TimeProvider separately
             picture = stored.Result;
+#pragma warning restore RS0030
         }
         done?.Invoke(picture);
     }

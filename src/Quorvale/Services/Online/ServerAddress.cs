@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Quorvale.Platform;
 
@@ -10,6 +11,9 @@ namespace Quorvale.Services.Online;
 /// </summary>
 public static class ServerAddress
 {
+    // A bare host (and port) has none of these: no path, query, fragment, user, or space.
+    private static readonly SearchValues<char> NotInAHost = SearchValues.Create("/?#@\\ ");
+
     public const int Port = 7982;
 
     /// <summary>
@@ -20,7 +24,7 @@ public static class ServerAddress
     {
         if (string.IsNullOrWhiteSpace(host)) return null;
         host = host.Trim();
-        if (host.AsSpan().IndexOfAny("/?#@\\ ") >= 0
+        if (host.AsSpan().IndexOfAny(NotInAHost) >= 0
             || !Uri.TryCreate("http://" + host + "/", UriKind.Absolute, out var parsed)
             || string.IsNullOrEmpty(parsed.Host) || parsed.AbsolutePath != "/")
         {

@@ -74,6 +74,21 @@ public sealed class WebClientTests : IClassFixture<LoopbackHttpServer>, IDisposa
     }
 
     [Fact]
+    public void A_request_is_in_flight_until_its_answer_waits_for_DispatchCompleted()
+    {
+        var held = client.Get(server.Url("/wait/in-flight"));
+        var refused = client.Get("ftp://example.com/file");
+        Assert.Equal(1, client.InFlight);
+
+        server.Release("in-flight");
+        Assert.True(SpinWait.SpinUntil(() => client.InFlight == 0, TimeSpan.FromSeconds(30)));
+        // Nothing is left to wait for: both answers are handed over by the very next dispatch.
+        Assert.Equal(2, client.DispatchCompleted());
+        Assert.True(held.IsDone && refused.IsDone);
+        Assert.Equal("in-flight", held.Text);
+    }
+
+    [Fact]
     public async Task A_handler_that_throws_is_logged_and_the_others_still_run()
     {
         bool secondRan = false;

@@ -106,7 +106,7 @@ public class PictureCodecTests
 
     // The decoder's own header reader spins forever on some of these, so a hang is the fault to catch.
     [Fact]
-    public void Every_cut_of_a_good_file_is_refused() => WithoutHanging(() =>
+    public Task Every_cut_of_a_good_file_is_refused() => WithoutHanging(() =>
     {
         foreach (byte[] file in new[] { PictureCodec.EncodePng(Gradient(16, 12)), PictureCodec.EncodeJpeg(Gradient(16, 12)), Convert.FromBase64String(ProgressiveJpeg) })
         {
@@ -116,7 +116,7 @@ public class PictureCodecTests
     });
 
     [Fact]
-    public void Damaged_bytes_never_make_it_throw_or_hang() => WithoutHanging(() =>
+    public Task Damaged_bytes_never_make_it_throw_or_hang() => WithoutHanging(() =>
     {
         var random = new Random(1234);
         var files = new[]
@@ -171,11 +171,11 @@ public class PictureCodecTests
         Assert.InRange(allocated, 0, 1 << 20);
     }
 
-    private static void WithoutHanging(Action action)
+    private static async Task WithoutHanging(Action action)
     {
         var run = Task.Run(action);
-        Assert.True(run.Wait(TimeSpan.FromMinutes(2)), "decoding never returned");
-        run.GetAwaiter().GetResult();
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))) == run, "decoding never returned");
+        await run;
     }
 
     private static Picture Gradient(int w, int h)

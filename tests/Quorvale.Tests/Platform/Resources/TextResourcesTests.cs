@@ -1,5 +1,6 @@
 using System.Text;
 using Quorvale.Platform.Resources;
+using Quorvale.Services;
 
 namespace Quorvale.Tests.Platform.Resources;
 

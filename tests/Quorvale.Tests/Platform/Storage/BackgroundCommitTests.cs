@@ -4,13 +4,15 @@ using Quorvale.Platform.Storage;
 namespace Quorvale.Tests.Platform.Storage;
 
 /// <summary>The desktop's store: frames hand their batch to a writer thread and never wait for the disk.</summary>
-public class BackgroundCommitTests
+public sealed class BackgroundCommitTests : IDisposable
 {
     private readonly MemoryLogSink sink = new();
     private readonly GameLog log = new();
     private readonly GatedPrefsStorage disk = new();
 
     public BackgroundCommitTests() => log.Attach(sink);
+
+    public void Dispose() => disk.Dispose();
 
     private Prefs Open()
     {

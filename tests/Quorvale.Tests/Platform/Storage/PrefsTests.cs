@@ -3,13 +3,15 @@ using Quorvale.Platform.Storage;
 
 namespace Quorvale.Tests.Platform.Storage;
 
-public class PrefsTests
+public sealed class PrefsTests : IDisposable
 {
     private readonly MemoryLogSink sink = new();
     private readonly GameLog log = new();
     private readonly MemoryPrefsStorage storage = new();
 
     public PrefsTests() => log.Attach(sink);
+
+    public void Dispose() => storage.Dispose();
 
     private Prefs Open() => new(storage, log);
 
@@ -179,7 +181,7 @@ public class PrefsTests
     }
 
     /// <summary>Frames every quarter second; the times at which the store was asked to commit.</summary>
-    private List<double> FramesUntil(Prefs prefs, double from, double to)
+    private static List<double> FramesUntil(Prefs prefs, double from, double to)
     {
         var tried = new List<double>();
         for (double t = from; t <= to; t += 0.25)

@@ -59,7 +59,7 @@ public class AdScreenTests
         var screen = Screen(game);
         Assert.True(screen.IsCardShown);
         Assert.Equal("Rewarded video", screen.cardKind!.Text);
-        Assert.Contains("Unity Ads", screen.cardSmallPrint!.Text);
+        Assert.Contains("Video network", screen.cardSmallPrint!.Text);
         Assert.InRange(screen.progressFill!.FillAmount, 0.1f, 0.5f);
 
         Assert.True(game.Host.ClickWidget("CloseAd"));

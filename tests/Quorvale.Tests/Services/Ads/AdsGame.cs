@@ -1,5 +1,4 @@
 using Quorvale.Platform;
-using Quorvale.Platform.Ads;
 using Quorvale.Platform.Native;
 using Quorvale.Services;
 using Quorvale.Services.Ads;

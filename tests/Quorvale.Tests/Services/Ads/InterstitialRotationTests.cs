@@ -13,7 +13,7 @@ public class InterstitialRotationTests
         { [1, 0, 3], ["Audience Network", "AdMob", "Vungle", "Audience Network"], [1, 2, 0, 1] },
         { [3], ["Vungle", "Vungle"], [0, 0] },
         { [0], ["AdMob", "AdMob"], [0, 0] },
-        { [2, 1], ["Unity Ads", "Audience Network", "Unity Ads"], [1, 0, 1] },
+        { [2, 1], ["Video network", "Audience Network", "Video network"], [1, 0, 1] },
     };
 
     [Theory]
@@ -85,6 +85,6 @@ public class InterstitialRotationTests
         Assert.Equal("Audience Network", game.OnScreen);
         game.RunSeconds(AfterInterstitial);
         game.Manager.ShowRewardedVideo(0);
-        Assert.Equal("Unity Ads", game.OnScreen);
+        Assert.Equal("Video network", game.OnScreen);
     }
 }

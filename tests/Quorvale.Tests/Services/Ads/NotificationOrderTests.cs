@@ -1,5 +1,5 @@
-using Quorvale.Platform.Ads;
 using Quorvale.Services.Ads;
+using Quorvale.Services.Ads.StandIn;
 
 namespace Quorvale.Tests.Services.Ads;
 

@@ -60,7 +60,7 @@ public class RewardedMediationTests
         using var game = new AdsGame(interstitials, rewarded);
         game.Manager.ShowInterstitialAds();
         game.Manager.ShowRewardedVideo(0);
-        Assert.Equal(unity, game.Networks.UnityAds.IsInitialized);
+        Assert.Equal(unity, game.Networks.VideoAds.IsInitialized);
         Assert.Equal(unity, game.Manager.theAdsUnity!.isInit);
         Assert.Equal(vungle, game.Networks.Vungle.IsInitialized);
         Assert.Equal(vungle ? 2 : 0, game.Manager.theVungle!.isInitial);

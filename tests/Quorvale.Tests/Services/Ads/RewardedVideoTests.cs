@@ -1,7 +1,7 @@
-using Quorvale.Platform.Ads;
 using Quorvale.Services;
 using Quorvale.Services.Ads;
 using Quorvale.Services.Ads.Sdk;
+using Quorvale.Services.Ads.StandIn;
 
 namespace Quorvale.Tests.Services.Ads;
 
@@ -48,7 +48,7 @@ public class RewardedVideoTests
     public void The_video_network_tells_the_start_first_even_when_its_result_comes_back_inside_the_show()
     {
         using var game = new AdsGame();
-        var unity = new AdsUnity(game.Manager, new InstantUnityAds());
+        var unity = new AdsUnity(game.Manager, new InstantVideoAds());
         game.Manager.typeReward = (int)AdsType.BOOMB;
 
         Assert.True(unity.ShowRewardVideo());
@@ -91,7 +91,7 @@ public class RewardedVideoTests
     }
 
     /// <summary>A video network whose show reports its result before it returns.</summary>
-    private sealed class InstantUnityAds : IUnityAdsSdk
+    private sealed class InstantVideoAds : IVideoAdsSdk
     {
         public bool IsSupported => true;
 
@@ -101,6 +101,6 @@ public class RewardedVideoTests
 
         public bool IsReady(string placementId) => true;
 
-        public void Show(string placementId, Action<UnityShowResult> resultCallback) => resultCallback(UnityShowResult.Finished);
+        public void Show(string placementId, Action<VideoShowResult> resultCallback) => resultCallback(VideoShowResult.Finished);
     }
 }

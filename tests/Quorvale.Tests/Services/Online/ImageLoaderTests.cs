@@ -24,7 +24,7 @@ public sealed class ImageLoaderTests : IDisposable
         server.Dispose();
     }
 
-    private ImageLoader Loader => ImageLoader.Instance!;
+    private static ImageLoader Loader => ImageLoader.Instance!;
 
     private ImageLoaderModel Ask(string path, SceneObject requester, List<string> told) => new()
     {

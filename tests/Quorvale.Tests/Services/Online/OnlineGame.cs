@@ -1,6 +1,7 @@
 using Quorvale.Platform;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Pictures;
+using Quorvale.Services;
 using Quorvale.Services.Online;
 
 namespace Quorvale.Tests.Services.Online;
@@ -50,7 +51,7 @@ public sealed class OnlineGame : IDisposable
             Seed = 1,
             DataDir = DataDir,
             Log = log,
-            Settings = settings,
+            Shared = [settings],
             UrlLauncher = Urls,
             RethrowFaults = true,
         });
@@ -61,10 +62,12 @@ public sealed class OnlineGame : IDisposable
 
     public void RunUntil(Func<bool> done, string what)
     {
+#pragma warning disable RS0030 // real time while a real server answers; moved onto TimeProvider separately
         var limit = DateTime.UtcNow + WaitLimit;
         while (!done())
         {
             if (DateTime.UtcNow > limit)
+#pragma warning restore RS0030
                 throw new TimeoutException("waited in vain for " + what + "; log:\n" + string.Join("\n", Log.Lines));
             Host.Step(1f / 60);
             Thread.Sleep(2);

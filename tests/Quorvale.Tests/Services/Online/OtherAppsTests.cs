@@ -30,9 +30,9 @@ public sealed class OtherAppsTests : IDisposable
         server.Dispose();
     }
 
-    private OtherApp Apps => OtherApp.Instance!;
+    private static OtherApp Apps => OtherApp.Instance!;
 
-    private GameManager Manager => GameManager.Instance!;
+    private static GameManager Manager => GameManager.Instance!;
 
     private string ThreeGames() => $$"""
         {"list":[
@@ -42,7 +42,7 @@ public sealed class OtherAppsTests : IDisposable
         ]}
         """;
 
-    private List<ButtonGameOtherApp> Buttons()
+    private static List<ButtonGameOtherApp> Buttons()
     {
         var list = new List<ButtonGameOtherApp>();
         Manager.GeneratorOtherApp!.GetComponentsInChildren(list, includeHidden: true);

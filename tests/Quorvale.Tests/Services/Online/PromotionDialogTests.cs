@@ -28,9 +28,9 @@ public sealed class PromotionDialogTests : IDisposable
         server.Dispose();
     }
 
-    private DialogManager Dialogs => DialogManager.Instance!;
+    private static DialogManager Dialogs => DialogManager.Instance!;
 
-    private ImageWidget Picture => Dialogs.Object.GetChild(0).GetChild(0).GetComponent<ImageWidget>()!;
+    private static ImageWidget Picture => Dialogs.Object.GetChild(0).GetChild(0).GetComponent<ImageWidget>()!;
 
     /// <summary>Until the answer was parsed (it always writes the picture key) or was logged as unusable.</summary>
     private void RunUntilAnswered() =>
@@ -153,7 +153,7 @@ public sealed class PromotionDialogTests : IDisposable
     public void Without_a_version_server_not_even_a_cached_picture_shows()
     {
         string url = server.Url("/pic/cached.png");
-        using var offline = new OnlineGame(new Quorvale.Platform.AppSettings { AppListServerHost = server.Host });
+        using var offline = new OnlineGame(new Quorvale.Services.AppSettings { AppListServerHost = server.Host });
         offline.Start(host =>
         {
             host.Prefs.SetString(FileNameKey, ImageCache.FileName(url));

@@ -34,7 +34,7 @@ public sealed class RemoteSettingsTests : IDisposable
         server.Dispose();
     }
 
-    private FirebaseManager Remote => FirebaseManager.Instance!;
+    private static FirebaseManager Remote => FirebaseManager.Instance!;
 
     private bool Concluded() => game.Log.Lines.Any(l => l.Contains("Remote settings", StringComparison.Ordinal)
         && (l.Contains("applied", StringComparison.Ordinal) || l.Contains("built-in ad orders apply", StringComparison.Ordinal)));
@@ -362,8 +362,10 @@ public sealed class RemoteSettingsTests : IDisposable
         var listener = Remote.Listener!;
         game.Host.Dispose();
 
+#pragma warning disable RS0030 // real time while a real server answers; moved onto TimeProvider separately
         var limit = DateTime.UtcNow + TimeSpan.FromSeconds(10);
         while (listener.IsRunning && DateTime.UtcNow < limit) Thread.Sleep(5);
+#pragma warning restore RS0030
         Assert.False(listener.IsRunning);
         Assert.Equal(1, events.Connections);
     }

@@ -5,7 +5,7 @@ public sealed class AdSdks
 {
     public required IAdMobSdk AdMob { get; init; }
     public required IAudienceNetworkSdk AudienceNetwork { get; init; }
-    public required IUnityAdsSdk UnityAds { get; init; }
+    public required IVideoAdsSdk VideoAds { get; init; }
     public required IVungleSdk Vungle { get; init; }
     public required ISocialSdk Social { get; init; }
 }

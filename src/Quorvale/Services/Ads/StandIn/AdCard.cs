@@ -1,4 +1,3 @@
-using Quorvale.Platform.Ads;
 
 namespace Quorvale.Services.Ads.StandIn;
 

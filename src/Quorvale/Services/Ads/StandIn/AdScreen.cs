@@ -53,7 +53,7 @@ public sealed class AdScreen : Component
         advertKind = Language.Get("AdAdvert", "Advertisement");
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var hub = networks;
         if (hub == null) return;
@@ -70,7 +70,7 @@ public sealed class AdScreen : Component
     }
 
     /// <summary>
-    /// The phone's back button, which goes to an ad while one is up: it closes the card once the
+    /// The back key (Esc), which goes to an ad while one is up: it closes the card once the
     /// card may be closed and otherwise does nothing. False when no card is up: the press is the game's.
     /// </summary>
     public bool Back()

@@ -1,5 +1,4 @@
 using Quorvale.Platform;
-using Quorvale.Platform.Ads;
 using Quorvale.Services.Ads.Sdk;
 
 namespace Quorvale.Services.Ads.StandIn;

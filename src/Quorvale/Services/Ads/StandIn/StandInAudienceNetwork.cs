@@ -1,4 +1,3 @@
-using Quorvale.Platform.Ads;
 using Quorvale.Services.Ads.Sdk;
 
 namespace Quorvale.Services.Ads.StandIn;

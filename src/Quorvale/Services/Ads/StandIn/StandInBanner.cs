@@ -1,4 +1,3 @@
-using Quorvale.Platform.Ads;
 using Quorvale.Platform.Graphics;
 
 namespace Quorvale.Services.Ads.StandIn;

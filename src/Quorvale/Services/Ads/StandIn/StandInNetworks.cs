@@ -1,5 +1,4 @@
 using Quorvale.Platform;
-using Quorvale.Platform.Ads;
 using Quorvale.Services.Ads.Sdk;
 
 namespace Quorvale.Services.Ads.StandIn;
@@ -33,14 +32,14 @@ internal sealed class StandInNetworks
         random = new GameRandom(runtime.Options.Seed ^ 0x0AD5);
         AdMob = new StandInAdMob(this);
         AudienceNetwork = new StandInAudienceNetwork(this);
-        UnityAds = new StandInUnityAds(this);
+        VideoAds = new StandInVideoAds(this);
         Vungle = new StandInVungle(this);
         Social = new StandInSocial(this);
         Sdks = new AdSdks
         {
             AdMob = AdMob,
             AudienceNetwork = AudienceNetwork,
-            UnityAds = UnityAds,
+            VideoAds = VideoAds,
             Vungle = Vungle,
             Social = Social,
         };
@@ -56,7 +55,7 @@ internal sealed class StandInNetworks
     public AdStandIns Control { get; }
     public StandInAdMob AdMob { get; }
     public StandInAudienceNetwork AudienceNetwork { get; }
-    public StandInUnityAds UnityAds { get; }
+    public StandInVideoAds VideoAds { get; }
     public StandInVungle Vungle { get; }
     public StandInSocial Social { get; }
     public AdSdks Sdks { get; }

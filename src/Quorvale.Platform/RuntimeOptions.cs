@@ -1,0 +1,55 @@
+using Quorvale.Platform.Audio;
+using Quorvale.Platform.Links;
+using Quorvale.Platform.Storage;
+
+namespace Quorvale.Platform;
+
+/// <summary>What a runtime is made with: the desktop passes real devices, tests pass stand-ins.</summary>
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; }
+
+    /// <summary>The data folder; null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+
+    public GameLog Log { get; init; } = new();
+
+    public Prefs? Prefs { get; init; }
+
+    /// <summary>The store commits on a thread of its own (the desktop); headless runs commit within the frame, the same on every run.</summary>
+    public bool CommitPrefsInBackground { get; init; }
+
+    public IAudioOutput Audio { get; init; } = new RecordingAudioOutput();
+
+    public IUrlLauncher UrlLauncher { get; init; } = new RecordingUrlLauncher();
+
+    /// <summary>The machine's clock; null for a clock that tests set.</summary>
+    public TimeProvider? SystemClock { get; init; }
+
+    public HttpMessageHandler? HttpHandler { get; init; }
+
+    /// <summary>
+    /// The game's own state for this run, made by the host (say the player's settings file):
+    /// <see cref="GameRuntime.Shared{T}"/> finds each under its type instead of making one.
+    /// </summary>
+    public IReadOnlyList<object> Shared { get; init; } = [];
+
+    /// <summary>Throw faults out of the frame instead of only logging them (tests want the stack).</summary>
+    public bool RethrowFaults { get; init; }
+
+    /// <summary>
+    /// The player's app (the desktop): shared state used from a thread where no game runs is
+    /// logged once and lost, so the game keeps running. Everywhere else (tests, the soak) that
+    /// throws, so the lost write shows where it happens.
+    /// </summary>
+    public bool LogMissingRuntime { get; init; }
+
+    /// <summary>The system language, as a two-letter code.</summary>
+    public string SystemLanguage { get; init; } = "en";
+
+    /// <summary>The system clipboard; null for one that only records (headless).</summary>
+    public IClipboard? Clipboard { get; init; }
+
+    /// <summary>Captures the screen; null for the headless blank picture.</summary>
+    public IScreenCapture? ScreenCapture { get; init; }
+}

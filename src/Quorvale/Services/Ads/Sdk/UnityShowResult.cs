@@ -1,8 +1,0 @@
-namespace Quorvale.Services.Ads.Sdk;
-
-public enum UnityShowResult
-{
-    Failed,
-    Skipped,
-    Finished,
-}

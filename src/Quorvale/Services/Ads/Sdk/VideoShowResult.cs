@@ -1,0 +1,8 @@
+namespace Quorvale.Services.Ads.Sdk;
+
+public enum VideoShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}
