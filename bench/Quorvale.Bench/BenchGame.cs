@@ -67,6 +67,21 @@ internal sealed class BenchGame : IDisposable
             }
     }
 
+    public static Vector2 SlotPoint(AlpTileGenerator g, int slot)
+    {
+        var p = g.ButtonGenerators[slot].Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Where the pointer must be for the dragged piece's first gem to sit on cell (x, y).</summary>
+    public static Vector2 PointerFor(AlpTileGenerator g, int x, int y)
+    {
+        var piece = g.objectAlpSelect ?? throw new InvalidOperationException("no piece lifted");
+        var gem = piece.GetChild(0).Position - piece.Position;
+        var cell = LevelManager.Instance!.tilesDictionary[new Point(x, y)].Object.Position;
+        return new Vector2(cell.X - gem.X - g.distanceAlp_Mouse.X, cell.Y - gem.Y - g.distanceAlp_Mouse.Y);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

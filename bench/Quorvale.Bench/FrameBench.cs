@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Rendering;
@@ -9,22 +9,28 @@ namespace Quorvale.Bench;
 
 /// <summary>
 /// Headless frame cost: 600 shown sprites and 20 routines, stepped and collected for drawing,
-/// as a busy board would be. Prints the median frame time and the bytes allocated per frame.
+/// as a busy board would be. Target: under 0.2 ms and nothing allocated a frame (printed, not
+/// enforced).
 /// </summary>
-public static class FrameBench
+public class FrameBench : IDisposable
 {
     private const int Sprites = 600;
     private const int Routines = 20;
-    private const int WarmUp = 600;
-    private const int Measured = 5000;
 
-    public static int Run()
+    private GameRuntime? runtime;
+    private readonly RenderList list = new();
+    private readonly RenderCollector collector = new();
+
+    public static int Run(string[] args) => MicroBench.Run(args, [typeof(FrameBench)],
+        new MicroTarget(nameof(Frame), $"frame of {Sprites} sprites and {Routines} routines", 200, "us", NoAllocation: true, Checked: false));
+
+    [GlobalSetup]
+    public void Setup()
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { Seed = 1 });
+        runtime = new GameRuntime(new RuntimeOptions { Seed = 1 });
         runtime.Scenes.Register(new BenchScene());
         var scene = runtime.Scenes.LoadNow("Bench");
-        var picture = new Picture(64, 64);
-        var sprite = Sprite.Create("bench", picture);
+        var sprite = Sprite.Create("bench", new Picture(64, 64));
         var cam = scene.CreateRoot("cam");
         cam.LocalPosition = new Vector3(0f, 0f, -10f);
         cam.AddComponent(new CameraView { OrthographicSize = 9.6f });
@@ -38,33 +44,24 @@ public static class FrameBench
         var driver = board.AddComponent<RoutineDriver>();
         runtime.Step(1f / 60);
         for (int i = 0; i < Routines; i++) driver.StartRoutine(driver.Wander(board.GetChild(i), i), "wander" + i);
-
-        var list = new RenderList();
-        var collector = new RenderCollector();
-        var times = new double[Measured];
-        for (int i = 0; i < WarmUp; i++) Frame(runtime, collector, list);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < Measured; i++)
-        {
-            sw.Restart();
-            Frame(runtime, collector, list);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        double median = times[Measured / 2];
-        double p99 = times[(int)(Measured * 0.99)];
+        Frame();
         Console.WriteLine($"frame: {Sprites} sprites, {runtime.RoutineCount} routines, {list.WorldCount} drawn");
-        Console.WriteLine($"frame: median {median:F4} ms per frame (p99 {p99:F4} ms); target < 0.2 ms; ratio {median / 0.2:F2}");
-        Console.WriteLine($"frame: {(double)allocated / Measured:F1} bytes allocated per frame after warm-up; target 0");
-        return 0;
     }
 
-    private static void Frame(GameRuntime runtime, RenderCollector collector, RenderList list)
+    [GlobalCleanup]
+    public void Dispose()
     {
-        runtime.Step(1f / 60);
+        runtime?.Dispose();
+        runtime = null;
+        GC.SuppressFinalize(this);
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        runtime!.Step(1f / 60);
         collector.Collect(runtime, list);
+        return list.WorldCount;
     }
 
     private sealed class BenchScene : ISceneRecipe

@@ -13,7 +13,7 @@ internal static class Program
             case "memory":
                 return MemoryBench.Run(rest);
             case "frame":
-                return FrameBench.Run();
+                return FrameBench.Run(rest);
             case "board":
                 return BoardBench.Run(rest);
             case "play":
@@ -25,12 +25,15 @@ internal static class Program
             case EmptyWindow.Flag:
                 return EmptyWindow.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR] | memory [DIR] | frame | board | play | play [drag frames] [placements] | save [saves] | flood");
+                Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR] | memory [DIR] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood");
                 Console.Error.WriteLine("  startup  start of the desktop game to its first frame on screen, against an empty raylib window");
                 Console.Error.WriteLine("  memory   peak memory of the desktop game after 300 frames, against an empty raylib window");
                 Console.Error.WriteLine("           DIR: time the release build there (artifacts/publish/linux-x64) instead of the solution's");
                 Console.Error.WriteLine("  frame    cost of a frame of the headless game");
+                Console.Error.WriteLine("  board    cost of the fit test, of a deal and of a save, headless");
                 Console.Error.WriteLine("  play     cost of a drag frame over new cells and of a placement that clears four lines, headless");
+                Console.Error.WriteLine("           frame, board and play run on BenchmarkDotNet with its memory diagnoser; its options");
+                Console.Error.WriteLine("           may follow (--filter *Drag*, ...); each result is then held to its target");
                 Console.Error.WriteLine("  save     cost of the save after a settled move on the main thread, on a SQLite file");
                 Console.Error.WriteLine("  flood    frames and memory while the remote settings' event stream is flooded with small changes, headless");
                 return command.Length == 0 ? 0 : 2;

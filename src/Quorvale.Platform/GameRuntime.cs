@@ -136,6 +136,8 @@ public sealed partial class GameRuntime : IDisposable
         RunFrames();
         pointer.Dispatch(Input.Events);
         ResumeRoutines(fixedStep: false);
+        // After the frame's clicks and routines, so a panel they opened ends a hover at once.
+        pointer.UpdateHover(Input, Keys.Presses.Count > 0);
         Scenes.Process();
         if (Prefs.HasPendingWrites) Prefs.FlushWhenDue(Time.UnscaledTime);
         Compact();

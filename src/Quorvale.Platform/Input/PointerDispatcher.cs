@@ -16,6 +16,8 @@ internal sealed class PointerDispatcher
     private readonly List<Component> shown = new();
     private readonly List<CanvasSpan> canvases = new();
     private SceneObject? pressed;
+    private SceneObject? hovered;
+    private bool mouseLeads;
 
     public PointerDispatcher(GameRuntime runtime) => this.runtime = runtime;
 
@@ -28,6 +30,50 @@ internal sealed class PointerDispatcher
             var e = events[i];
             if (e.Kind == PointerEventKind.Down) Press(e);
             else Release(e);
+        }
+    }
+
+    /// <summary>
+    /// Once a frame, after the presses: the button under a resting mouse is told it is hovered.
+    /// Only the mouse hovers, and only while it leads: a key or a touch without the mouse ends it
+    /// until the mouse moves again. Only what would take a press now hovers, so a panel (or an ad's
+    /// card) opening over a button ends its hover; while the button is held, only the pressed
+    /// object may hover.
+    /// </summary>
+    public void UpdateHover(PointerInput input, bool keyPressed)
+    {
+        if (input.MouseMoved || input.MouseWentDown) mouseLeads = true;
+        if (keyPressed || (input.TouchCount > 0 && !input.MouseHeld)) mouseLeads = false;
+        SceneObject? target = null;
+        if (mouseLeads)
+        {
+            target = FindHandlerObject<IPressHandler, IClickHandler>(HitTest(input.MousePosition));
+            if (input.MouseHeld && target != pressed) target = null;
+            if (target != null && !HasHoverHandler(target)) target = null;
+        }
+        if (target == hovered) return;
+        var left = hovered;
+        hovered = target;
+        if (left != null && !left.IsDestroyed) TellHover(left, false);
+        if (target != null) TellHover(target, true);
+    }
+
+    private static bool HasHoverHandler(SceneObject o)
+    {
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            if (o.GetComponentAt(i) is IHoverHandler && o.GetComponentAt(i).IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    private void TellHover(SceneObject o, bool over)
+    {
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            if (o.GetComponentAt(i) is not IHoverHandler h || o.GetComponentAt(i).IsDestroyed) continue;
+            try { h.OnHover(over); }
+            catch (Exception ex) { runtime.ReportFault(ex, "hover handler"); }
         }
     }
 

@@ -31,6 +31,9 @@ public sealed class PointerInput
     /// <summary>Mouse position in screen pixels from the bottom-left.</summary>
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>The mouse moved in this frame.</summary>
+    public bool MouseMoved { get; private set; }
+
     /// <summary>The primary button is held.</summary>
     public bool MouseHeld => mouseHeld && !IsCovered;
 
@@ -83,6 +86,7 @@ public sealed class PointerInput
         mouseWentUp = false;
         events.Clear();
         bool held = mouseHeld;
+        var before = MousePosition;
         foreach (var (position, down) in fedMouse)
         {
             MousePosition = position;
@@ -99,6 +103,7 @@ public sealed class PointerInput
             held = down;
         }
         mouseHeld = held;
+        MouseMoved = MousePosition != before;
         fedMouse.Clear();
 
         if (touchesFed)

@@ -124,7 +124,7 @@ public class CameraAndInputTests
         world.Runtime.Input.FeedMouse(new Vector2(600f, 1000f), false);
         world.Step();
         Assert.Equal(1, clicks);
-        Assert.Equal(1f, buttonObject.LocalScale.X);
+        Assert.Equal(ButtonWidget.HoverScale, buttonObject.LocalScale.X);   // the mouse still rests on it
         Assert.Empty(under.Events);
 
         // Outside the button the press falls through to the world.

@@ -125,4 +125,27 @@ public class SoundLibraryTests
         again.BuildStep(0);
         Assert.Equal(Sounds.Value.Get("Dat").Samples, again.Get("Dat").Samples);
     }
+
+    [Fact]
+    public void The_music_drawn_a_section_at_a_time_is_the_whole_loop_drawn_at_once_to_the_bit()
+    {
+        // The whole loop in floats: each section's bed laid over the one before's tails, its top
+        // added with the last section's tails running round to the start, then the room twice
+        // round the loop, of which the second lap is heard.
+        const int section = SoundLibrary.SectionLength;
+        int length = section * SoundLibrary.SectionCount;
+        var (bed, bass) = SoundLibrary.DrawBed(section, SoundLibrary.Beat);
+        var dry = new float[length];
+        for (int s = 0; s < SoundLibrary.SectionCount; s++)
+        {
+            SoundLibrary.LayBed(dry.AsSpan(s * section, section), s, bed, bass);
+            SoundLibrary.DrawTop(dry, s, section, SoundLibrary.Beat);
+        }
+        var room = new RoomReverb();
+        room.Run(dry, 0f);
+        room.Run(dry, SoundLibrary.RoomWet);
+        var whole = Synth.ToPcm(dry, SoundLibrary.MusicPeak);
+
+        Assert.Equal(whole, Sounds.Value.Get("Music").Samples);
+    }
 }

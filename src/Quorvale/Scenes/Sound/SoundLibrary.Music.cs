@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quorvale.Scenes.Sound;
 
 public sealed partial class SoundLibrary
@@ -77,13 +79,70 @@ public sealed partial class SoundLibrary
         if (music == null && !clips.ContainsKey("Music")) music = Task.Run(DrawMusic);
     }
 
-    private static short[] DrawMusic()
-    {
-        int sectionLength = SamplesPerBeat * 4 * Bars;
-        float beat = SamplesPerBeat / (float)Synth.Rate;
-        float bar = beat * 4f;
+    internal const int SectionLength = SamplesPerBeat * 4 * Bars;
+    internal const float RoomWet = 0.32f;
+    internal const float MusicPeak = 0.36f;
+    internal static int SectionCount => Sections.Length;
+    internal static float Beat => SamplesPerBeat / (float)Synth.Rate;
 
-        // The bed is the same in every section, so it is drawn once.
+    internal static short[] DrawMusic()
+    {
+        const int sectionLength = SectionLength;
+        int length = sectionLength * Sections.Length;
+        float beat = Beat;
+        var (bed, bass) = DrawBed(sectionLength, beat);
+
+        // Drawn a section at a time into one small buffer, never the whole loop in floats. The room
+        // runs twice round the loop and only its second lap is heard: the first lap only leaves its
+        // echoes at the loop's start, and every echo fades to nothing within seconds, so the last
+        // section alone leaves the same. The second lap is scaled by its loudest sample, so it is
+        // drawn once to find that and again to keep, but for what that first drawing can hold: the
+        // last section in the buffer, and the first ones as floats in the 16-bit result's memory.
+        var block = new float[sectionLength];
+        var pcm = new short[length];
+        var early = MemoryMarshal.Cast<short, float>(pcm.AsSpan());
+        int held = early.Length / sectionLength;
+        var room = new RoomReverb();
+        room.Run(DrawSection(block, Sections.Length - 1, length, bed, bass, beat), 0f);
+        var resume = room;
+        float loudest = 0f;
+        for (int s = 0; s < Sections.Length; s++)
+        {
+            room.Run(DrawSection(block, s, length, bed, bass, beat), RoomWet);
+            loudest = Synth.Loudest(block, loudest);
+            if (s < held) block.CopyTo(early.Slice(s * sectionLength));
+            if (s == held - 1) resume = room.Clone();
+        }
+        float gain = Synth.PcmGain(loudest, MusicPeak);
+        Synth.ToPcm(block, gain, pcm.AsSpan(length - sectionLength));
+        ToPcmInPlace(pcm, held * sectionLength, gain);
+        for (int s = held; s < Sections.Length - 1; s++)
+        {
+            resume.Run(DrawSection(block, s, length, bed, bass, beat), RoomWet);
+            Synth.ToPcm(block, gain, pcm.AsSpan(s * sectionLength, sectionLength));
+        }
+        return pcm;
+    }
+
+    /// <summary>
+    /// Turns the first <paramref name="count"/> samples, held as floats in the same memory, into
+    /// 16-bit in place. Front to back, sample i's float is read before its 16-bit value is written
+    /// over the front half of float i / 2, which is already done.
+    /// </summary>
+    private static void ToPcmInPlace(short[] pcm, int count, float gain)
+    {
+        var floats = MemoryMarshal.Cast<short, float>(pcm.AsSpan());
+        for (int i = 0; i < count; i++)
+        {
+            float v = floats[i];
+            pcm[i] = Synth.ToPcm(v, gain);
+        }
+    }
+
+    /// <summary>The bed, the same in every section, so it is drawn once: pad and arpeggio, and the bass apart.</summary>
+    internal static (float[] Bed, float[] Bass) DrawBed(int sectionLength, float beat)
+    {
+        float bar = beat * 4f;
         var bed = new float[sectionLength];
         var bass = new float[sectionLength];
         for (int k = 0; k < Bars; k++)
@@ -102,28 +161,45 @@ public sealed partial class SoundLibrary
                     ratio: 3f, index: 0.9f, attack: 0.005f, decay: 0.3f, release: 0.2f, wrap: true);
             }
         }
+        return (bed, bass);
+    }
 
-        var dry = new float[sectionLength * Sections.Length];
-        for (int s = 0; s < Sections.Length; s++)
-        {
-            var (melody, bassFrom, bells, shaker) = Sections[s];
-            int s0 = s * sectionLength;
-            // Each bass note dies away within its bar, so leaving bars out cuts nothing short.
-            int bassStart = bassFrom * SamplesPerBeat * 4;
-            for (int i = 0; i < sectionLength; i++)
-                dry[s0 + i] = bed[i] + (i >= bassStart ? bass[i] : 0f);
-            float at = s0 / (float)Synth.Rate;
-            if (bells) Bells(dry, at, beat);
-            if (shaker) Shaker(dry, at, beat / 2f, Bars * 8, 0.5f);
-            Tune(dry, at, melody, beat);
-        }
+    /// <summary>
+    /// Section <paramref name="s"/> of the dry loop into <paramref name="block"/>: the bed, then the
+    /// section's own top, and in the first section the last one's tails that run round the loop.
+    /// A section's tails into the next are not kept: the next section's bed is laid over them.
+    /// </summary>
+    private static float[] DrawSection(float[] block, int s, int length, float[] bed, float[] bass, float beat)
+    {
+        int sectionLength = block.Length;
+        LayBed(block, s, bed, bass);
+        var target = new LoopBlock(block, s * sectionLength, length);
+        DrawTop(target, s, sectionLength, beat);
+        if (s == 0) DrawTop(target, Sections.Length - 1, sectionLength, beat);
+        return block;
+    }
 
-        Room(dry, 0.32f);
-        return Synth.ToPcm(dry, 0.36f);
+    /// <summary>The bed of section <paramref name="s"/>, with its bass from the bar it starts at.</summary>
+    internal static void LayBed(Span<float> into, int s, float[] bed, float[] bass)
+    {
+        // Each bass note dies away within its bar, so leaving bars out cuts nothing short.
+        int bassStart = Sections[s].BassFrom * SamplesPerBeat * 4;
+        for (int i = 0; i < into.Length; i++)
+            into[i] = bed[i] + (i >= bassStart ? bass[i] : 0f);
+    }
+
+    /// <summary>What a section adds over the bed: its form of the theme, and the bells and the shaker if they play.</summary>
+    internal static void DrawTop(LoopBlock target, int s, int sectionLength, float beat)
+    {
+        var (melody, _, bells, shaker) = Sections[s];
+        float at = s * sectionLength / (float)Synth.Rate;
+        if (bells) Bells(target, at, beat);
+        if (shaker) Shaker(target, at, beat / 2f, Bars * 8, 0.5f);
+        Tune(target, at, melody, beat);
     }
 
     /// <summary>The theme in one of its forms, from <paramref name="start"/> seconds on.</summary>
-    private static void Tune(float[] buf, float start, int form, float beat)
+    private static void Tune(LoopBlock buf, float start, int form, float beat)
     {
         int half = Melody.Length;
         for (int n = 0; n < Melody.Length; n++)
@@ -159,7 +235,7 @@ public sealed partial class SoundLibrary
         }
     }
 
-    private static void Note(float[] buf, float start, float length, int note, float amp) =>
+    private static void Note(LoopBlock buf, float start, float length, int note, float amp) =>
         Synth.Keys(buf, start, length * 0.9f, Synth.MidiToHz(note), amp, index: 1.3f, attack: 0.01f, decay: 0.9f, release: 0.35f, wrap: true);
 
     /// <summary>The next note up the scale of C major.</summary>

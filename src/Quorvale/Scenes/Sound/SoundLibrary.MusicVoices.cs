@@ -5,7 +5,7 @@ namespace Quorvale.Scenes.Sound;
 public sealed partial class SoundLibrary
 {
     /// <summary>A bell answering the melody every other bar, two octaves up.</summary>
-    private static void Bells(float[] buf, float start, float beat)
+    private static void Bells(LoopBlock buf, float start, float beat)
     {
         float bar = beat * 4f;
         for (int k = 1; k < Bars; k += 2)
@@ -16,7 +16,7 @@ public sealed partial class SoundLibrary
     }
 
     /// <summary>Short bursts of airy noise (6 to 10 kHz), the off-beats a little stronger; wraps round the loop.</summary>
-    private static void Shaker(float[] buf, float start, float spacing, int count, float amp)
+    private static void Shaker(LoopBlock buf, float start, float spacing, int count, float amp)
     {
         var noise = new NoiseSource(131);
         var band = new StateVariableFilter(7500f, 0.9f);
@@ -30,7 +30,7 @@ public sealed partial class SoundLibrary
             {
                 band.Process(noise.Next());
                 float x = top.Process(band.Band);
-                buf[Synth.WrapIndex(s0 + i, buf.Length)] += x * Synth.Envelope(i / (float)Synth.Rate, 0.003f, 0.022f) * amp * accent;
+                buf.Add(Synth.WrapIndex(s0 + i, buf.Length), x * Synth.Envelope(i / (float)Synth.Rate, 0.003f, 0.022f) * amp * accent);
             }
         }
     }
@@ -53,53 +53,6 @@ public sealed partial class SoundLibrary
             p2 += s2; if (p2 >= 1f) p2 -= 1f;
             float x = filter.Process(Synth.Saw(p1, s1) + Synth.Saw(p2, s2));
             buf[Synth.WrapIndex(s0 + i, buf.Length)] += x * env * amp;
-        }
-    }
-
-    /// <summary>
-    /// A small Schroeder room (four damped combs, two all-passes). It runs twice round the loop
-    /// and adds the second lap, whose start already holds the end's echoes, in place: the loop is
-    /// long, and a second buffer of it would double the memory this takes.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Room(float[] input, float wetGain)
-    {
-        int[] combLengths = [1557, 1617, 1491, 1422];
-        int[] passLengths = [556, 225];
-        var combs = new float[combLengths.Length][];
-        var combIndex = new int[combLengths.Length];
-        var damp = new float[combLengths.Length];
-        for (int c = 0; c < combs.Length; c++) combs[c] = new float[combLengths[c]];
-        var passes = new float[passLengths.Length][];
-        var passIndex = new int[passLengths.Length];
-        for (int a = 0; a < passes.Length; a++) passes[a] = new float[passLengths[a]];
-
-        int n = input.Length;
-        for (int lap = 0; lap < 2; lap++)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                float x = input[i] * 0.25f;
-                float sum = 0f;
-                for (int c = 0; c < combs.Length; c++)
-                {
-                    var line = combs[c];
-                    float y = line[combIndex[c]];
-                    damp[c] = y * 0.6f + damp[c] * 0.4f;
-                    line[combIndex[c]] = x + damp[c] * 0.82f;
-                    if (++combIndex[c] == line.Length) combIndex[c] = 0;
-                    sum += y;
-                }
-                for (int a = 0; a < passes.Length; a++)
-                {
-                    var line = passes[a];
-                    float buffered = line[passIndex[a]];
-                    line[passIndex[a]] = sum + buffered * 0.5f;
-                    sum = buffered - sum;
-                    if (++passIndex[a] == line.Length) passIndex[a] = 0;
-                }
-                if (lap == 1) input[i] += sum * wetGain;
-            }
         }
     }
 }

@@ -44,7 +44,7 @@ internal static class Synth
     /// <paramref name="wrap"/> a tail past the end of the buffer continues at its start (loops).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Bell(float[] buf, float start, float freq, float amp, float decay,
+    public static void Bell(LoopBlock buf, float start, float freq, float amp, float decay,
         ReadOnlySpan<(float Ratio, float Level, float Decay)> partials, float attack = 0.003f, bool wrap = false)
     {
         int s0 = (int)(start * Rate);
@@ -62,14 +62,14 @@ internal static class Synth
                 float a = i < attackSamples ? (float)i / attackSamples : env;
                 if (i >= attackSamples) env *= k;
                 float tail = i > n - 256 ? (n - i) / 256f : 1f;
-                buf[WrapIndex(s0 + i, buf.Length)] += Sin(phase) * a * tail * gain;
+                buf.Add(WrapIndex(s0 + i, buf.Length), Sin(phase) * a * tail * gain);
                 phase += step;
                 if (phase >= 1f) phase -= 1f;
             }
         }
     }
 
-    private static int Length(float[] buf, int s0, float seconds, bool wrap)
+    private static int Length(LoopBlock buf, int s0, float seconds, bool wrap)
     {
         int n = (int)(seconds * Rate);
         return wrap ? Math.Min(n, buf.Length) : Math.Max(0, Math.Min(n, buf.Length - s0));
@@ -84,7 +84,7 @@ internal static class Synth
 
     /// <summary>A soft keys tone by two-operator FM: the brightness fades faster than the note.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Keys(float[] buf, float start, float length, float freq, float amp,
+    public static void Keys(LoopBlock buf, float start, float length, float freq, float amp,
         float ratio = 1f, float index = 1.6f, float attack = 0.004f, float decay = 0.6f, float release = 0.08f, bool wrap = false)
     {
         int s0 = (int)(start * Rate);
@@ -96,7 +96,7 @@ internal static class Synth
         {
             float t = (float)i / Rate;
             float env = Envelope(t, attack, decay) * Release(t, length, release);
-            buf[WrapIndex(s0 + i, buf.Length)] += Sin(phase + mod * 0.159f * Sin(modPhase)) * env * amp;
+            buf.Add(WrapIndex(s0 + i, buf.Length), Sin(phase + mod * 0.159f * Sin(modPhase)) * env * amp);
             mod *= brightness;
             phase += step;
             if (phase >= 1f) phase -= 1f;
@@ -166,12 +166,26 @@ internal static class Synth
     /// <summary>Scales the loudest sample to <paramref name="peak"/> of full scale and converts to 16-bit.</summary>
     public static short[] ToPcm(float[] buf, float peak)
     {
-        float max = 0f;
-        foreach (float v in buf) max = MathF.Max(max, MathF.Abs(v));
-        float gain = max > 0f ? peak * 32767f / max : 0f;
         var pcm = new short[buf.Length];
-        for (int i = 0; i < buf.Length; i++)
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(buf[i] * gain), -32767, 32767);
+        ToPcm(buf, PcmGain(Loudest(buf, 0f), peak), pcm);
         return pcm;
     }
+
+    /// <summary>The larger of <paramref name="sofar"/> and the loudest sample of <paramref name="buf"/>.</summary>
+    public static float Loudest(ReadOnlySpan<float> buf, float sofar)
+    {
+        foreach (float v in buf) sofar = MathF.Max(sofar, MathF.Abs(v));
+        return sofar;
+    }
+
+    /// <summary>The gain that puts a sample of <paramref name="loudest"/> at <paramref name="peak"/> of 16-bit full scale.</summary>
+    public static float PcmGain(float loudest, float peak) => loudest > 0f ? peak * 32767f / loudest : 0f;
+
+    public static void ToPcm(ReadOnlySpan<float> buf, float gain, Span<short> pcm)
+    {
+        for (int i = 0; i < buf.Length; i++) pcm[i] = ToPcm(buf[i], gain);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static short ToPcm(float sample, float gain) => (short)Math.Clamp((int)MathF.Round(sample * gain), -32767, 32767);
 }
