@@ -66,7 +66,7 @@ public sealed class DesktopKills : IDisposable
         using var boardUp = new ManualResetEventSlim();
         bool endedFirst = false;
         double delay = moment == "start-up" ? 0.2 + rnd.NextDouble() * 3.3 : rnd.NextDouble() * (moment == "at a save" ? 3 : 5);
-        var killer = new Thread(() =>
+        void Kill()
         {
             if (moment == "start-up") Thread.Sleep(TimeSpan.FromSeconds(delay));
             else
@@ -77,7 +77,8 @@ public sealed class DesktopKills : IDisposable
             }
             endedFirst = game.HasExited;
             if (!endedFirst) Signals.Send(game.Id, sig);
-        }) { Name = "desktop killer" };
+        }
+        var killer = new Thread(Kill) { Name = "desktop killer" };
         killer.Start();
 
         if (WaitForPlayScene(game, logFrom, clock))

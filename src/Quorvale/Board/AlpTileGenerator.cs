@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Flow.EventFramework;
-using Quorvale.Play;
 using Quorvale.Platform;
 using Quorvale.Platform.Audio;
+using Quorvale.Play;
 
 namespace Quorvale.Board;
 

@@ -123,7 +123,7 @@ public static class PauseScreenBuilder
             panel.SetActive(false);
             dim.Object.SetActive(false);
         }));
-        animator.AddState(new AnimationClip("Show", ShowSeconds, (_, t) =>
+        void Showing(SceneObject _, float t)
         {
             if (t == 0f)
             {
@@ -132,13 +132,15 @@ public static class PauseScreenBuilder
                 dim.Object.SetActive(true);
             }
             Pose(from + (1f - from) * Math.Min(1f, t / ShowSeconds));
-        }) { Next = "Shown" });
-        animator.AddState(new AnimationClip("Shown", 0f, (_, _) => Pose(1f)));
-        animator.AddState(new AnimationClip("Hide", HideSeconds, (_, t) =>
+        }
+        void Hiding(SceneObject _, float t)
         {
             if (t == 0f) from = shown;
             Pose(from * (1f - Math.Min(1f, t / HideSeconds)));
-        }) { Next = "Hidden" });
+        }
+        animator.AddState(new AnimationClip("Show", ShowSeconds, Showing) { Next = "Shown" });
+        animator.AddState(new AnimationClip("Shown", 0f, (_, _) => Pose(1f)));
+        animator.AddState(new AnimationClip("Hide", HideSeconds, Hiding) { Next = "Hidden" });
         animator.AddTransition(ImagePause.TriggerShow, "Show", from: "Hidden");
         animator.AddTransition(ImagePause.TriggerShow, "Show", from: "Hide");
         animator.AddTransition(ImagePause.TriggerHide, "Hide", from: "Shown");

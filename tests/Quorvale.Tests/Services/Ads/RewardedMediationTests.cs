@@ -1,5 +1,5 @@
-using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Ads;
+using Quorvale.Services.Ads.StandIn;
 
 namespace Quorvale.Tests.Services.Ads;
 
