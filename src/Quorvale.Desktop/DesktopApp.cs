@@ -299,6 +299,8 @@ internal sealed class DesktopApp
         var frameTimes = new FrameTimes(log);
         var garbage = new LoadingGarbage(log, host.Runtime.Scenes.ActiveScene);
         host.Runtime.Scenes.SceneActivated += garbage.SceneActivated;
+        bool playLive = false, playShown = false;
+        host.Runtime.Scenes.SceneActivated += scene => playLive |= scene.Name == Scenes.PlayScene.SceneName;
         while (!Raylib.WindowShouldClose())
         {
             if (close.Reason is { } why)
@@ -348,7 +350,13 @@ internal sealed class DesktopApp
             renderer.BeginPresent();
             frames++;
             if (frames == 1) log.Info($"first frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
-            bool last = options.Frames is int n && frames >= n;
+            bool playable = playLive && !playShown;
+            if (playable)
+            {
+                playShown = true;
+                log.Info($"board playable: first play frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
+            }
+            bool last = (options.Frames is int n && frames >= n) || (playable && options.ExitWhenPlayable);
             if (last && options.ScreenshotPath != null && options.ScreenshotOfWindow)
             {
                 if (!SaveShot(Renderer.CaptureWindow())) return 1;
