@@ -29,6 +29,7 @@ internal sealed class DesktopApp
     public const string JitProfileFileName = "startup.jitprofile";
 
     private const int WarmFrames = 120;
+    private static readonly TimeSpan KeepArtTimeout = TimeSpan.FromSeconds(5);
     public const string DefaultSettingsFileName = "settings.json";
     public const string FontFile = "Fonts/Baloo2-ExtraBold.ttf";
     public const string WindowTitle = "Quorvale";
@@ -280,6 +281,7 @@ internal sealed class DesktopApp
             Seed = seed,
             DataDir = dataDir,
             Log = log,
+            CacheAssets = true,
             Audio = audio,
             UrlLauncher = new SystemUrlLauncher(log),
             SystemClock = TimeProvider.System,
@@ -435,6 +437,8 @@ internal sealed class DesktopApp
     private void Shutdown(GameHost? host, Renderer? renderer, RaylibAudioOutput? audio, bool windowOpen)
     {
         if (host != null) GameShutdown.Close(host, log, faultInFrame);
+        // A first start closed while loading still leaves the next one its art.
+        if (host?.Assets.Keeping is { } keeping) Guard("keep the art for the next start", () => keeping.Wait(KeepArtTimeout));
         liveHost = null;
         close.MarkClosed();
         if (renderer != null) Guard("unload the renderer", renderer.Dispose);

@@ -27,8 +27,9 @@ public sealed class GameHost : IDisposable
     private GameHost(RuntimeOptions options, GameAssets? assets = null)
     {
         Runtime = new GameRuntime(options);
-        assets = GameApp.Start(Runtime, assets);
-        NativeHelper = DesktopGameHelper.Register(Runtime, assets.Art);
+        if (assets == null && options.CacheAssets && options.DataDir != null) assets = GameAssets.FromCache(options.DataDir, Runtime.Log);
+        Assets = GameApp.Start(Runtime, assets);
+        NativeHelper = DesktopGameHelper.Register(Runtime, Assets.Art);
     }
 
     /// <summary>A windowless app on <paramref name="dataDir"/> with a fixed seed; faults throw.</summary>
@@ -57,6 +58,9 @@ public sealed class GameHost : IDisposable
     public static GameHost Create(RuntimeOptions options) => new(options);
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>The art and sounds this app runs on.</summary>
+    public GameAssets Assets { get; }
 
     public Prefs Prefs => Runtime.Prefs;
 

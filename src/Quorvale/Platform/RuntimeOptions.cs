@@ -14,6 +14,9 @@ public sealed class RuntimeOptions
 
     public GameLog Log { get; init; } = new();
 
+    /// <summary>Keep the art and sounds made at the first start in <see cref="DataDir"/>, so later starts read them instead of drawing them.</summary>
+    public bool CacheAssets { get; init; }
+
     public Prefs? Prefs { get; init; }
 
     /// <summary>The store commits on a thread of its own (the desktop); headless runs commit within the frame, the same on every run.</summary>

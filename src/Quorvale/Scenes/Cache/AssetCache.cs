@@ -1,0 +1,246 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Quorvale.Platform;
+
+namespace Quorvale.Scenes.Cache;
+
+/// <summary>
+/// The art and sounds drawn at the first start, kept in the data folder so later starts read them
+/// instead of drawing them again. The file is named after the game library's build (its module
+/// version id, which a deterministic build changes with any change of its code, the art's and the
+/// sounds' included), so a new build never reads an old one's pictures. A file that is short,
+/// damaged or of another build is logged and ignored: the art is drawn again and the file
+/// rewritten. It is written to a temporary name and moved into place, so a start that dies
+/// half-way never leaves half a file under the real name.
+/// </summary>
+public static class AssetCache
+{
+    public const string Prefix = "assets-";
+    public const string Extension = ".bin";
+
+    private static readonly byte[] Magic = "QVASSETS"u8.ToArray();
+    private const int FormatVersion = 1;
+    private const int HashLength = 32;
+    private const int MaxSide = 8192;
+    private const int MaxSamples = 64 << 20;
+
+    /// <summary>The build of the code that draws the art and the sounds.</summary>
+    public static string BuildKey { get; } = typeof(AssetCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    public static string PathIn(string dataDir) => Path.Combine(dataDir, Prefix + BuildKey + Extension);
+
+    /// <summary>The kept assets, or null (logged) when there are none this build can use.</summary>
+    public static CachedAssets? TryRead(string path, int artSteps, int soundSteps, GameLog log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Info("no kept art and sounds for this build yet: they are drawn now and kept for the next start");
+            return null;
+        }
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var assets = ReadBody(file, hash, artSteps, soundSteps, out string? why);
+            if (assets != null)
+            {
+                Span<byte> stored = stackalloc byte[HashLength];
+                file.ReadExactly(stored);
+                if (!stored.SequenceEqual(hash.GetHashAndReset())) why = "its checksum does not match";
+                else if (file.Position != file.Length) why = "it runs on past its end";
+                else return assets;
+            }
+            log.Warning($"the kept art and sounds in {path} are unusable ({why}): they are drawn again");
+        }
+        catch (InvalidDataException ex)
+        {
+            log.Warning($"the kept art and sounds in {path} are damaged ({ex.Message}): they are drawn again");
+        }
+        catch (EndOfStreamException)
+        {
+            log.Warning($"the kept art and sounds in {path} are cut short: they are drawn again");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OutOfMemoryException)
+        {
+            log.Warning($"the kept art and sounds in {path} cannot be read ({ex.Message}): they are drawn again");
+        }
+        return null;
+    }
+
+    /// <summary>Writes the assets under <paramref name="path"/> and removes other builds' files; failures are logged, never thrown.</summary>
+    public static void Write(string path, CachedAssets assets, GameLog log)
+    {
+        string temp = path + ".part" + Environment.ProcessId;
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
+            {
+                WriteBody(file, hash, assets);
+                file.Write(hash.GetHashAndReset());
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            RemoveOthers(path, log);
+            log.Info($"art and sounds kept for the next start: {assets.Pictures.Count} pictures, {assets.Clips.Count} sounds, {new FileInfo(path).Length >> 20} MiB in {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the art and sounds could not be kept in {path} ({ex.Message}); the next start draws them again");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: the next successful write replaces it.
+            }
+        }
+    }
+
+    private static void RemoveOthers(string kept, GameLog log)
+    {
+        string dir = Path.GetDirectoryName(kept)!;
+        foreach (var other in Directory.EnumerateFiles(dir, Prefix + "*"))
+        {
+            // Also a start's half-written file, left when it was ended while writing.
+            if (string.Equals(other, kept, StringComparison.Ordinal)) continue;
+            try
+            {
+                File.Delete(other);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"an older build's kept art {other} could not be removed: {ex.Message}");
+            }
+        }
+    }
+
+    private static CachedAssets? ReadBody(Stream s, IncrementalHash hash, int artSteps, int soundSteps, out string? why)
+    {
+        Span<byte> magic = stackalloc byte[8];
+        Read(s, hash, magic);
+        if (!magic.SequenceEqual(Magic)) return Fail("it is not a file of kept art", out why);
+        if (ReadInt(s, hash) != FormatVersion) return Fail("its format is another", out why);
+        if (ReadString(s, hash) != BuildKey) return Fail("it is another build's", out why);
+        if (ReadInt(s, hash) != artSteps || ReadInt(s, hash) != soundSteps) return Fail("its steps are not this build's", out why);
+
+        int pictureCount = ReadCount(s, hash, 4096);
+        var pictures = new List<CachedPicture>(pictureCount);
+        for (int i = 0; i < pictureCount; i++)
+        {
+            int step = ReadInt(s, hash);
+            string name = ReadString(s, hash);
+            int w = ReadInt(s, hash), h = ReadInt(s, hash);
+            var pivot = new Vector2(ReadFloat(s, hash), ReadFloat(s, hash));
+            if (step < 0 || step >= artSteps || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || (long)w * h * 4 > s.Length - s.Position)
+                return Fail($"picture {name} has a bad size or step", out why);
+            var pixels = new byte[w * h * 4];
+            Read(s, hash, pixels);
+            pictures.Add(new CachedPicture(step, name, w, h, pivot, pixels));
+        }
+        int clipCount = ReadCount(s, hash, 4096);
+        var clips = new List<CachedClip>(clipCount);
+        for (int i = 0; i < clipCount; i++)
+        {
+            int step = ReadInt(s, hash);
+            string name = ReadString(s, hash);
+            int rate = ReadInt(s, hash), length = ReadInt(s, hash);
+            if (step < 0 || step >= soundSteps || rate <= 0 || length < 0 || length > MaxSamples || length * 2L > s.Length - s.Position)
+                return Fail($"sound {name} has a bad length or step", out why);
+            var samples = new short[length];
+            Read(s, hash, MemoryMarshal.AsBytes(samples.AsSpan()));
+            clips.Add(new CachedClip(step, name, rate, samples));
+        }
+        why = null;
+        return new CachedAssets(artSteps, soundSteps, pictures, clips);
+    }
+
+    private static void WriteBody(Stream s, IncrementalHash hash, CachedAssets assets)
+    {
+        Write(s, hash, Magic);
+        WriteInt(s, hash, FormatVersion);
+        WriteString(s, hash, BuildKey);
+        WriteInt(s, hash, assets.ArtSteps);
+        WriteInt(s, hash, assets.SoundSteps);
+        WriteInt(s, hash, assets.Pictures.Count);
+        foreach (var p in assets.Pictures)
+        {
+            WriteInt(s, hash, p.Step);
+            WriteString(s, hash, p.Name);
+            WriteInt(s, hash, p.Width);
+            WriteInt(s, hash, p.Height);
+            WriteInt(s, hash, BitConverter.SingleToInt32Bits(p.Pivot.X));
+            WriteInt(s, hash, BitConverter.SingleToInt32Bits(p.Pivot.Y));
+            Write(s, hash, p.Pixels);
+        }
+        WriteInt(s, hash, assets.Clips.Count);
+        foreach (var c in assets.Clips)
+        {
+            WriteInt(s, hash, c.Step);
+            WriteString(s, hash, c.Name);
+            WriteInt(s, hash, c.SampleRate);
+            WriteInt(s, hash, c.Samples.Length);
+            Write(s, hash, MemoryMarshal.AsBytes(c.Samples.AsSpan()));
+        }
+    }
+
+    private static CachedAssets? Fail(string reason, out string? why)
+    {
+        why = reason;
+        return null;
+    }
+
+    private static void Read(Stream s, IncrementalHash hash, Span<byte> into)
+    {
+        s.ReadExactly(into);
+        hash.AppendData(into);
+    }
+
+    private static int ReadInt(Stream s, IncrementalHash hash)
+    {
+        Span<byte> b = stackalloc byte[4];
+        Read(s, hash, b);
+        return BinaryPrimitives.ReadInt32LittleEndian(b);
+    }
+
+    private static float ReadFloat(Stream s, IncrementalHash hash) => BitConverter.Int32BitsToSingle(ReadInt(s, hash));
+
+    private static int ReadCount(Stream s, IncrementalHash hash, int max)
+    {
+        int n = ReadInt(s, hash);
+        if (n < 0 || n > max) throw new InvalidDataException($"a count of {n}");
+        return n;
+    }
+
+    private static string ReadString(Stream s, IncrementalHash hash)
+    {
+        int length = ReadCount(s, hash, 1024);
+        Span<byte> b = stackalloc byte[length];
+        Read(s, hash, b);
+        return Encoding.UTF8.GetString(b);
+    }
+
+    private static void Write(Stream s, IncrementalHash hash, ReadOnlySpan<byte> bytes)
+    {
+        s.Write(bytes);
+        hash.AppendData(bytes);
+    }
+
+    private static void WriteInt(Stream s, IncrementalHash hash, int value)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(b, value);
+        Write(s, hash, b);
+    }
+
+    private static void WriteString(Stream s, IncrementalHash hash, string value)
+    {
+        var bytes = Encoding.UTF8.GetBytes(value);
+        WriteInt(s, hash, bytes.Length);
+        Write(s, hash, bytes);
+    }
+}
