@@ -34,8 +34,11 @@ internal sealed class DesktopApp
     public const string FontFile = "Fonts/Baloo2-ExtraBold.ttf";
     public const string WindowTitle = "Quorvale";
 
+    // No MSAA: every sprite fades to clear before its edge, so a turned quad's edge falls on
+    // transparent texels and filtering smooths it already; 4x samples cost about 30 MiB and a
+    // third of a software renderer's frame for no visible change.
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
-        | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
 
     private readonly DesktopOptions options;
     private readonly string dataDir;
