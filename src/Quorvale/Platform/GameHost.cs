@@ -26,8 +26,9 @@ public sealed class GameHost : IDisposable
 
     private GameHost(RuntimeOptions options, GameAssets? assets = null)
     {
+        // The kept art is read on a worker thread while the runtime opens the store.
+        if (assets == null && options.CacheAssets && options.DataDir != null) assets = GameAssets.FromCache(options.DataDir, options.Log);
         Runtime = new GameRuntime(options);
-        if (assets == null && options.CacheAssets && options.DataDir != null) assets = GameAssets.FromCache(options.DataDir, Runtime.Log);
         Assets = GameApp.Start(Runtime, assets);
         NativeHelper = DesktopGameHelper.Register(Runtime, Assets.Art);
     }

@@ -19,13 +19,39 @@ public sealed class GameAssets
     private string? cachePath;
     private GameLog? cacheLog;
 
-    public ArtLibrary Art { get; } = new();
-    public SoundLibrary Sound { get; } = new();
+    private readonly ArtLibrary art = new();
+    private readonly SoundLibrary sound = new();
+    private Task<CachedAssets?>? reading;
+
+    public ArtLibrary Art
+    {
+        get
+        {
+            Settle();
+            return art;
+        }
+    }
+
+    public SoundLibrary Sound
+    {
+        get
+        {
+            Settle();
+            return sound;
+        }
+    }
 
     /// <summary>The writing of the assets for the next start, once under way; null when nothing is to be written.</summary>
     public Task? Keeping { get; private set; }
 
-    public int RemainingSteps => Art.StepCount - artSteps + Sound.StepCount - soundSteps;
+    public int RemainingSteps
+    {
+        get
+        {
+            Settle();
+            return art.StepCount - artSteps + sound.StepCount - soundSteps;
+        }
+    }
 
     /// <summary>Everything built at once, for processes that start many apps.</summary>
     public static GameAssets BuildAll()
@@ -36,27 +62,38 @@ public sealed class GameAssets
     }
 
     /// <summary>
-    /// The assets kept in <paramref name="dataDir"/> by an earlier start of this build, all ready;
-    /// or, without usable ones, assets built step by step as usual and kept there once complete.
+    /// The assets kept in <paramref name="dataDir"/> by an earlier start of this build, read on a
+    /// worker thread from now on and all ready once read; or, without usable ones, assets built
+    /// step by step as usual and kept there once complete.
     /// </summary>
     public static GameAssets FromCache(string dataDir, GameLog log)
     {
         var assets = new GameAssets();
         string path = AssetCache.PathIn(dataDir);
-        var found = AssetCache.TryRead(path, assets.Art.StepCount, assets.Sound.StepCount, log);
-        if (found != null)
-        {
-            assets.Art.Restore(found.Pictures);
-            assets.Sound.Restore(found.Clips);
-            assets.artSteps = assets.Art.StepCount;
-            assets.soundSteps = assets.Sound.StepCount;
-            return assets;
-        }
-        assets.Art.KeepForCache();
-        assets.Sound.KeepForCache();
+        int artSteps = assets.art.StepCount, soundSteps = assets.sound.StepCount;
+        assets.reading = Task.Run(() => AssetCache.TryRead(path, artSteps, soundSteps, log));
         assets.cachePath = path;
         assets.cacheLog = log;
         return assets;
+    }
+
+    /// <summary>Takes what the read found, once: everything restored, or else noted as it is drawn, to be kept.</summary>
+    private void Settle()
+    {
+        if (reading == null) return;
+        var found = reading.GetAwaiter().GetResult();
+        reading = null;
+        if (found == null)
+        {
+            art.KeepForCache();
+            sound.KeepForCache();
+            return;
+        }
+        art.Restore(found.Pictures);
+        sound.Restore(found.Clips);
+        artSteps = art.StepCount;
+        soundSteps = sound.StepCount;
+        cachePath = null;
     }
 
     /// <summary>Builds art groups in order until the loading scene can be drawn.</summary>

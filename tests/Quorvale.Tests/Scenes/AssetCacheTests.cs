@@ -104,10 +104,10 @@ public class AssetCacheTests : IClassFixture<KeptAssetsFolder>
 
             var assets = GameAssets.FromCache(dir, log);
 
+            Assert.Equal(assets.Art.StepCount + assets.Sound.StepCount, assets.RemainingSteps);
             var warning = Assert.Single(lines.Lines);
             Assert.StartsWith("Warning: ", warning, StringComparison.Ordinal);
             Assert.Contains("drawn again", warning, StringComparison.Ordinal);
-            Assert.Equal(assets.Art.StepCount + assets.Sound.StepCount, assets.RemainingSteps);
         }
         finally
         {

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Quorvale.Platform;
 
@@ -22,8 +21,7 @@ public static class AssetCache
     public const string Extension = ".bin";
 
     private static readonly byte[] Magic = "QVASSETS"u8.ToArray();
-    private const int FormatVersion = 1;
-    private const int HashLength = 32;
+    private const int FormatVersion = 2;
     private const int MaxSide = 8192;
     private const int MaxSamples = 64 << 20;
 
@@ -43,13 +41,13 @@ public static class AssetCache
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var hash = new Checksum();
             var assets = ReadBody(file, hash, artSteps, soundSteps, out string? why);
             if (assets != null)
             {
-                Span<byte> stored = stackalloc byte[HashLength];
+                Span<byte> stored = stackalloc byte[sizeof(ulong)];
                 file.ReadExactly(stored);
-                if (!stored.SequenceEqual(hash.GetHashAndReset())) why = "its checksum does not match";
+                if (BinaryPrimitives.ReadUInt64LittleEndian(stored) != hash.Value) why = "its checksum does not match";
                 else if (file.Position != file.Length) why = "it runs on past its end";
                 else return assets;
             }
@@ -77,10 +75,12 @@ public static class AssetCache
         try
         {
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
             {
+                var hash = new Checksum();
                 WriteBody(file, hash, assets);
-                file.Write(hash.GetHashAndReset());
+                Span<byte> sum = stackalloc byte[sizeof(ulong)];
+                BinaryPrimitives.WriteUInt64LittleEndian(sum, hash.Value);
+                file.Write(sum);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -119,7 +119,7 @@ public static class AssetCache
         }
     }
 
-    private static CachedAssets? ReadBody(Stream s, IncrementalHash hash, int artSteps, int soundSteps, out string? why)
+    private static CachedAssets? ReadBody(Stream s, Checksum hash, int artSteps, int soundSteps, out string? why)
     {
         Span<byte> magic = stackalloc byte[8];
         Read(s, hash, magic);
@@ -159,7 +159,7 @@ public static class AssetCache
         return new CachedAssets(artSteps, soundSteps, pictures, clips);
     }
 
-    private static void WriteBody(Stream s, IncrementalHash hash, CachedAssets assets)
+    private static void WriteBody(Stream s, Checksum hash, CachedAssets assets)
     {
         Write(s, hash, Magic);
         WriteInt(s, hash, FormatVersion);
@@ -194,29 +194,29 @@ public static class AssetCache
         return null;
     }
 
-    private static void Read(Stream s, IncrementalHash hash, Span<byte> into)
+    private static void Read(Stream s, Checksum hash, Span<byte> into)
     {
         s.ReadExactly(into);
-        hash.AppendData(into);
+        hash.Append(into);
     }
 
-    private static int ReadInt(Stream s, IncrementalHash hash)
+    private static int ReadInt(Stream s, Checksum hash)
     {
         Span<byte> b = stackalloc byte[4];
         Read(s, hash, b);
         return BinaryPrimitives.ReadInt32LittleEndian(b);
     }
 
-    private static float ReadFloat(Stream s, IncrementalHash hash) => BitConverter.Int32BitsToSingle(ReadInt(s, hash));
+    private static float ReadFloat(Stream s, Checksum hash) => BitConverter.Int32BitsToSingle(ReadInt(s, hash));
 
-    private static int ReadCount(Stream s, IncrementalHash hash, int max)
+    private static int ReadCount(Stream s, Checksum hash, int max)
     {
         int n = ReadInt(s, hash);
         if (n < 0 || n > max) throw new InvalidDataException($"a count of {n}");
         return n;
     }
 
-    private static string ReadString(Stream s, IncrementalHash hash)
+    private static string ReadString(Stream s, Checksum hash)
     {
         int length = ReadCount(s, hash, 1024);
         Span<byte> b = stackalloc byte[length];
@@ -224,20 +224,20 @@ public static class AssetCache
         return Encoding.UTF8.GetString(b);
     }
 
-    private static void Write(Stream s, IncrementalHash hash, ReadOnlySpan<byte> bytes)
+    private static void Write(Stream s, Checksum hash, ReadOnlySpan<byte> bytes)
     {
         s.Write(bytes);
-        hash.AppendData(bytes);
+        hash.Append(bytes);
     }
 
-    private static void WriteInt(Stream s, IncrementalHash hash, int value)
+    private static void WriteInt(Stream s, Checksum hash, int value)
     {
         Span<byte> b = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(b, value);
         Write(s, hash, b);
     }
 
-    private static void WriteString(Stream s, IncrementalHash hash, string value)
+    private static void WriteString(Stream s, Checksum hash, string value)
     {
         var bytes = Encoding.UTF8.GetBytes(value);
         WriteInt(s, hash, bytes.Length);
