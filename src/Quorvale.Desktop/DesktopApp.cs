@@ -30,6 +30,10 @@ internal sealed class DesktopApp
 
     private const int WarmFrames = 120;
     private static readonly TimeSpan KeepArtTimeout = TimeSpan.FromSeconds(5);
+
+    // Half a frame of build steps: quick steps (kept art, laying out the scene) share frames, so
+    // the board comes sooner, while the bar still moves and the frame still makes its time.
+    private static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(8);
     public const string DefaultSettingsFileName = "settings.json";
     public const string FontFile = "Fonts/Baloo2-ExtraBold.ttf";
     public const string WindowTitle = "Quorvale";
@@ -285,6 +289,7 @@ internal sealed class DesktopApp
             DataDir = dataDir,
             Log = log,
             CacheAssets = true,
+            LoadStepBudget = LoadStepBudget,
             Audio = audio,
             UrlLauncher = new SystemUrlLauncher(log),
             SystemClock = TimeProvider.System,

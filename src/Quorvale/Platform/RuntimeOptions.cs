@@ -42,6 +42,12 @@ public sealed class RuntimeOptions
     /// <summary>The system clipboard; null for one that only records (headless).</summary>
     public IClipboard? Clipboard { get; init; }
 
+    /// <summary>
+    /// How long a frame may spend on a background scene load's build steps: more steps follow the
+    /// first while time is left. Zero (the headless host's) runs exactly one step a frame.
+    /// </summary>
+    public TimeSpan LoadStepBudget { get; init; }
+
     /// <summary>Captures the screen; null for the headless blank picture.</summary>
     public IScreenCapture? ScreenCapture { get; init; }
 }
