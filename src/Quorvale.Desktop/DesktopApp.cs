@@ -321,7 +321,7 @@ internal sealed class DesktopApp
             if (frames > WarmFrames) frameTimes.Add(Raylib.GetFrameTime());
             // Once the first frame is on screen, so it takes nothing from start-up; on this thread,
             // between the loading screen's own art steps, so their buffers are reused, not doubled.
-            if (frames == 1) AppIcon.SetOnWindow(AppIcon.TryDraw(log), log);
+            if (frames == 1) AppIcon.SetOnWindow(AppIcon.TryDraw(log, host.Assets.Art), log);
             // Start-up allocates; after this, a frame should not (checked in the log at the end).
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
             switch (background.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
