@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quorvale.Platform;
 using Quorvale.Scenes;
 using Quorvale.Scenes.Cache;
@@ -79,7 +80,7 @@ public class AssetCacheTests : IClassFixture<KeptAssetsFolder>
         Assert.True(before.AsSpan().SequenceEqual(picture.Pixels));
     }
 
-    public static TheoryData<string> Damages() => ["empty", "half", "last byte cut", "byte flipped", "byte added", "not ours"];
+    public static TheoryData<string> Damages() => ["empty", "half", "last byte cut", "byte flipped in the list", "byte added", "not ours"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -94,7 +95,7 @@ public class AssetCacheTests : IClassFixture<KeptAssetsFolder>
                 "empty" => [],
                 "half" => bytes[..(bytes.Length / 2)],
                 "last byte cut" => bytes[..^1],
-                "byte flipped" => Flip(bytes, bytes.Length / 3),
+                "byte flipped in the list" => Flip(bytes, 20),
                 "byte added" => [.. bytes, 0],
                 _ => "this is not kept art"u8.ToArray(),
             };
@@ -108,6 +109,43 @@ public class AssetCacheTests : IClassFixture<KeptAssetsFolder>
             var warning = Assert.Single(lines.Lines);
             Assert.StartsWith("Warning: ", warning, StringComparison.Ordinal);
             Assert.Contains("drawn again", warning, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("gem3")]
+    [InlineData("background")]
+    [InlineData("Music")]
+    public void A_damaged_picture_or_sound_is_made_by_code_when_read_and_the_file_goes(string name)
+    {
+        string dir = Directory.CreateTempSubdirectory("quorvale-damaged-").FullName;
+        try
+        {
+            var bytes = File.ReadAllBytes(kept.Path_);
+            var read = GameAssets.FromCache(kept.Dir, new GameLog());
+            Assert.Equal(0, read.RemainingSteps);
+            // Flip a byte in the middle of the one payload whose bytes match the drawn ones.
+            bool sound = read.Sound.TryGet(name, out _);
+            byte[] drawn = sound ? MemoryMarshal.AsBytes(kept.Drawn.Sound.Get(name).Samples.AsSpan()).ToArray() : kept.Drawn.Art.Get(name).Picture.Pixels;
+            int at = bytes.AsSpan().IndexOf(drawn.AsSpan(0, Math.Min(drawn.Length, 4096)));
+            Assert.True(at > 0);
+            string path = AssetCache.PathIn(dir);
+            File.WriteAllBytes(path, Flip(bytes, at + drawn.Length / 2));
+            var (log, lines) = NewLog();
+
+            var assets = GameAssets.FromCache(dir, log);
+            Assert.Equal(0, assets.RemainingSteps);
+            Assert.Empty(lines.Lines);
+            var again = sound ? MemoryMarshal.AsBytes(assets.Sound.Get(name).Samples.AsSpan()).ToArray() : assets.Art.Get(name).Picture.Pixels;
+
+            Assert.True(drawn.AsSpan().SequenceEqual(again));
+            var warning = Assert.Single(lines.Lines);
+            Assert.Contains("damaged", warning, StringComparison.Ordinal);
+            Assert.False(File.Exists(path));
         }
         finally
         {

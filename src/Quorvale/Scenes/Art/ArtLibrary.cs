@@ -68,16 +68,17 @@ public sealed partial class ArtLibrary
     }
 
     /// <summary>
-    /// Takes every step's pictures as an earlier start made them. If anything reads a picture's
-    /// pixels after the renderer dropped them, its step is drawn again by code.
+    /// Takes every step's pictures as an earlier start made them, their pixels read only when
+    /// first needed (and again if needed after the renderer dropped them). Pixels that cannot be
+    /// read are drawn by the picture's own step instead.
     /// </summary>
     public void Restore(IReadOnlyList<CachedPicture> pictures)
     {
         foreach (var p in pictures)
         {
-            var (step, name) = (p.Step, p.Name);
+            var (step, name, read) = (p.Step, p.Name, p.Pixels);
             buildingStep = step;
-            Add(name, new Picture(p.Width, p.Height, p.Pixels, () => DrawOneAgain(step, name)), p.Pivot);
+            Add(name, Picture.Deferred(p.Width, p.Height, () => read() ?? DrawOneAgain(step, name)), p.Pivot);
         }
         Array.Fill(built, true);
     }
@@ -114,7 +115,9 @@ public sealed partial class ArtLibrary
     private void Add(string name, Picture picture, Vector2 pivot)
     {
         sprites[name] = Sprite.Create(name, picture, new PixelRect(0, 0, picture.Width, picture.Height), pivot, PixelsPerUnit);
-        kept?.Add(new CachedPicture(buildingStep, name, picture.Width, picture.Height, pivot, picture.Pixels));
+        if (kept == null) return;
+        var pixels = picture.Pixels;
+        kept.Add(new CachedPicture(buildingStep, name, picture.Width, picture.Height, pivot, () => pixels));
     }
 
     /// <summary>Draws pixels again after the library is done, without keeping the working buffers for later.</summary>

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Quorvale.Platform;
@@ -10,10 +11,13 @@ namespace Quorvale.Scenes.Cache;
 /// The art and sounds drawn at the first start, kept in the data folder so later starts read them
 /// instead of drawing them again. The file is named after the game library's build (its module
 /// version id, which a deterministic build changes with any change of its code, the art's and the
-/// sounds' included), so a new build never reads an old one's pictures. A file that is short,
+/// sounds' included), so a new build never reads an old one's pictures. At start only the list of
+/// what the file holds is read; each picture's pixels and each sound's samples are read when
+/// first needed, so what is never shown or heard never takes memory. A file that is short,
 /// damaged or of another build is logged and ignored: the art is drawn again and the file
-/// rewritten. It is written to a temporary name and moved into place, so a start that dies
-/// half-way never leaves half a file under the real name.
+/// rewritten; a picture or sound found damaged when read is logged, made by code instead, and
+/// the file removed so the next start writes it anew. It is written to a temporary name and
+/// moved into place, so a start that dies half-way never leaves half a file under the real name.
 /// </summary>
 public static class AssetCache
 {
@@ -21,7 +25,7 @@ public static class AssetCache
     public const string Extension = ".bin";
 
     private static readonly byte[] Magic = "QVASSETS"u8.ToArray();
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
     private const int MaxSide = 8192;
     private const int MaxSamples = 64 << 20;
 
@@ -42,7 +46,7 @@ public static class AssetCache
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             var hash = new Checksum();
-            var assets = ReadBody(file, hash, artSteps, soundSteps, out string? why);
+            var assets = ReadList(path, file, hash, artSteps, soundSteps, log, out string? why);
             if (assets != null)
             {
                 Span<byte> stored = stackalloc byte[sizeof(ulong)];
@@ -119,7 +123,8 @@ public static class AssetCache
         }
     }
 
-    private static CachedAssets? ReadBody(Stream s, Checksum hash, int artSteps, int soundSteps, out string? why)
+    /// <summary>Reads what the file holds, checked against the list's checksum, and where each payload lies; the payloads are skipped.</summary>
+    private static CachedAssets? ReadList(string path, Stream s, Checksum hash, int artSteps, int soundSteps, GameLog log, out string? why)
     {
         Span<byte> magic = stackalloc byte[8];
         Read(s, hash, magic);
@@ -128,6 +133,8 @@ public static class AssetCache
         if (ReadString(s, hash) != BuildKey) return Fail("it is another build's", out why);
         if (ReadInt(s, hash) != artSteps || ReadInt(s, hash) != soundSteps) return Fail("its steps are not this build's", out why);
 
+        // Once one payload is found damaged the file is gone: the others are made by code without more lines.
+        var removed = new StrongBox<bool>();
         int pictureCount = ReadCount(s, hash, 4096);
         var pictures = new List<CachedPicture>(pictureCount);
         for (int i = 0; i < pictureCount; i++)
@@ -136,11 +143,12 @@ public static class AssetCache
             string name = ReadString(s, hash);
             int w = ReadInt(s, hash), h = ReadInt(s, hash);
             var pivot = new Vector2(ReadFloat(s, hash), ReadFloat(s, hash));
-            if (step < 0 || step >= artSteps || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || (long)w * h * 4 > s.Length - s.Position)
+            ulong sum = ReadLong(s, hash);
+            if (step < 0 || step >= artSteps || w <= 0 || h <= 0 || w > MaxSide || h > MaxSide)
                 return Fail($"picture {name} has a bad size or step", out why);
-            var pixels = new byte[w * h * 4];
-            Read(s, hash, pixels);
-            pictures.Add(new CachedPicture(step, name, w, h, pivot, pixels));
+            if (Skip(s, (long)w * h * 4) is not { } at) return Fail($"picture {name} is cut short", out why);
+            int length = w * h * 4;
+            pictures.Add(new CachedPicture(step, name, w, h, pivot, () => ReadPayload<byte>(path, at, length, sum, "picture " + name, log, removed)));
         }
         int clipCount = ReadCount(s, hash, 4096);
         var clips = new List<CachedClip>(clipCount);
@@ -149,11 +157,11 @@ public static class AssetCache
             int step = ReadInt(s, hash);
             string name = ReadString(s, hash);
             int rate = ReadInt(s, hash), length = ReadInt(s, hash);
-            if (step < 0 || step >= soundSteps || rate <= 0 || length < 0 || length > MaxSamples || length * 2L > s.Length - s.Position)
+            ulong sum = ReadLong(s, hash);
+            if (step < 0 || step >= soundSteps || rate <= 0 || length < 0 || length > MaxSamples)
                 return Fail($"sound {name} has a bad length or step", out why);
-            var samples = new short[length];
-            Read(s, hash, MemoryMarshal.AsBytes(samples.AsSpan()));
-            clips.Add(new CachedClip(step, name, rate, samples));
+            if (Skip(s, length * 2L) is not { } at) return Fail($"sound {name} is cut short", out why);
+            clips.Add(new CachedClip(step, name, rate, length, () => ReadPayload<short>(path, at, length, sum, "sound " + name, log, removed)));
         }
         why = null;
         return new CachedAssets(artSteps, soundSteps, pictures, clips);
@@ -169,23 +177,82 @@ public static class AssetCache
         WriteInt(s, hash, assets.Pictures.Count);
         foreach (var p in assets.Pictures)
         {
+            var pixels = p.Pixels() ?? throw new IOException($"picture {p.Name} has no pixels to keep");
             WriteInt(s, hash, p.Step);
             WriteString(s, hash, p.Name);
             WriteInt(s, hash, p.Width);
             WriteInt(s, hash, p.Height);
             WriteInt(s, hash, BitConverter.SingleToInt32Bits(p.Pivot.X));
             WriteInt(s, hash, BitConverter.SingleToInt32Bits(p.Pivot.Y));
-            Write(s, hash, p.Pixels);
+            WritePayload(s, hash, pixels);
         }
         WriteInt(s, hash, assets.Clips.Count);
         foreach (var c in assets.Clips)
         {
+            var samples = c.Samples() ?? throw new IOException($"sound {c.Name} has no samples to keep");
             WriteInt(s, hash, c.Step);
             WriteString(s, hash, c.Name);
             WriteInt(s, hash, c.SampleRate);
-            WriteInt(s, hash, c.Samples.Length);
-            Write(s, hash, MemoryMarshal.AsBytes(c.Samples.AsSpan()));
+            WriteInt(s, hash, samples.Length);
+            WritePayload(s, hash, MemoryMarshal.AsBytes(samples.AsSpan()));
         }
+    }
+
+    /// <summary>The payload's own checksum goes in the list; its bytes follow, outside the list's checksum.</summary>
+    private static void WritePayload(Stream s, Checksum list, ReadOnlySpan<byte> payload)
+    {
+        var sum = new Checksum();
+        sum.Append(payload);
+        Span<byte> b = stackalloc byte[sizeof(ulong)];
+        BinaryPrimitives.WriteUInt64LittleEndian(b, sum.Value);
+        Write(s, list, b);
+        s.Write(payload);
+    }
+
+    /// <summary>Where the skipped bytes began, or null when the file ends before them.</summary>
+    private static long? Skip(Stream s, long bytes)
+    {
+        long at = s.Position;
+        if (bytes > s.Length - at) return null;
+        s.Seek(bytes, SeekOrigin.Current);
+        return at;
+    }
+
+    /// <summary>
+    /// One payload, read when first needed and checked; null (logged, and the file removed for the
+    /// next start to write again) when it cannot be read or does not match.
+    /// </summary>
+    private static T[]? ReadPayload<T>(string path, long at, int count, ulong sum, string what, GameLog log, StrongBox<bool> removed) where T : unmanaged
+    {
+        if (removed.Value) return null;
+        try
+        {
+            var items = new T[count];
+            var bytes = MemoryMarshal.AsBytes(items.AsSpan());
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
+            {
+                file.Seek(at, SeekOrigin.Begin);
+                file.ReadExactly(bytes);
+            }
+            var check = new Checksum();
+            check.Append(bytes);
+            if (check.Value == sum) return items;
+            log.Warning($"the kept {what} in {path} is damaged: made again by code, and the file removed for the next start to write anew");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the kept {what} cannot be read from {path} ({ex.Message}): made again by code, and the file removed for the next start to write anew");
+        }
+        removed.Value = true;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"the damaged file of kept art {path} could not be removed: {ex.Message}");
+        }
+        return null;
     }
 
     private static CachedAssets? Fail(string reason, out string? why)
@@ -205,6 +272,13 @@ public static class AssetCache
         Span<byte> b = stackalloc byte[4];
         Read(s, hash, b);
         return BinaryPrimitives.ReadInt32LittleEndian(b);
+    }
+
+    private static ulong ReadLong(Stream s, Checksum hash)
+    {
+        Span<byte> b = stackalloc byte[8];
+        Read(s, hash, b);
+        return BinaryPrimitives.ReadUInt64LittleEndian(b);
     }
 
     private static float ReadFloat(Stream s, Checksum hash) => BitConverter.Int32BitsToSingle(ReadInt(s, hash));

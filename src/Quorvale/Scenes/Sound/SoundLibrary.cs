@@ -53,11 +53,25 @@ public sealed partial class SoundLibrary
         return all;
     }
 
-    /// <summary>Takes every step's sounds as an earlier start made them; the music is then not drawn at all.</summary>
+    /// <summary>
+    /// Takes every step's sounds as an earlier start made them, each read only when first heard;
+    /// the music is then not drawn at all. Samples that cannot be read are made by the sound's own step.
+    /// </summary>
     public void Restore(IReadOnlyList<CachedClip> sounds)
     {
-        foreach (var c in sounds) clips[c.Name] = new SoundClip(c.Name, c.Samples, c.SampleRate);
+        foreach (var c in sounds)
+        {
+            var (step, name, read) = (c.Step, c.Name, c.Samples);
+            clips[name] = SoundClip.Deferred(name, c.SampleRate, c.SampleCount, () => read() ?? MakeOneAgain(step, name));
+        }
         Array.Fill(built, true);
+    }
+
+    private static short[] MakeOneAgain(int step, string name)
+    {
+        var fresh = new SoundLibrary();
+        fresh.BuildStep(step);
+        return fresh.Get(name).Samples;
     }
 
     public static SoundLibrary BuildAll()
@@ -75,6 +89,6 @@ public sealed partial class SoundLibrary
     private void Add(string name, short[] samples)
     {
         clips[name] = new SoundClip(name, samples, SampleRate);
-        kept?.Add(new CachedClip(buildingStep, name, SampleRate, samples));
+        kept?.Add(new CachedClip(buildingStep, name, SampleRate, samples.Length, () => samples));
     }
 }
