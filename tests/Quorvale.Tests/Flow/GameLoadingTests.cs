@@ -63,7 +63,7 @@ public class GameLoadingTests
     }
 
     [Fact]
-    public void With_time_for_every_step_in_a_frame_the_bar_still_shows_the_ready_point_before_the_switch()
+    public void With_time_for_every_step_in_a_frame_the_bar_still_shows_progress_before_the_switch()
     {
         string dir = Directory.CreateTempSubdirectory("quorvale-budget-").FullName;
         try
@@ -77,8 +77,12 @@ public class GameLoadingTests
                 host.Step(1f / 60);
                 fills.Add(bar.FillAmount);
             }
-            // Frame 1 waits, frame 2 starts the load and builds it all; frame 3 shows 0.9 and switches.
-            Assert.Equal([0f, 0f, 0.9f], fills);
+            // Frame 1 waits, frame 2 starts the load and builds all but its last step, frame 3 shows
+            // that progress and builds the last, frame 4 shows 0.9 and switches.
+            Assert.Equal(4, fills.Count);
+            Assert.Equal([0f, 0f], fills[..2]);
+            Assert.InRange(fills[2], 0.5f, 0.89f);
+            Assert.Equal(0.9f, fills[3]);
         }
         finally
         {
