@@ -73,7 +73,7 @@ for rid in "${published[@]}"; do
   stage="$work/$name"
   mkdir -p "$stage"
   cp -a "$publish/." "$stage/"
-  rm -f "$stage"/*.pdb
+  rm -f "$stage"/*.pdb "$stage"/*.dbg
   sed "s/@VERSION@/$version/" build/README-players.txt > "$stage/README.txt"
   cp settings.sample.json "$stage/settings.sample.json"
   cp "$work/quorvale.png" "$stage/quorvale.png"

@@ -8,6 +8,8 @@ packages=(
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxinerama1
   # sound; a machine without a device still runs, silent
   libasound2
+  # the C compiler and library that link the native Linux release build (build/package.sh)
+  gcc libc6-dev
   # a virtual screen for the window tests and for screenshots
   xvfb xauth xdotool
   # fonts for the system dialogs are not needed; ours ships in the repo

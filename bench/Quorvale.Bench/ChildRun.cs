@@ -7,8 +7,11 @@ namespace Quorvale.Bench;
 /// <summary>Runs a .NET program as a child process, timing it from start to exit and sampling its peak memory.</summary>
 internal static class ChildRun
 {
-    /// <summary>A run's time, peak memory and exit code, and the end of what it wrote on standard error.</summary>
-    public readonly record struct Measure(double Milliseconds, long PeakBytes, int ExitCode, string Errors);
+    /// <summary>A run's time, peak memory, CPU time (all threads, user and system), exit code, and the end of what it wrote on standard error.</summary>
+    public readonly record struct Measure(double Milliseconds, long PeakBytes, double CpuMilliseconds, int ExitCode, string Errors);
+
+    // Clock ticks of /proc/PID/stat: 100 a second on every Linux that ships with a fixed USER_HZ.
+    private const double MillisecondsPerTick = 10.0;
 
     public static string DesktopDll
     {
@@ -23,6 +26,13 @@ internal static class ChildRun
     }
 
     public static string BenchDll => typeof(ChildRun).Assembly.Location;
+
+    /// <summary>
+    /// The bench itself as the empty window's program: its own launcher when it was published
+    /// self-contained (so the empty window starts the way a release build does), else its .dll.
+    /// </summary>
+    public static string BenchProgram =>
+        Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) != "dotnet" ? self : BenchDll;
 
     /// <summary>
     /// The desktop game as a player starts it: the "quorvale" launcher in <paramref name="folder"/>,
@@ -67,15 +77,17 @@ internal static class ChildRun
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         long peak = 0;
-        // VmHWM only grows, so the last sample before exit is the peak up to then.
+        double cpu = 0;
+        // VmHWM and the CPU times only grow, so the last sample before exit is the figure up to then.
         while (!p.WaitForExit(5))
         {
             long hwm = ReadHighWaterMark(p.Id);
             if (hwm > peak) peak = hwm;
+            cpu = Math.Max(cpu, ReadCpuMilliseconds(p.Id));
         }
         double ms = clock.Elapsed.TotalMilliseconds;
         p.WaitForExit();
-        lock (errors) return new Measure(ms, peak, p.ExitCode, string.Join('\n', errors));
+        lock (errors) return new Measure(ms, peak, cpu, p.ExitCode, string.Join('\n', errors));
     }
 
     private static long ReadHighWaterMark(int pid)
@@ -94,6 +106,22 @@ internal static class ChildRun
             // The process just ended.
         }
         return 0;
+    }
+
+    private static double ReadCpuMilliseconds(int pid)
+    {
+        try
+        {
+            // The name in brackets may hold spaces; utime and stime are the 12th and 13th fields after it.
+            string stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * MillisecondsPerTick;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            // The process just ended.
+            return 0;
+        }
     }
 
     public static double Median(List<double> values)

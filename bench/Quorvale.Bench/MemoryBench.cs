@@ -1,26 +1,45 @@
 namespace Quorvale.Bench;
 
 /// <summary>
-/// Peak resident memory (VmHWM) after 300 frames: the desktop game (the solution's Release build,
-/// or the release build in the folder given) against an empty Raylib-cs window.
+/// Peak resident memory (VmHWM) at the first frame and after 300 frames, and CPU time per frame
+/// once running: the desktop game against an empty Raylib-cs window with default flags and one
+/// with the game's flags. A frame's CPU is the difference between a run of 300 frames and one of
+/// 100, over the 200 frames between, so start-up and exit cancel out.
 /// </summary>
 internal static class MemoryBench
 {
     private const int Frames = 300;
+    private const int ShortFrames = 100;
+    private const int Rounds = 3;
+
+    private readonly record struct Figures(List<double> FirstPeak, List<double> Peak, List<double> CpuPerFrame);
 
     public static int Run(string[] args)
     {
         using var display = VirtualDisplay.Open();
+        using var build = GameBuild.Open(args.Length > 0 ? args[0] : null);
         string data = Directory.CreateTempSubdirectory("quorvale-bench-").FullName;
         try
         {
-            string desktop = args.Length > 0 ? ChildRun.PublishedDesktop(args[0]) : ChildRun.DesktopDll;
-            var game = StartupBench.Check(ChildRun.Run(display.Display, desktop, "--frames", $"{Frames}", "--data-dir", data, "--seed", "1"), "desktop");
-            var empty = StartupBench.Check(ChildRun.Run(display.Display, ChildRun.BenchDll, EmptyWindow.Flag, "--frames", $"{Frames}"), "empty window");
-            Console.WriteLine($"peak resident memory (VmHWM) over {Frames} frames:");
-            Console.WriteLine($"  desktop game : {Mb(game.PeakBytes),8:F1} MB");
-            Console.WriteLine($"  empty window : {Mb(empty.PeakBytes),8:F1} MB");
-            Console.WriteLine($"  ratio        : {(double)game.PeakBytes / empty.PeakBytes,8:F2}");
+            string[] Game(int frames) => ["--frames", $"{frames}", "--data-dir", data, "--seed", "1"];
+            // The first start makes what later starts find ready; the figures are for those.
+            StartupBench.Check(ChildRun.Run(display.Display, build.Program, Game(1)), "desktop");
+            var game = new Figures([], [], []);
+            var emptyDefault = new Figures([], [], []);
+            var emptyGame = new Figures([], [], []);
+            for (int i = 0; i < Rounds; i++)
+            {
+                Measure(game, frames => ChildRun.Run(display.Display, build.Program, Game(frames)), "desktop");
+                Measure(emptyDefault, frames => ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(false, frames)), "empty window");
+                Measure(emptyGame, frames => ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(true, frames)), "empty window");
+            }
+            Console.WriteLine($"peak resident memory (VmHWM) and CPU per frame, median of {Rounds} rounds; {build.Description}; empty window: {Path.GetFileName(ChildRun.BenchProgram)}");
+            Console.WriteLine($"                               first frame   {Frames} frames   CPU a frame");
+            Line("game", game);
+            Line("empty window, default flags", emptyDefault);
+            Line("empty window, game's flags", emptyGame);
+            Ratio("game / empty default", game, emptyDefault);
+            Ratio("game / empty game's", game, emptyGame);
             return 0;
         }
         finally
@@ -28,6 +47,22 @@ internal static class MemoryBench
             Directory.Delete(data, recursive: true);
         }
     }
+
+    private static void Measure(Figures into, Func<int, ChildRun.Measure> run, string what)
+    {
+        var first = StartupBench.Check(run(1), what);
+        var brief = StartupBench.Check(run(ShortFrames), what);
+        var full = StartupBench.Check(run(Frames), what);
+        into.FirstPeak.Add(Mb(first.PeakBytes));
+        into.Peak.Add(Mb(full.PeakBytes));
+        into.CpuPerFrame.Add((full.CpuMilliseconds - brief.CpuMilliseconds) / (Frames - ShortFrames));
+    }
+
+    private static void Line(string name, Figures f) =>
+        Console.WriteLine($"  {name,-28} {ChildRun.Median(f.FirstPeak),8:F1} MiB  {ChildRun.Median(f.Peak),8:F1} MiB  {ChildRun.Median(f.CpuPerFrame),7:F1} ms");
+
+    private static void Ratio(string name, Figures a, Figures b) =>
+        Console.WriteLine($"  {name,-28} {ChildRun.Median(a.FirstPeak) / ChildRun.Median(b.FirstPeak),8:F2}      {ChildRun.Median(a.Peak) / ChildRun.Median(b.Peak),8:F2}      {ChildRun.Median(a.CpuPerFrame) / ChildRun.Median(b.CpuPerFrame),7:F2}");
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
 }

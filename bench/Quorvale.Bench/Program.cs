@@ -25,10 +25,12 @@ internal static class Program
             case EmptyWindow.Flag:
                 return EmptyWindow.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR] | memory [DIR] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood");
-                Console.Error.WriteLine("  startup  start of the desktop game to its first frame on screen, against an empty raylib window");
-                Console.Error.WriteLine("  memory   peak memory of the desktop game after 300 frames, against an empty raylib window");
-                Console.Error.WriteLine("           DIR: time the release build there (artifacts/publish/linux-x64) instead of the solution's");
+                Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR|ARCHIVE] | memory [DIR|ARCHIVE] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood");
+                Console.Error.WriteLine("  startup  start of the desktop game to its first frame and to a playable board, against empty raylib windows");
+                Console.Error.WriteLine("  memory   peak memory at the first frame and after 300 frames, and CPU a frame, against empty raylib windows");
+                Console.Error.WriteLine("           DIR: the release build there (artifacts/publish/linux-x64) instead of the solution's;");
+                Console.Error.WriteLine("           ARCHIVE: a release .tar.gz from build/package.sh, unpacked afresh");
+                Console.Error.WriteLine("           the empty windows start like the bench: publish it self-contained to compare with a release build");
                 Console.Error.WriteLine("  frame    cost of a frame of the headless game");
                 Console.Error.WriteLine("  board    cost of the fit test, of a deal and of a save, headless");
                 Console.Error.WriteLine("  play     cost of a drag frame over new cells and of a placement that clears four lines, headless");

@@ -3,38 +3,55 @@ using System.Globalization;
 namespace Quorvale.Bench;
 
 /// <summary>
-/// Start-up to the first frame on screen: the desktop game (quitting right after that frame)
-/// against an empty Raylib-cs window doing the same, both timed from process start to exit.
-/// The game is the solution's Release build, or the release build in the folder given.
+/// Start-up, from process start to exit: the desktop game quitting right after its first frame on
+/// screen, and again right after the first frame of play (the board), against an empty Raylib-cs
+/// window with default flags and one with the game's flags, each quitting after its first frame.
+/// Runs are paired: each round runs all four, one after the other.
 /// </summary>
 internal static class StartupBench
 {
-    private const int Runs = 5;
+    private const int Runs = 7;
 
     public static int Run(string[] args)
     {
         using var display = VirtualDisplay.Open();
+        using var build = GameBuild.Open(args.Length > 0 ? args[0] : null);
         string data = Directory.CreateTempSubdirectory("quorvale-bench-").FullName;
         try
         {
-            // "startup DIR" times a release build instead of the solution's own.
-            string desktop = args.Length > 0 ? ChildRun.PublishedDesktop(args[0]) : ChildRun.DesktopDll;
-            // One untimed run of each, so both read their files from a warm cache.
-            Check(ChildRun.Run(display.Display, desktop, "--exit-after-first-frame", "--data-dir", data, "--seed", "1"), "desktop");
-            Check(ChildRun.Run(display.Display, ChildRun.BenchDll, EmptyWindow.Flag), "empty window");
+            string game = build.Program;
+            string[] first = ["--exit-after-first-frame", "--data-dir", data, "--seed", "1"];
+            string[] playable = ["--exit-when-playable", "--data-dir", data, "--seed", "1"];
+            // The very first start, on an empty data folder: whatever is made once and kept is made here.
+            double cold = Check(ChildRun.Run(display.Display, game, playable), "desktop").Milliseconds;
+            // One untimed run of each, so all read their files from a warm cache.
+            Check(ChildRun.Run(display.Display, game, first), "desktop");
+            Check(ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(gameFlags: false)), "empty window");
+            Check(ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(gameFlags: true)), "empty window");
 
-            var game = new List<double>();
-            var empty = new List<double>();
+            var gameFirst = new List<double>();
+            var gamePlay = new List<double>();
+            var emptyDefault = new List<double>();
+            var emptyGame = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
-                game.Add(Check(ChildRun.Run(display.Display, desktop, "--exit-after-first-frame", "--data-dir", data, "--seed", "1"), "desktop").Milliseconds);
-                empty.Add(Check(ChildRun.Run(display.Display, ChildRun.BenchDll, EmptyWindow.Flag), "empty window").Milliseconds);
+                gameFirst.Add(Check(ChildRun.Run(display.Display, game, first), "desktop").Milliseconds);
+                gamePlay.Add(Check(ChildRun.Run(display.Display, game, playable), "desktop").Milliseconds);
+                emptyDefault.Add(Check(ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(gameFlags: false)), "empty window").Milliseconds);
+                emptyGame.Add(Check(ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(gameFlags: true)), "empty window").Milliseconds);
             }
-            double g = ChildRun.Median(game), e = ChildRun.Median(empty);
-            Console.WriteLine($"start-up to first frame, process start to exit, median of {Runs}{(args.Length > 0 ? ", release build " + desktop : "")}:");
-            Console.WriteLine($"  desktop game : {g,8:F0} ms   (runs: {Join(game)})");
-            Console.WriteLine($"  empty window : {e,8:F0} ms   (runs: {Join(empty)})");
-            Console.WriteLine($"  ratio        : {g / e,8:F2}");
+            double f = ChildRun.Median(gameFirst), p = ChildRun.Median(gamePlay);
+            double ed = ChildRun.Median(emptyDefault), eg = ChildRun.Median(emptyGame);
+            Console.WriteLine($"start-up, process start to exit, median of {Runs} paired rounds; {build.Description}; empty window: {Path.GetFileName(ChildRun.BenchProgram)}");
+            Console.WriteLine($"  game, first frame            : {f,7:F0} ms   (runs: {Join(gameFirst)})");
+            Console.WriteLine($"  game, board playable         : {p,7:F0} ms   (runs: {Join(gamePlay)})");
+            Console.WriteLine($"  game, board playable, 1st run: {cold,7:F0} ms   (empty data folder)");
+            Console.WriteLine($"  empty window, default flags  : {ed,7:F0} ms   (runs: {Join(emptyDefault)})");
+            Console.WriteLine($"  empty window, game's flags   : {eg,7:F0} ms   (runs: {Join(emptyGame)})");
+            Console.WriteLine($"  first frame / empty default  : {f / ed,7:F2}   (paired: {PairedRatio(gameFirst, emptyDefault):F2})");
+            Console.WriteLine($"  first frame / empty game's   : {f / eg,7:F2}   (paired: {PairedRatio(gameFirst, emptyGame):F2})");
+            Console.WriteLine($"  playable / empty default     : {p / ed,7:F2}   (paired: {PairedRatio(gamePlay, emptyDefault):F2})");
+            Console.WriteLine($"  playable / empty game's      : {p / eg,7:F2}   (paired: {PairedRatio(gamePlay, emptyGame):F2})");
             return 0;
         }
         finally
@@ -49,5 +66,13 @@ internal static class StartupBench
         return m;
     }
 
-    private static string Join(List<double> values) => string.Join(", ", values.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)));
+    /// <summary>The median of the rounds' own ratios: a slow moment of the machine hits both sides of a round.</summary>
+    internal static double PairedRatio(List<double> a, List<double> b)
+    {
+        var ratios = new List<double>();
+        for (int i = 0; i < a.Count; i++) ratios.Add(a[i] / b[i]);
+        return ChildRun.Median(ratios);
+    }
+
+    internal static string Join(List<double> values) => string.Join(", ", values.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)));
 }

@@ -26,11 +26,15 @@ internal static class AppIcon
         throw new InvalidOperationException("the art library has no sprite named " + SpriteName);
     }
 
-    /// <summary>The icon, or null (logged) if it cannot be drawn: a window without one still plays.</summary>
-    public static Picture? TryDraw(GameLog log)
+    /// <summary>
+    /// The icon, or null (logged) if it cannot be drawn: a window without one still plays. Taken
+    /// from <paramref name="art"/> when it has it already (kept from an earlier start), else drawn.
+    /// </summary>
+    public static Picture? TryDraw(GameLog log, ArtLibrary? art = null)
     {
         try
         {
+            if (art != null && art.TryGet(SpriteName, out var made)) return Cut(made);
             return Draw();
         }
         catch (Exception ex)

@@ -30,12 +30,20 @@ internal sealed class DesktopApp
     public const string JitProfileFileName = "startup.jitprofile";
 
     private const int WarmFrames = 120;
+    private static readonly TimeSpan KeepArtTimeout = TimeSpan.FromSeconds(5);
+
+    // Half a frame of build steps: quick steps (kept art, laying out the scene) share frames, so
+    // the board comes sooner, while the bar still moves and the frame still makes its time.
+    private static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(8);
     public const string DefaultSettingsFileName = "settings.json";
     public const string FontFile = "Fonts/Baloo2-ExtraBold.ttf";
     public const string WindowTitle = "Quorvale";
 
+    // No MSAA: every sprite fades to clear before its edge, so a turned quad's edge falls on
+    // transparent texels and filtering smooths it already; 4x samples cost about 30 MiB and a
+    // third of a software renderer's frame for no visible change.
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
-        | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
 
     private readonly DesktopOptions options;
     private readonly string dataDir;
@@ -281,6 +289,8 @@ internal sealed class DesktopApp
             Seed = seed,
             DataDir = dataDir,
             Log = log,
+            CacheAssets = true,
+            LoadStepBudget = LoadStepBudget,
             Audio = audio,
             UrlLauncher = new SystemUrlLauncher(log),
             SystemClock = TimeProvider.System,
@@ -301,6 +311,8 @@ internal sealed class DesktopApp
         var frameTimes = new FrameTimes(log);
         var garbage = new LoadingGarbage(log, host.Runtime.Scenes.ActiveScene);
         host.Runtime.Scenes.SceneActivated += garbage.SceneActivated;
+        bool playLive = false, playShown = false;
+        host.Runtime.Scenes.SceneActivated += scene => playLive |= scene.Name == Scenes.PlayScene.SceneName;
         while (!Raylib.WindowShouldClose())
         {
             if (close.Reason is { } why)
@@ -311,7 +323,7 @@ internal sealed class DesktopApp
             if (frames > WarmFrames) frameTimes.Add(Raylib.GetFrameTime());
             // Once the first frame is on screen, so it takes nothing from start-up; on this thread,
             // between the loading screen's own art steps, so their buffers are reused, not doubled.
-            if (frames == 1) AppIcon.SetOnWindow(AppIcon.TryDraw(log), log);
+            if (frames == 1) AppIcon.SetOnWindow(AppIcon.TryDraw(log, host.Assets.Art), log);
             // Start-up allocates; after this, a frame should not (checked in the log at the end).
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
             switch (background.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
@@ -350,7 +362,13 @@ internal sealed class DesktopApp
             renderer.BeginPresent();
             frames++;
             if (frames == 1) log.Info($"first frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
-            bool last = options.Frames is int n && frames >= n;
+            bool playable = playLive && !playShown;
+            if (playable)
+            {
+                playShown = true;
+                log.Info($"board playable: first play frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
+            }
+            bool last = (options.Frames is int n && frames >= n) || (playable && options.ExitWhenPlayable);
             if (last && options.ScreenshotPath != null && options.ScreenshotOfWindow)
             {
                 if (!SaveShot(Renderer.CaptureWindow())) return 1;
@@ -429,6 +447,10 @@ internal sealed class DesktopApp
     private void Shutdown(GameHost? host, Renderer? renderer, RaylibAudioOutput? audio, bool windowOpen)
     {
         if (host != null) GameShutdown.Close(host, log, faultInFrame);
+        // A first start closed while loading still leaves the next one its art.
+#pragma warning disable RS0030 // the loop has ended: quitting waits, bounded, for the file to land
+        if (host?.Assets.Keeping is { } keeping) Guard("keep the art for the next start", () => keeping.Wait(KeepArtTimeout));
+#pragma warning restore RS0030
         liveHost = null;
         close.MarkClosed();
         if (renderer != null) Guard("unload the renderer", renderer.Dispose);

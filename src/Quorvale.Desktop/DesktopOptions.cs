@@ -24,6 +24,7 @@ public sealed class DesktopOptions
         ("--screenshot-window", "with --screenshot: save the letterboxed window instead"),
         ("--frames N", "quit after N frames (default with --screenshot: 60)"),
         ("--exit-after-first-frame", "quit as soon as the first frame is on screen"),
+        ("--exit-when-playable", "quit as soon as the first frame of play (the board) is on screen"),
         ("--verbose", "also write the log to standard output"),
         ("--write-icon FILE", "write the app icon as a 256x256 PNG (or a FILE.ico of 16 to 256) to FILE, then quit"),
         ("--write-sounds DIR", "write every sound and a minute of the music as WAV files to DIR, then quit"),
@@ -43,6 +44,9 @@ public sealed class DesktopOptions
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
+
+    /// <summary>Quit once the first frame of the play scene is on screen (the start-up bench times it).</summary>
+    public bool ExitWhenPlayable { get; private set; }
 
     public bool Verbose { get; private set; }
 
@@ -120,6 +124,10 @@ public sealed class DesktopOptions
                 case "--exit-after-first-frame":
                     NoValue(name, inline);
                     exitAfterFirst = true;
+                    break;
+                case "--exit-when-playable":
+                    NoValue(name, inline);
+                    o.ExitWhenPlayable = true;
                     break;
                 case "--verbose":
                     NoValue(name, inline);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvale.Platform;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Quorvale.Platform;
 /// every frame while live and enabled, <see cref="OnDisable"/> when it stops being so, and
 /// <see cref="OnDestroy"/> once at the end.
 /// </summary>
+// Every component's methods stay known at run time, so a trimmed, precompiled build still finds its frame step.
+[DynamicallyAccessedMembers(FrameMethods.Looked)]
 public abstract partial class Component
 {
     private SceneObject? gameObject;

@@ -46,7 +46,7 @@ public sealed partial class GameRuntime : IDisposable
         Audio = options.Audio;
         Input = new PointerInput();
         Screen = new ScreenInfo();
-        Scenes = new SceneManager(this);
+        Scenes = new SceneManager(this, options.LoadStepBudget);
         PersistentScene = new Scene(this, "KeptAlive") { IsLoaded = true };
         Files = new DataFolder(options.DataDir ?? Path.Combine(Path.GetTempPath(), "quorvale-memory-" + Environment.ProcessId), Log);
         Prefs = options.Prefs

@@ -33,6 +33,19 @@ public sealed class Picture
         : this(width, height, rgba ?? throw new ArgumentNullException(nameof(rgba))) =>
         this.redraw = redraw ?? throw new ArgumentNullException(nameof(redraw));
 
+    /// <summary>A resident picture whose pixels are made by <paramref name="make"/> only when first read, and again after a release.</summary>
+    public static Picture Deferred(int width, int height, Func<byte[]> make) => new(make ?? throw new ArgumentNullException(nameof(make)), width, height);
+
+    private Picture(Func<byte[]> make, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        redraw = make;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
     /// <summary>Unique per picture, so a renderer can key its texture cache on it.</summary>
     public int Id { get; }
     public int Width { get; }

@@ -14,6 +14,9 @@ public sealed class RuntimeOptions
 
     public GameLog Log { get; init; } = new();
 
+    /// <summary>Keep the art and sounds made at the first start in <see cref="DataDir"/>, so later starts read them instead of drawing them.</summary>
+    public bool CacheAssets { get; init; }
+
     public Prefs? Prefs { get; init; }
 
     /// <summary>The store commits on a thread of its own (the desktop); headless runs commit within the frame, the same on every run.</summary>
@@ -55,6 +58,12 @@ public sealed class RuntimeOptions
 
     /// <summary>The system clipboard; null for one that only records (headless).</summary>
     public IClipboard? Clipboard { get; init; }
+
+    /// <summary>
+    /// How long a frame may spend on a background scene load's build steps: more steps follow the
+    /// first while time is left. Zero (the headless host's) runs exactly one step a frame.
+    /// </summary>
+    public TimeSpan LoadStepBudget { get; init; }
 
     /// <summary>Captures the screen; null for the headless blank picture.</summary>
     public IScreenCapture? ScreenCapture { get; init; }

@@ -27,9 +27,11 @@ public sealed class GameHost : IDisposable
 
     private GameHost(RuntimeOptions options, GameAssets? assets = null)
     {
+        // The kept art is read on a worker thread while the runtime opens the store.
+        if (assets == null && options.CacheAssets && options.DataDir != null) assets = GameAssets.FromCache(options.DataDir, options.Log);
         Runtime = new GameRuntime(options);
-        assets = GameApp.Start(Runtime, assets);
-        NativeHelper = DesktopGameHelper.Register(Runtime, assets.Art);
+        Assets = GameApp.Start(Runtime, assets);
+        NativeHelper = DesktopGameHelper.Register(Runtime, Assets.Art);
     }
 
     /// <summary>A windowless app on <paramref name="dataDir"/> with a fixed seed; faults throw.</summary>
@@ -67,6 +69,9 @@ public sealed class GameHost : IDisposable
     public static GameHost Create(RuntimeOptions options) => new(options);
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>The art and sounds this app runs on.</summary>
+    public GameAssets Assets { get; }
 
     public Prefs Prefs => Runtime.Prefs;
 

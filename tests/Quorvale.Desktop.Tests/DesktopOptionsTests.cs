@@ -35,6 +35,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--frames", "300" }, "Frames", "300")]
     [InlineData(new[] { "--exit-after-first-frame" }, "Frames", "1")]
     [InlineData(new[] { "--frames", "300", "--exit-after-first-frame" }, "Frames", "1")]
+    [InlineData(new[] { "--exit-when-playable" }, "Playable", "True")]
     [InlineData(new[] { "--screenshot", "w.png", "--screenshot-window" }, "Window", "True")]
     [InlineData(new[] { "--verbose" }, "Verbose", "True")]
     [InlineData(new[] { "--help" }, "Help", "True")]
@@ -57,6 +58,7 @@ public class DesktopOptionsTests
             "Size" => $"{o.WindowWidth}x{o.WindowHeight}",
             "Screenshot" => $"{o.ScreenshotPath} after {o.Frames}",
             "Frames" => o.Frames?.ToString(CultureInfo.InvariantCulture)!,
+            "Playable" => o.ExitWhenPlayable.ToString(),
             "Window" => o.ScreenshotOfWindow.ToString(),
             "Verbose" => o.Verbose.ToString(),
             "Help" => o.ShowHelp.ToString(),
@@ -105,7 +107,7 @@ public class DesktopOptionsTests
         foreach (var option in new[]
         {
             "--data-dir", "--seed", "--lang", "--settings", "--size", "--screenshot ", "--screenshot-window",
-            "--frames", "--exit-after-first-frame", "--verbose", "--write-icon", "--write-sounds", "--gallery", "--help", "--version",
+            "--frames", "--exit-after-first-frame", "--exit-when-playable", "--verbose", "--write-icon", "--write-sounds", "--gallery", "--help", "--version",
         })
         {
             var lines = help.Split('\n').Where(l => l.TrimStart().StartsWith(option, StringComparison.Ordinal)).ToArray();

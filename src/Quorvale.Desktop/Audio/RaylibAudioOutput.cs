@@ -111,7 +111,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             // A loop only streams: loaded as a sound as well, it would sit in memory a second
             // time, as 32-bit stereo.
-            if (clip.Samples.Length == 0) log.Warning($"looping sound {clip.Name} has no samples; it stays silent");
+            if (clip.SampleCount == 0) log.Warning($"looping sound {clip.Name} has no samples; it stays silent");
             else PlayMusic(voices, Stream(clip));
             return;
         }
@@ -271,7 +271,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private Sound[] Load(SoundClip clip)
     {
-        if (clip.Samples.Length == 0)
+        if (clip.SampleCount == 0)
         {
             log.Warning($"sound {clip.Name} has no samples; it stays silent");
             return [];

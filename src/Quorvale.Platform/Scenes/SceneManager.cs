@@ -1,18 +1,25 @@
+using System.Diagnostics;
+
 namespace Quorvale.Platform.Scenes;
 
 /// <summary>
 /// Scenes by name. A load replaces the loaded scenes (the kept-alive scene stays). Background
-/// loads run one build step per frame, after the frame's routines, and activate at the end of
-/// the frame in which they are complete and allowed to.
+/// loads run one build step per frame, or more while the frame's step budget lasts (the last
+/// always in a frame of its own), after the frame's routines, and activate at the end of the frame in which they are complete and allowed to.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly GameRuntime runtime;
     private readonly Dictionary<string, ISceneRecipe> recipes = new();
     private readonly List<Scene> loaded = new();
+    private readonly TimeSpan stepBudget;
     private SceneLoad? pending;
 
-    internal SceneManager(GameRuntime runtime) => this.runtime = runtime;
+    internal SceneManager(GameRuntime runtime, TimeSpan stepBudget)
+    {
+        this.runtime = runtime;
+        this.stepBudget = stepBudget;
+    }
 
     public event Action<Scene>? SceneActivated;
 
@@ -57,7 +64,11 @@ public sealed class SceneManager
         if (load == null) return;
         if (!load.StepsComplete)
         {
-            RunStep(load);
+            // The last step always has a frame of its own, so a loading bar shows some progress
+            // on screen before the load is ready, however quick the rest.
+            long started = Stopwatch.GetTimestamp();
+            do RunStep(load);
+            while (load.StepsDone < load.Recipe.StepCount - 1 && Stopwatch.GetElapsedTime(started) < stepBudget);
             return;
         }
         if (!load.AllowActivation) return;

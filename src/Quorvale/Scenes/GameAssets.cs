@@ -1,11 +1,14 @@
+using Quorvale.Platform;
 using Quorvale.Scenes.Art;
+using Quorvale.Scenes.Cache;
 using Quorvale.Scenes.Sound;
 
 namespace Quorvale.Scenes;
 
 /// <summary>
 /// The art and sound made by code for one app run. Built in steps: the loading scene's few
-/// sprites first, the rest while the loading bar fills.
+/// sprites first, the rest while the loading bar fills. With a data folder, what the first start
+/// made is kept there and read back by later starts instead (<see cref="AssetCache"/>).
 /// </summary>
 public sealed class GameAssets
 {
@@ -13,11 +16,42 @@ public sealed class GameAssets
 
     private int artSteps;
     private int soundSteps;
+    private string? cachePath;
+    private GameLog? cacheLog;
 
-    public ArtLibrary Art { get; } = new();
-    public SoundLibrary Sound { get; } = new();
+    private readonly ArtLibrary art = new();
+    private readonly SoundLibrary sound = new();
+    private Task<CachedAssets?>? reading;
 
-    public int RemainingSteps => Art.StepCount - artSteps + Sound.StepCount - soundSteps;
+    public ArtLibrary Art
+    {
+        get
+        {
+            Settle();
+            return art;
+        }
+    }
+
+    public SoundLibrary Sound
+    {
+        get
+        {
+            Settle();
+            return sound;
+        }
+    }
+
+    /// <summary>The writing of the assets for the next start, once under way; null when nothing is to be written.</summary>
+    public Task? Keeping { get; private set; }
+
+    public int RemainingSteps
+    {
+        get
+        {
+            Settle();
+            return art.StepCount - artSteps + sound.StepCount - soundSteps;
+        }
+    }
 
     /// <summary>Everything built at once, for processes that start many apps.</summary>
     public static GameAssets BuildAll()
@@ -25,6 +59,41 @@ public sealed class GameAssets
         var assets = new GameAssets();
         while (assets.BuildNext()) { }
         return assets;
+    }
+
+    /// <summary>
+    /// The assets kept in <paramref name="dataDir"/> by an earlier start of this build, read on a
+    /// worker thread from now on and all ready once read; or, without usable ones, assets built
+    /// step by step as usual and kept there once complete.
+    /// </summary>
+    public static GameAssets FromCache(string dataDir, GameLog log)
+    {
+        var assets = new GameAssets();
+        string path = AssetCache.PathIn(dataDir);
+        int artSteps = assets.art.StepCount, soundSteps = assets.sound.StepCount;
+        assets.reading = Task.Run(() => AssetCache.TryRead(path, artSteps, soundSteps, log));
+        assets.cachePath = path;
+        assets.cacheLog = log;
+        return assets;
+    }
+
+    /// <summary>Takes what the read found, once: everything restored, or else noted as it is drawn, to be kept.</summary>
+    private void Settle()
+    {
+        if (reading == null) return;
+        var found = reading.GetAwaiter().GetResult();
+        reading = null;
+        if (found == null)
+        {
+            art.KeepForCache();
+            sound.KeepForCache();
+            return;
+        }
+        art.Restore(found.Pictures);
+        sound.Restore(found.Clips);
+        artSteps = art.StepCount;
+        soundSteps = sound.StepCount;
+        cachePath = null;
     }
 
     /// <summary>Builds art groups in order until the loading scene can be drawn.</summary>
@@ -46,9 +115,19 @@ public sealed class GameAssets
         if (soundSteps < Sound.StepCount)
         {
             Sound.BuildStep(soundSteps++);
+            if (soundSteps == Sound.StepCount) KeepAll();
             return true;
         }
         return false;
+    }
+
+    /// <summary>Writes what was made for the next start, on a worker thread: play need not wait for the disk.</summary>
+    private void KeepAll()
+    {
+        if (cachePath is not { } path || cacheLog is not { } log) return;
+        cachePath = null;
+        var made = new CachedAssets(Art.StepCount, Sound.StepCount, Art.TakeKept(), Sound.TakeKept());
+        Keeping = Task.Run(() => AssetCache.Write(path, made, log));
     }
 
     private bool HasAll(string[] names)

@@ -8,7 +8,7 @@ namespace Quorvale.Desktop.Tests.Release;
 
 /// <summary>
 /// build/package.sh makes the Linux archive, which unpacks anywhere and plays for a fresh user
-/// whose PATH has no .NET of its own in mind: the archive carries its runtime.
+/// whose PATH has no .NET of its own in mind: the launcher is the whole game, compiled ahead of time.
 /// </summary>
 [Collection(XServerCollection.Name)]
 public sealed class LinuxArchiveTests : IDisposable
@@ -50,7 +50,7 @@ public sealed class LinuxArchiveTests : IDisposable
         foreach (var file in new[]
         {
             "README.txt", "settings.sample.json", "quorvale.png", "install.sh", "Fonts/Baloo2-ExtraBold.ttf",
-            "libraylib.so", "libe_sqlite3.so", "libcoreclr.so",
+            "libraylib.so", "libe_sqlite3.so",
             "licenses/Baloo2-OFL.txt", "licenses/zlib-raylib.txt", "licenses/zlib-Raylib-cs.txt",
             "licenses/MIT-Microsoft.Data.Sqlite.txt", "licenses/SQLitePCLRaw.txt", "licenses/Apache-2.0.txt",
             "licenses/SQLite.txt", "licenses/StbImageSharp.txt", "licenses/StbImageWriteSharp.txt",

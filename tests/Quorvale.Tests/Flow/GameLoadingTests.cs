@@ -63,6 +63,34 @@ public class GameLoadingTests
     }
 
     [Fact]
+    public void With_time_for_every_step_in_a_frame_the_bar_still_shows_progress_before_the_switch()
+    {
+        string dir = Directory.CreateTempSubdirectory("quorvale-budget-").FullName;
+        try
+        {
+            using var host = GameHost.Create(new RuntimeOptions { Seed = 1, DataDir = dir, RethrowFaults = true, LoadStepBudget = TimeSpan.FromMinutes(5) });
+            var bar = host.Runtime.FindFirstActive<GameLoading>()!.imageLoad!;
+            var fills = new List<float>();
+            while (host.Runtime.Scenes.ActiveScene!.Name != "ScenePlay")
+            {
+                Assert.True(fills.Count < 10, "loading never ended");
+                host.Step(1f / 60);
+                fills.Add(bar.FillAmount);
+            }
+            // Frame 1 waits, frame 2 starts the load and builds all but its last step, frame 3 shows
+            // that progress and builds the last, frame 4 shows 0.9 and switches.
+            Assert.Equal(4, fills.Count);
+            Assert.Equal([0f, 0f], fills[..2]);
+            Assert.InRange(fills[2], 0.5f, 0.89f);
+            Assert.Equal(0.9f, fills[3]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Approximately_uses_a_relative_tolerance()
     {
         Assert.True(GameLoading.Approximately(0.9f, 0.9f));

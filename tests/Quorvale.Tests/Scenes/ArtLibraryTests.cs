@@ -109,6 +109,29 @@ public class ArtLibraryTests
         }
     }
 
+    /// <summary>
+    /// The window draws without multisampling, so a sprite drawn turned (leaves, gems in effects,
+    /// shards, the hand) must fade to clear before its edge: the quad's edge then falls on
+    /// nearly transparent texels and looks smooth (a gem's soft shadow may just reach it, under a
+    /// fifth opaque). Only pictures always drawn upright and whole may be solid to the edge.
+    /// </summary>
+    [Fact]
+    public void Every_sprite_but_the_upright_solid_ones_is_clear_along_its_edge()
+    {
+        string[] solid = ["background", "pixel", "appIcon", "adBanner"];
+        var touching = new List<string>();
+        foreach (var name in Art.Value.Names)
+        {
+            if (solid.Contains(name)) continue;
+            var p = Art.Value.Get(name).Picture;
+            int worst = 0;
+            for (int x = 0; x < p.Width; x++) worst = Math.Max(worst, Math.Max(p.GetPixel(x, 0).a, p.GetPixel(x, p.Height - 1).a));
+            for (int y = 0; y < p.Height; y++) worst = Math.Max(worst, Math.Max(p.GetPixel(0, y).a, p.GetPixel(p.Width - 1, y).a));
+            if (worst > 48) touching.Add($"{name} (alpha {worst})");
+        }
+        Assert.True(touching.Count == 0, "solid at the edge: " + string.Join(", ", touching));
+    }
+
     public static TheoryData<string> Tintable()
     {
         var data = new TheoryData<string>();

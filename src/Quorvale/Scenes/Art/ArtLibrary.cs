@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quorvale.Platform;
+using Quorvale.Scenes.Cache;
 
 namespace Quorvale.Scenes.Art;
 
@@ -16,6 +17,8 @@ public sealed partial class ArtLibrary
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly bool[] built;
     private readonly Action[] steps;
+    private int buildingStep;
+    private List<CachedPicture>? kept;
 
     public ArtLibrary()
     {
@@ -46,9 +49,45 @@ public sealed partial class ArtLibrary
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, steps.Length);
+        buildingStep = index;
         steps[index]();
         built[index] = true;
         if (IsComplete) PixelBufferPool.Clear();
+    }
+
+    /// <summary>From now on every picture made is also noted, with its step, for <see cref="TakeKept"/>.</summary>
+    public void KeepForCache() => kept ??= new();
+
+    /// <summary>The pictures noted since <see cref="KeepForCache"/>; the library stops noting them.</summary>
+    public List<CachedPicture> TakeKept()
+    {
+        var all = kept ?? new();
+        kept = null;
+        return all;
+    }
+
+    /// <summary>
+    /// Takes every step's pictures as an earlier start made them, their pixels read only when
+    /// first needed (and again if needed after the renderer dropped them). Pixels that cannot be
+    /// read are drawn by the picture's own step instead.
+    /// </summary>
+    public void Restore(IReadOnlyList<CachedPicture> pictures)
+    {
+        foreach (var p in pictures)
+        {
+            var (step, name, read) = (p.Step, p.Name, p.Pixels);
+            buildingStep = step;
+            Add(name, Picture.Deferred(p.Width, p.Height, () => read() ?? DrawOneAgain(step, name)), p.Pivot);
+        }
+        Array.Fill(built, true);
+    }
+
+    private static byte[] DrawOneAgain(int step, string name)
+    {
+        var fresh = new ArtLibrary();
+        fresh.BuildStep(step);
+        PixelBufferPool.Clear();
+        return fresh.Get(name).Picture.Pixels;
     }
 
     public static ArtLibrary BuildAll()
@@ -72,8 +111,13 @@ public sealed partial class ArtLibrary
     private void Add(string name, int width, int height, Action<Canvas2D> draw, Vector2 pivot) =>
         Add(name, new Picture(width, height, Canvas2D.Render(width, height, draw), () => Redraw(() => Canvas2D.Render(width, height, draw))), pivot);
 
-    private void Add(string name, Picture picture, Vector2 pivot) =>
+    private void Add(string name, Picture picture, Vector2 pivot)
+    {
         sprites[name] = Sprite.Create(name, picture, new PixelRect(0, 0, picture.Width, picture.Height), pivot, PixelsPerUnit);
+        if (kept == null) return;
+        var pixels = picture.Pixels;
+        kept.Add(new CachedPicture(buildingStep, name, picture.Width, picture.Height, pivot, () => pixels));
+    }
 
     /// <summary>Draws pixels again after the library is done, without keeping the working buffers for later.</summary>
     private byte[] Redraw(Func<byte[]> draw)

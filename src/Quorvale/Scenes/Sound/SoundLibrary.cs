@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quorvale.Platform;
+using Quorvale.Scenes.Cache;
 
 namespace Quorvale.Scenes.Sound;
 
@@ -16,6 +17,8 @@ public sealed partial class SoundLibrary
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
     private readonly bool[] built;
     private readonly Action[] steps;
+    private int buildingStep;
+    private List<CachedClip>? kept;
 
     public SoundLibrary()
     {
@@ -34,8 +37,41 @@ public sealed partial class SoundLibrary
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, steps.Length);
+        buildingStep = index;
         steps[index]();
         built[index] = true;
+    }
+
+    /// <summary>From now on every sound made is also noted, with its step, for <see cref="TakeKept"/>.</summary>
+    public void KeepForCache() => kept ??= new();
+
+    /// <summary>The sounds noted since <see cref="KeepForCache"/>; the library stops noting them.</summary>
+    public List<CachedClip> TakeKept()
+    {
+        var all = kept ?? new();
+        kept = null;
+        return all;
+    }
+
+    /// <summary>
+    /// Takes every step's sounds as an earlier start made them, each read only when first heard;
+    /// the music is then not drawn at all. Samples that cannot be read are made by the sound's own step.
+    /// </summary>
+    public void Restore(IReadOnlyList<CachedClip> sounds)
+    {
+        foreach (var c in sounds)
+        {
+            var (step, name, read) = (c.Step, c.Name, c.Samples);
+            clips[name] = SoundClip.Deferred(name, c.SampleRate, c.SampleCount, () => read() ?? MakeOneAgain(step, name));
+        }
+        Array.Fill(built, true);
+    }
+
+    private static short[] MakeOneAgain(int step, string name)
+    {
+        var fresh = new SoundLibrary();
+        fresh.BuildStep(step);
+        return fresh.Get(name).Samples;
     }
 
     public static SoundLibrary BuildAll()
@@ -50,5 +86,9 @@ public sealed partial class SoundLibrary
 
     public bool TryGet(string name, [MaybeNullWhen(false)] out SoundClip clip) => clips.TryGetValue(name, out clip);
 
-    private void Add(string name, short[] samples) => clips[name] = new SoundClip(name, samples, SampleRate);
+    private void Add(string name, short[] samples)
+    {
+        clips[name] = new SoundClip(name, samples, SampleRate);
+        kept?.Add(new CachedClip(buildingStep, name, SampleRate, samples.Length, () => samples));
+    }
 }
