@@ -20,6 +20,8 @@ public sealed class AdScreen : Component
     private string[] closeIn = [];
     private string videoKind = "";
     private string advertKind = "";
+    private string servedBy = StandInNetworks.SmallPrintForm;
+    private readonly Dictionary<AdNetworkScript, string> smallPrints = new(4);
 
     public SceneObject? banner;
     public TextLabel? bannerSmallPrint;
@@ -51,6 +53,18 @@ public sealed class AdScreen : Component
         closeIn = Countdown(Language.Get("AdCloseIn", "Close in {0} s"));
         videoKind = Language.Get("AdVideo", "Rewarded video");
         advertKind = Language.Get("AdAdvert", "Advertisement");
+        servedBy = Language.Get("AdServedBy", StandInNetworks.SmallPrintForm);
+    }
+
+    /// <summary>The network's small print in the player's language, made once a network.</summary>
+    private string SmallPrintOf(AdNetworkScript network)
+    {
+        if (!smallPrints.TryGetValue(network, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, servedBy, network.Name);
+            smallPrints.Add(network, text);
+        }
+        return text;
     }
 
     protected override void OnFrame()
@@ -86,7 +100,7 @@ public sealed class AdScreen : Component
         if (shown == null || banner == null) return;
         float top = (float)(shown.Top ?? 0.0);
         banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
-        if (bannerSmallPrint != null) bannerSmallPrint.Text = shown.SmallPrint;
+        if (bannerSmallPrint != null) bannerSmallPrint.Text = SmallPrintOf(shown.Network);
     }
 
     private void ShowCard(AdCard? shown)
@@ -103,7 +117,7 @@ public sealed class AdScreen : Component
             shownCard = shown;
             shownCountdown = -1;
             if (cardKind != null) cardKind.Text = video ? videoKind : advertKind;
-            if (cardSmallPrint != null) cardSmallPrint.Text = shown.SmallPrint;
+            if (cardSmallPrint != null) cardSmallPrint.Text = SmallPrintOf(shown.Network);
             if (cardIcon != null) cardIcon.Sprite = video ? videoSprite : interstitialSprite;
             SetShown(progressBar, video);
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Quorvale.Platform;
 using Quorvale.Services.Ads.Sdk;
 
@@ -68,7 +70,13 @@ internal sealed class StandInNetworks
 
     public AdEventLane NewLane(string name) => new(Control, runtime.Log, name);
 
-    public static string SmallPrintOf(AdNetworkScript network) => "Served by " + network.Name + " (desktop stand-in)";
+    /// <summary>The small print under a stand-in ad, {0} the network's name; the texts carry it translated.</summary>
+    public const string SmallPrintForm = "Served by {0} (desktop stand-in)";
+
+    private static readonly CompositeFormat SmallPrintFormat = CompositeFormat.Parse(SmallPrintForm);
+
+    public static string SmallPrintOf(AdNetworkScript network) =>
+        string.Format(CultureInfo.InvariantCulture, SmallPrintFormat, network.Name);
 
     /// <summary>Runs <paramref name="action"/> on the main loop once that many seconds have passed.</summary>
     public void After(float seconds, Action action) => timers.Add((Now + seconds, action));
