@@ -174,14 +174,18 @@ internal sealed class DesktopApp
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180);
             log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+#pragma warning disable RS0030 // start-up joins the font prepared while the window opened
             var font = preparing.GetAwaiter().GetResult();
+#pragma warning restore RS0030
             preparing = null;
             renderer = Renderer.Create(font, log);
             capture.Renderer = renderer;
 
             var started = starting;
             starting = null;
+#pragma warning disable RS0030 // start-up joins the game started while the window opened
             host = started.GetAwaiter().GetResult();
+#pragma warning restore RS0030
             liveHost = host;
             return Loop(host, renderer);
         }
@@ -189,7 +193,9 @@ internal sealed class DesktopApp
         {
             // Left early: still let the game finish starting, so its store closes properly.
             if (starting != null) host = Finish(starting);
+#pragma warning disable RS0030 // leaving: the font being prepared is freed once ready
             if (preparing != null) Guard("free the font", () => preparing.GetAwaiter().GetResult()?.Dispose());
+#pragma warning restore RS0030
             Shutdown(host, renderer, audio, windowOpen);
         }
     }
@@ -261,7 +267,9 @@ internal sealed class DesktopApp
     {
         try
         {
+#pragma warning disable RS0030 // leaving early: the game finishes starting so its store closes properly
             return starting.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         }
         catch (Exception ex)
         {

@@ -60,6 +60,8 @@ public readonly struct Wait
     {
         ArgumentNullException.ThrowIfNull(finished);
         if (!finished.IsCompleted) throw new InvalidOperationException("the routine read a task that has not finished; wait for it first");
+#pragma warning disable RS0030 // finished just above: this reads its result (or its fault) without blocking
         return finished.GetAwaiter().GetResult();
+#pragma warning restore RS0030
     }
 }

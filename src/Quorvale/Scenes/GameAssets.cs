@@ -81,7 +81,9 @@ public sealed class GameAssets
     private void Settle()
     {
         if (reading == null) return;
+#pragma warning disable RS0030 // start-up joins the read begun beside the store opening, before any art is needed
         var found = reading.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         reading = null;
         if (found == null)
         {

@@ -43,7 +43,9 @@ public abstract class LoopbackListener : IDisposable
         stop.Cancel();
         listener.Stop();
         // The loop ends once the listener stops, after every connection has seen the stop.
+#pragma warning disable RS0030 // Dispose is synchronous; the loop ends once the listener stops
         acceptLoop?.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         stop.Dispose();
         GC.SuppressFinalize(this);
     }
