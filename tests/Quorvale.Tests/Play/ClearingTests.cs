@@ -212,7 +212,7 @@ public class ClearingTests
         Assert.Equal([BoardKit.Cell(7, 3)], g.listTileChange);
         kit.Release();
         kit.RunUntilIdle();
-        Assert.True(g.IsRoutineRunning(nameof(AlpTileGenerator.EatRow)));
+        Assert.True(g.IsRoutineRunning(LineRipple.RowName));
         if (overAndSavedMeanwhile)
         {
             // The game ends while the ripples run, and the app goes to the background: the save of
@@ -224,7 +224,7 @@ public class ClearingTests
         }
 
         app.Host.RunSeconds(1f);
-        Assert.False(g.IsRoutineRunning(nameof(AlpTileGenerator.EatRow)));
+        Assert.False(g.IsRoutineRunning(LineRipple.RowName));
         var cell = BoardKit.Cell(7, 3);
         Assert.False(cell.isPlaced);
         Assert.Equal(1, Gems(7, 3));
