@@ -39,10 +39,17 @@ public sealed class KeptRoutine : IEnumerator<Wait>
     public void Start()
     {
         if (!ended) owner.StopRoutine(routine);
-        next = 0;
-        ended = false;
+        Prepare();
         if (routine != null && owner.RestartRoutine(routine, this)) return;
         routine = owner.StartRoutine(this, name);
+    }
+
+    /// <summary>Readies a run from step 0 for a caller that starts the body as a routine of its own.</summary>
+    public IEnumerator<Wait> Prepare()
+    {
+        next = 0;
+        ended = false;
+        return this;
     }
 
     public bool MoveNext()

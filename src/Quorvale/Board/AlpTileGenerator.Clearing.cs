@@ -164,18 +164,22 @@ public sealed partial class AlpTileGenerator
     /// <summary>Points for clearing <paramref name="lines"/> distinct rows and columns at once.</summary>
     public static int LinePoints(int lines) => lines > 0 ? 20 * lines - 10 : 0;
 
+    /// <summary>Empties row <paramref name="y"/> outward from column <paramref name="x"/>; the caller starts it.</summary>
+    public IEnumerator<Wait> EatRow(int x, int y) => FreeRipple(column: false).Prepare(x, y);
+
+    /// <summary>Empties column <paramref name="x"/> outward from row <paramref name="y"/>; the caller starts it.</summary>
+    public IEnumerator<Wait> EatColumn(int x, int y) => FreeRipple(column: true).Prepare(x, y);
+
     /// <summary>Empties the line through (x, y) outward from that cell, on a ripple kept from earlier clears.</summary>
-    private void StartRipple(int x, int y, bool column)
+    private void StartRipple(int x, int y, bool column) => FreeRipple(column).Start(x, y);
+
+    private LineRipple FreeRipple(bool column)
     {
-        LineRipple? ripple = null;
-        for (int i = 0; i < ripples.Count && ripple == null; i++)
-            if (ripples[i].IsColumn == column && ripples[i].IsFree) ripple = ripples[i];
-        if (ripple == null)
-        {
-            ripple = new LineRipple(this, column);
-            ripples.Add(ripple);
-        }
-        ripple.Start(x, y);
+        for (int i = 0; i < ripples.Count; i++)
+            if (ripples[i].IsColumn == column && ripples[i].IsFree) return ripples[i];
+        var ripple = new LineRipple(this, column);
+        ripples.Add(ripple);
+        return ripple;
     }
 
     /// <summary>The ripple's step: the farthest edge is reached in 0.28 seconds.</summary>

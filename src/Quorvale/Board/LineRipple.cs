@@ -35,10 +35,22 @@ internal sealed class LineRipple
     /// <summary>Starts emptying the line through (x, y) from that cell outward.</summary>
     public void Start(int x, int y)
     {
+        Aim(x, y);
+        routine.Start();
+    }
+
+    /// <summary>The ripple through (x, y) as a routine body, for a caller to start.</summary>
+    public IEnumerator<Wait> Prepare(int x, int y)
+    {
+        Aim(x, y);
+        return routine.Prepare();
+    }
+
+    private void Aim(int x, int y)
+    {
         this.x = x;
         this.y = y;
         delay = AlpTileGenerator.RippleDelay(x, y);
-        routine.Start();
     }
 
     // Step 0 waits; step 1 empties the start cell; step k then empties the two cells k - 1 away.
