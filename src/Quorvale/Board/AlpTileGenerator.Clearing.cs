@@ -12,6 +12,7 @@ public sealed partial class AlpTileGenerator
     private const int BoardSide = 8;
 
     private readonly NumberText numberText = new();
+    private readonly List<LineRipple> ripples = new();
 
     /// <summary>
     /// Line test for the gem at (x, y): appends its row, then its column, to <see cref="listEat"/>
@@ -116,13 +117,13 @@ public sealed partial class AlpTileGenerator
             {
                 if ((rows & 1 << line.y) == 0) Light(line, Tile(0, line.y), Tile(BoardSide - 1, line.y));
                 rows |= 1 << line.y;
-                StartRoutine(EatRow(line.x, line.y), nameof(EatRow));
+                StartRipple(line.x, line.y, column: false);
             }
             else
             {
                 if ((columns & 1 << line.x) == 0) Light(line, Tile(line.x, 0), Tile(line.x, BoardSide - 1));
                 columns |= 1 << line.x;
-                StartRoutine(EatColumn(line.x, line.y), nameof(EatColumn));
+                StartRipple(line.x, line.y, column: true);
             }
         }
 
@@ -163,32 +164,22 @@ public sealed partial class AlpTileGenerator
     /// <summary>Points for clearing <paramref name="lines"/> distinct rows and columns at once.</summary>
     public static int LinePoints(int lines) => lines > 0 ? 20 * lines - 10 : 0;
 
-    /// <summary>Empties row <paramref name="y"/> outward from column <paramref name="x"/>.</summary>
-    public IEnumerator<Wait> EatRow(int x, int y)
-    {
-        float delay = RippleDelay(x, y);
-        yield return Wait.Seconds(delay);
-        DestroyAt(x, y);
-        for (int j = 1; j < BoardSide; j++)
-        {
-            yield return Wait.Seconds(delay);
-            if (x + j < BoardSide) DestroyAt(x + j, y);
-            if (x - j >= 0) DestroyAt(x - j, y);
-        }
-    }
+    /// <summary>Empties row <paramref name="y"/> outward from column <paramref name="x"/>; the caller starts it.</summary>
+    public IEnumerator<Wait> EatRow(int x, int y) => FreeRipple(column: false).Prepare(x, y);
 
-    /// <summary>Empties column <paramref name="x"/> outward from row <paramref name="y"/>.</summary>
-    public IEnumerator<Wait> EatColumn(int x, int y)
+    /// <summary>Empties column <paramref name="x"/> outward from row <paramref name="y"/>; the caller starts it.</summary>
+    public IEnumerator<Wait> EatColumn(int x, int y) => FreeRipple(column: true).Prepare(x, y);
+
+    /// <summary>Empties the line through (x, y) outward from that cell, on a ripple kept from earlier clears.</summary>
+    private void StartRipple(int x, int y, bool column) => FreeRipple(column).Start(x, y);
+
+    private LineRipple FreeRipple(bool column)
     {
-        float delay = RippleDelay(x, y);
-        yield return Wait.Seconds(delay);
-        DestroyAt(x, y);
-        for (int j = 1; j < BoardSide; j++)
-        {
-            yield return Wait.Seconds(delay);
-            if (y + j < BoardSide) DestroyAt(x, y + j);
-            if (y - j >= 0) DestroyAt(x, y - j);
-        }
+        for (int i = 0; i < ripples.Count; i++)
+            if (ripples[i].IsColumn == column && ripples[i].IsFree) return ripples[i];
+        var ripple = new LineRipple(this, column);
+        ripples.Add(ripple);
+        return ripple;
     }
 
     /// <summary>The ripple's step: the farthest edge is reached in 0.28 seconds.</summary>
@@ -198,7 +189,7 @@ public sealed partial class AlpTileGenerator
         return 0.28f / Math.Max(m, 1);
     }
 
-    private void DestroyAt(int x, int y)
+    internal void DestroyAt(int x, int y)
     {
         var cell = Tile(x, y);
         if (cell != null) DestroyGem_GeneratorEffect(cell.Object);

@@ -26,6 +26,27 @@ public class ClearingTests
         return null;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ripple_started_by_a_caller_empties_its_line_outward_from_its_cell(bool column)
+    {
+        var (app, kit) = Start(GamePreset.Board(Enumerable.Repeat("33333333", 8).ToArray()).Tray(1, 1, 1));
+        using var _ = app;
+        var g = PlayKit.G;
+        (int x, int y) At(int k) => column ? (2, k) : (k, 2);
+        // Freed as a clear frees its line; the ripple then takes the gems still shown there.
+        for (int k = 0; k < 8; k++) BoardKit.Cell(At(k).x, At(k).y).isPlaced = true;
+        g.StartRoutine(column ? g.EatColumn(2, 2) : g.EatRow(2, 2), column ? "EatColumn" : "EatRow");
+        // Its first wait, then the start cell, then the two cells a step away, and so on.
+        app.Host.RunSeconds(AlpTileGenerator.RippleDelay(2, 2) * 1.5f);
+        Assert.Equal([1, 1, 0, 1, 1, 1, 1, 1], Enumerable.Range(0, 8).Select(k => Gems(At(k).x, At(k).y)));
+        app.Host.RunSeconds(0.4f);
+        Assert.All(Enumerable.Range(0, 8), k => Assert.Equal(0, Gems(At(k).x, At(k).y)));
+        // Only its own line.
+        Assert.Equal(1, column ? Gems(3, 2) : Gems(2, 3));
+    }
+
     [Fact]
     public void A_bar_of_three_completing_its_row_scores_it_once_and_empties_it_from_three_places()
     {
@@ -212,7 +233,7 @@ public class ClearingTests
         Assert.Equal([BoardKit.Cell(7, 3)], g.listTileChange);
         kit.Release();
         kit.RunUntilIdle();
-        Assert.True(g.IsRoutineRunning(nameof(AlpTileGenerator.EatRow)));
+        Assert.True(g.IsRoutineRunning(LineRipple.RowName));
         if (overAndSavedMeanwhile)
         {
             // The game ends while the ripples run, and the app goes to the background: the save of
@@ -224,7 +245,7 @@ public class ClearingTests
         }
 
         app.Host.RunSeconds(1f);
-        Assert.False(g.IsRoutineRunning(nameof(AlpTileGenerator.EatRow)));
+        Assert.False(g.IsRoutineRunning(LineRipple.RowName));
         var cell = BoardKit.Cell(7, 3);
         Assert.False(cell.isPlaced);
         Assert.Equal(1, Gems(7, 3));
