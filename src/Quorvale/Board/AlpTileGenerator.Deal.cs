@@ -135,7 +135,7 @@ public sealed partial class AlpTileGenerator
     {
         if (piece == null) return;
         piece.Object.LocalScale = new Vector3(0f, 0f, 1f);
-        FreePopIn().Prepare(piece.Object, 0f, scaleAlpObject).Start();
+        FreePopIn().Start(piece.Object, 0f, scaleAlpObject);
     }
 
     /// <summary>
