@@ -10,6 +10,7 @@ using Quorvale.Platform;
 using Quorvale.Platform.Files;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Rendering;
+using Quorvale.Scenes;
 using Quorvale.Services;
 using Raylib_cs;
 
@@ -347,7 +348,10 @@ internal sealed class DesktopApp
             }
             HandleKeys(host);
 
-            var box = Renderer.CurrentLetterbox();
+            // A minimised window measures 0 x 0: keep the layout it had.
+            if (!Raylib.IsWindowMinimized())
+                ScreenShape.Apply(host.Runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), host.Prefs.GetInt(ScreenShape.LayoutChoiceKey, ScreenShape.Automatic));
+            var box = Renderer.CurrentLetterbox(host.Runtime.Screen);
             input.Feed(host.Runtime.Input, box);
             try
             {
@@ -387,8 +391,7 @@ internal sealed class DesktopApp
             {
                 if (options.ScreenshotPath != null && !options.ScreenshotOfWindow)
                 {
-                    var pixels = renderer.CaptureLayout();
-                    if (!SaveShot(pixels == null ? null : (pixels, Renderer.LayoutWidth, Renderer.LayoutHeight))) return 1;
+                    if (!SaveShot(renderer.CaptureLayout())) return 1;
                 }
                 log.Info($"{frames} frames done, as asked");
                 break;

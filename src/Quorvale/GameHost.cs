@@ -115,6 +115,13 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < frames; i++) Step(dt);
     }
 
+    /// <summary>
+    /// A window of this many pixels: the layout follows its shape, as the desktop's does at every
+    /// resize. Until it is called the screen is the portrait layout's own 1080 x 1920.
+    /// </summary>
+    public void SetWindowSize(int width, int height, int choice = Quorvale.Scenes.ScreenShape.Automatic) =>
+        Quorvale.Scenes.ScreenShape.Apply(Runtime.Screen, width, height, choice);
+
     public void PointerDown(Vector2 world)
     {
         pointer = ToScreen(world);

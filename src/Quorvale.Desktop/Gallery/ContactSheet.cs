@@ -1,3 +1,4 @@
+using Quorvale.Platform.Graphics;
 using System.Numerics;
 using Quorvale.Desktop.Rendering;
 using Raylib_cs;
@@ -8,8 +9,8 @@ namespace Quorvale.Desktop.Gallery;
 internal static class ContactSheet
 {
     public const int Columns = 5;
-    public const int TileWidth = Renderer.LayoutWidth / 3;
-    public const int TileHeight = Renderer.LayoutHeight / 3;
+    public const int TileWidth = ScreenInfo.ReferenceWidth / 3;
+    public const int TileHeight = ScreenInfo.ReferenceHeight / 3;
     private const int Gap = 24;
     private const int LabelHeight = 56;
     private const int FontSize = 36;
@@ -44,7 +45,7 @@ internal static class ContactSheet
                 int x = Gap + i % Columns * (TileWidth + Gap);
                 int y = Gap + i / Columns * (LabelHeight + TileHeight + Gap);
                 Raylib.DrawTextEx(font, tiles[i].Label, new Vector2(x, y + (LabelHeight - FontSize) / 2f), FontSize, 0f, LabelColour);
-                var source = new Rectangle(0, 0, Renderer.LayoutWidth, Renderer.LayoutHeight);
+                var source = new Rectangle(0, 0, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
                 Raylib.DrawTexturePro(textures[i], source, new Rectangle(x, y + LabelHeight, TileWidth, TileHeight), Vector2.Zero, 0f, Color.White);
             }
             Raylib.EndTextureMode();
@@ -82,8 +83,8 @@ internal static class ContactSheet
             var image = new Image
             {
                 Data = pixels,
-                Width = Renderer.LayoutWidth,
-                Height = Renderer.LayoutHeight,
+                Width = ScreenInfo.ReferenceWidth,
+                Height = ScreenInfo.ReferenceHeight,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

@@ -1,3 +1,4 @@
+using Quorvale.Platform.Graphics;
 using System.Diagnostics;
 using Quorvale.Desktop.Logging;
 using Quorvale.Desktop.Rendering;
@@ -68,7 +69,7 @@ internal static class GalleryRun
                 var started = Stopwatch.GetTimestamp();
                 var pixels = Take(shot, Path.Combine(work, Path.GetFileNameWithoutExtension(shot.FileName)), assets, renderer, log);
                 tiles.Add((shot.Label, pixels));
-                PngFile.Save(Path.Combine(outDir, shot.FileName), pixels, Renderer.LayoutWidth, Renderer.LayoutHeight);
+                PngFile.Save(Path.Combine(outDir, shot.FileName), pixels, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
                 log.Info($"gallery: {shot.FileName} in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
                 Console.Out.WriteLine($"quorvale: {Path.Combine(outDir, shot.FileName)}");
             }

@@ -31,6 +31,13 @@ public sealed class CameraController : Singleton<CameraController>
 
     protected override void OnStart() => vtDefault = Object.Position;
 
+    /// <summary>A new place to rest at (the layout changed); a shake under way settles there.</summary>
+    public void MoveHome(Vector3 home)
+    {
+        vtDefault = home;
+        Object.Position = home;
+    }
+
     protected override void OnFrame()
     {
         if (!isCheckGameOver) return;

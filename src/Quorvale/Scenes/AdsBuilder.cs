@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Widgets;
 using Quorvale.Scenes.Art;
 using Quorvale.Services;
@@ -35,7 +36,7 @@ public static class AdsBuilder
         // The backdrop covers the whole layout and takes every press while the card is up.
         var card = canvas.CreateChild("AdCard");
         card.LocalPosition = new Vector3(540f, 960f, 0f);
-        card.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(1080f, 1920f), Color = Backdrop });
+        card.AddComponent(new ImageWidget { Sprite = pixel, Size = ScreenInfo.CoverSize, Color = Backdrop });
         var panel = card.CreateChild("AdCardPanel");
         panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = new Vector2(900f, 1100f), RaycastTarget = false });
         Label(card, "AdCardSponsored", new Vector3(0f, 400f, 0f), Language.Get("Sponsored", "Sponsored"), 110f, new Vector2(800f, 140f), Palette.Text, TextAlign.Center);

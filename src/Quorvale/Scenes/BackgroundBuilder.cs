@@ -12,7 +12,7 @@ public static class BackgroundBuilder
 {
     // (x, y, degrees, scale): leaves tucked into the corners and the gap under the board. The top
     // two sit wholly behind the banner, so a blink's halo never shows in a sliver beneath it.
-    private static readonly (float x, float y, float angle, float scale)[] Leaves =
+    public static readonly (float x, float y, float angle, float scale)[] Leaves =
     [
         (-4.75f, 8.9f, -30f, 0.6f),
         (4.7f, 8.95f, 35f, 0.55f),
@@ -20,6 +20,18 @@ public static class BackgroundBuilder
         (4.6f, -3.9f, -110f, 0.9f),
         (-4.4f, -8.2f, 150f, 1.0f),
         (4.3f, -8.6f, -160f, 0.75f),
+    ];
+
+    // Landscape: (x, y) as shares of the visible half-width and half-height from the centre. Tucked
+    // into the corners and the edges, half out of sight, clear of the board and the column.
+    public static readonly (float x, float y, float angle, float scale)[] LandscapeLeaves =
+    [
+        (-0.97f, 0.86f, -30f, 0.8f),
+        (-0.99f, 0.05f, 70f, 0.6f),
+        (-0.96f, -0.88f, 150f, 1.0f),
+        (0.985f, 0.3f, 35f, 0.6f),
+        (0.97f, -0.35f, -110f, 0.75f),
+        (0.2f, -1.02f, -160f, 0.7f),
     ];
 
     public static SceneObject Build(ArtLibrary art)
@@ -37,13 +49,13 @@ public static class BackgroundBuilder
             leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
             leaf.LocalScale = new Vector3(scale, scale, 1f);
             var display = leaf.AddComponent(new SpriteDisplay { Sprite = leafSprite });
-            var rest = leaf.LocalScale;
+            var marker = new BackGroundLeaf { RestScale = leaf.LocalScale };
             var skeleton = new SkeletalAnimation
             {
                 SetupPose = o =>
                 {
                     display.Sprite = leafSprite;
-                    o.LocalScale = rest;
+                    o.LocalScale = marker.RestScale;
                 },
             };
             skeleton.AddAnimation(new SkeletonClip("blink", 0.45f, (o, t) =>
@@ -52,10 +64,10 @@ public static class BackgroundBuilder
                 float u = t / 0.45f;
                 float pulse = MathF.Sin(MathF.PI * Math.Clamp(u, 0f, 1f));
                 display.Sprite = pulse > 0.35f ? blinkSprite : leafSprite;
-                o.LocalScale = rest * (1f + 0.08f * pulse);
+                o.LocalScale = marker.RestScale * (1f + 0.08f * pulse);
             }));
             leaf.AddComponent(skeleton);
-            leaf.AddComponent<BackGroundLeaf>();
+            leaf.AddComponent(marker);
             leaf.AddComponent<SpineBlinkPlayer>();
         }
         root.AddComponent<BackGround>();

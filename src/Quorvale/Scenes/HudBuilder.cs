@@ -12,6 +12,8 @@ namespace Quorvale.Scenes;
 /// <summary>The play screen's canvas: score, best score, the animated word, the game-over screen, the top bar, the pause panel and the prompts.</summary>
 public static class HudBuilder
 {
+    public const string CheerAnchorName = "CheerAnchor";
+
     public static SceneObject Build(ArtLibrary art, out GameManager manager, out EffectTextRunning word)
     {
         var canvas = new SceneObject("CanvasPlay");
@@ -24,7 +26,8 @@ public static class HudBuilder
         var best = Label(canvas, "textScoreHight", new Vector3(250f, PauseScreenBuilder.TopBarY, 0f), 60f, new Vector2(260f, 80f), Palette.Accent);
         best.GetComponent<TextLabel>()!.Align = TextAlign.Left;
 
-        word = CheerWordBuilder.Build(art, canvas);
+        // The cheer word sits over the board, which the landscape layout moves: it hangs from an anchor.
+        word = CheerWordBuilder.Build(art, canvas.CreateChild(CheerAnchorName));
 
         manager = canvas.AddComponent(new GameManager
         {

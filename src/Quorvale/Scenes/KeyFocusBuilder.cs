@@ -13,7 +13,8 @@ public static class KeyFocusBuilder
     public static SceneObject Build(ArtLibrary art, KeyControl keys)
     {
         var canvas = new SceneObject("CanvasKeyFocus");
-        canvas.AddComponent(new CanvasRoot { SortOrder = SortOrder });
+        // The ring is drawn over a widget's own rectangle on screen, wherever its canvas put it.
+        canvas.AddComponent(new CanvasRoot { SortOrder = SortOrder, FitsScreen = false });
         var ring = canvas.CreateChild("PanelFocusRing");
         keys.focusRing = ring.AddComponent(new ImageWidget { Sprite = art.Get("focus"), RaycastTarget = false, Color = Palette.Accent });
         return canvas;

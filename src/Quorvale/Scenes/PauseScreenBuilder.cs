@@ -76,7 +76,7 @@ public static class PauseScreenBuilder
         dim.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight * 0.5f, 0f);
         var dimImage = dim.AddComponent(new ImageWidget
         {
-            Sprite = art.Get("pixel"), Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight),
+            Sprite = art.Get("pixel"), Size = ScreenInfo.CoverSize,
             Color = Color32.Black.WithAlpha(0), RaycastTarget = false,
         });
 

@@ -71,6 +71,9 @@ public sealed class PlayScene : ISceneRecipe
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));
+                var director = new SceneObject("LayoutDirector");
+                director.AddComponent<Decoration.LayoutDirector>();
+                scene.Add(director);
             },
         ];
     }

@@ -43,7 +43,7 @@ public sealed class GalleryTests : IDisposable
         foreach (var shot in GalleryShots.All)
         {
             var image = Load(Path.Combine(dir, shot.FileName));
-            Assert.Equal((Renderer.LayoutWidth, Renderer.LayoutHeight), (image.Width, image.Height));
+            Assert.Equal((Quorvale.Platform.Graphics.ScreenInfo.ReferenceWidth, Quorvale.Platform.Graphics.ScreenInfo.ReferenceHeight), (image.Width, image.Height));
             Assert.True(DistinctColours(image) > 500, shot.FileName + " is not a drawn scene");
             for (int i = 3; i < image.Data.Length; i += 4) Assert.Equal(255, image.Data[i]);
             // A step that no longer reaches its state leaves the screen of the one before.

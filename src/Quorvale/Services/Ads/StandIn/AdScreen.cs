@@ -94,12 +94,28 @@ public sealed class AdScreen : Component
         return true;
     }
 
+    /// <summary>
+    /// Where a wide screen's layout keeps the strip (its centre in screen pixels, and its width);
+    /// null: where the network put it, across the top or the foot of the portrait screen.
+    /// </summary>
+    public (Vector2 Centre, float Width)? BannerPlace { get; set; }
+
     private void ShowBanner(StandInBanner? shown)
     {
         SetShown(banner, shown != null);
         if (shown == null || banner == null) return;
-        float top = (float)(shown.Top ?? 0.0);
-        banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
+        if (BannerPlace is var (centre, width))
+        {
+            banner.Position = new Vector3(centre, 0f);
+            float s = width / ScreenInfo.ReferenceWidth / Runtime.Screen.PanelScale;
+            banner.LocalScale = new Vector3(s, s, 1f);
+        }
+        else
+        {
+            float top = (float)(shown.Top ?? 0.0);
+            banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
+            banner.LocalScale = Vector3.One;
+        }
         if (bannerSmallPrint != null) bannerSmallPrint.Text = SmallPrintOf(shown.Network);
     }
 
