@@ -1,6 +1,6 @@
-using Quorvale.Platform.Graphics;
 using System.Numerics;
 using Quorvale.Desktop.Rendering;
+using Quorvale.Platform.Graphics;
 using Raylib_cs;
 
 namespace Quorvale.Desktop.Gallery;

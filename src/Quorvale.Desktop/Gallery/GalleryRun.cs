@@ -1,8 +1,8 @@
-using Quorvale.Platform.Graphics;
 using System.Diagnostics;
 using Quorvale.Desktop.Logging;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Raylib_cs;
