@@ -110,6 +110,7 @@ public sealed class LayoutDirector : Singleton<LayoutDirector>
         if (m == null) return;
         float undo = 1f / screen.PanelScale;
         Place(m.textScore?.Object, a.Score, undo);
+        if (m.textScore != null) m.textScore.Align = a.ScoreAlign;
         Place(m.textScoreHight?.Object, a.Best, undo);
         Place(m.Object.FindChild("IconBest"), a.BestIcon, undo);
         Place(m.Object.FindChild("PauseGame"), a.Pause, undo);

@@ -23,7 +23,7 @@ public static class HudBuilder
         var bestIcon = canvas.CreateChild("IconBest");
         bestIcon.LocalPosition = new Vector3(90f, PauseScreenBuilder.TopBarY, 0f);
         bestIcon.AddComponent(new ImageWidget { Sprite = art.Get("iconTrophy"), Size = new Vector2(64f, 64f), Color = Palette.Accent, RaycastTarget = false });
-        var best = Label(canvas, "textScoreHight", new Vector3(250f, PauseScreenBuilder.TopBarY, 0f), 60f, new Vector2(260f, 80f), Palette.Accent);
+        var best = Label(canvas, "textScoreHight", new Vector3(PlayArrangement.PortraitBestX, PauseScreenBuilder.TopBarY, 0f), 72f, new Vector2(260f, 90f), Palette.Accent);
         best.GetComponent<TextLabel>()!.Align = TextAlign.Left;
 
         // The cheer word sits over the board, which the landscape layout moves: it hangs from an anchor.

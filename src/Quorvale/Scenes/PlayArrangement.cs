@@ -12,18 +12,21 @@ namespace Quorvale.Scenes;
 /// </summary>
 public sealed class PlayArrangement
 {
-    /// <summary>The board frame's outer size in world units.</summary>
-    public const float BoardFrame = 10.08f;
+    /// <summary>The board frame's visible size in world units (its sprite adds a soft shadow round it).</summary>
+    public const float BoardFrame = 9.72f;
 
-    private const float Gap = 0.45f;
-    private const float Margin = 0.35f;
-    private const float ColumnMin = 5.5f;
+    private const float Gap = 0.4f;
+    private const float Margin = 0.2f;
+    private const float ColumnMin = 5.3f;
     private const float ColumnMax = 7.6f;
     private const float BoardShare = 0.88f;
     private const float MaxCell = 3.3f;
 
-    // Rows of the column, in layout pixels: the buttons, the score, the best score, the banner.
+    // Rows of the column, in layout pixels: the buttons, the score, the best score.
     private const float ButtonRow = 120f, ScoreRow = 150f, BestRow = 84f;
+
+    /// <summary>A column this wide (layout pixels) has the score beside the buttons, not under them.</summary>
+    private const float WideColumn = 660f;
 
     public bool IsLandscape { get; private init; }
 
@@ -54,8 +57,12 @@ public sealed class PlayArrangement
 
     // Canvas points, in layout pixels of this screen.
     public Vector2 Score { get; private init; } = new(540f, PauseScreenBuilder.TopBarY);
+    public Platform.Widgets.TextAlign ScoreAlign { get; private init; } = Platform.Widgets.TextAlign.Center;
     public Vector2 BestIcon { get; private init; } = new(90f, PauseScreenBuilder.TopBarY);
-    public Vector2 Best { get; private init; } = new(250f, PauseScreenBuilder.TopBarY);
+    public Vector2 Best { get; private init; } = new(PortraitBestX, PauseScreenBuilder.TopBarY);
+
+    /// <summary>The best score's label (left-aligned, 260 wide) starts a little right of its trophy.</summary>
+    public const float PortraitBestX = 266f;
     public Vector2 Pause { get; private init; } = new(1010f, PauseScreenBuilder.TopBarY);
     public Vector2 Sound { get; private init; } = new(895f, PauseScreenBuilder.TopBarY);
     public Vector2 Music { get; private init; } = new(780f, PauseScreenBuilder.TopBarY);
@@ -108,11 +115,16 @@ public sealed class PlayArrangement
         float top = screen.Height - Margin * k;
         float bottom = Margin * k;
 
+        bool wide = pr - pl >= WideColumn;
         float buttonsY = top - ButtonRow * 0.5f;
-        float scoreY = top - ButtonRow - ScoreRow * 0.5f;
-        float bestY = top - ButtonRow - ScoreRow - BestRow * 0.5f;
+        float scoreTop = wide ? top : top - ButtonRow;
+        float scoreY = scoreTop - ScoreRow * 0.5f;
+        float bestY = scoreTop - ScoreRow - BestRow * 0.5f;
         float bannerY = bottom + PauseScreenBuilder.BannerHeight * 0.5f;
-        float gridTop = top - ButtonRow - ScoreRow - BestRow;
+        float gridTop = scoreTop - ScoreRow - BestRow;
+        // Wide: the score and the best score start at the column's left edge; narrow: centred.
+        float scoreX = wide ? pl + 300f : pc;
+        float bestX = wide ? pl + 32f : pc - 70f;
         float gridBottom = bottom + PauseScreenBuilder.BannerHeight + 12f;
         float cell = Math.Min(MaxCell, Math.Min(column * 0.5f, (gridTop - gridBottom) / k * 0.5f));
         float gridMidY = WorldY((gridTop + gridBottom) * 0.5f);
@@ -135,10 +147,11 @@ public sealed class PlayArrangement
             TraySlide = new Vector3(3f, 0f, 0f),
             TrayScaleCap = trayScale,
             WellScale = cell * 0.94f / PlayLayout.SlotHitSize.X,
-            Score = new Vector2(pc, scoreY),
+            Score = new Vector2(scoreX, scoreY),
+            ScoreAlign = wide ? Platform.Widgets.TextAlign.Left : Platform.Widgets.TextAlign.Center,
             // The trophy, then the best score reading on from it (a left-aligned label 260 wide).
-            BestIcon = new Vector2(pc - 70f, bestY),
-            Best = new Vector2(pc - 70f + 40f + 130f, bestY),
+            BestIcon = new Vector2(bestX, bestY),
+            Best = new Vector2(bestX + 40f + 130f, bestY),
             Pause = new Vector2(pr - 55f, buttonsY),
             Sound = new Vector2(pr - 170f, buttonsY),
             Music = new Vector2(pr - 285f, buttonsY),

@@ -22,10 +22,11 @@ public static class ScreenShape
     public const float MinLandscapeAspect = 1.25f, MaxLandscapeAspect = 2.4f;
 
     /// <summary>
-    /// Portrait canvases (cards, prompts) on a landscape screen: scaled so the tallest card fits the
-    /// 1080 pixels, the portrait point <see cref="PanelPivot"/> put on the screen's centre.
+    /// Portrait canvases (cards, prompts) on a landscape screen: scaled so the tallest card (1200
+    /// portrait pixels at most) fits the 1080, the portrait point <see cref="PanelPivot"/> put on the
+    /// screen's centre.
     /// </summary>
-    public const float LandscapePanelScale = 0.78f;
+    public const float LandscapePanelScale = 0.9f;
 
     public static readonly Vector2 PanelPivot = new(540f, 1000f);
 

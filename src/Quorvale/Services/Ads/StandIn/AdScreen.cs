@@ -107,16 +107,53 @@ public sealed class AdScreen : Component
         if (BannerPlace is var (centre, width))
         {
             banner.Position = new Vector3(centre, 0f);
-            float s = width / ScreenInfo.ReferenceWidth / Runtime.Screen.PanelScale;
+            float s = 1f / Runtime.Screen.PanelScale;
             banner.LocalScale = new Vector3(s, s, 1f);
+            FitBannerWidth(width);
         }
         else
         {
             float top = (float)(shown.Top ?? 0.0);
             banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
             banner.LocalScale = Vector3.One;
+            FitBannerWidth(ScreenInfo.ReferenceWidth);
         }
         if (bannerSmallPrint != null) bannerSmallPrint.Text = SmallPrintOf(shown.Network);
+    }
+
+    private const float NarrowBannerPrintSize = 46f;
+
+    private float[]? bannerChildX;
+    private float? bannerPrintSize;
+    private float bannerWidth = ScreenInfo.ReferenceWidth;
+
+    /// <summary>
+    /// A narrower strip (a landscape column) at full text size: the strip shrinks, and what it
+    /// holds keeps its distance from the strip's left edge.
+    /// </summary>
+    private void FitBannerWidth(float width)
+    {
+        if (banner == null || width == bannerWidth) return;
+        bannerWidth = width;
+        if (bannerChildX == null)
+        {
+            bannerChildX = new float[banner.ChildCount];
+            for (int i = 0; i < bannerChildX.Length; i++) bannerChildX[i] = banner.GetChild(i).LocalPosition.X;
+        }
+        var strip = banner.GetComponent<ImageWidget>();
+        if (strip != null) strip.Size = new Vector2(width, strip.Size.Y);
+        // The strip is shown at full size there, not scaled down, so its small print must read on its own.
+        if (bannerSmallPrint != null)
+        {
+            bannerPrintSize ??= bannerSmallPrint.FontSize;
+            bannerSmallPrint.FontSize = width < ScreenInfo.ReferenceWidth ? Math.Max(bannerPrintSize.Value, NarrowBannerPrintSize) : bannerPrintSize.Value;
+        }
+        float shift = (ScreenInfo.ReferenceWidth - width) * 0.5f;
+        for (int i = 0; i < bannerChildX.Length && i < banner.ChildCount; i++)
+        {
+            var c = banner.GetChild(i);
+            c.LocalPosition = new Vector3(bannerChildX[i] + shift, c.LocalPosition.Y, c.LocalPosition.Z);
+        }
     }
 
     private void ShowCard(AdCard? shown)
