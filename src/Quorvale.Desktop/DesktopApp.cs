@@ -75,6 +75,22 @@ internal sealed class DesktopApp
         this.log = log;
     }
 
+    /// <summary>
+    /// The layout follows the window's shape every frame, so a resize, full screen or a move to
+    /// another monitor switches it at once. A minimised window measures 0 x 0: it keeps its layout.
+    /// </summary>
+    private static void FollowWindowShape(GameHost host, GameLog log)
+    {
+        if (Raylib.IsWindowMinimized()) return;
+        var screen = host.Runtime.Screen;
+        bool wasLandscape = screen.IsLandscape;
+        int version = screen.Version;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        ScreenShape.Apply(screen, width, height, host.Prefs.GetInt(ScreenShape.LayoutChoiceKey, ScreenShape.Automatic));
+        if (screen.Version != version && (screen.IsLandscape != wasLandscape || version == 0))
+            log.Info($"layout: {(screen.IsLandscape ? "landscape" : "portrait")} {screen.Width}x{screen.Height} in a {width}x{height} window");
+    }
+
     public static int Run(DesktopOptions options)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultRoot());
@@ -348,9 +364,7 @@ internal sealed class DesktopApp
             }
             HandleKeys(host);
 
-            // A minimised window measures 0 x 0: keep the layout it had.
-            if (!Raylib.IsWindowMinimized())
-                ScreenShape.Apply(host.Runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), host.Prefs.GetInt(ScreenShape.LayoutChoiceKey, ScreenShape.Automatic));
+            FollowWindowShape(host, log);
             var box = Renderer.CurrentLetterbox(host.Runtime.Screen);
             input.Feed(host.Runtime.Input, box);
             try

@@ -51,10 +51,13 @@ public sealed class LayoutDirector : Singleton<LayoutDirector>
     {
         var cam = CameraView.Main;
         if (cam == null) return;
-        cam.OrthographicSize = a.CameraSize;
         var controller = cam.Object.GetComponent<CameraController>();
-        if (controller != null) controller.MoveHome(a.CameraPosition);
-        else cam.Object.Position = a.CameraPosition;
+        if (controller != null) controller.FitToScreen();
+        else
+        {
+            cam.OrthographicSize = a.CameraSize;
+            cam.Object.Position = a.CameraPosition;
+        }
     }
 
     private void PlaceTray(PlayArrangement a)

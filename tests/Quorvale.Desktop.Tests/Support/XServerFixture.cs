@@ -30,7 +30,7 @@ public sealed class XServerFixture : IDisposable
         for (int n = 90; n < 200 && xvfb == null; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var p = Process.Start(new ProcessStartInfo(binary, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(binary, $":{n} -screen 0 2560x1440x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
