@@ -91,6 +91,8 @@ public sealed class LayoutDirector : Singleton<LayoutDirector>
                 well.LocalScale = new Vector3(a.WellScale, a.WellScale, 1f);
             }
         }
+        // The ring round a slot picked by the keys is drawn at the portrait slot's size.
+        if (g.keyFocus != null) g.keyFocus.LocalScale = new Vector3(a.WellScale, a.WellScale, 1f);
         if (portraitTrayScale < 0f) portraitTrayScale = g.scaleAlpObject;
         g.FitTray(a.TrayScaleCap > 0f ? Math.Min(portraitTrayScale, a.TrayScaleCap) : portraitTrayScale);
         if (g.bttnChange_Boomb != null) g.bttnChange_Boomb.Position = a.ChangeButton;
