@@ -5,6 +5,7 @@ using Quorvale.Desktop.Audio;
 using Quorvale.Desktop.Exit;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
+using Quorvale.Desktop.Placement;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
 using Quorvale.Platform.Files;
@@ -56,6 +57,7 @@ internal sealed class DesktopApp
     private readonly LayoutCapture capture = new();
     private readonly long startedAt = Stopwatch.GetTimestamp();
     private readonly CloseRequest close = new();
+    private WindowPlacer? placer;
 
     // Set on the main thread; read by the ways out that cannot wait for the loop.
     private volatile GameHost? liveHost;
@@ -154,8 +156,11 @@ internal sealed class DesktopApp
                 return TextRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, FontFile), log);
             });
 
-            Raylib.SetConfigFlags(WindowFlags);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+            placer = WindowPlacer.Prepare(options, dataDir, log);
+            placer.ReadDesktop(probe.Connection);
+            Raylib.SetConfigFlags(WindowFlags | placer.ExtraFlags);
+            var (width, height) = placer.CreateSize;
+            Raylib.InitWindow(width, height, WindowTitle);
             probe.Dispose();
             if (!Raylib.IsWindowReady())
             {
@@ -170,6 +175,7 @@ internal sealed class DesktopApp
             {
                 WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
             }
+            placer.Place();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180);
@@ -187,7 +193,9 @@ internal sealed class DesktopApp
             host = started.GetAwaiter().GetResult();
 #pragma warning restore RS0030
             liveHost = host;
-            return Loop(host, renderer);
+            int code = Loop(host, renderer);
+            placer.Keep();
+            return code;
         }
         finally
         {
@@ -346,6 +354,7 @@ internal sealed class DesktopApp
                     break;
             }
             HandleKeys(host);
+            placer?.Track();
 
             var box = Renderer.CurrentLetterbox();
             input.Feed(host.Runtime.Input, box);
@@ -410,13 +419,23 @@ internal sealed class DesktopApp
     /// </summary>
     private void HandleKeys(GameHost host)
     {
+        bool altPressed = false;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
+                    placer?.ToggleFullScreen();
                     log.Info("F11: full screen switched");
+                    break;
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
+                    altPressed = true;
+                    break;
+                // The shell's own shortcut: its Enter never reaches the game. An Alt pressed earlier in
+                // the queue counts too, as a quick Alt+Enter may be let go again before this frame.
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when altPressed || AltHeld():
+                    placer?.ToggleFullScreen();
+                    log.Info("Alt+Enter: full screen switched");
                     break;
                 default:
                     keyFeed.Pressed((KeyboardKey)key, host.Runtime.Keys);
@@ -427,6 +446,8 @@ internal sealed class DesktopApp
         gamepads ??= new GamepadFeed(log);
         gamepads.Feed(host, Raylib.GetFrameTime());
     }
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private bool SaveShot((byte[] Pixels, int Width, int Height)? shot)
     {
