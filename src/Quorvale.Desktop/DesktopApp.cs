@@ -52,6 +52,7 @@ internal sealed class DesktopApp
     private readonly BackgroundTracker background = new();
     private readonly InputFeed input = new();
     private readonly KeyFeed keyFeed = new();
+    private readonly ShellKeys shellKeys = new();
     private GamepadFeed? gamepads;
     private readonly RenderList list = new();
     private readonly LayoutCapture capture = new();
@@ -419,27 +420,18 @@ internal sealed class DesktopApp
     /// </summary>
     private void HandleKeys(GameHost host)
     {
-        bool altPressed = false;
+        shellKeys.BeginFrame();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            switch ((KeyboardKey)key)
+            var k = (KeyboardKey)key;
+            if (shellKeys.SwitchesFullScreen(k, AltHeld()))
             {
-                case KeyboardKey.F11:
-                    placer?.ToggleFullScreen();
-                    log.Info("F11: full screen switched");
-                    break;
-                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
-                    altPressed = true;
-                    break;
-                // The shell's own shortcut: its Enter never reaches the game. An Alt pressed earlier in
-                // the queue counts too, as a quick Alt+Enter may be let go again before this frame.
-                case KeyboardKey.Enter or KeyboardKey.KpEnter when altPressed || AltHeld():
-                    placer?.ToggleFullScreen();
-                    log.Info("Alt+Enter: full screen switched");
-                    break;
-                default:
-                    keyFeed.Pressed((KeyboardKey)key, host.Runtime.Keys);
-                    break;
+                placer?.ToggleFullScreen();
+                log.Info(k == KeyboardKey.F11 ? "F11: full screen switched" : "Alt+Enter: full screen switched");
+            }
+            else
+            {
+                keyFeed.Pressed(k, host.Runtime.Keys);
             }
         }
         keyFeed.Settle(host.Runtime.Keys);

@@ -62,9 +62,9 @@ public static class WindowFit
         int h = remembered.Height <= work.Height ? remembered.Height : work.Height - title;
         h = Math.Clamp(h, Math.Min(min, work.Height), work.Height);
         int x = Math.Clamp(remembered.X, work.X, work.Right - w);
-        // A top edge above the work area would hide the title bar: it goes below with room for one.
-        int y = remembered.Y < work.Y ? work.Y + title : remembered.Y;
-        y = Math.Max(work.Y, Math.Min(y, work.Bottom - h));
+        // A window that is moved keeps its title bar on screen, where there is room for one.
+        int yMax = work.Bottom - h;
+        int y = Math.Clamp(remembered.Y, Math.Min(work.Y + title, yMax), yMax);
         return new ScreenRect(x, y, w, h);
     }
 
