@@ -434,6 +434,7 @@ internal sealed class DesktopApp
                 keyFeed.Pressed(k, host.Runtime.Keys);
             }
         }
+        shellKeys.EndFrame(AltHeld());
         keyFeed.Settle(host.Runtime.Keys);
         gamepads ??= new GamepadFeed(log);
         gamepads.Feed(host, Raylib.GetFrameTime());
