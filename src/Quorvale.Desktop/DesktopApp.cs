@@ -195,7 +195,7 @@ internal sealed class DesktopApp
 #pragma warning restore RS0030
             liveHost = host;
             int code = Loop(host, renderer);
-            placer.Keep();
+            placer.Keep(windowAlive: !X11Faults.WindowLost);
             return code;
         }
         finally

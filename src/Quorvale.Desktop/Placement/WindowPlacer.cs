@@ -116,12 +116,15 @@ internal sealed class WindowPlacer
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>At the end, while the window is still open: writes where it was left for the next start.</summary>
-    public void Keep()
+    /// <summary>
+    /// At the end: writes where the window was left for the next start. A window still there is
+    /// looked at once more; one destroyed under the game leaves what was last seen.
+    /// </summary>
+    public void Keep(bool windowAlive)
     {
         if (!Placing) return;
         bool full = FullScreen, maximized = Raylib.IsWindowMaximized();
-        if (!full && !maximized && !Raylib.IsWindowMinimized()) restored = Current();
+        if (!full && !maximized && !Raylib.IsWindowMinimized()) restored = windowAlive ? Current() : lastSeen;
         if (restored.IsEmpty) return;
         WindowPlacementStore.Save(path, new WindowPlacement(restored, maximized, full), log);
     }
