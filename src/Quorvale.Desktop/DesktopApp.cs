@@ -157,7 +157,7 @@ internal sealed class DesktopApp
                 return TextRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, FontFile), log);
             });
 
-            placer = WindowPlacer.Prepare(options, dataDir, log);
+            placer = new WindowPlacer(options, dataDir, log);
             placer.ReadDesktop(probe.Connection);
             Raylib.SetConfigFlags(WindowFlags | placer.ExtraFlags);
             var (width, height) = placer.CreateSize;
@@ -176,6 +176,7 @@ internal sealed class DesktopApp
             {
                 WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
             }
+            LogStart();
             placer.Place();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);

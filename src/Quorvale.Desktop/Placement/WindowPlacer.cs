@@ -17,29 +17,18 @@ internal sealed class WindowPlacer
     private readonly GameLog log;
     private readonly string path;
     private readonly (int Width, int Height)? forcedSize;
-    private readonly WindowPlacement? remembered;
+    private WindowPlacement? remembered;
     private ScreenRect? desktopWorkArea;
     private ScreenRect restored, lastSeen;
     private int untilPoll;
 
-    private WindowPlacer(GameLog log, string path, (int, int)? forcedSize, WindowPlacement? remembered)
+    // Nothing is read or logged before the window opens: the log's first line is the build's.
+    public WindowPlacer(DesktopOptions options, string dataDir, GameLog log)
     {
+        ArgumentNullException.ThrowIfNull(options);
         this.log = log;
-        this.path = path;
-        this.forcedSize = forcedSize;
-        this.remembered = remembered;
-    }
-
-    /// <summary>Before the window opens: reads the remembered placement unless --size decides this start.</summary>
-    public static WindowPlacer Prepare(DesktopOptions options, string dataDir, GameLog log)
-    {
-        string path = Path.Combine(dataDir, WindowPlacementStore.FileName);
-        if (options.WindowSize is { } size)
-        {
-            log.Info($"window: {size.Width}x{size.Height} as --size asks; the remembered placement is left as it is");
-            return new WindowPlacer(log, path, size, null);
-        }
-        return new WindowPlacer(log, path, null, WindowPlacementStore.Load(path, log));
+        path = Path.Combine(dataDir, WindowPlacementStore.FileName);
+        forcedSize = options.WindowSize;
     }
 
     private bool Placing => forcedSize == null;
@@ -48,8 +37,7 @@ internal sealed class WindowPlacer
     public ConfigFlags ExtraFlags => Placing ? ConfigFlags.HiddenWindow : 0;
 
     /// <summary>The size the window is created at; a placed window gets its real size before it shows.</summary>
-    public (int Width, int Height) CreateSize => forcedSize
-        ?? (remembered is { Restored: { IsEmpty: false } r } ? (r.Width, r.Height) : (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight));
+    public (int Width, int Height) CreateSize => forcedSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
     /// <summary>While the display probe's X11 connection is open: the window manager's work area, if it publishes one.</summary>
     public void ReadDesktop(IntPtr x11Display)
@@ -57,12 +45,17 @@ internal sealed class WindowPlacer
         if (Placing) desktopWorkArea = X11WorkArea.Read(x11Display);
     }
 
-    /// <summary>Once the window is open (hidden): sizes, moves and shows it.</summary>
+    /// <summary>Once the window is open (hidden): reads the remembered placement, then sizes, moves and shows the window.</summary>
     public void Place()
     {
-        if (!Placing) return;
+        if (forcedSize is { } size)
+        {
+            log.Info($"window: {size.Width}x{size.Height} as --size asks; the remembered placement is left as it is");
+            return;
+        }
         try
         {
+            remembered = WindowPlacementStore.Load(path, log);
             var monitors = Monitors();
             if (monitors.Length == 0)
             {
