@@ -20,7 +20,7 @@ public sealed class DesktopOptions
         ("--seed N", "seed for the game's random numbers (default: a new one each start)"),
         ("--lang en|vi", "language of the game's texts (default: settings, then the system's)"),
         ("--settings FILE", "JSON settings file (default: settings.json in the data folder, if any)"),
-        ("--size WxH", "window size in pixels for this start (default: as it was left; at first, fitted to the screen)"),
+        ("--size WxH", "window size in pixels for this start (default: as last left, at first fitted to the screen)"),
         ("--screenshot FILE", "save a PNG of the 1080x1920 game image after --frames frames, then quit"),
         ("--screenshot-window", "with --screenshot: save the letterboxed window instead"),
         ("--frames N", "quit after N frames (default with --screenshot: 60)"),
