@@ -5,6 +5,7 @@ using Quorvale.Desktop.Audio;
 using Quorvale.Desktop.Exit;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
+using Quorvale.Desktop.Placement;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
 using Quorvale.Platform.Files;
@@ -52,11 +53,13 @@ internal sealed class DesktopApp
     private readonly BackgroundTracker background = new();
     private readonly InputFeed input = new();
     private readonly KeyFeed keyFeed = new();
+    private readonly ShellKeys shellKeys = new();
     private GamepadFeed? gamepads;
     private readonly RenderList list = new();
     private readonly LayoutCapture capture = new();
     private readonly long startedAt = Stopwatch.GetTimestamp();
     private readonly CloseRequest close = new();
+    private WindowPlacer? placer;
 
     // Set on the main thread; read by the ways out that cannot wait for the loop.
     private volatile GameHost? liveHost;
@@ -171,8 +174,11 @@ internal sealed class DesktopApp
                 return TextRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, FontFile), log);
             });
 
-            Raylib.SetConfigFlags(WindowFlags);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+            placer = new WindowPlacer(options, dataDir, log);
+            placer.ReadDesktop(probe.Connection);
+            Raylib.SetConfigFlags(WindowFlags | placer.ExtraFlags);
+            var (width, height) = placer.CreateSize;
+            Raylib.InitWindow(width, height, WindowTitle);
             probe.Dispose();
             if (!Raylib.IsWindowReady())
             {
@@ -187,6 +193,8 @@ internal sealed class DesktopApp
             {
                 WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
             }
+            LogStart();
+            placer.Place();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180);
@@ -204,7 +212,9 @@ internal sealed class DesktopApp
             host = started.GetAwaiter().GetResult();
 #pragma warning restore RS0030
             liveHost = host;
-            return Loop(host, renderer);
+            int code = Loop(host, renderer);
+            placer.Keep(windowAlive: !X11Faults.WindowLost);
+            return code;
         }
         finally
         {
@@ -363,6 +373,7 @@ internal sealed class DesktopApp
                     break;
             }
             HandleKeys(host);
+            placer?.Track();
 
             FollowWindowShape(host, log);
             var box = Renderer.CurrentLetterbox(host.Runtime.Screen);
@@ -427,23 +438,27 @@ internal sealed class DesktopApp
     /// </summary>
     private void HandleKeys(GameHost host)
     {
+        shellKeys.BeginFrame();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            switch ((KeyboardKey)key)
+            var k = (KeyboardKey)key;
+            if (shellKeys.SwitchesFullScreen(k, AltHeld()))
             {
-                case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
-                    log.Info("F11: full screen switched");
-                    break;
-                default:
-                    keyFeed.Pressed((KeyboardKey)key, host.Runtime.Keys);
-                    break;
+                placer?.ToggleFullScreen();
+                log.Info(k == KeyboardKey.F11 ? "F11: full screen switched" : "Alt+Enter: full screen switched");
+            }
+            else
+            {
+                keyFeed.Pressed(k, host.Runtime.Keys);
             }
         }
+        shellKeys.EndFrame(AltHeld());
         keyFeed.Settle(host.Runtime.Keys);
         gamepads ??= new GamepadFeed(log);
         gamepads.Feed(host, Raylib.GetFrameTime());
     }
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private bool SaveShot((byte[] Pixels, int Width, int Height)? shot)
     {
