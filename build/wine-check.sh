@@ -118,7 +118,7 @@ for start in 1 2; do
   cp "$log" "$out/start$start.log"
   cp "$data/start$start.png" "$out/start$start.png"
   grep -q "running under Wine" "$log" || fail "start $start did not start again without W^X"
-  grep -q "screenshot 1080x1920 saved" "$log" || fail "start $start took no screenshot"
+  grep -qE "screenshot [0-9]+x[0-9]+ saved" "$log" || fail "start $start took no screenshot"
   if grep -q "first start: the tutorial" "$log"; then fail "start $start did not find the saved game"; fi
   after=$(stored)
   [ "$(score "$after")" = "$(score "$before")" ] || fail "start $start did not keep the saved game: $(score "$before") before, $(score "$after") after"

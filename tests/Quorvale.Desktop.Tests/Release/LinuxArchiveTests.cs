@@ -72,7 +72,7 @@ public sealed class LinuxArchiveTests : IDisposable
         Directory.CreateDirectory(user);
         string shot = Path.Combine(user, "shot.png");
         var played = Script.Program(exe, new Dictionary<string, string> { ["HOME"] = user, ["DISPLAY"] = x.Display },
-            "--screenshot", shot, "--frames", "120");
+            "--size", "540x960", "--screenshot", shot, "--frames", "120");
         string log = Path.Combine(user, ".local", "share", "quorvale", "quorvale.log");
         Assert.True(played.ExitCode == 0, played.Errors + (File.Exists(log) ? File.ReadAllText(log) : ""));
         Assert.Contains("first frame on screen", File.ReadAllText(log), StringComparison.Ordinal);

@@ -55,7 +55,7 @@ public sealed class WindowRunTests : IDisposable
     public void The_game_image_after_150_frames_is_a_full_scene_and_the_game_closes_cleanly()
     {
         string shot = Path.Combine(dir, "shot.png");
-        Run("--screenshot", shot, "--frames", "150");
+        Run("--size", "540x960", "--screenshot", shot, "--frames", "150");
 
         var image = Load(shot);
         Assert.Equal((1080, 1920), (image.Width, image.Height));
@@ -121,7 +121,7 @@ public sealed class WindowRunTests : IDisposable
                 string window = DesktopRun.Xdotool(x.Display, "search", "--sync", "--onlyvisible", "--name", "^Quorvale$").Split('\n')[0].Trim();
                 DesktopRun.Xdotool(x.Display, "windowsize", "--sync", window, "1600", "900");
             },
-            "--screenshot", shot, "--screenshot-window", "--frames", "300");
+            "--size", "540x960", "--screenshot", shot, "--screenshot-window", "--frames", "300");
 
         string log = Log;
         Assert.Contains("layout: portrait 1080x1920 in a 540x960 window", log, StringComparison.Ordinal);
@@ -184,7 +184,7 @@ public sealed class WindowRunTests : IDisposable
         string build = Path.Combine(dir, "build");
         DesktopRun.CopyBuild(build, "Fonts");
         string shot = Path.Combine(dir, "plain-font.png");
-        var r = DesktopRun.RunFrom(build, x.Display, null, "--screenshot", shot, "--frames", "150", "--data-dir", DataDir);
+        var r = DesktopRun.RunFrom(build, x.Display, null, "--size", "540x960", "--screenshot", shot, "--frames", "150", "--data-dir", DataDir);
 
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.Contains("texts use the built-in font", Log, StringComparison.Ordinal);
