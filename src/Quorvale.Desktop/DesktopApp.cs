@@ -61,6 +61,7 @@ internal sealed class DesktopApp
     private volatile GameHost? liveHost;
     private int emergencyExit;
     private bool faultInFrame;
+    private DataFolderLock? folderLock;
 
     // Opened on the start-up thread; read only after that thread's task has ended.
     private RaylibAudioOutput? audio;
@@ -87,6 +88,16 @@ internal sealed class DesktopApp
             return 1;
         }
 
+        // Before anything in the folder is touched: a second copy leaves the store, the log and
+        // the kept art to the first.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out bool heldByAnother, out string? unlocked);
+        if (heldByAnother)
+        {
+            bool asked = DataFolderLock.AskHolderToRaise(dataDir);
+            Console.Out.WriteLine($"quorvale: the game is already running on {dataDir}" + (asked ? "; its window is brought to the front" : ""));
+            return 0;
+        }
+
         // The methods the last start-up compiled are compiled again ahead of need on another core,
         // while this one waits for the window; the list is written anew on exit.
         ProfileOptimization.SetProfileRoot(dataDir);
@@ -110,7 +121,9 @@ internal sealed class DesktopApp
             log.Error("a background task failed and nobody waited for it", e.Exception);
             e.SetObserved();
         };
-        var app = new DesktopApp(options, dataDir, log);
+        if (folderLock == null) log.Warning($"{unlocked}: a second copy on this folder would not be stopped");
+        folderLock?.WatchRaiseRequests();
+        var app = new DesktopApp(options, dataDir, log) { folderLock = folderLock };
         using var signals = ExitSignals.Register(app.close, log);
         try
         {
@@ -346,6 +359,7 @@ internal sealed class DesktopApp
                     break;
             }
             HandleKeys(host);
+            if (folderLock?.TakeRaiseRequest() == true) RaiseWindow();
 
             var box = Renderer.CurrentLetterbox();
             input.Feed(host.Runtime.Input, box);
@@ -408,6 +422,14 @@ internal sealed class DesktopApp
     /// Reads raylib's queue of pressed keys rather than key states, so a tap whose press and
     /// release fall between two frames still counts.
     /// </summary>
+    /// <summary>Another start on this folder asked for the game: it comes forward where the window manager lets it.</summary>
+    private void RaiseWindow()
+    {
+        log.Info("another start on this data folder: the window is brought to the front");
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     private void HandleKeys(GameHost host)
     {
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())

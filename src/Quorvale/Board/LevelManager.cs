@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Storage;
 using Quorvale.Play;
 
 namespace Quorvale.Board;
@@ -146,14 +147,28 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             string key = cell.gridPosition.CellKey;
             if (prefs.GetInt(key, 0) > 0) prefs.SetInt(key, 0);
+            ClearLeafKey(prefs, cell);
         }
+    }
+
+    private static void ClearLeafKey(Prefs prefs, TileController cell)
+    {
+        string leafKey = cell.gridPosition.LeafKey;
+        if (prefs.GetInt(leafKey, 0) != 0) prefs.SetInt(leafKey, 0);
     }
 
     private void WriteGameInProgress(AlpTileGenerator generator)
     {
         var prefs = Runtime.Prefs;
         foreach (var cell in tilesDictionary.Values)
-            prefs.SetInt(cell.gridPosition.CellKey, generator.dictionaryTile_Gem.ContainsKey(cell) ? cell.indexGem : 0);
+        {
+            bool placed = generator.dictionaryTile_Gem.TryGetValue(cell, out var gem);
+            prefs.SetInt(cell.gridPosition.CellKey, placed ? cell.indexGem : 0);
+            // A leaf counts when its line clears, so it is part of the game; a free cell's key is
+            // only cleared when it holds something, so a store without leaves stays as it was.
+            if (placed && gem!.IsLeafShown) prefs.SetInt(cell.gridPosition.LeafKey, 1);
+            else ClearLeafKey(prefs, cell);
+        }
         prefs.SetInt(GameManager.ScoreKey, generator.score);
         generator.SetPrefabsInButton();
     }
