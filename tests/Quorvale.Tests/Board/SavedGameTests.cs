@@ -115,4 +115,29 @@ public class SavedGameTests
         Assert.Equal(4, app.Host.Prefs.GetInt("Button0", -1));
         Assert.Equal(0, app.Host.Prefs.GetInt("ShowMedal0", -1));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // killed: no background, no quit
+    public void A_leaf_on_a_board_gem_comes_back_with_its_cell_and_counts_when_its_line_clears(bool closed)
+    {
+        using var app = new HostFixture();
+        app.StartPlay(GamePreset.Board("2222222.", "3.......").Tray(1));
+        var gem = BoardKit.Cell(2, 0).PlacedGem!;
+        gem.ShowChild(gem.spriteChilDefault);
+        LevelManager.SaveSettledMove();
+        app.Host.Step(1f / 60);
+        if (closed) app.Host.Quit();
+        app.Restart();
+        app.StartPlay();
+
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 8; x++)
+                Assert.Equal(x == 2 && y == 0, BoardKit.Cell(x, y).PlacedGem?.IsLeafShown ?? false);
+        new PlayKit(app.Host).Move(0, 7, 0);
+        Assert.Equal(1, Quorvale.Play.ButtonChange_Boomb.Instance!.numberImage);
+        // The cleared cell's leaf is gone from the store with its gem.
+        app.Host.Step(1f / 60);
+        Assert.Equal(0, app.Host.Prefs.GetInt(CellKeys.LeafOf(2, 0), 0));
+    }
 }
