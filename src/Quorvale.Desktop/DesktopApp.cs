@@ -100,8 +100,13 @@ internal sealed class DesktopApp
 
         // The methods the last start-up compiled are compiled again ahead of need on another core,
         // while this one waits for the window; the list is written anew on exit.
-        ProfileOptimization.SetProfileRoot(dataDir);
-        ProfileOptimization.StartProfile(JitProfileFileName);
+        // Not over anything but a file: the runtime would wait on a FIFO before the first frame.
+        string? oddProfile = FileKind.NotRegular(Path.Combine(dataDir, JitProfileFileName));
+        if (oddProfile == null)
+        {
+            ProfileOptimization.SetProfileRoot(dataDir);
+            ProfileOptimization.StartProfile(JitProfileFileName);
+        }
 
         var log = new GameLog();
         using var file = new RotatingFileLogSink(Path.Combine(dataDir, LogFileName));
@@ -121,6 +126,7 @@ internal sealed class DesktopApp
             log.Error("a background task failed and nobody waited for it", e.Exception);
             e.SetObserved();
         };
+        if (oddProfile != null) log.Warning($"{Path.Combine(dataDir, JitProfileFileName)} is {oddProfile}, not a file: start-up is not profiled");
         if (folderLock == null) log.Warning($"{unlocked}: a second copy on this folder would not be stopped");
         folderLock?.WatchRaiseRequests();
         var app = new DesktopApp(options, dataDir, log) { folderLock = folderLock };
@@ -200,6 +206,7 @@ internal sealed class DesktopApp
             host = started.GetAwaiter().GetResult();
 #pragma warning restore RS0030
             liveHost = host;
+            close.MarkLooping();
             return Loop(host, renderer);
         }
         finally

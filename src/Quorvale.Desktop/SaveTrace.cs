@@ -35,6 +35,11 @@ internal sealed class SaveTrace
     {
         string? path = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(path)) return host;
+        if (Platform.Files.FileKind.NotRegular(path) is { } kind)
+        {
+            log.Warning($"save trace: {path} is {kind}, not a file; no trace");
+            return host;
+        }
         try
         {
             // No buffer of its own: each line is one write, in the file when the call returns.

@@ -164,6 +164,12 @@ public sealed class AppSettings
                 log.Warning("settings file " + shown + " is a folder; using defaults");
                 return null;
             }
+            // Opening a FIFO waits for a writer; a device's bytes are nobody's settings.
+            if (Quorvale.Platform.Files.FileKind.NotRegular(path) is { } kind)
+            {
+                log.Warning("settings file " + shown + " is " + kind + ", not a file; using defaults");
+                return null;
+            }
             if (!File.Exists(path))
             {
                 log.Warning("settings file " + shown + " not found; using defaults");

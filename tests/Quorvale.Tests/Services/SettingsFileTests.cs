@@ -2,6 +2,7 @@ using System.Text;
 using Quorvale.Platform;
 using Quorvale.Services;
 using Quorvale.Tests.Services.Online;
+using Quorvale.Tests.Support;
 
 namespace Quorvale.Tests.Services;
 
@@ -83,7 +84,7 @@ public sealed class SettingsFileTests : IDisposable
     public static TheoryData<string> WeirdFiles => new()
     {
         "missing", "a folder", "empty", "only a byte-order mark", "UTF-16 with its mark", "UTF-16 without a mark",
-        "binary", "larger than the cap", "nested past the reader's depth", "a device with no end",
+        "binary", "larger than the cap", "nested past the reader's depth", "a device with no end", "a FIFO",
     };
 
     [Theory]
@@ -105,6 +106,9 @@ public sealed class SettingsFileTests : IDisposable
             case "a device with no end":
                 if (!File.Exists("/dev/zero")) return;
                 path = "/dev/zero";
+                break;
+            case "a FIFO":
+                if (!Fifo.TryMake(path)) return;
                 break;
         }
 
