@@ -122,6 +122,22 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_of_unknown_keys_is_named_ten_times_and_counted_in_one_line()
+    {
+        string path = Path.Combine(dir, "settings.json");
+        var json = new StringBuilder("{ \"language\": \"vi\"");
+        for (int i = 0; i < 20_000; i++) json.Append(System.Globalization.CultureInfo.InvariantCulture, $", \"k{i}\": {i}");
+        File.WriteAllText(path, json.Append('}').ToString());
+
+        var settings = AppSettings.Load(path, log);
+
+        Assert.Equal("vi", settings.Language);
+        Assert.Equal(AppSettings.KeyWarningsShown, sink.Lines.Count(l => l.Contains("unknown key \"", StringComparison.Ordinal)));
+        Assert.Single(sink.Lines, l => l.Contains("19990 more unknown key(s) ignored, 20000 in all", StringComparison.Ordinal));
+        Assert.True(sink.Lines.Length < 20, string.Join('\n', sink.Lines));
+    }
+
+    [Fact]
     public void The_game_starts_on_a_settings_file_with_a_broken_value_and_uses_its_other_keys()
     {
         using var server = new OnlineServer();
