@@ -425,10 +425,6 @@ internal sealed class DesktopApp
         return 0;
     }
 
-    /// <summary>
-    /// Reads raylib's queue of pressed keys rather than key states, so a tap whose press and
-    /// release fall between two frames still counts.
-    /// </summary>
     /// <summary>Another start on this folder asked for the game: it comes forward where the window manager lets it.</summary>
     private void RaiseWindow()
     {
@@ -437,6 +433,10 @@ internal sealed class DesktopApp
         Raylib.SetWindowFocused();
     }
 
+    /// <summary>
+    /// Reads raylib's queue of pressed keys rather than key states, so a tap whose press and
+    /// release fall between two frames still counts.
+    /// </summary>
     private void HandleKeys(GameHost host)
     {
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())

@@ -14,7 +14,7 @@ public sealed partial class AlpTileGenerator
     /// The ended game's best is stored: from here the store holds a new game, so a close on the
     /// game-over screen starts afresh. False again at a new game.
     /// </summary>
-    public bool IsGameOverStored { get; private set; }
+    public bool IsGameOverStored { get; internal set; }
 
     /// <summary>The end of a game: grey sweep, best score, leaderboard, then the game-over screen.</summary>
     public IEnumerator<Wait> GameOver(float timeDelayOver)
