@@ -65,6 +65,7 @@ internal sealed class DesktopApp
     private volatile GameHost? liveHost;
     private int emergencyExit;
     private bool faultInFrame;
+    private DataFolderLock? folderLock;
 
     // Opened on the start-up thread; read only after that thread's task has ended.
     private RaylibAudioOutput? audio;
@@ -107,10 +108,25 @@ internal sealed class DesktopApp
             return 1;
         }
 
+        // Before anything in the folder is touched: a second copy leaves the store, the log and
+        // the kept art to the first.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out bool heldByAnother, out string? unlocked);
+        if (heldByAnother)
+        {
+            bool asked = DataFolderLock.AskHolderToRaise(dataDir);
+            Console.Out.WriteLine($"quorvale: the game is already running on {dataDir}" + (asked ? "; its window is brought to the front" : ""));
+            return 0;
+        }
+
         // The methods the last start-up compiled are compiled again ahead of need on another core,
         // while this one waits for the window; the list is written anew on exit.
-        ProfileOptimization.SetProfileRoot(dataDir);
-        ProfileOptimization.StartProfile(JitProfileFileName);
+        // Not over anything but a file: the runtime would wait on a FIFO before the first frame.
+        string? oddProfile = FileKind.NotRegular(Path.Combine(dataDir, JitProfileFileName));
+        if (oddProfile == null)
+        {
+            ProfileOptimization.SetProfileRoot(dataDir);
+            ProfileOptimization.StartProfile(JitProfileFileName);
+        }
 
         var log = new GameLog();
         using var file = new RotatingFileLogSink(Path.Combine(dataDir, LogFileName));
@@ -130,7 +146,10 @@ internal sealed class DesktopApp
             log.Error("a background task failed and nobody waited for it", e.Exception);
             e.SetObserved();
         };
-        var app = new DesktopApp(options, dataDir, log);
+        if (oddProfile != null) log.Warning($"{Path.Combine(dataDir, JitProfileFileName)} is {oddProfile}, not a file: start-up is not profiled");
+        if (folderLock == null) log.Warning($"{unlocked}: a second copy on this folder would not be stopped");
+        folderLock?.WatchRaiseRequests();
+        var app = new DesktopApp(options, dataDir, log) { folderLock = folderLock };
         using var signals = ExitSignals.Register(app.close, log);
         try
         {
@@ -212,6 +231,7 @@ internal sealed class DesktopApp
             host = started.GetAwaiter().GetResult();
 #pragma warning restore RS0030
             liveHost = host;
+            close.MarkLooping();
             int code = Loop(host, renderer);
             placer.Keep(windowAlive: !X11Faults.WindowLost);
             return code;
@@ -374,6 +394,7 @@ internal sealed class DesktopApp
             }
             HandleKeys(host);
             placer?.Track();
+            if (folderLock?.TakeRaiseRequest() == true) RaiseWindow();
 
             FollowWindowShape(host, log);
             var box = Renderer.CurrentLetterbox(host.Runtime.Screen);
@@ -430,6 +451,14 @@ internal sealed class DesktopApp
         frameTimes.LogSummary();
         log.Info($"closing after {frames} frames; {host.Runtime.FaultCount} faults were caught in the game");
         return 0;
+    }
+
+    /// <summary>Another start on this folder asked for the game: it comes forward where the window manager lets it.</summary>
+    private void RaiseWindow()
+    {
+        log.Info("another start on this data folder: the window is brought to the front");
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     /// <summary>

@@ -134,6 +134,7 @@ public sealed partial class AlpTileGenerator
         StopGuideRoutines();
         listAreaClear.Clear();
         isGameOver = false;
+        IsGameOverStored = false;
         DeactivateListSuggest();
         objectAlpSelect = null;
         indextButton = -1;

@@ -73,6 +73,13 @@ public sealed partial class GameManager : Singleton<GameManager>
         {
             generator.score = prefs.HasKey(ScoreKey) ? prefs.GetInt(ScoreKey, 0) : 0;
             generator.hightScore = prefs.HasKey(HighScoreKey) ? prefs.GetInt(HighScoreKey, 0) : 0;
+            // The best is stored only at a game's end; a game that passed it shows its own score,
+            // and its cheer for passing it was given before the close.
+            if (generator.score > generator.hightScore)
+            {
+                generator.hightScore = generator.score;
+                generator.isCheckHightScore = false;
+            }
         }
         ShowScores();
 
@@ -269,7 +276,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     public void StoreContinueOffer()
     {
         if (GuideController.isGuide) return;
-        Runtime.Prefs.SetInt(strCheckShowGameOver, checkShowGameOver ? 0 : 1);
+        // The offer belongs to the ended game; the stored next game has its own.
+        bool used = !checkShowGameOver && AlpTileGenerator.Instance is not { IsGameOverStored: true };
+        Runtime.Prefs.SetInt(strCheckShowGameOver, used ? 1 : 0);
     }
 
     private static void PlayClick() => AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);

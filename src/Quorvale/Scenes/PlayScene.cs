@@ -71,6 +71,7 @@ public sealed class PlayScene : ISceneRecipe
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));
+                Services.Native.SaveNotice.Create(scene);
                 var director = new SceneObject("LayoutDirector");
                 director.AddComponent<Decoration.LayoutDirector>();
                 scene.Add(director);
