@@ -105,7 +105,9 @@ public sealed class KeyControl : Component
                 Runtime.Log.Info("quit by the keys");
                 Runtime.Quit();
                 break;
-            // Full screen is the window's: the desktop shell acts on it.
+            default:
+                // Full screen is the window's: the desktop shell acts on it.
+                break;
         }
     }
 
