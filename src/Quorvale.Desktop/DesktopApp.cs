@@ -169,6 +169,7 @@ internal sealed class DesktopApp
             unsafe
             {
                 WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
+                InputFeed.Install(log, (IntPtr)Raylib.GetWindowHandle());
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
