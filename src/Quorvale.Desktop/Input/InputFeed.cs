@@ -44,6 +44,8 @@ internal sealed class InputFeed
             input.FeedMouse(box.WindowToLayout(mouse), MouseButtonQueue.IsDown);
         }
         else input.FeedMouse(box.WindowToLayout(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.FeedWheel(wheel);
 
         int count = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxTouches);
         for (int i = 0; i < count; i++)
