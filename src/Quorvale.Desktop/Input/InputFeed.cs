@@ -26,6 +26,7 @@ internal sealed class InputFeed
             MouseButtonQueue.Active = true;
             log.Info("mouse buttons heard from the window procedure");
         }
+        else if (!OperatingSystem.IsLinux()) log.Info("mouse buttons: no source of button events here; read once a frame");
     }
 
     public void Feed(PointerInput input, Letterbox box)
