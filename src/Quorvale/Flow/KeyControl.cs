@@ -75,13 +75,15 @@ public sealed class KeyControl : Component
     {
         var map = Actions;
         var kind = PanelStack.Top(Runtime, out var panel);
+        // Under a full-screen ad only the keys heard always (Esc, quit) get through.
+        bool inPlay = panel == null && !Runtime.IsCovered;
         if (Runtime.IsCovered && kind != PanelKind.AdCard) panel = null;
         if (panel != null && panelFocus != null)
         {
             var onPanel = map.ActionFor(key, modifiers, ActionContext.Panel);
             if (onPanel != GameAction.None && PanelAction(panel, onPanel)) return;
         }
-        var action = panel == null ? map.ActionFor(key, modifiers, ActionContext.Play) : map.ActionFor(key, modifiers, ActionContext.Always);
+        var action = map.ActionFor(key, modifiers, inPlay ? ActionContext.Play : ActionContext.Always);
         switch (action)
         {
             case GameAction.Back: Back(); break;
