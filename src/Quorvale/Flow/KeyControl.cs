@@ -21,6 +21,7 @@ public sealed class KeyControl : Component
     public const float MouseTakeOver = 12f;
 
     private Vector2 keysMouse;
+    private bool keysLead;
     private PanelFocus? panelFocus;
 
     /// <summary>The ring that shows which panel button the keys point at.</summary>
@@ -44,9 +45,14 @@ public sealed class KeyControl : Component
         HandBackToPointer();
         var keys = Runtime.Keys;
         var presses = keys.Presses;
-        if (presses.Count > 0) keysMouse = Runtime.Input.MousePosition;
+        if (presses.Count > 0)
+        {
+            keysMouse = Runtime.Input.MousePosition;
+            keysLead = true;
+        }
         for (int i = 0; i < presses.Count; i++) Press(presses[i], keys.PressModifiers[i]);
         if (panelFocus == null) return;
+        if (keysLead && Runtime.IsCovered && panelFocus.Focused == null) RingAdClose();
         if (panelFocus.Focused != null || panelFocus.IsWaitingToReturn)
         {
             var kind = PanelStack.Top(Runtime, out var top);
@@ -66,6 +72,7 @@ public sealed class KeyControl : Component
         bool moved = Vector2.Distance(input.MousePosition, keysMouse) > MouseTakeOver;
         if (!moved && !input.PrimaryWentDown) return;
         keysMouse = input.MousePosition;
+        keysLead = false;
         if (!moved && panelFocus?.Focused == null && AlpTileGenerator.Instance is not { IsKeyHeld: true }) return;
         panelFocus?.Clear();
         if (AlpTileGenerator.Instance is { IsKeyHeld: true } generator) generator.PutBack();
@@ -111,6 +118,17 @@ public sealed class KeyControl : Component
                 // Full screen is the window's: the desktop shell acts on it.
                 break;
         }
+    }
+
+    /// <summary>
+    /// A player on the keys or the pad finds the ring on an ad card's close button as soon as the
+    /// card may be closed, so one press closes it.
+    /// </summary>
+    private void RingAdClose()
+    {
+        if (PanelStack.Top(Runtime, out var card) != PanelKind.AdCard || card == null) return;
+        if (Runtime.FindFirstActive<AdScreen>()?.closeButton?.GetComponent<ButtonWidget>() is { IsActiveAndEnabled: true } close)
+            panelFocus!.FocusOn(card, close);
     }
 
     /// <summary>A panel action on the top panel; false when it did not apply there.</summary>

@@ -128,8 +128,10 @@ public class PanelOrderTests
         Assert.True(Frames.RunUntil(app.Host, () => Manager.panelGameOver!.ActiveInHierarchy, 10f));
     }
 
-    [Fact]
-    public void The_ad_card_s_close_button_takes_the_ring_once_it_may_close()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ad_card_s_close_button_takes_the_ring_once_it_may_close_for_a_player_on_the_keys(bool onKeys)
     {
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-adfocus-" + Guid.NewGuid().ToString("N"));
         try
@@ -145,10 +147,16 @@ public class PanelOrderTests
             Assert.True(screen.IsCardShown);
             var keys = Keys(host);
 
-            Key(host, GameKey.Tab);
+            if (onKeys) Key(host, GameKey.Tab);
             Assert.Null(keys.FocusedButton);    // not closable yet: nothing to ring
             host.RunSeconds(1.5f);
-            Key(host, GameKey.Tab);
+            if (!onKeys)
+            {
+                // A player on the mouse gets no ring until a key asks for it.
+                Assert.Null(keys.FocusedButton);
+                Key(host, GameKey.Tab);
+            }
+            // The keys were last used: the ring is on the close button as soon as it shows.
             Assert.Equal("CloseAd", keys.FocusedButton?.Object.Name);
             Assert.True(keys.focusRing!.Object.ActiveInHierarchy);
             Key(host, GameKey.Enter);
