@@ -424,7 +424,7 @@ internal sealed class DesktopApp
                     break;
             }
         }
-        keyFeed.Settle(host.Runtime.Keys);
+        keyFeed.Settle(host.Runtime.Keys, Quorvale.Flow.ActionMap.Of(host.Runtime));
         gamepads ??= new GamepadFeed(log);
         gamepads.Feed(host, Raylib.GetFrameTime());
     }

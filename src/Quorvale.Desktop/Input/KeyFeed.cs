@@ -1,3 +1,4 @@
+using Quorvale.Flow;
 using Quorvale.Platform.Input;
 using Raylib_cs;
 
@@ -6,7 +7,7 @@ namespace Quorvale.Desktop.Input;
 /// <summary>
 /// Hands raylib's keys to the game, modifiers too (so the game can tell Ctrl+C from C). Downs come from raylib's queue of presses, so a key tapped
 /// between two frames is not lost; the up follows once raylib no longer sees the key held. A
-/// held arrow repeats as fresh presses, as arrows do in a text field.
+/// held move key (as the action map binds them) repeats as fresh presses, as arrows do in a text field.
 /// </summary>
 internal sealed class KeyFeed
 {
@@ -27,7 +28,7 @@ internal sealed class KeyFeed
     }
 
     /// <summary>After the frame's presses: ups for keys let go, repeats for held arrows.</summary>
-    public void Settle(KeyInput keys)
+    public void Settle(KeyInput keys, ActionMap actions)
     {
         for (int i = 0; i < Map.Length; i++)
         {
@@ -37,7 +38,7 @@ internal sealed class KeyFeed
                 keys.Feed(game, false);
                 held[i] = false;
             }
-            else if (held[i] && IsMove(game) && Raylib.IsKeyPressedRepeat(rl))
+            else if (held[i] && Raylib.IsKeyPressedRepeat(rl) && IsMove(game, actions))
             {
                 keys.Feed(game, false);
                 keys.Feed(game, true);
@@ -70,6 +71,11 @@ internal sealed class KeyFeed
         return [.. map];
     }
 
-    private static bool IsMove(GameKey k) =>
-        k is GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right or GameKey.W or GameKey.A or GameKey.S or GameKey.D;
+    // Whatever keys the moves are bound to repeat, in play and over a panel.
+    private static bool IsMove(GameKey k, ActionMap actions)
+    {
+        var play = actions.ActionFor(k, KeyModifiers.None, ActionContext.Play);
+        var panel = actions.ActionFor(k, KeyModifiers.None, ActionContext.Panel);
+        return play is >= GameAction.MoveUp and <= GameAction.MoveRight || panel is >= GameAction.PanelUp and <= GameAction.PanelRight;
+    }
 }
