@@ -73,8 +73,7 @@ public sealed class ShortClickTests : IDisposable
             Assert.True(WaitFor(l => l.Contains("board playable", StringComparison.Ordinal), PlayableLimit), "the board never showed:\n" + ReadLog());
             string window = DesktopRun.Xdotool(x.Display, "search", "--sync", "--onlyvisible", "--name", "^Quorvale$").Split('\n')[0].Trim();
             DesktopRun.Xdotool(x.Display, "windowfocus", "--sync", window);
-            // The pause button, at the top bar's right end of a 540 x 960 window (half the layout's size).
-            string px = "505", py = "112";
+            var (px, py) = PauseButtonInWindow();
             for (int i = 0; i < Clicks; i++)
             {
                 DesktopRun.Xdotool(x.Display, "mousemove", "--window", window, px, py, "mousedown", "1", "sleep", "0.001", "mouseup", "1");
@@ -91,6 +90,21 @@ public sealed class ShortClickTests : IDisposable
         Assert.Contains("mouse buttons heard from the window library's callback", log, StringComparison.Ordinal);
         Assert.True(toggles == Clicks, $"{toggles.ToString(CultureInfo.InvariantCulture)} of {Clicks} clicks reached the pause button:\n{log}");
         Assert.Contains("quit by the keys", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The pause button's centre in the 540 x 960 window, which shows the portrait layout at half
+    /// its size: found on the same scene run headless, so it follows the layout wherever it moves.
+    /// </summary>
+    private (string X, string Y) PauseButtonInWindow()
+    {
+        using var host = Quorvale.Platform.GameHost.CreateHeadless(Path.Combine(dir, "layout"), 5);
+        host.Prefs.SetInt("Guide", 1);
+        for (int i = 0; i < 600 && host.Runtime.Scenes.ActiveScene?.Name != Quorvale.Scenes.PlayScene.SceneName; i++) host.Step(1f / 60);
+        var rect = host.Runtime.FindObject("PauseGame")?.GetComponent<Quorvale.Platform.Widgets.Widget>()?.ScreenRect
+            ?? throw new InvalidOperationException("the play scene has no pause button");
+        float x = (rect.X + rect.Width / 2) / 2, y = (Quorvale.Platform.Graphics.ScreenInfo.ReferenceHeight - (rect.Y + rect.Height / 2)) / 2;
+        return (((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>openbox on the display when it is installed; the clicks must count either way.</summary>
