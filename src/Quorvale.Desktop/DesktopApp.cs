@@ -211,6 +211,7 @@ internal sealed class DesktopApp
             unsafe
             {
                 WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
+                InputFeed.Install(log, (IntPtr)Raylib.GetWindowHandle());
             }
             LogStart();
             placer.Place();
@@ -482,7 +483,7 @@ internal sealed class DesktopApp
             }
         }
         shellKeys.EndFrame(AltHeld());
-        keyFeed.Settle(host.Runtime.Keys);
+        keyFeed.Settle(host.Runtime.Keys, Quorvale.Flow.ActionMap.Of(host.Runtime));
         gamepads ??= new GamepadFeed(log);
         gamepads.Feed(host, Raylib.GetFrameTime());
     }
