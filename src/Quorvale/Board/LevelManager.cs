@@ -109,6 +109,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (GuideController.isGuide) return;
         var generator = AlpTileGenerator.Instance;
         if (generator == null) return;
+        Progress.StatsKeeper.Instance?.Store();
         // While a continue may still bring the game back, it is saved as a game in progress: a
         // resumed game then ends again, with its offer used, instead of losing its board.
         if (generator.isGameOver && !(GameManager.Instance?.IsContinuePending ?? false))
@@ -135,6 +136,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (generator == null || level == null) return;
         if (gameEnded) level.ClearStoredBoard();
         else level.WriteGameInProgress(generator);
+        Progress.StatsKeeper.Instance?.Store();
         ButtonChange_Boomb.Instance?.ResetWhenQuitApp();
         GameManager.Instance?.StoreContinueOffer();
     }

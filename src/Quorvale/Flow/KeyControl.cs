@@ -101,6 +101,7 @@ public sealed class KeyControl : Component
         if (dialogs != null && IsShown(dialogs.dialogPBM)) return dialogs.dialogPBM;
         if (ButtonChange_Boomb.Instance is { } control && IsShown(control.panelGuideBoomb)) return control.panelGuideBoomb;
         if (Runtime.FindFirstActive<LeaderboardPanel>() is { IsOpen: true } board) return board.Object;
+        if (Progress.ProgressPanels.Open(Runtime) is { } progress) return progress.Object;
         var manager = GameManager.Instance;
         if (manager == null) return null;
         if (IsShown(manager.panelRate)) return manager.panelRate;
@@ -116,6 +117,7 @@ public sealed class KeyControl : Component
         if (Runtime.IsCovered || GameManager.Instance is { isShowPause: true }) return false;
         if (ButtonChange_Boomb.Instance is { } control && IsShown(control.panelGuideBoomb)) return false;
         if (Runtime.FindFirstActive<LeaderboardPanel>() is { IsOpen: true }) return false;
+        if (Progress.ProgressPanels.Open(Runtime) != null) return false;
         return true;
     }
 
@@ -162,6 +164,7 @@ public sealed class KeyControl : Component
         var manager = GameManager.Instance;
         if (manager == null) return false;
         if (manager.isShowPause) return true;
+        if (Progress.ProgressPanels.Open(Runtime) != null) return false;
         if (AlpTileGenerator.Instance is { isGameOver: true } || manager.IsContinuePending) return false;
         return !IsShown(manager.panelGameOver) && !IsShown(manager.panelDelayGameOver);
     }
@@ -190,6 +193,7 @@ public sealed class KeyControl : Component
             board.Close();
             return true;
         }
+        if (Progress.ProgressPanels.CloseOpen(Runtime)) return true;
         if (GameManager.Instance is { } manager && IsShown(manager.panelRate))
         {
             manager.CancelRate_GameOver();
