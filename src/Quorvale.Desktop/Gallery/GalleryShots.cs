@@ -4,6 +4,7 @@ using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Storage;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
+using Quorvale.Progress;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Quorvale.Services.Native;
@@ -61,6 +62,10 @@ internal static class GalleryShots
         new("08-best-scores.png", "8 Best scores", BestScores) { Preset = GameWithScores },
         new("09-update-dialog.png", "9 Update dialog", UpdateDialog) { Preset = CrossGame, VersionServer = true },
         new("10-pause-vi.png", "10 Pause, Vietnamese", Pause) { Preset = CrossGame, Language = "vi" },
+        new("11-statistics.png", "11 Statistics", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("12-achievements.png", "12 Achievements", ProgressScreen(AchievementsPanel.OpenButtonName, AchievementsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("13-daily.png", "13 Daily game", ProgressScreen(DailyPanel.OpenButtonName, DailyPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("14-statistics-vi.png", "14 Statistics, Vietnamese", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames, Language = "vi" },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -152,6 +157,19 @@ internal static class GalleryShots
         s.Shoot();
     }
 
+    // From the pause panel's strip, as a player opens them.
+    private static Action<GalleryStage> ProgressScreen(string button, string panel) => s =>
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click(button);
+        s.RunUntil(() => s.Host.Runtime.FindObject(panel) is { ActiveInHierarchy: true }, panel);
+        s.RunSeconds(0.3f);
+        s.Shoot();
+    };
+
     private static void UpdateDialog(GalleryStage s)
     {
         s.RunUntilBoard();
@@ -164,6 +182,8 @@ internal static class GalleryShots
         && hand.GetComponent<SpriteDisplay>() is { Enabled: true } ? guide.anmHand : null;
 
     private static void CrossGame(Prefs p) => SaveGame(p, CrossBoard, [8, 33, 4], score: 340, best: 1280);
+
+    public static void CrossGameOf(Prefs p) => CrossGame(p);
 
     private static void CrowdedGame(Prefs p) => SaveGame(p, CrowdedBoard, [8, 1, 4], score: 620, best: 1280);
 

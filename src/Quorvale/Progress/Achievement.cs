@@ -9,7 +9,7 @@ public sealed record Achievement(
     BadgeEmblem Emblem, int Tier, int Target, Func<ProgressFacts, int> Figure)
 {
     /// <summary>The badge's sprite in the art library.</summary>
-    public string BadgeSprite => "badge." + Id;
+    public string BadgeSprite { get; } = "badge." + Id;
 
     public string Name(bool vietnamese) => vietnamese ? NameVi : NameEn;
 

@@ -62,6 +62,5 @@ public sealed class AchievementToast : Component
         if (heading != null) heading.Text = vietnamese ? "Thành tích mới" : "Achievement earned";
         if (name != null) name.Text = a.Name(vietnamese);
         card!.SetActive(true);
-        Flow.AudioManager.Instance?.Play(Play.ButtonChange_Boomb.nameSoundCreateBonus);
     }
 }

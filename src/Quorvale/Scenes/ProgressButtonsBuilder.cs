@@ -10,15 +10,19 @@ namespace Quorvale.Scenes;
 
 /// <summary>
 /// The ways into the statistics, achievements and daily panels: a strip of three round buttons
-/// hung under the pause panel's card (it slides with it) and a row of the same above the game-over
-/// card. The pause panel's own layout is left as it is; only its press area grows to take the strip in.
+/// hung above the pause panel's card (it slides with it, inside the panel's press area) and a row
+/// of the same above the game-over card. The pause panel's own layout is left as it is.
 /// </summary>
 public static class ProgressButtonsBuilder
 {
-    public static readonly Vector2 StripSize = new(900f, 240f);
-    private const float StripGap = 12f;
-    private const float ButtonSize = 112f;
-    private const float ButtonStep = 270f;
+    public static readonly Vector2 StripSize = new(900f, 250f);
+    private const float StripGap = 6f;
+    private const float ButtonSize = 96f;
+
+    // Three groups of a button and its caption beside it, kept inside the strip's padding.
+    private const float FirstButtonX = -326f;
+    private const float GroupStep = 250f;
+    private const float CaptionWidth = 148f;
 
     public const string PauseStripName = "ProgressStripPause";
     public const string GameOverRowName = "ProgressRowGameOver";
@@ -31,15 +35,11 @@ public static class ProgressButtonsBuilder
             var card = pause.GetComponent<ImageWidget>();
             float cardHeight = card?.Size.Y ?? PauseScreenBuilder.PanelSize.Y;
             var strip = pause.CreateChild(PauseStripName);
-            strip.LocalPosition = new Vector3(0f, -cardHeight * 0.5f - StripGap - StripSize.Y * 0.5f, 0f);
+            // Above the card: inside the press area (the panel and all above it), clear of the top bar.
+            strip.LocalPosition = new Vector3(0f, cardHeight * 0.5f + StripGap + StripSize.Y * 0.5f, 0f);
             // Takes presses, so none reaches the board beneath it.
             strip.AddComponent(new ImageWidget { Sprite = art.Get("panelStrip"), Size = StripSize });
             Row(art, strip, "", stats, achievements, daily);
-            if (manager.pointStartClickPause != null)
-            {
-                float bottom = PauseScreenBuilder.PanelCentre.Y + strip.LocalPosition.Y - StripSize.Y * 0.5f;
-                manager.pointStartClickPause.LocalPosition = PauseScreenBuilder.WorldOf(new Vector2(PauseScreenBuilder.PressAreaLowerLeft.X, bottom));
-            }
         }
         var over = manager.gameObjectOver;
         if (over != null)
@@ -53,15 +53,19 @@ public static class ProgressButtonsBuilder
 
     private static void Row(ArtLibrary art, SceneObject parent, string suffix, StatsPanel stats, AchievementsPanel achievements, DailyPanel daily)
     {
-        One(art, parent, StatsPanel.OpenButtonName + suffix, "iconStats", Language.Get("Statistics", "Statistics"), -ButtonStep, stats.Open);
-        One(art, parent, AchievementsPanel.OpenButtonName + suffix, "iconAchievements", Language.Get("Achievements", "Achievements"), 0f, achievements.Open);
-        One(art, parent, DailyPanel.OpenButtonName + suffix, "iconDaily", Language.Get("DailyGame", "Daily"), ButtonStep, daily.Open);
+        // Kept beside the achievements' own texts rather than in the language files, which the
+        // prompts gather a frame an item.
+        bool vi = Language.Instance?.Code == "vi";
+        One(art, parent, StatsPanel.OpenButtonName + suffix, "iconStats", vi ? "Thống kê" : "Statistics", FirstButtonX, stats.Open);
+        One(art, parent, AchievementsPanel.OpenButtonName + suffix, "iconAchievements", vi ? "Thành tích" : "Achievements", FirstButtonX + GroupStep, achievements.Open);
+        One(art, parent, DailyPanel.OpenButtonName + suffix, "iconDaily", vi ? "Hằng ngày" : "Daily", FirstButtonX + 2 * GroupStep, daily.Open);
     }
 
     private static void One(ArtLibrary art, SceneObject parent, string name, string icon, string caption, float x, Action onClick)
     {
-        ProgressCardBuilder.RoundButton(art, parent, name, icon, new Vector3(x, 26f, 0f), ButtonSize, onClick);
-        ProgressCardBuilder.Label(parent, "Text" + name, new Vector3(x, -62f, 0f), new Vector2(260f, 50f), 38f, Palette.TextDim);
-        parent.FindChild("Text" + name)!.GetComponent<TextLabel>()!.Text = caption;
+        ProgressCardBuilder.RoundButton(art, parent, name, icon, new Vector3(x, 0f, 0f), ButtonSize, onClick);
+        var label = ProgressCardBuilder.Label(parent, "Text" + name, new Vector3(x + ButtonSize * 0.5f + 10f + CaptionWidth * 0.5f, 2f, 0f),
+            new Vector2(CaptionWidth, 50f), 34f, Palette.Text, TextAlign.Left);
+        label.Text = caption;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class ArtLibrary
         Add("panelTitledTall", (int)TallCardSize.X, (int)TallCardSize.Y, cv => Card(cv, titled: true));
         Add("chartDot", 32, 32, cv => cv.Fill(new Circle(cv.Centre, 13f), Tone.White()));
         Add("toastCard", 760, 136, Toast);
-        Add("panelStrip", 900, 240, cv => Card(cv, titled: false));
+        Add("panelStrip", 900, 250, cv => Card(cv, titled: false));
         Add("iconNext", IconSize, IconSize, cv => cv.Fill(new Polygon([V(34, 18), V(70, 48), V(34, 78)], 7f), Ink));
         Add("iconPrevious", IconSize, IconSize, cv => cv.Fill(new Polygon([V(62, 18), V(26, 48), V(62, 78)], 7f), Ink));
         Add("iconStats", IconSize, IconSize, StatsIcon);
