@@ -13,7 +13,7 @@ public sealed class StatsPanel : ProgressPanel
     public const string CloseButtonName = "CloseStats";
 
     /// <summary>The chart's box, in the card's pixels: its middle and size.</summary>
-    public static readonly Vector2 ChartCentre = new(0f, -90f);
+    public static readonly Vector2 ChartCentre = new(0f, -120f);
 
     public static readonly Vector2 ChartSize = new(780f, 250f);
 
@@ -116,9 +116,10 @@ public sealed class StatsPanel : ProgressPanel
             bestLabel.Text = BestPoint >= 0 ? (vi ? "Cao nhất " : "Best ") + top.ToString(CultureInfo.InvariantCulture) : "";
             if (BestPoint >= 0)
             {
-                var at = dots[BestPoint].Object.LocalPosition;
-                float x = Math.Clamp(at.X, left.X + 90f, left.X + ChartSize.X - 90f);
-                bestLabel.Object.LocalPosition = new Vector3(x, at.Y + 76f, 0f);
+                // Beside the star, on the side with room, so it never climbs into the figures above.
+                var at = bestMark!.Object.LocalPosition;
+                float side = at.X > ChartCentre.X ? -1f : 1f;
+                bestLabel.Object.LocalPosition = new Vector3(at.X + side * 130f, at.Y, 0f);
             }
         }
     }

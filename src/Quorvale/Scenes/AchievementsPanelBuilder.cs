@@ -34,8 +34,8 @@ public static class AchievementsPanelBuilder
             var badge = PanelKit.Image(row, "Badge", art.Get(Achievements.All[0].BadgeSprite), new Vector3(-360f, 0f, 0f), new Vector2(100f, 100f));
             panel.badges[r] = badge.GetComponent<ImageWidget>()!;
             panel.badges[r].RaycastTarget = false;
-            panel.names[r] = ProgressCardBuilder.Label(row, "Name", new Vector3(-40f, 22f, 0f), new Vector2(560f, 50f), 40f, Palette.Text, TextAlign.Left);
-            panel.texts[r] = ProgressCardBuilder.Label(row, "Text", new Vector3(-40f, -26f, 0f), new Vector2(560f, 42f), 30f, Palette.TextDim, TextAlign.Left);
+            panel.names[r] = ProgressCardBuilder.Label(row, "Name", new Vector3(-20f, 22f, 0f), new Vector2(520f, 50f), 40f, Palette.Text, TextAlign.Left);
+            panel.texts[r] = ProgressCardBuilder.Label(row, "Text", new Vector3(-20f, -26f, 0f), new Vector2(520f, 42f), 30f, Palette.TextDim, TextAlign.Left);
             panel.progress[r] = ProgressCardBuilder.Label(row, "Progress", new Vector3(330f, 0f, 0f), new Vector2(150f, 46f), 32f, Palette.TextDim, TextAlign.Right);
             panel.rows[r] = row;
         }
