@@ -12,13 +12,7 @@ public static class StatsAgreement
         var found = new List<string>();
         // What the last frame wrote is what the next start reads.
         var stats = StatsStore.Load(player.Host.Prefs, new GameLog());
-        var finished = new List<int>();
-        bool tutorial = false;
-        foreach (var g in player.Games)
-        {
-            if (g.EndedBy == "over") finished.Add(g.Score);
-            if (g.EndedBy == "tutorial") tutorial = true;
-        }
+        var finished = player.EndedScores;
         void Expect(string what, long counted, long stored)
         {
             if (counted != stored) found.Add($"the statistics hold {stored} {what}, the player counted {counted}");
@@ -35,9 +29,8 @@ public static class StatsAgreement
         Expect("as the best", best, stats.Best);
         if (!finished.SequenceEqual(stats.Scores))
             found.Add($"the statistics hold the scores [{string.Join(", ", stats.Scores)}], the player's games ended on [{string.Join(", ", finished)}]");
-        Expect("changes used", player.Actions.GetValueOrDefault("change"), stats.ChangesUsed);
-        // The tutorial's moves are the game's lesson, not play.
-        if (!tutorial) Expect("pieces placed", player.Placements, stats.PiecesPlaced);
+        Expect("changes used", player.Actions.GetValueOrDefault("change spent"), stats.ChangesUsed);
+        Expect("pieces placed", player.PlacementsInPlay, stats.PiecesPlaced);
         long sized = 0;
         for (int i = 0; i < stats.ClearsBySize.Length; i++) sized += (long)(i + 1) * stats.ClearsBySize[i];
         if (sized > stats.LinesCleared) found.Add($"the clears by size make {sized} lines, more than the {stats.LinesCleared} cleared");
