@@ -16,9 +16,10 @@ public static class ToastBuilder
 
     public static AchievementToast Build(ArtLibrary art, SceneObject canvas)
     {
+        // The root sits where the note shows, so a layout that moves roots moves the note too.
         var root = canvas.CreateChild(AchievementToast.ObjectName);
+        root.LocalPosition = Home;
         var card = root.CreateChild("ToastCard");
-        card.LocalPosition = Home;
         card.AddComponent(new ImageWidget { Sprite = art.Get("toastCard"), Size = Size, RaycastTarget = false });
         var badge = PanelKit.Image(card, "Badge", art.Get(Achievements.All[0].BadgeSprite), new Vector3(-300f, 0f, 0f), new Vector2(100f, 100f)).GetComponent<ImageWidget>()!;
         badge.RaycastTarget = false;
