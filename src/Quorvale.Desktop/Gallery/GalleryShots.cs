@@ -66,6 +66,7 @@ internal static class GalleryShots
         new("12-achievements.png", "12 Achievements", ProgressScreen(AchievementsPanel.OpenButtonName, AchievementsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
         new("13-daily.png", "13 Daily game", ProgressScreen(DailyPanel.OpenButtonName, DailyPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
         new("14-statistics-vi.png", "14 Statistics, Vietnamese", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames, Language = "vi" },
+        new("15-first-achievement.png", "15 Game over, first achievement", FirstAchievement) { Preset = ShortLostGame },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -170,6 +171,16 @@ internal static class GalleryShots
         s.Shoot();
     };
 
+    // A first game lost early: its screen with the ways to the new panels, and the note of its achievement.
+    private static void FirstAchievement(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunUntil(() => GameManager.Instance?.gameObjectOver is { ActiveInHierarchy: true } && !s.Host.Runtime.IsCovered
+            && s.Host.Runtime.FindFirstActive<AchievementToast>() is { Showing: >= 0 }, "the game-over screen with the note");
+        s.RunSeconds(AchievementToast.SlideSeconds + 0.2f);
+        s.Shoot();
+    }
+
     private static void UpdateDialog(GalleryStage s)
     {
         s.RunUntilBoard();
@@ -190,6 +201,8 @@ internal static class GalleryShots
     // Full but for one corner, with only a domino in the tray: lost as soon as it is back, above the
     // stored best and far enough into the game for the continue offer.
     private static void LostGame(Prefs p) => SaveGame(p, FullButCorner(), [2, 0, 0], score: 1260, best: 980);
+
+    private static void ShortLostGame(Prefs p) => SaveGame(p, FullButCorner(), [2, 0, 0], score: 60, best: 0);
 
     private static string[] FullButCorner()
     {

@@ -7,7 +7,8 @@ namespace Quorvale.Progress;
 
 /// <summary>
 /// The short note of an earned achievement: it drops into the banner's band above the top bar,
-/// clear of the board and of every panel's buttons, stays a moment and goes; the next waits its turn.
+/// clear of the board and of every panel's buttons, stays a moment and goes; the next waits its
+/// turn, and all of it waits while a full-screen ad is up.
 /// </summary>
 public sealed class AchievementToast : Component
 {
@@ -37,11 +38,18 @@ public sealed class AchievementToast : Component
     protected override void OnFrame()
     {
         if (card == null) return;
+        // A full-screen ad's card is up: the note waits, out of the way of its buttons.
+        if (Runtime.IsCovered)
+        {
+            if (card.ActiveSelf) card.SetActive(false);
+            return;
+        }
         if (Showing < 0)
         {
             if (StatsKeeper.Instance is not { } keeper || !keeper.TakeEarned(out int next)) return;
             Show(next, keeper.Vietnamese);
         }
+        if (!card.ActiveSelf) card.SetActive(true);
         shownFor += Time.UnscaledDeltaTime;
         float t = shownFor < SlideSeconds ? shownFor / SlideSeconds
             : shownFor > ShowSeconds - SlideSeconds ? (ShowSeconds - shownFor) / SlideSeconds : 1f;

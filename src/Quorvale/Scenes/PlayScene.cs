@@ -71,6 +71,7 @@ public sealed class PlayScene : ISceneRecipe
                 scene.Add(KeyFocusBuilder.Build(assets.Art, managers.AddComponent<KeyControl>()));
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art));
+                scene.Add(ToastBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));
             },
         ];

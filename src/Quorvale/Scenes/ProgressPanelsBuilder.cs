@@ -4,7 +4,7 @@ using Quorvale.Scenes.Art;
 
 namespace Quorvale.Scenes;
 
-/// <summary>The statistics, achievements and daily panels over the play canvas, their buttons, and the achievement note.</summary>
+/// <summary>The statistics, achievements and daily panels over the play canvas, and their buttons.</summary>
 public static class ProgressPanelsBuilder
 {
     public static void Build(ArtLibrary art, SceneObject canvas, GameManager manager)
@@ -13,6 +13,5 @@ public static class ProgressPanelsBuilder
         var achievements = AchievementsPanelBuilder.Build(art, canvas);
         var daily = DailyPanelBuilder.Build(art, canvas);
         ProgressButtonsBuilder.Build(art, canvas, manager, stats, achievements, daily);
-        ToastBuilder.Build(art, canvas);
     }
 }

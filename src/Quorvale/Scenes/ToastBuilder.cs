@@ -7,15 +7,23 @@ using Quorvale.Scenes.Art;
 
 namespace Quorvale.Scenes;
 
-/// <summary>The achievement note's place: the banner's band at the top, above the top bar and every card.</summary>
+/// <summary>
+/// The achievement note's place: the banner's band at the top, above the top bar and every card. It
+/// has a canvas of its own over the ads' one, so a banner there never hides it; it waits while a
+/// full-screen ad is up, so it never covers that card's buttons either.
+/// </summary>
 public static class ToastBuilder
 {
+    public const int SortOrder = AdsBuilder.SortOrder + 1;
+
     public static readonly Vector3 Home = new(540f, ScreenInfo.ReferenceHeight - PauseScreenBuilder.BannerHeight * 0.5f, 0f);
 
     public static readonly Vector2 Size = new(760f, 136f);
 
-    public static AchievementToast Build(ArtLibrary art, SceneObject canvas)
+    public static SceneObject Build(ArtLibrary art)
     {
+        var canvas = new SceneObject("CanvasToast");
+        canvas.AddComponent(new CanvasRoot { SortOrder = SortOrder });
         // The root sits where the note shows, so a layout that moves roots moves the note too.
         var root = canvas.CreateChild(AchievementToast.ObjectName);
         root.LocalPosition = Home;
@@ -25,6 +33,7 @@ public static class ToastBuilder
         badge.RaycastTarget = false;
         var heading = ProgressCardBuilder.Label(card, "Heading", new Vector3(40f, 24f, 0f), new Vector2(560f, 40f), 30f, Palette.Accent, TextAlign.Left);
         var name = ProgressCardBuilder.Label(card, "Name", new Vector3(40f, -22f, 0f), new Vector2(560f, 52f), 42f, Palette.Text, TextAlign.Left);
-        return root.AddComponent(new AchievementToast { art = art, card = card, badge = badge, heading = heading, name = name });
+        root.AddComponent(new AchievementToast { art = art, card = card, badge = badge, heading = heading, name = name });
+        return canvas;
     }
 }

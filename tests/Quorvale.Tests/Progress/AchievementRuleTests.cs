@@ -49,8 +49,9 @@ public class AchievementRuleTests
         Assert.False(book.IsEarned(id), id + " before its move");
         earn();
         Assert.True(book.IsEarned(id), id + " after its move");
-        host.Step(ProgressKit.Dt);
-        Assert.True(host.Runtime.FindFirstActive<AchievementToast>()!.Showing >= 0, "no note of it");
+        // At a game's end the note waits for the full-screen ad to go.
+        var toast = host.Runtime.FindFirstActive<AchievementToast>()!;
+        Assert.True(Frames.RunUntil(host, () => toast.Showing >= 0, 6f), "no note of it");
 
         ProgressKit.KillAndStart(app);
         Assert.True(ProgressKit.Keeper.Book.IsEarned(id), id + " after a kill");

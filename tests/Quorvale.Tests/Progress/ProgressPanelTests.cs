@@ -225,13 +225,28 @@ public class ProgressPanelTests
     }
 
     [Fact]
+    public void The_note_waits_while_a_full_screen_ad_is_up()
+    {
+        using var app = new HostFixture();
+        GameOverKit.StartLost(app, 30);
+        ProgressKit.RunToGameOverScreen(app);
+        var toast = app.Host.Runtime.FindFirstActive<AchievementToast>()!;
+        Assert.True(ProgressKit.Keeper.Book.IsEarned("first_game"));
+        Assert.True(app.Host.Runtime.IsCovered, "the game's end shows its full-screen ad");
+        Assert.False(toast.card!.ActiveInHierarchy);
+        Assert.True(Frames.RunUntil(app.Host, () => !app.Host.Runtime.IsCovered, 6f));
+        app.Host.Step(ProgressKit.Dt);
+        Assert.True(toast.card.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_note_of_an_achievement_covers_neither_the_board_nor_any_button_of_what_is_open()
     {
         using var app = new HostFixture();
         GameOverKit.StartLost(app, 30);
         ProgressKit.RunToGameOverScreen(app);
         var toast = app.Host.Runtime.FindFirstActive<AchievementToast>()!;
-        Assert.True(Frames.RunUntil(app.Host, () => toast.Showing >= 0, 1f));
+        Assert.True(Frames.RunUntil(app.Host, () => toast.Showing >= 0, 6f));
         app.Host.RunSeconds(AchievementToast.SlideSeconds);
         var note = toast.card!.GetComponent<ImageWidget>()!.ScreenRect;
 
