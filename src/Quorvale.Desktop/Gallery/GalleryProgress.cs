@@ -22,12 +22,12 @@ internal static class GalleryProgress
         stats.SecondsPlayed = 4 * 3600 + 17 * 60 + 12;
         stats.DayRun = 4;
         stats.LongestDayRun = 6;
-        stats.LastDay = "2026-06-15";
+        stats.LastDay = new DateOnly(2026, 6, 15).DayNumber;
         StatsStore.Save(p, stats, withScores: true);
         p.SetString(AchievementBook.Key, "first_game,games_10,score_500,score_1000,first_line,clear_2,clear_3,lines_100,pieces_500,bomb_8,first_change,continue,daily_first,daily_3,hour");
         var calendar = new DailyCalendar();
         int[] days = [1, 2, 3, 5, 6, 8, 9, 10, 11, 13, 14, 15];
-        foreach (int d in days) calendar.Record("2026-06-" + d.ToString("00", System.Globalization.CultureInfo.InvariantCulture), 300 + d * 73 % 900);
+        foreach (int d in days) calendar.Record(new DateOnly(2026, 6, d), 300 + d * 73 % 900);
         calendar.Save(p);
         GalleryShots.CrossGameOf(p);
     }

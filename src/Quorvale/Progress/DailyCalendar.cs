@@ -10,38 +10,34 @@ public sealed class DailyCalendar
 {
     public const string Key = "Daily.Days";
 
-    private readonly SortedDictionary<string, int> days = new(StringComparer.Ordinal);
+    // By day number, so the checks after each move make no text.
+    private readonly SortedDictionary<int, int> days = new();
 
     public int Count => days.Count;
 
-    public bool Played(DateOnly day) => days.ContainsKey(PlayStats.DayText(day));
+    public bool Played(DateOnly day) => days.ContainsKey(day.DayNumber);
 
     /// <summary>The day's best, or -1 when the day was not played.</summary>
-    public int BestOn(DateOnly day) => days.TryGetValue(PlayStats.DayText(day), out int best) ? best : -1;
-
-    public int BestOn(string day) => days.TryGetValue(day, out int best) ? best : -1;
+    public int BestOn(DateOnly day) => days.TryGetValue(day.DayNumber, out int best) ? best : -1;
 
     /// <summary>Records a finished daily game; true when it is that day's new best.</summary>
-    public bool Record(string day, int score)
+    public bool Record(DateOnly day, int score)
     {
-        if (days.TryGetValue(day, out int best) && best >= score) return false;
-        days[day] = score;
+        if (days.TryGetValue(day.DayNumber, out int best) && best >= score) return false;
+        days[day.DayNumber] = score;
         return true;
     }
 
     /// <summary>Days in a row up to <paramref name="today"/>; a streak that reached yesterday still stands today.</summary>
     public int Streak(DateOnly today)
     {
-        var day = Played(today) ? today : today.AddDays(-1);
+        int day = Played(today) ? today.DayNumber : today.DayNumber - 1;
         int n = 0;
-        while (Played(day))
-        {
-            n++;
-            day = day.AddDays(-1);
-        }
+        while (days.ContainsKey(day - n)) n++;
         return n;
     }
 
+    /// <summary>Stored as "yyyy-MM-dd=score" entries; a damaged entry is logged and left out, the others kept.</summary>
     public static DailyCalendar Load(Prefs prefs, GameLog log)
     {
         var calendar = new DailyCalendar();
@@ -51,9 +47,9 @@ public sealed class DailyCalendar
         foreach (var entry in text.Split(';'))
         {
             int eq = entry.IndexOf('=');
-            if (eq == 10 && DateOnly.TryParseExact(entry[..eq], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)
+            if (eq == 10 && DailyGame.DayOf(entry[..eq]) is { } day
                 && int.TryParse(entry.AsSpan(eq + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int score))
-                calendar.Record(entry[..eq], score);
+                calendar.Record(day, score);
             else lost++;
         }
         if (lost > 0) log.Warning("the daily calendar had " + lost + " damaged day(s); the others are kept");
@@ -66,7 +62,7 @@ public sealed class DailyCalendar
         foreach (var (day, score) in days)
         {
             if (b.Length > 0) b.Append(';');
-            b.Append(day).Append('=').Append(score.ToString(CultureInfo.InvariantCulture));
+            b.Append(PlayStats.DayText(DateOnly.FromDayNumber(day))).Append('=').Append(score.ToString(CultureInfo.InvariantCulture));
         }
         prefs.SetString(Key, b.ToString());
     }

@@ -24,7 +24,7 @@ public static class DailyGame
     public const string DailyPrefix = "Daily.Saved.";
 
     private static readonly string[] IntKeys = MakeIntKeys();
-    private static readonly string[] TextKeys = [StatsStore.TallyKey, DateKey];
+    private static readonly string[] TextKeys = [DateKey];
 
     /// <summary>Keys of the game itself, without its best: what a finished game leaves behind is dropped.</summary>
     private static string[] MakeIntKeys()
@@ -37,12 +37,17 @@ public static class DailyGame
             keys.Add("ShowMedal" + i.ToString(CultureInfo.InvariantCulture));
         }
         keys.AddRange(["Score", "ButtonChange_Boomb", "NumberChange", "NumberImage", "CheckShowGameOver", DealKey]);
+        keys.AddRange(GameTally.Keys);
         return keys.ToArray();
     }
 
     public static bool IsOn(Prefs prefs) => prefs.GetInt(ModeKey, EndlessMode) == DailyMode;
 
     public static string DateText(DateTime day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>The day a "yyyy-MM-dd" text names, or null.</summary>
+    public static DateOnly? DayOf(string text) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) ? day : null;
 
     /// <summary>
     /// The seed of a deal of the day's game: the same on every machine for that date and deal,

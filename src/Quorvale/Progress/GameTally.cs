@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quorvale.Platform.Storage;
 
 namespace Quorvale.Progress;
 
@@ -8,6 +8,14 @@ namespace Quorvale.Progress;
 /// </summary>
 public sealed class GameTally
 {
+    public const string ChangesKey = "Stats.Game.Changes";
+    public const string BombsKey = "Stats.Game.Bombs";
+    public const string ContinuesKey = "Stats.Game.Continues";
+    public const string LinesKey = "Stats.Game.Lines";
+    public const string PiecesKey = "Stats.Game.Pieces";
+
+    public static readonly string[] Keys = [ChangesKey, BombsKey, ContinuesKey, LinesKey, PiecesKey];
+
     public int ChangesUsed;
     public int BombsUsed;
     public int ContinuesTaken;
@@ -19,23 +27,27 @@ public sealed class GameTally
         ChangesUsed = BombsUsed = ContinuesTaken = LinesCleared = PiecesPlaced = 0;
     }
 
-    public string Write() => string.Join(';',
-        ChangesUsed.ToString(CultureInfo.InvariantCulture), BombsUsed.ToString(CultureInfo.InvariantCulture),
-        ContinuesTaken.ToString(CultureInfo.InvariantCulture), LinesCleared.ToString(CultureInfo.InvariantCulture),
-        PiecesPlaced.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>Reads <see cref="Write"/>'s text; false (and a clear tally) when it is anything else.</summary>
-    public bool Read(string text)
+    public void Save(Prefs prefs)
     {
-        Clear();
-        if (text.Length == 0) return true;
-        var p = text.Split(';');
-        if (p.Length == 5 && Int(p[0], out ChangesUsed) && Int(p[1], out BombsUsed) && Int(p[2], out ContinuesTaken)
-            && Int(p[3], out LinesCleared) && Int(p[4], out PiecesPlaced)) return true;
-        Clear();
-        return false;
+        prefs.SetInt(ChangesKey, ChangesUsed);
+        prefs.SetInt(BombsKey, BombsUsed);
+        prefs.SetInt(ContinuesKey, ContinuesTaken);
+        prefs.SetInt(LinesKey, LinesCleared);
+        prefs.SetInt(PiecesKey, PiecesPlaced);
     }
 
-    private static bool Int(string text, out int value) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    /// <summary>Reads the stored counts; false (and a clear tally) when one of them is not a count.</summary>
+    public bool Load(Prefs prefs)
+    {
+        ChangesUsed = prefs.GetInt(ChangesKey, 0);
+        BombsUsed = prefs.GetInt(BombsKey, 0);
+        ContinuesTaken = prefs.GetInt(ContinuesKey, 0);
+        LinesCleared = prefs.GetInt(LinesKey, 0);
+        PiecesPlaced = prefs.GetInt(PiecesKey, 0);
+        bool ok = (ChangesUsed | BombsUsed | ContinuesTaken | LinesCleared | PiecesPlaced) >= 0;
+        foreach (var key in Keys)
+            if (prefs.HasKey(key) && prefs.GetInt(key, -1) != prefs.GetInt(key, 0)) ok = false;
+        if (!ok) Clear();
+        return ok;
+    }
 }

@@ -45,7 +45,7 @@ public sealed class PlayModeSwitch
         var prefs = runtime.Prefs;
         var today = DateOnly.FromDateTime(runtime.Clock.Now);
         string day = PlayStats.DayText(today);
-        int best = Math.Max(DailyCalendar.Load(prefs, runtime.Log).BestOn(day), 0);
+        int best = Math.Max(DailyCalendar.Load(prefs, runtime.Log).BestOn(today), 0);
         DailyGame.Switch(prefs, daily, currentEnded, day, best);
     }
 }

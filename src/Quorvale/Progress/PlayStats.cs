@@ -4,14 +4,12 @@ using System.Text;
 namespace Quorvale.Progress;
 
 /// <summary>
-/// The player's statistics over every finished game, both modes. Kept as one line of text in the
-/// store ("Stats"); the scores of finished games in another ("Stats.Scores"), written only when a
-/// game ends since that one grows.
+/// The player's statistics over every finished game, both modes. Each figure is a number of its own
+/// in the store, so the save after a move writes only numbers; the scores of finished games are one
+/// text ("Stats.Scores"), written only when a game ends since that one grows.
 /// </summary>
 public sealed class PlayStats
 {
-    public const int Version = 1;
-
     /// <summary>Scores kept for the median and the chart; older ones still count in the sum.</summary>
     public const int KeptScores = 10000;
 
@@ -38,8 +36,8 @@ public sealed class PlayStats
     public int DayRun;
     public int LongestDayRun;
 
-    /// <summary>The last day a piece was placed, "yyyy-MM-dd"; empty before the first.</summary>
-    public string LastDay = "";
+    /// <summary>The last day a piece was placed (its <see cref="DateOnly.DayNumber"/>); 0 before the first.</summary>
+    public int LastDay;
 
     /// <summary>Finished games' scores, oldest first.</summary>
     public readonly List<int> Scores = new();
@@ -86,36 +84,14 @@ public sealed class PlayStats
     /// <summary>Counts <paramref name="day"/> as played; a day right after the last one makes the run longer.</summary>
     public void PlayedOn(DateOnly day)
     {
-        string text = DayText(day);
-        if (text == LastDay) return;
-        DayRun = LastDay == DayText(day.AddDays(-1)) ? DayRun + 1 : 1;
+        int n = day.DayNumber;
+        if (n == LastDay) return;
+        DayRun = LastDay == n - 1 ? DayRun + 1 : 1;
         if (DayRun > LongestDayRun) LongestDayRun = DayRun;
-        LastDay = text;
+        LastDay = n;
     }
 
     public static string DayText(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-
-    public string Write()
-    {
-        var b = new StringBuilder(160);
-        b.Append(Version.ToString(CultureInfo.InvariantCulture));
-        Field(b, GamesPlayed);
-        Field(b, Best);
-        Field(b, ScoreSum);
-        Field(b, LinesCleared);
-        for (int i = 0; i < ClearsBySize.Length; i++) Field(b, ClearsBySize[i]);
-        Field(b, BiggestClear);
-        Field(b, BombsUsed);
-        Field(b, BiggestBomb);
-        Field(b, ChangesUsed);
-        Field(b, ContinuesTaken);
-        Field(b, PiecesPlaced);
-        b.Append(';').Append(SecondsPlayed.ToString("0.###", CultureInfo.InvariantCulture));
-        Field(b, DayRun);
-        Field(b, LongestDayRun);
-        b.Append(';').Append(LastDay);
-        return b.ToString();
-    }
 
     public string WriteScores()
     {
@@ -126,38 +102,6 @@ public sealed class PlayStats
             b.Append(Scores[i].ToString(CultureInfo.InvariantCulture));
         }
         return b.ToString();
-    }
-
-    /// <summary>The figures from <see cref="Write"/>'s text; null with the reason when it is not such a text.</summary>
-    public static PlayStats? Read(string text, out string why)
-    {
-        var parts = text.Split(';');
-        why = "";
-        if (parts.Length != 19 || parts[0] != "1")
-        {
-            why = "it has " + parts.Length + " fields, version '" + parts[0] + "'";
-            return null;
-        }
-        var s = new PlayStats();
-        long sum = 0;
-        double seconds = 0;
-        bool ok = Int(parts[1], out s.GamesPlayed) && Int(parts[2], out s.Best)
-            && long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out sum) && Int(parts[4], out s.LinesCleared)
-            && Int(parts[5], out s.ClearsBySize[0]) && Int(parts[6], out s.ClearsBySize[1]) && Int(parts[7], out s.ClearsBySize[2]) && Int(parts[8], out s.ClearsBySize[3])
-            && Int(parts[9], out s.BiggestClear) && Int(parts[10], out s.BombsUsed) && Int(parts[11], out s.BiggestBomb)
-            && Int(parts[12], out s.ChangesUsed) && Int(parts[13], out s.ContinuesTaken) && Int(parts[14], out s.PiecesPlaced)
-            && double.TryParse(parts[15], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds)
-            && Int(parts[16], out s.DayRun) && Int(parts[17], out s.LongestDayRun)
-            && (parts[18].Length == 0 || DateOnly.TryParseExact(parts[18], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
-        if (!ok)
-        {
-            why = "a field is not a count";
-            return null;
-        }
-        s.ScoreSum = sum;
-        s.SecondsPlayed = seconds;
-        s.LastDay = parts[18];
-        return s;
     }
 
     /// <summary>Scores from <see cref="WriteScores"/>; false when the text holds anything else.</summary>
@@ -180,5 +124,4 @@ public sealed class PlayStats
     private static bool Int(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
-    private static void Field(StringBuilder b, long value) => b.Append(';').Append(value.ToString(CultureInfo.InvariantCulture));
 }

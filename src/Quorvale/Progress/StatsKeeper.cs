@@ -57,7 +57,7 @@ public sealed class StatsKeeper : Singleton<StatsKeeper>
         var prefs = Runtime.Prefs;
         var log = Runtime.Log;
         facts.Stats = StatsStore.Load(prefs, log);
-        if (!facts.Game.Read(prefs.GetString(StatsStore.TallyKey, "")))
+        if (!facts.Game.Load(prefs))
             log.Warning("the game in progress's own counts were damaged; they start again from now, the game is kept");
         book = AchievementBook.Load(prefs, log);
         calendar = DailyCalendar.Load(prefs, log);
@@ -136,9 +136,7 @@ public sealed class StatsKeeper : Singleton<StatsKeeper>
         var prefs = Runtime.Prefs;
         if (DailyGame.IsOn(prefs))
         {
-            string day = prefs.GetString(DailyGame.DateKey, "");
-            if (day.Length == 0) day = PlayStats.DayText(Today);
-            calendar.Record(day, score);
+            calendar.Record(DailyGame.DayOf(prefs.GetString(DailyGame.DateKey, "")) ?? Today, score);
             calendarChanged = true;
         }
         CheckAll();
@@ -152,9 +150,8 @@ public sealed class StatsKeeper : Singleton<StatsKeeper>
         facts.Game.Clear();
         var prefs = Runtime.Prefs;
         if (!DailyGame.IsOn(prefs)) return;
-        string today = PlayStats.DayText(Today);
-        DailyGame.StartDay(prefs, today);
-        prefs.SetInt(StatsStore.BestKey, Math.Max(calendar.BestOn(today), 0));
+        DailyGame.StartDay(prefs, PlayStats.DayText(Today));
+        prefs.SetInt(StatsStore.BestKey, Math.Max(calendar.BestOn(Today), 0));
         AlpTileGenerator.Instance?.ResetDailyDeals();
     }
 
@@ -165,7 +162,7 @@ public sealed class StatsKeeper : Singleton<StatsKeeper>
         var prefs = Runtime.Prefs;
         StatsStore.Save(prefs, facts.Stats, scoresChanged);
         scoresChanged = false;
-        prefs.SetString(StatsStore.TallyKey, facts.Game.Write());
+        facts.Game.Save(prefs);
         if (bookChanged) book.Save(prefs);
         bookChanged = false;
         if (calendarChanged) calendar.Save(prefs);

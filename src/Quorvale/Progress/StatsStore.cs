@@ -7,12 +7,28 @@ namespace Quorvale.Progress;
 /// <summary>Where the statistics live in the store, and how an old or damaged store is read.</summary>
 public static class StatsStore
 {
-    public const string StatsKey = "Stats";
+    public const int Version = 1;
+
+    public const string VersionKey = "Stats.Version";
+    public const string GamesKey = "Stats.Games";
+    public const string BestScoreKey = "Stats.Best";
+    public const string SumKey = "Stats.Sum";
+    public const string LinesKey = "Stats.Lines";
+    public const string BiggestClearKey = "Stats.BiggestClear";
+    public const string BombsKey = "Stats.Bombs";
+    public const string BiggestBombKey = "Stats.BiggestBomb";
+    public const string ChangesKey = "Stats.Changes";
+    public const string ContinuesKey = "Stats.Continues";
+    public const string PiecesKey = "Stats.Pieces";
+    public const string SecondsKey = "Stats.Seconds";
+    public const string DayRunKey = "Stats.DayRun";
+    public const string LongestRunKey = "Stats.LongestRun";
+    public const string LastDayKey = "Stats.LastDay";
     public const string ScoresKey = "Stats.Scores";
 
-    /// <summary>The game in progress's own counts; it moves with the game when the mode changes.</summary>
-    public const string TallyKey = "Stats.Game";
+    public static readonly string[] ClearKeys = ["Stats.Clears1", "Stats.Clears2", "Stats.Clears3", "Stats.Clears4"];
 
+    /// <summary>The endless game's best (the daily game's, for its day, while that one is played).</summary>
     public const string BestKey = "HightScore";
 
     /// <summary>
@@ -22,8 +38,8 @@ public static class StatsStore
     /// </summary>
     public static PlayStats Load(Prefs prefs, GameLog log)
     {
-        if (!prefs.HasKey(StatsKey)) return FromBestScores(prefs);
-        var stats = PlayStats.Read(prefs.GetString(StatsKey, ""), out string why);
+        if (!prefs.HasKey(VersionKey)) return FromBestScores(prefs);
+        var stats = Read(prefs, out string why);
         if (stats == null)
         {
             log.Warning("statistics in the store are damaged (" + why + "); they start again from the best scores, the game is kept");
@@ -34,6 +50,47 @@ public static class StatsStore
         return stats;
     }
 
+    private static PlayStats? Read(Prefs prefs, out string why)
+    {
+        why = "";
+        int version = prefs.GetInt(VersionKey, -1);
+        if (version != Version)
+        {
+            why = "version " + version;
+            return null;
+        }
+        var s = new PlayStats
+        {
+            GamesPlayed = prefs.GetInt(GamesKey, 0),
+            Best = prefs.GetInt(BestScoreKey, 0),
+            ScoreSum = prefs.GetInt(SumKey, 0),
+            LinesCleared = prefs.GetInt(LinesKey, 0),
+            BiggestClear = prefs.GetInt(BiggestClearKey, 0),
+            BombsUsed = prefs.GetInt(BombsKey, 0),
+            BiggestBomb = prefs.GetInt(BiggestBombKey, 0),
+            ChangesUsed = prefs.GetInt(ChangesKey, 0),
+            ContinuesTaken = prefs.GetInt(ContinuesKey, 0),
+            PiecesPlaced = prefs.GetInt(PiecesKey, 0),
+            SecondsPlayed = prefs.GetFloat(SecondsKey, 0f),
+            DayRun = prefs.GetInt(DayRunKey, 0),
+            LongestDayRun = prefs.GetInt(LongestRunKey, 0),
+            LastDay = prefs.GetInt(LastDayKey, 0),
+        };
+        int least = s.GamesPlayed | s.Best | s.LinesCleared | s.BiggestClear | s.BombsUsed | s.BiggestBomb | s.ChangesUsed
+            | s.ContinuesTaken | s.PiecesPlaced | s.DayRun | s.LongestDayRun | s.LastDay;
+        for (int i = 0; i < ClearKeys.Length; i++)
+        {
+            s.ClearsBySize[i] = prefs.GetInt(ClearKeys[i], 0);
+            least |= s.ClearsBySize[i];
+        }
+        if (least < 0 || s.ScoreSum < 0 || !double.IsFinite(s.SecondsPlayed) || s.SecondsPlayed < 0)
+        {
+            why = "a figure below zero";
+            return null;
+        }
+        return s;
+    }
+
     /// <summary>What an old store tells: its best and the scores on its leaderboard, oldest first.</summary>
     public static PlayStats FromBestScores(Prefs prefs)
     {
@@ -42,8 +99,7 @@ public static class StatsStore
         entries.Sort((a, b) => string.CompareOrdinal(a.Date, b.Date));
         foreach (var e in entries) stats.AddScore(e.Score);
         // The endless game's best, wherever it is parked.
-        int best = Math.Max(prefs.GetInt(BestKey, 0), prefs.GetInt(DailyGame.EndlessPrefix + BestKey, 0));
-        if (prefs.GetInt(DailyGame.ModeKey, 0) == DailyGame.DailyMode) best = prefs.GetInt(DailyGame.EndlessPrefix + BestKey, 0);
+        int best = DailyGame.IsOn(prefs) ? prefs.GetInt(DailyGame.EndlessPrefix + BestKey, 0) : prefs.GetInt(BestKey, 0);
         if (best > stats.Best) stats.Best = best;
         if (stats.GamesPlayed == 0 && best > 0)
         {
@@ -55,9 +111,25 @@ public static class StatsStore
         return stats;
     }
 
-    public static void Save(Prefs prefs, PlayStats stats, bool withScores)
+    /// <summary>Into the store, numbers only; the scores' text too when a game has ended.</summary>
+    public static void Save(Prefs prefs, PlayStats s, bool withScores)
     {
-        prefs.SetString(StatsKey, stats.Write());
-        if (withScores) prefs.SetString(ScoresKey, stats.WriteScores());
+        prefs.SetInt(VersionKey, Version);
+        prefs.SetInt(GamesKey, s.GamesPlayed);
+        prefs.SetInt(BestScoreKey, s.Best);
+        prefs.SetInt(SumKey, (int)Math.Min(s.ScoreSum, int.MaxValue));
+        prefs.SetInt(LinesKey, s.LinesCleared);
+        for (int i = 0; i < ClearKeys.Length; i++) prefs.SetInt(ClearKeys[i], s.ClearsBySize[i]);
+        prefs.SetInt(BiggestClearKey, s.BiggestClear);
+        prefs.SetInt(BombsKey, s.BombsUsed);
+        prefs.SetInt(BiggestBombKey, s.BiggestBomb);
+        prefs.SetInt(ChangesKey, s.ChangesUsed);
+        prefs.SetInt(ContinuesKey, s.ContinuesTaken);
+        prefs.SetInt(PiecesKey, s.PiecesPlaced);
+        prefs.SetFloat(SecondsKey, (float)s.SecondsPlayed);
+        prefs.SetInt(DayRunKey, s.DayRun);
+        prefs.SetInt(LongestRunKey, s.LongestDayRun);
+        prefs.SetInt(LastDayKey, s.LastDay);
+        if (withScores) prefs.SetString(ScoresKey, s.WriteScores());
     }
 }

@@ -101,7 +101,7 @@ public class AchievementRuleTests
                 };
             case "daily_first": return Lost(app, 30, Daily(GamePreset.Start));
             case "daily_3": return Lost(app, 30, Daily(GamePreset.Start).Then(p => Calendar(p, 1, 2)));
-            case "days_7": return Placement(app, play, GamePreset.Start.Tray(1, 1, 1).WithStats(s => { s.DayRun = 6; s.LongestDayRun = 6; s.LastDay = "2027-03-09"; }));
+            case "days_7": return Placement(app, play, GamePreset.Start.Tray(1, 1, 1).WithStats(s => { s.DayRun = 6; s.LongestDayRun = 6; s.LastDay = new DateOnly(2027, 3, 9).DayNumber; }));
             case "hour":
                 app.StartPlay(GamePreset.Start.Tray(1, 1, 1).WithStats(s => s.SecondsPlayed = 3598.5));
                 return () =>
@@ -172,7 +172,7 @@ public class AchievementRuleTests
     private static void Calendar(Prefs p, params int[] daysAgo)
     {
         var calendar = new DailyCalendar();
-        foreach (int d in daysAgo) calendar.Record(PlayStats.DayText(DateOnly.FromDateTime(Today).AddDays(-d)), 100);
+        foreach (int d in daysAgo) calendar.Record(DateOnly.FromDateTime(Today).AddDays(-d), 100);
         calendar.Save(p);
     }
 

@@ -173,7 +173,7 @@ public class DailyGameTests
             p.SetInt("HightScore", 0);
             p.SetInt(DailyGame.EndlessPrefix + "HightScore", 900);
             var calendar = new DailyCalendar();
-            calendar.Record("2027-03-09", 250);
+            calendar.Record(ProgressKit.Day("2027-03-09"), 250);
             calendar.Save(p);
         }));
         ProgressKit.RunToGameOverScreen(app);
@@ -181,7 +181,7 @@ public class DailyGameTests
 
         var prefs = app.Host.Prefs;
         var calendar = DailyCalendar.Load(prefs, new Quorvale.Platform.GameLog());
-        Assert.Equal(60, calendar.BestOn("2027-03-10"));
+        Assert.Equal(60, calendar.BestOn(ProgressKit.Day("2027-03-10")));
         Assert.Equal(2, calendar.Streak(DateOnly.FromDateTime(Day)));
         Assert.Equal(60, prefs.GetInt("HightScore"));
         Assert.Equal(900, prefs.GetInt(DailyGame.EndlessPrefix + "HightScore"));

@@ -28,7 +28,7 @@ internal static class ProgressKit
     {
         var tally = new GameTally();
         counts(tally);
-        p.SetString(StatsStore.TallyKey, tally.Write());
+        tally.Save(p);
     });
 
     /// <summary>Killed after the last frame's commit (nothing waiting is kept), then started again up to a built board.</summary>
@@ -43,6 +43,8 @@ internal static class ProgressKit
     /// <summary>Runs a lost game on to its game-over screen (no continue: under 100 points).</summary>
     public static void RunToGameOverScreen(HostFixture app) =>
         Assert.True(Frames.RunUntil(app.Host, () => GameManager.Instance!.panelGameOver!.ActiveSelf, 8f), "no game-over screen");
+
+    public static DateOnly Day(string text) => DailyGame.DayOf(text) ?? throw new ArgumentException(text);
 
     /// <summary>The stored statistics, read back as the next start reads them.</summary>
     public static PlayStats Stored(Prefs prefs) => StatsStore.Load(prefs, new Quorvale.Platform.GameLog());

@@ -177,10 +177,10 @@ public class ProgressPanelTests
         app.StartPlay(GamePreset.Start.Tray(1, 1, 1).Then(p =>
         {
             var calendar = new DailyCalendar();
-            calendar.Record("2027-03-08", 120);
-            calendar.Record("2027-03-09", 340);
-            calendar.Record("2027-03-10", 95);
-            calendar.Record("2027-02-27", 70);
+            calendar.Record(ProgressKit.Day("2027-03-08"), 120);
+            calendar.Record(ProgressKit.Day("2027-03-09"), 340);
+            calendar.Record(ProgressKit.Day("2027-03-10"), 95);
+            calendar.Record(ProgressKit.Day("2027-02-27"), 70);
             calendar.Save(p);
         }));
         ProgressKit.OpenFromPause(app, DailyPanel.OpenButtonName);

@@ -148,10 +148,10 @@ public class StatsFigureTests
         {
             s.DayRun = run;
             s.LongestDayRun = longest;
-            s.LastDay = lastDaysAgo < 0 ? "" : PlayStats.DayText(DateOnly.FromDateTime(today).AddDays(-lastDaysAgo));
+            s.LastDay = lastDaysAgo < 0 ? 0 : DateOnly.FromDateTime(today).AddDays(-lastDaysAgo).DayNumber;
         }));
         new PlayKit(app.Host).Move(0, 0, 0);
         Assert.Equal((runAfter, longestAfter), (Stats.DayRun, Stats.LongestDayRun));
-        Assert.Equal("2027-03-01", Stats.LastDay);
+        Assert.Equal(new DateOnly(2027, 3, 1).DayNumber, Stats.LastDay);
     }
 }

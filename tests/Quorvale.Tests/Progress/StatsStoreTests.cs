@@ -34,19 +34,20 @@ public class StatsStoreTests
         Assert.Equal((1, 700, 700.0), (ProgressKit.Stats.GamesPlayed, ProgressKit.Stats.Best, ProgressKit.Stats.Average));
     }
 
-    public static TheoryData<string, string, string> Damaged => new()
+    // What is damaged, and how: a key and what it holds instead.
+    public static TheoryData<string, string, object> Damaged => new()
     {
-        { "not our text", StatsStore.StatsKey, "<html>" },
-        { "a field that is no number", StatsStore.StatsKey, "1;4;x;100;0;0;0;0;0;0;0;0;0;0;0;0;0;0;" },
-        { "a later version", StatsStore.StatsKey, "9;4;50;100;0;0;0;0;0;0;0;0;0;0;0;0;0;0;" },
-        { "a negative count", StatsStore.StatsKey, "1;-4;50;100;0;0;0;0;0;0;0;0;0;0;0;0;0;0;" },
+        { "a later version", StatsStore.VersionKey, 9 },
+        { "a negative count", StatsStore.PiecesKey, -4 },
+        { "time that is no time", StatsStore.SecondsKey, float.NaN },
         { "the scores", StatsStore.ScoresKey, "12,,x" },
-        { "the game's counts", StatsStore.TallyKey, "a;b" },
+        { "the game's counts", GameTally.LinesKey, "many" },
+        { "a negative count of the game", GameTally.PiecesKey, -1 },
     };
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void Damaged_statistics_are_logged_the_game_comes_back_whole_and_play_goes_on(string what, string key, string text)
+    public void Damaged_statistics_are_logged_the_game_comes_back_whole_and_play_goes_on(string what, string key, object value)
     {
         using var app = new HostFixture();
         var good = new PlayStats();
@@ -55,7 +56,12 @@ public class StatsStoreTests
         app.StartPlay(GamePreset.Board("3333333.", "4.......").Tray(1, 2, 0).Score(44).Best(100).Then(p =>
         {
             StatsStore.Save(p, good, withScores: true);
-            p.SetString(key, text);
+            switch (value)
+            {
+                case int i: p.SetInt(key, i); break;
+                case float f: p.SetFloat(key, f); break;
+                default: p.SetString(key, (string)value); break;
+            }
         }));
         Assert.Contains(app.Host.LogLines!.Lines, l => l.Contains("damaged", StringComparison.Ordinal));
         Assert.True(8 == BoardKit.Occupied(), what);
