@@ -67,6 +67,7 @@ internal static class GalleryShots
         new("13-daily.png", "13 Daily game", ProgressScreen(DailyPanel.OpenButtonName, DailyPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
         new("14-statistics-vi.png", "14 Statistics, Vietnamese", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames, Language = "vi" },
         new("15-first-achievement.png", "15 Game over, first achievement", FirstAchievement) { Preset = ShortLostGame },
+        new("16-daily-game.png", "16 The day's game", DailyGameShot) { Preset = GalleryProgress.PlayedGames },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -178,6 +179,21 @@ internal static class GalleryShots
         s.RunUntil(() => GameManager.Instance?.gameObjectOver is { ActiveInHierarchy: true } && !s.Host.Runtime.IsCovered
             && s.Host.Runtime.FindFirstActive<AchievementToast>() is { Showing: >= 0 }, "the game-over screen with the note");
         s.RunSeconds(AchievementToast.SlideSeconds + 0.2f);
+        s.Shoot();
+    }
+
+    // Into the day's game from its panel: its own board, dealt from the date, and the day's best by the calendar.
+    private static void DailyGameShot(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click(DailyPanel.OpenButtonName);
+        s.RunSeconds(0.3f);
+        s.Click(DailyPanel.PlayButtonName);
+        s.RunUntil(() => DailyGame.IsOn(s.Host.Prefs) && LevelManager.Instance is { IsBuilt: true }, "the day's game");
+        s.RunSeconds(1f);
         s.Shoot();
     }
 

@@ -13,5 +13,6 @@ public static class ProgressPanelsBuilder
         var achievements = AchievementsPanelBuilder.Build(art, canvas);
         var daily = DailyPanelBuilder.Build(art, canvas);
         ProgressButtonsBuilder.Build(art, canvas, manager, stats, achievements, daily);
+        canvas.FindChild("IconBest")?.AddComponent(new Progress.DailyBadge { dailyIcon = art.Get("iconDaily") });
     }
 }

@@ -83,10 +83,13 @@ public class DailyGameTests
         var play = new PlayKit(app.Host);
         app.StartPlay(GamePreset.Board("3333....", "....4...").Tray(5, 0, 12).Score(57).Best(900).Leaves(2));
 
+        var badge = app.Host.Runtime.FindFirstActive<DailyBadge>()!;
+        Assert.False(badge.IsDaily);
         EnterDaily(app);
         Assert.Equal(0, BoardKit.Occupied());
         Assert.Equal(0, G.score);
         Assert.Equal(0, G.hightScore);
+        Assert.True(app.Host.Runtime.FindFirstActive<DailyBadge>()!.IsDaily);
         play.Move(0, 3, 3);
         int dailyScore = G.score;
         int dailyGems = BoardKit.Occupied();

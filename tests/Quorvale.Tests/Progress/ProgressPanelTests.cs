@@ -91,8 +91,10 @@ public class ProgressPanelTests
         GameOverKit.StartLost(app, 30);
         ProgressKit.RunToGameOverScreen(app);
         Assert.True(Frames.RunUntil(app.Host, () => GameManager.Instance!.gameObjectOver!.ActiveSelf && !app.Host.Runtime.IsCovered, 6f));
-        Assert.True(app.Host.ClickWidget(StatsPanel.OpenButtonName + "GameOver"));
-        app.Host.Step(ProgressKit.Dt);
+        // By keys, as from the pause panel.
+        var keys = app.Host.Runtime.FindFirstActive<KeyControl>()!;
+        for (int i = 0; i < 12 && keys.FocusedButton?.Object.Name != StatsPanel.OpenButtonName + "GameOver"; i++) Key(app.Host, GameKey.Tab);
+        Key(app.Host, GameKey.Enter);
         var stats = app.Host.Runtime.FindFirstActive<StatsPanel>()!;
         Assert.Equal("1", stats.Value(0));
         Assert.Equal("30", stats.Value(1));
