@@ -48,12 +48,6 @@ public sealed class AchievementsPanel : ProgressPanel
         Fill();
     }
 
-    public void ShowPageOf(string id)
-    {
-        int i = AchievementBook.IndexOf(id);
-        if (i >= 0) Page = i / RowsPerPage;
-    }
-
     public override void Fill()
     {
         var keeper = StatsKeeper.Instance;

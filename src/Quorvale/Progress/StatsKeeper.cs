@@ -40,9 +40,6 @@ public sealed class StatsKeeper : Singleton<StatsKeeper>
         }
     }
 
-    /// <summary>Raised with an achievement's index when it is earned.</summary>
-    public event Action<int>? Earned;
-
     public DateOnly Today => DateOnly.FromDateTime(Runtime.Clock.Now);
 
     private bool loaded;
@@ -192,7 +189,6 @@ public sealed class StatsKeeper : Singleton<StatsKeeper>
             bookChanged = true;
             earnedToShow.Enqueue(i);
             Runtime.Log.Info("achievement earned: " + all[i].Id);
-            Earned?.Invoke(i);
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class StatsPanel : ProgressPanel
 
     private readonly int[] chart = new int[PlayStats.ChartScores];
 
-    /// <summary>The figures as shown, by name: what a test reads.</summary>
+    /// <summary>The text of figure <paramref name="index"/>, in <see cref="StatsFigures"/>' order.</summary>
     public string Value(int index) => figureValues[index].Text;
 
     /// <summary>How many points the line has; where the best's mark sits among them (-1 without).</summary>

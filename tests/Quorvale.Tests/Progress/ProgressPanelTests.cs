@@ -85,6 +85,29 @@ public class ProgressPanelTests
     }
 
     [Fact]
+    public void A_pad_opens_a_panel_from_pause_and_its_back_button_closes_it()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(GamePreset.Start.Tray(1, 1, 1));
+        var keys = app.Host.Runtime.FindFirstActive<KeyControl>()!;
+        void Pad(GamepadButton b)
+        {
+            app.Host.GamepadButtonDown(b);
+            app.Host.Step(ProgressKit.Dt);
+            app.Host.GamepadButtonUp(b);
+            app.Host.Step(ProgressKit.Dt);
+        }
+        Pad(GamepadButton.Start);
+        app.Host.RunSeconds(0.5f);
+        for (int i = 0; i < 12 && keys.FocusedButton?.Object.Name != AchievementsPanel.OpenButtonName; i++) Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.A);
+        Assert.True(Shown(app.Host, AchievementsPanel.ObjectName));
+        Pad(GamepadButton.B);
+        Assert.False(Shown(app.Host, AchievementsPanel.ObjectName));
+        Assert.True(GameManager.Instance!.isShowPause);
+    }
+
+    [Fact]
     public void From_the_game_over_screen_the_panels_open_over_it_and_leave_it_as_it_was()
     {
         using var app = new HostFixture();
