@@ -26,7 +26,7 @@ internal static class GalleryRun
     public const int LandscapeWidth = 1920, LandscapeHeight = 1080;
 
     /// <summary>The evening every gallery game is played on, so dates and the release gate never change.</summary>
-    private static readonly DateTime PlayedOn = new(2026, 6, 15, 20, 30, 0, DateTimeKind.Local);
+    public static readonly DateTime PlayedOn = new(2026, 6, 15, 20, 30, 0, DateTimeKind.Local);
 
     public static int Run(string outDir, bool verbose)
     {

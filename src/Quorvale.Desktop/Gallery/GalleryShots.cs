@@ -4,6 +4,7 @@ using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Storage;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
+using Quorvale.Progress;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Quorvale.Services.Native;
@@ -64,6 +65,12 @@ internal static class GalleryShots
         new("08-best-scores.png", "8 Best scores", BestScores) { Preset = GameWithScores },
         new("09-update-dialog.png", "9 Update dialog", UpdateDialog) { Preset = CrossGame, VersionServer = true },
         new("10-pause-vi.png", "10 Pause, Vietnamese", Pause) { Preset = CrossGame, Language = "vi" },
+        new("11-statistics.png", "11 Statistics", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("12-achievements.png", "12 Achievements", ProgressScreen(AchievementsPanel.OpenButtonName, AchievementsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("13-daily.png", "13 Daily game", ProgressScreen(DailyPanel.OpenButtonName, DailyPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("14-statistics-vi.png", "14 Statistics, Vietnamese", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames, Language = "vi" },
+        new("15-first-achievement.png", "15 Game over, first achievement", FirstAchievement) { Preset = ShortLostGame },
+        new("16-daily-game.png", "16 The day's game", DailyGameShot) { Preset = GalleryProgress.PlayedGames },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -155,6 +162,44 @@ internal static class GalleryShots
         s.Shoot();
     }
 
+    // From the pause panel's strip, as a player opens them.
+    private static Action<GalleryStage> ProgressScreen(string button, string panel) => s =>
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click(button);
+        s.RunUntil(() => s.Host.Runtime.FindObject(panel) is { ActiveInHierarchy: true }, panel);
+        s.RunSeconds(0.3f);
+        s.Shoot();
+    };
+
+    // A first game lost early: its screen with the ways to the new panels, and the note of its achievement.
+    private static void FirstAchievement(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunUntil(() => GameManager.Instance?.gameObjectOver is { ActiveInHierarchy: true } && !s.Host.Runtime.IsCovered
+            && s.Host.Runtime.FindFirstActive<AchievementToast>() is { Showing: >= 0 }, "the game-over screen with the note");
+        s.RunSeconds(AchievementToast.SlideSeconds + 0.2f);
+        s.Shoot();
+    }
+
+    // Into the day's game from its panel: its own board, dealt from the date, and the day's best by the calendar.
+    private static void DailyGameShot(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click(DailyPanel.OpenButtonName);
+        s.RunSeconds(0.3f);
+        s.Click(DailyPanel.PlayButtonName);
+        s.RunUntil(() => DailyGame.IsOn(s.Host.Prefs) && LevelManager.Instance is { IsBuilt: true }, "the day's game");
+        s.RunSeconds(1f);
+        s.Shoot();
+    }
+
     private static void UpdateDialog(GalleryStage s)
     {
         s.RunUntilBoard();
@@ -168,11 +213,15 @@ internal static class GalleryShots
 
     private static void CrossGame(Prefs p) => SaveGame(p, CrossBoard, [8, 33, 4], score: 340, best: 1280);
 
+    public static void CrossGameOf(Prefs p) => CrossGame(p);
+
     private static void CrowdedGame(Prefs p) => SaveGame(p, CrowdedBoard, [8, 1, 4], score: 620, best: 1280);
 
     // Full but for one corner, with only a domino in the tray: lost as soon as it is back, above the
     // stored best and far enough into the game for the continue offer.
     private static void LostGame(Prefs p) => SaveGame(p, FullButCorner(), [2, 0, 0], score: 1260, best: 980);
+
+    private static void ShortLostGame(Prefs p) => SaveGame(p, FullButCorner(), [2, 0, 0], score: 60, best: 0);
 
     private static string[] FullButCorner()
     {

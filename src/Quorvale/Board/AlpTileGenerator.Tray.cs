@@ -55,7 +55,7 @@ public sealed partial class AlpTileGenerator
 
     public void CreateChildAllButtonStart()
     {
-        var rnd = Random;
+        var rnd = DealRandom();
         for (int i = 0; i < 3; i++)
         {
             var piece = DealIntoSlot(rnd.Range(0, 12), i);
@@ -105,6 +105,7 @@ public sealed partial class AlpTileGenerator
         DeactivateListSuggest();
         DeleteChildButton();
         GeneratorImageAlp();
+        Progress.StatsKeeper.Instance?.ChangeUsed();
         LevelManager.SaveSettledMove();
     }
 

@@ -232,6 +232,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>A new game in place: the board is emptied, the tray dealt anew, the texts reset.</summary>
     public void RefeshGame()
     {
+        Progress.StatsKeeper.Instance?.NewGame();
         var prefs = Runtime.Prefs;
         checkShowGameOver = true;
         prefs.SetInt(strCheckShowGameOver, 0);

@@ -202,6 +202,7 @@ public sealed class KeyControl : Component
             case PanelKind.UpdateDialog: dialogs?.CancelPBM(); break;
             case PanelKind.BombGuide: ButtonChange_Boomb.Instance?.CancelPanelGuideBoomb(); break;
             case PanelKind.BestScores: Runtime.FindFirstActive<LeaderboardPanel>()?.Close(); break;
+            case PanelKind.Progress: Progress.ProgressPanels.CloseOpen(Runtime); break;
             case PanelKind.Rate: manager?.CancelRate_GameOver(); break;
             case PanelKind.Pause: ClickNamed("PauseGame"); break;
             case PanelKind.ContinueOffer:

@@ -39,6 +39,7 @@ public static class HudBuilder
         // Over the top bar: while they show, the game waits for their answer.
         ContinuePanelBuilder.Build(art, canvas, manager);
         RatePanelBuilder.Build(art, canvas, manager);
+        ProgressPanelsBuilder.Build(art, canvas, manager);
         return canvas;
     }
 

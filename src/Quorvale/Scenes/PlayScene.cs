@@ -66,10 +66,12 @@ public sealed class PlayScene : ISceneRecipe
                 var managers = new SceneObject("Managers");
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<OtherApp>();
+                managers.AddComponent<Progress.StatsKeeper>();
                 scene.Add(managers);
                 scene.Add(KeyFocusBuilder.Build(assets.Art, managers.AddComponent<KeyControl>()));
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art));
+                scene.Add(ToastBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));
                 Services.Native.SaveNotice.Create(scene);
                 var director = new SceneObject("LayoutDirector");

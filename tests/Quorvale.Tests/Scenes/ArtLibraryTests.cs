@@ -55,6 +55,12 @@ public class ArtLibraryTests
         data.Add("hand", 170, 210);
         data.Add("appIcon", 256, 256);
         data.Add("pixel", 4, 4);
+        data.Add("panelTitledTall", 960, 1360);
+        data.Add("panelStrip", 900, 250);
+        data.Add("chartDot", 32, 32);
+        data.Add("toastCard", 760, 136);
+        foreach (var icon in new[] { "iconStats", "iconAchievements", "iconDaily", "iconNext", "iconPrevious" }) data.Add(icon, 96, 96);
+        foreach (var a in Quorvale.Progress.Achievements.All) data.Add(a.BadgeSprite, 160, 160);
         return data;
     }
 

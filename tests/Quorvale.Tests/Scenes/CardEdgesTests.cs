@@ -49,6 +49,14 @@ public class CardEdgesTests
         throw new InvalidOperationException(name + " not found");
     }
 
+    /// <summary>The card a button lies on: a strip of its own hung on the card, or the card itself.</summary>
+    private static ScreenRect EdgeOf(ButtonWidget button, SceneObject card, ImageWidget face)
+    {
+        for (var o = button.Object.Parent; o != null && o != card; o = o.Parent)
+            if (o.GetComponent<ImageWidget>() is { Sprite.Name: "panelStrip" } strip) return PanelKit.VisibleEdge(strip);
+        return PanelKit.VisibleEdge(face);
+    }
+
     [Theory]
     [InlineData("pause")]
     [InlineData("continue")]
@@ -63,13 +71,13 @@ public class CardEdgesTests
         app.StartPlay();
         var (card, faceObject) = Card(which, app.Host);
         var face = faceObject.GetComponent<ImageWidget>()!;
-        var edge = PanelKit.VisibleEdge(face);
         float pad = PanelKit.Padding;
         var buttons = new List<ButtonWidget>();
         card.GetComponentsInChildren(buttons, includeHidden: true);
         Assert.NotEmpty(buttons);
         foreach (var b in buttons)
         {
+            var edge = EdgeOf(b, card, face);
             var r = b.Object.GetComponent<ImageWidget>()!.ScreenRect;
             string name = which + ": " + b.Object.Name;
             Assert.True(r.X >= edge.X + pad && r.X + r.Width <= edge.X + edge.Width - pad, name + " too near a side");
