@@ -14,28 +14,26 @@ internal static unsafe class MasterLimiter
     // raylib mixes in 32-bit float, two channels.
     private const int Channels = 2;
 
-    // The device picks its own rate; the release time is near enough at either common one.
-    private static readonly SoftLimiter Limiter = new(48000);
+    private static SoftLimiter? limiter;
 
-    private static bool attached;
-
-    public static void Attach()
+    /// <summary>Limits the mix at the rate the device runs at (its release and look-ahead are times).</summary>
+    public static void Attach(int sampleRate)
     {
-        if (attached) return;
+        if (limiter != null) return;
+        limiter = new SoftLimiter(sampleRate, Channels);
         Raylib.AttachAudioMixedProcessor(&Process);
-        attached = true;
     }
 
     public static void Detach()
     {
-        if (!attached) return;
+        if (limiter == null) return;
         Raylib.DetachAudioMixedProcessor(&Process);
-        attached = false;
+        limiter = null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Process(void* buffer, uint frames)
     {
-        Limiter.Process(new Span<float>(buffer, (int)frames * Channels), Channels);
+        limiter?.Process(new Span<float>(buffer, (int)frames * Channels));
     }
 }
