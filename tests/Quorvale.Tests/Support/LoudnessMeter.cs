@@ -104,6 +104,13 @@ public static class LoudnessMeter
         return y;
     }
 
+    /// <summary>
+    /// A phone's or a laptop's small speaker: nothing much under 300 Hz (falling at 24 dB an
+    /// octave) nor over 8 kHz.
+    /// </summary>
+    public static float[] SmallSpeaker(ReadOnlySpan<float> samples, int rate) =>
+        LowPass(HighPass(HighPass(samples, rate, 300), rate, 300), rate, 8000);
+
     /// <summary>Only what lies between two corners.</summary>
     public static float[] Band(ReadOnlySpan<float> samples, int rate, double lowHz, double highHz) =>
         LowPass(HighPass(samples, rate, lowHz), rate, highHz);
