@@ -48,16 +48,27 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void The_music_lasts_two_to_three_minutes_and_loops_without_a_jump()
+    public void The_music_lasts_two_to_three_minutes_and_loops_without_a_tick()
     {
         var music = Sounds.Value.Get("Music");
         Assert.InRange(music.Length, 120f, 180f);
 
-        var s = music.Samples;
-        int largestStep = 0;
-        for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
-        // From the last sample back to the first is no bigger a step than the music takes anywhere.
-        Assert.InRange(Math.Abs(s[0] - s[^1]), 0, largestStep);
+        // Played round: the end runs into the start as if it were any other stretch.
+        var s = Support.LoudnessMeter.ToFloat(music.Samples);
+        var seam = new float[4000];
+        s.AsSpan(s.Length - 2000).CopyTo(seam);
+        s.AsSpan(0, 2000).CopyTo(seam.AsSpan(2000));
+        var tick = Support.Ticks.First(seam);
+        Assert.True(tick == null, Support.Ticks.Describe(tick, 44100));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSounds))]
+    public void No_sound_has_a_tick_of_its_own(string name)
+    {
+        var s = Support.LoudnessMeter.ToFloat(Sounds.Value.Get(name).Samples);
+        var tick = Support.Ticks.First(s);
+        Assert.True(tick == null, Support.Ticks.Describe(tick, 44100));
     }
 
     [Fact]
