@@ -55,9 +55,11 @@ public class RecordingRampTests
                 output.SetPaused(false);
                 break;
             case "a fifth copy":
+                // Quiet copies over nothing else: the loud first one giving way would show as a cut.
+                output.Stop(music);
                 for (int i = 0; i < MixRules.VoicesPerClip; i++)
                 {
-                    output.PlayOneShot(effects, cue, 1f);
+                    output.PlayOneShot(effects, cue, 0.02f);
                     Step(3);
                 }
                 Assert.True(cueVoice.Stolen);
