@@ -27,6 +27,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<SoundSource, SourceVoices> sources = new();
     private readonly List<VoiceRef> held = new(16);
     private readonly List<VoiceRef> fading = new(16);
+    private readonly List<VoiceRef> waiting = new(4);
     private bool ready;
     private double now;
     private double pausedAt = -1;
@@ -100,7 +101,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         int slot = sounds.TakeSlot(source, now);
         sounds.Volumes[slot] = volume;
         sounds.Gains[slot].Start(volume, fromSilence: false);
-        Raylib.PlaySound(sounds.Voices[slot]);
+        if (Paused)
+        {
+            // Under a pause it waits, held, and starts from its first sample on resume.
+            sounds.Held[slot] = true;
+            waiting.Add(sounds.Ref(slot));
+        }
+        else Raylib.PlaySound(sounds.Voices[slot]);
         return slot;
     }
 
@@ -240,6 +247,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             v.Clip.Gains[v.Slot].Hold(false);
         }
         held.Clear();
+        foreach (var v in waiting)
+        {
+            if (!v.IsCurrent || !v.Clip.Held[v.Slot]) continue;
+            v.Clip.Held[v.Slot] = false;
+            Raylib.PlaySound(v.Clip.Voices[v.Slot]);
+        }
+        waiting.Clear();
         foreach (var voices in sources.Values)
         {
             if (!voices.MusicHeld) continue;
@@ -404,16 +418,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             voices.HasMusic = true;
             voices.MusicClipId = sounds.Clip.Id;
         }
-        // Looping music starts on a wave that runs on from its end, so it fades in.
-        voices.MusicGain!.Start(voices.Volume, fromSilence: true);
+        // Looping music starts on a wave that runs on from its end, so it fades in; under a pause
+        // it waits, held, like everything else.
+        voices.MusicGain!.Start(voices.Volume, fromSilence: true, held: Paused);
+        voices.MusicHeld = Paused;
         Raylib.PlayMusicStream(voices.Music);
         voices.MusicPlaying = true;
-        // Started under a pause: it waits, held, like everything else.
-        if (Paused)
-        {
-            voices.MusicGain.Hold(true);
-            voices.MusicHeld = true;
-        }
     }
 
     private static void MakeWav(ClipSounds sounds)

@@ -43,10 +43,10 @@ internal sealed unsafe class VoiceGain
 
     public void Detach(AudioStream stream) => Raylib.DetachAudioStreamProcessor(stream, pointer);
 
-    public void Start(float volume, bool fromSilence)
+    public void Start(float volume, bool fromSilence, bool held = false)
     {
         StopPending = false;
-        Ramp.Start(volume, fromSilence);
+        Ramp.Start(volume, fromSilence, held);
     }
 
     public void Set(float volume) => Ramp.Set(volume);

@@ -45,11 +45,14 @@ public sealed class GainRamp
     /// <summary>Silent and staying so: faded to 0, or held and faded out.</summary>
     public bool IsSilent => Current == 0f && (Volatile.Read(ref target) == 0f || Volatile.Read(ref holdTarget) == 0f);
 
-    /// <summary>A new sound: from silence it fades in, otherwise it starts at its volume. A hold is let go.</summary>
-    public void Start(float volume, bool fromSilence)
+    /// <summary>
+    /// A new sound: from silence it fades in, otherwise it starts at its volume. It starts held (silent
+    /// until <see cref="Hold"/> lets go) when everything is paused, else any hold is let go.
+    /// </summary>
+    public void Start(float volume, bool fromSilence, bool held = false)
     {
         Volatile.Write(ref target, volume);
-        Volatile.Write(ref holdTarget, 1f);
+        Volatile.Write(ref holdTarget, held ? 0f : 1f);
         Volatile.Write(ref jumpTo, fromSilence ? 0f : volume);
         Volatile.Write(ref jump, 1);
     }
@@ -68,8 +71,8 @@ public sealed class GainRamp
             current = Volatile.Read(ref jumpTo);
             heading = current;
             left = 0;
-            hold = 1f;
-            holdHeading = 1f;
+            hold = Volatile.Read(ref holdTarget);
+            holdHeading = hold;
             holdLeft = 0;
         }
         Head(Volatile.Read(ref target), current, ref heading, ref step, ref left);

@@ -20,8 +20,13 @@ public sealed class RaylibAudioOutputTests
 
     private static SoundClip Tone(string name, float seconds, int rate = 22050, float freq = 440f)
     {
+        // Rising out of silence and falling back into it, as every clip of the game does.
         var samples = new short[(int)(seconds * rate)];
-        for (int i = 0; i < samples.Length; i++) samples[i] = (short)(8000 * MathF.Sin(i * freq * MathF.Tau / rate));
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float edge = Math.Min(1f, Math.Min(i, samples.Length - 1 - i) / 200f);
+            samples[i] = (short)(8000 * edge * MathF.Sin(i * freq * MathF.Tau / rate));
+        }
         return new SoundClip(name, samples, rate);
     }
 
@@ -97,8 +102,10 @@ public sealed class RaylibAudioOutputTests
         var tap = new float[rate * 2 * 60];
         double clock = 0;
         int Frames() => MasterLimiter.Tapped / 2;
+        var marks = new List<string>();
         void Run(double seconds, string doing)
         {
+            marks.Add($"{doing} from {Frames() / (double)rate:F3} s");
             for (int f = 0; f < seconds * 60; f++)
             {
                 int wanted = Frames() + rate / 60;
@@ -115,7 +122,7 @@ public sealed class RaylibAudioOutputTests
         audio.PlayOneShot(effects, cue, 0f);
         audio.Stop(effects);
         audio.Update(clock += 1.0 / 60);
-        int taken, pausedAt, resumedAt;
+        int taken, pausedAt, resumedAt, turnedDownAt;
         MasterLimiter.Tap(tap, paced: true);
         try
         {
@@ -123,10 +130,14 @@ public sealed class RaylibAudioOutputTests
             Run(0.3, "the clip plays");
             pausedAt = Frames();
             audio.SetPaused(true);
-            Run(0.3, "paused");
+            // A sound asked for under the pause waits for the resume.
+            audio.PlayOneShot(effects, cue, 0.2f);
+            Assert.True(audio.IsPlaying(effects));
+            Run(0.5, "paused with a sound waiting");
             resumedAt = Frames();
             audio.SetPaused(false);
             Run(0.3, "resumed");
+            turnedDownAt = Frames();
             audio.SetVolume(own, 0.1f);
             Run(0.2, "the clip is turned down");
             audio.Stop(own);
@@ -149,11 +160,18 @@ public sealed class RaylibAudioOutputTests
 
         var left = new float[taken / 2];
         for (int i = 0; i < left.Length; i++) left[i] = tap[2 * i];
-        // The pause held the clip, and the resume brought it back.
-        float before = left[(pausedAt - rate / 10)..pausedAt].Max(), after = left[resumedAt..(resumedAt + rate / 5)].Max();
-        Assert.True(before > 0.05f && after > 0.95f * before, $"the clip peaked at {before} before the pause and {after} after it");
+        // The pause held the clip, and the resume brought it back (the device may take the calls a little late).
+        int silence = 0, longest = 0;
+        foreach (float x in left[pausedAt..resumedAt])
+        {
+            silence = x == 0f ? silence + 1 : 0;
+            longest = Math.Max(longest, silence);
+        }
+        Assert.True(longest > rate / 5, $"the pause was silent for only {longest} frames; " + string.Join(", ", marks));
+        float before = left[(pausedAt - rate / 10)..pausedAt].Max(), after = left[resumedAt..turnedDownAt].Max();
+        Assert.True(before > 0.05f && after > 0.95f * before, $"the clip peaked at {before} before the pause and {after} after it; " + string.Join(", ", marks));
         var tick = Ticks.First(left);
-        Assert.True(tick == null, Ticks.Describe(tick, rate));
+        Assert.True(tick == null, Ticks.Describe(tick, rate) + "; " + string.Join(", ", marks));
     }
 
     [Fact]
