@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Quorvale.Desktop.Audio;
+using Quorvale.Desktop.Display;
 using Quorvale.Desktop.Exit;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
@@ -56,6 +57,7 @@ internal sealed class DesktopApp
     private readonly LayoutCapture capture = new();
     private readonly long startedAt = Stopwatch.GetTimestamp();
     private readonly CloseRequest close = new();
+    private RaylibDisplayControl? display;
 
     // Set on the main thread; read by the ways out that cannot wait for the loop.
     private volatile GameHost? liveHost;
@@ -237,6 +239,7 @@ internal sealed class DesktopApp
         LogStart();
         if (!options.Verbose) AlsaMessages.Silence();
         audio = RaylibAudioOutput.Open(log);
+        display = new RaylibDisplayControl(log);
         return SaveTrace.Attach(GameHost.Create(RuntimeOptionsFor(audio)), log);
     }
 
@@ -309,6 +312,8 @@ internal sealed class DesktopApp
             SystemLanguage = language,
             Clipboard = new RaylibClipboard(),
             ScreenCapture = capture,
+            Display = display,
+            LogPath = Path.Combine(dataDir, LogFileName),
         };
     }
 
@@ -345,6 +350,7 @@ internal sealed class DesktopApp
                     host.ReturnFromBackground();
                     break;
             }
+            display?.Apply();
             HandleKeys(host);
 
             var box = Renderer.CurrentLetterbox();
@@ -359,6 +365,11 @@ internal sealed class DesktopApp
                 throw;
             }
             garbage.AfterStep();
+            if (host.Runtime.CloseRequested)
+            {
+                log.Info("closing: Quit in the game");
+                break;
+            }
             if (host.Runtime.HasQuit)
             {
                 log.Info("the game quit by itself");
@@ -415,8 +426,11 @@ internal sealed class DesktopApp
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
-                    log.Info("F11: full screen switched");
+                    if (display != null) display.ToggleFullScreen();
+                    else Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.Q when QuitChord.IsQuit(KeyboardKey.Q):
+                    close.Request("the quit keys");
                     break;
                 default:
                     keyFeed.Pressed((KeyboardKey)key, host.Runtime.Keys);

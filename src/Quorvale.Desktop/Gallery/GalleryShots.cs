@@ -61,6 +61,20 @@ internal static class GalleryShots
         new("08-best-scores.png", "8 Best scores", BestScores) { Preset = GameWithScores },
         new("09-update-dialog.png", "9 Update dialog", UpdateDialog) { Preset = CrossGame, VersionServer = true },
         new("10-pause-vi.png", "10 Pause, Vietnamese", Pause) { Preset = CrossGame, Language = "vi" },
+        new("11-options-sound.png", "11 Options, Sound", OptionsSection("Sound")) { Preset = CrossGame },
+        new("12-options-display.png", "12 Options, Display", OptionsSection("Display")) { Preset = CrossGame },
+        new("13-options-language.png", "13 Options, Language", OptionsSection("Language")) { Preset = CrossGame },
+        new("14-options-controls.png", "14 Options, Controls", OptionsSection("Controls")) { Preset = CrossGame },
+        new("15-options-accessibility.png", "15 Options, Accessibility", OptionsSection("Accessibility")) { Preset = CrossGame },
+        new("16-options-game.png", "16 Options, Game", OptionsSection("Game")) { Preset = CrossGame },
+        new("17-options-about.png", "17 Options, About", OptionsSection("About")) { Preset = CrossGame },
+        new("18-options-sound-vi.png", "18 Options, Sound, Vietnamese", OptionsSection("Sound")) { Preset = CrossGame, Language = "vi" },
+        new("19-options-display-vi.png", "19 Options, Display, Vietnamese", OptionsSection("Display")) { Preset = CrossGame, Language = "vi" },
+        new("20-options-language-vi.png", "20 Options, Language, Vietnamese", OptionsSection("Language")) { Preset = CrossGame, Language = "vi" },
+        new("21-options-controls-vi.png", "21 Options, Controls, Vietnamese", OptionsSection("Controls")) { Preset = CrossGame, Language = "vi" },
+        new("22-options-accessibility-vi.png", "22 Options, Accessibility, Vietnamese", OptionsSection("Accessibility")) { Preset = CrossGame, Language = "vi" },
+        new("23-options-game-vi.png", "23 Options, Game, Vietnamese", OptionsSection("Game")) { Preset = CrossGame, Language = "vi" },
+        new("24-options-about-vi.png", "24 Options, About, Vietnamese", OptionsSection("About")) { Preset = CrossGame, Language = "vi" },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -139,6 +153,20 @@ internal static class GalleryShots
         s.RunSeconds(0.6f);
         s.Shoot();
     }
+
+    // Reached as a player would: pause, Options, then the section's own row.
+    private static Action<GalleryStage> OptionsSection(string section) => s =>
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click("OpenOptions");
+        s.Run(2);
+        s.Click("Open" + section + "Button");
+        s.Run(4);
+        s.Shoot();
+    };
 
     private static void BestScores(GalleryStage s)
     {

@@ -77,11 +77,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         ShowScores();
 
         // Without an audio manager nothing is muted, as with the positive defaults.
-        var audio = AudioManager.Instance;
-        isShowMusic = audio == null || audio.musicVolume > 0f;
-        isShowSound = audio == null || audio.effectVolume > 0f;
-        SetButtonSprite(buttonMusic, spriteButtonMusic, isShowMusic);
-        SetButtonSprite(buttonSound, spriteButtonSound, isShowSound);
+        ShowVolumeButtons();
 
         int offer = prefs.GetInt(strCheckShowGameOver, 0);
         if (offer == 1) checkShowGameOver = false;
@@ -96,6 +92,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void OnFrame()
     {
         if (!isShowPause) return;
+        // The Options panel over the pause panel takes its own presses.
+        if (Options.OptionsPanel.Instance is { IsOpen: true }) return;
         var input = Runtime.Input;
         if (!input.PrimaryWentDown) return;
         if (guiArea().Contains(input.PrimaryPosition)) return;

@@ -52,6 +52,13 @@ public sealed class KeyControl : Component
 
     private void Press(GameKey key)
     {
+        // The Options panel takes every key while it is open: arrows change values there.
+        if (!Runtime.IsCovered && Options.OptionsPanel.Instance is { IsOpen: true } options)
+        {
+            panelFocus?.Clear();
+            options.Key(key);
+            return;
+        }
         if (panelFocus != null && IsPanelKey(key) && OpenPanel() is { } panel)
         {
             PanelKey(panel, key);
@@ -150,6 +157,11 @@ public sealed class KeyControl : Component
         var ads = Runtime.FindFirstActive<AdScreen>();
         if (ads != null && ads.Back()) return;
         if (Runtime.IsCovered) return;
+        if (Options.OptionsPanel.Instance is { IsOpen: true } options)
+        {
+            options.Back();
+            return;
+        }
         if (ClosePrompt()) return;
         if (GameManager.Instance is { isShowPause: true }) ClickNamed("PauseGame");
         else if (MayPause()) ClickNamed("PauseGame");

@@ -66,6 +66,7 @@ public sealed class PlayScene : ISceneRecipe
                 var managers = new SceneObject("Managers");
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<OtherApp>();
+                managers.AddComponent<Options.OptionsApplier>();
                 scene.Add(managers);
                 scene.Add(KeyFocusBuilder.Build(assets.Art, managers.AddComponent<KeyControl>()));
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));

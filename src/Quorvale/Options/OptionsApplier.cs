@@ -1,0 +1,56 @@
+using Quorvale.Platform;
+using Quorvale.Services;
+
+namespace Quorvale.Options;
+
+/// <summary>
+/// Puts the player's choices into effect: all of them when the play scene starts, each again the
+/// moment it changes. The shell's own full-screen key is followed too, so the choice and the
+/// window never disagree.
+/// </summary>
+public sealed class OptionsApplier : Component
+{
+    private PlayerOptions? options;
+
+    protected override void OnStart()
+    {
+        options = PlayerOptions.Of(Runtime);
+        options.Changed += Apply;
+        var display = Runtime.Display;
+        if (options.IsOn(OptionSettings.FullScreen) != display.IsFullScreen) display.SetFullScreen(options.IsOn(OptionSettings.FullScreen));
+        display.SetVsync(options.IsOn(OptionSettings.Vsync));
+        display.SetFrameRate(options.Get(OptionSettings.FrameRate));
+        Runtime.TextScale = options.Get(OptionSettings.TextSize) / 100f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (options == null) return;
+        bool full = Runtime.Display.IsFullScreen;
+        if (full != options.IsOn(OptionSettings.FullScreen)) options.Set(OptionSettings.FullScreen, full ? 1 : 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (options != null) options.Changed -= Apply;
+    }
+
+    private void Apply(OptionSetting setting)
+    {
+        if (options == null) return;
+        var display = Runtime.Display;
+        int v = options.Get(setting);
+        if (setting == OptionSettings.FullScreen)
+        {
+            if (display.IsFullScreen != (v != 0)) display.SetFullScreen(v != 0);
+        }
+        else if (setting == OptionSettings.FrameRate) display.SetFrameRate(v);
+        else if (setting == OptionSettings.Vsync) display.SetVsync(v != 0);
+        else if (setting == OptionSettings.TextSize) Runtime.TextScale = v / 100f;
+        else if (setting == OptionSettings.Language)
+        {
+            Language.Instance?.Switch();
+            OptionsPanel.Instance?.RefreshRows();
+        }
+    }
+}
