@@ -1,8 +1,8 @@
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
-using Quorvale.Platform;
 using Quorvale.Options;
+using Quorvale.Platform;
 using Quorvale.Platform.Resources;
 using Quorvale.Platform.Widgets;
 
