@@ -132,6 +132,14 @@ public sealed class Language : Singleton<Language>
                 if (name != null && !item.HasElements) named[name] = Normalise(item.Value);
             }
         }
+        foreach (var menus in xmlDoc.Descendants("Menus"))
+        {
+            foreach (var item in menus.Elements())
+            {
+                var name = item.Attribute("name")?.Value;
+                if (name != null) named[name] = Normalise(item.Value);
+            }
+        }
     }
 
     /// <summary>The named text of the loaded language, or <paramref name="fallback"/>.</summary>

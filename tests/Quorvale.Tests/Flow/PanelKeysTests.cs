@@ -33,7 +33,13 @@ public class PanelKeysTests
         Assert.Equal("RefeshPauseGame", keys.FocusedButton?.Object.Name);
         Key(app.Host, GameKey.Left);
         Key(app.Host, GameKey.Up);
-        Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);    // round the end
+        Assert.Equal("QuitGame", keys.FocusedButton?.Object.Name);    // round the end
+        Key(app.Host, GameKey.Up);
+        Assert.Equal("OpenOptions", keys.FocusedButton?.Object.Name);
+        Key(app.Host, GameKey.Up);
+        Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);
+        Key(app.Host, GameKey.Tab);
+        Key(app.Host, GameKey.Tab);
         Key(app.Host, GameKey.Tab);
         Key(app.Host, GameKey.Enter);
 
