@@ -171,6 +171,7 @@ internal sealed class DesktopApp
             unsafe
             {
                 WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
+                InputFeed.Install(log, (IntPtr)Raylib.GetWindowHandle());
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -430,7 +431,7 @@ internal sealed class DesktopApp
                     else Raylib.ToggleBorderlessWindowed();
                     break;
                 case KeyboardKey.Q when QuitChord.IsQuit(KeyboardKey.Q):
-                    close.Request("the quit keys");
+                    close.Request("Cmd+Q");
                     break;
                 default:
                     keyFeed.Pressed((KeyboardKey)key, host.Runtime.Keys);

@@ -100,6 +100,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         input.ClaimPresses();
         isShowPause = false;
         this.PostEvent(EventID.OnHideImagePause);
+        Runtime.Log.Debug("pause panel hidden by a press outside it");
     }
 
     protected override void OnAppBackground() => StoreContinueOffer();
@@ -133,6 +134,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             this.PostEvent(EventID.OnShowImagePause);
             isShowPause = true;
         }
+        Runtime.Log.Debug(isShowPause ? "pause panel shown" : "pause panel hidden");
     }
 
     /// <summary>The pause panel's way back to the game.</summary>

@@ -39,8 +39,8 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
 
     public SceneObject? scrollDown;
 
-    /// <summary>A key press the Controls page waits for; it takes the next key instead of the panel.</summary>
-    public Func<GameKey, bool>? keyCatcher;
+    /// <summary>A key the Controls page waits for: it takes the next press (Esc or B excepted) instead of the panel; true once it has one.</summary>
+    public Func<GameKey, KeyModifiers, bool>? keyCatcher;
 
     public bool IsOpen => body is { ActiveSelf: true };
 
@@ -125,28 +125,35 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
         RefreshRows();
     }
 
-    /// <summary>A key or pad button while the panel is open; the panel takes them all.</summary>
-    public void Key(GameKey key)
+    /// <summary>
+    /// A key or pad button while the panel is open, read through the action map. The panel takes
+    /// every key but those that work everywhere (quit, music, sound, full screen): false for those.
+    /// </summary>
+    public bool Key(GameKey key, KeyModifiers modifiers, ActionMap map)
     {
-        if (shown == null) return;
-        if (keyCatcher != null && key != GameKey.Escape)
+        if (shown == null) return false;
+        var always = map.ActionFor(key, modifiers, ActionContext.Always);
+        if (keyCatcher != null && always != GameAction.Back)
         {
-            if (keyCatcher(key))
+            if (keyCatcher(key, modifiers))
             {
                 keyCatcher = null;
                 RefreshRows();
             }
-            return;
+            return true;
         }
-        switch (key)
+        var action = map.ActionFor(key, modifiers, ActionContext.Panel);
+        if (action == GameAction.None) action = always;
+        switch (action)
         {
-            case GameKey.Escape: Back(); break;
-            case GameKey.Up or GameKey.W: MoveFocus(-1); break;
-            case GameKey.Down or GameKey.S or GameKey.Tab: MoveFocus(1); break;
-            case GameKey.SlotPrevious: MoveFocus(-1); break;
-            case GameKey.Left or GameKey.A: StepFocused(-1); break;
-            case GameKey.Right or GameKey.D: StepFocused(1); break;
-            case GameKey.Enter or GameKey.Space: ActivateFocused(); break;
+            case GameAction.Back: Back(); return true;
+            case GameAction.PanelUp or GameAction.PanelPrevious: MoveFocus(-1); return true;
+            case GameAction.PanelDown or GameAction.PanelNext: MoveFocus(1); return true;
+            case GameAction.PanelLeft: StepFocused(-1); return true;
+            case GameAction.PanelRight: StepFocused(1); return true;
+            case GameAction.PanelPress: ActivateFocused(); return true;
+            case GameAction.Quit or GameAction.Music or GameAction.Sound or GameAction.FullScreen: return false;
+            default: return true;
         }
     }
 

@@ -5,10 +5,10 @@ using Quorvale.Scenes.Art;
 
 namespace Quorvale.Scenes;
 
-/// <summary>The ring that marks the panel button the keys point at, over every panel but the ad cards.</summary>
+/// <summary>The ring that marks the panel button the keys point at, over every panel, the ad cards too.</summary>
 public static class KeyFocusBuilder
 {
-    public const int SortOrder = 50;
+    public const int SortOrder = 150;
 
     public static SceneObject Build(ArtLibrary art, KeyControl keys)
     {
