@@ -1,3 +1,4 @@
+using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Services;
 
@@ -5,12 +6,13 @@ namespace Quorvale.Options;
 
 /// <summary>
 /// Puts the player's choices into effect: all of them when the play scene starts, each again the
-/// moment it changes. The shell's own full-screen key is followed too, so the choice and the
+/// moment it changes; the keys are read from the store and kept there on every change. The shell's own full-screen key is followed too, so the choice and the
 /// window never disagree.
 /// </summary>
 public sealed class OptionsApplier : Component
 {
     private PlayerOptions? options;
+    private ActionMap? keys;
 
     protected override void OnStart()
     {
@@ -21,6 +23,14 @@ public sealed class OptionsApplier : Component
         display.SetVsync(options.IsOn(OptionSettings.Vsync));
         display.SetFrameRate(options.Get(OptionSettings.FrameRate));
         Runtime.TextScale = options.Get(OptionSettings.TextSize) / 100f;
+        keys = ActionMap.Of(Runtime);
+        KeyBindingStore.Load(Runtime, keys);
+        keys.Changed += SaveKeys;
+    }
+
+    private void SaveKeys()
+    {
+        if (keys != null) KeyBindingStore.Save(Runtime, keys);
     }
 
     protected override void OnFrame()
@@ -33,6 +43,7 @@ public sealed class OptionsApplier : Component
     protected override void OnDestroy()
     {
         if (options != null) options.Changed -= Apply;
+        if (keys != null) keys.Changed -= SaveKeys;
     }
 
     private void Apply(OptionSetting setting)

@@ -16,10 +16,16 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     /// <summary>Rows a page shows at once; longer pages scroll with the focus.</summary>
     public const int VisibleRows = 8;
 
-    public const float RowSpacing = 128f;
+    public const float RowSpacing = 124f;
 
     /// <summary>Centre of the first row, up from the card's middle.</summary>
-    public const float FirstRowY = 470f;
+    public const float FirstRowY = 420f;
+
+    /// <summary>The line between the header and the first row that says what a change did.</summary>
+    public const float NoteY = 500f;
+
+    /// <summary>Where a long page's scroll arrows sit, under its last row.</summary>
+    public const float ScrollY = -585f;
 
     private readonly List<OptionsPage> pages = new();
     private OptionsPage? shown;
@@ -30,6 +36,8 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     public SceneObject? body;
 
     public TextLabel? title;
+
+    public TextLabel? noteLabel;
 
     /// <summary>The band behind the focused row.</summary>
     public SceneObject? focusBand;
@@ -111,6 +119,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
         shown = page;
         keyCatcher = null;
         page.Object.SetActive(true);
+        Note("");
         page.Showing?.Invoke();
         if (title != null) title.Text = page.Title();
         focus = 0;
@@ -188,6 +197,12 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
             row.Step(0);
         }
         if (shown != null) RefreshRows();
+    }
+
+    /// <summary>Says what a change did, until the next page shows.</summary>
+    public void Note(string text)
+    {
+        if (noteLabel != null) noteLabel.Text = text;
     }
 
     /// <summary>Reads every shown text again: a value changed, or the language did.</summary>

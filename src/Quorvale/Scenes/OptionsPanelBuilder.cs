@@ -15,7 +15,6 @@ namespace Quorvale.Scenes;
 public static class OptionsPanelBuilder
 {
     public static readonly Vector2 CardSize = new(1000f, 1400f);
-    public const float BackY = -590f;
 
     public static OptionsPanel Build(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
@@ -25,8 +24,9 @@ public static class OptionsPanelBuilder
         PanelKit.Dim(art, body, 170).GetComponent<ImageWidget>()!.RaycastTarget = true;
         PanelKit.Image(body, "OptionsCard", art.Get("panelTitledLarge"), Vector3.Zero, CardSize, takesPresses: true);
         var title = PanelKit.Title(body, "TitleOptions", Language.Get("Options", "Options"), CardSize);
-        var band = PanelKit.Image(body, "OptionsFocus", art.Get("cardRow"), Vector3.Zero, new Vector2(940f, 120f), Palette.Accent.WithAlpha(70));
-        var panel = root.AddComponent(new OptionsPanel { body = body, title = title, focusBand = band });
+        var band = PanelKit.Image(body, "OptionsFocus", art.Get("cardRow"), Vector3.Zero, new Vector2(920f, 116f), Palette.Accent.WithAlpha(70));
+        var note = PanelKit.Text(body, "OptionsNote", "", new Vector3(0f, OptionsPanel.NoteY, 0f), 36f, new Vector2(900f, 50f), Palette.Accent);
+        var panel = root.AddComponent(new OptionsPanel { body = body, title = title, noteLabel = note, focusBand = band });
         panel.scrollUp = ScrollArrow(art, body, panel, "OptionsScrollUp", 1);
         panel.scrollDown = ScrollArrow(art, body, panel, "OptionsScrollDown", -1);
 
@@ -165,9 +165,12 @@ public static class OptionsPanelBuilder
 
     private static SceneObject ScrollArrow(ArtLibrary art, SceneObject body, OptionsPanel panel, string name, int direction)
     {
-        float y = direction > 0 ? OptionsPanel.FirstRowY + 20f : OptionsPanel.FirstRowY - (OptionsPanel.VisibleRows - 1) * OptionsPanel.RowSpacing - 20f;
-        var o = PanelKit.Button(body, name, art.Get("buttonRound"), new Vector3(CardSize.X * 0.5f - 20f, y, 0f), new Vector2(72f, 72f),
-            () => panel.Scroll(-direction), direction > 0 ? "^" : "v", out _);
+        var o = PanelKit.Button(body, name, art.Get("buttonRound"), new Vector3(direction * -70f, OptionsPanel.ScrollY, 0f), new Vector2(84f, 84f),
+            () => panel.Scroll(-direction), "", out _);
+        // The play triangle turned to point up or down.
+        var arrow = PanelKit.Image(o, "Arrow", art.Get("iconPlay"), new Vector3(0f, 4f, 0f), new Vector2(44f, 44f));
+        arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, direction * MathF.PI * 0.5f);
+        arrow.GetComponent<ImageWidget>()!.RaycastTarget = false;
         o.SetActive(false);
         return o;
     }
