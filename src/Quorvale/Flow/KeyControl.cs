@@ -47,6 +47,8 @@ public sealed class KeyControl : Component
         if (presses.Count > 0) keysMouse = Runtime.Input.MousePosition;
         for (int i = 0; i < presses.Count; i++) Press(presses[i], keys.PressModifiers[i]);
         if (panelFocus == null) return;
+        // The Options panel over the pause panel shows its own focus; the ring would sit beneath it.
+        if (panelFocus.Focused != null && Options.OptionsPanel.Instance is { IsOpen: true }) panelFocus.Clear();
         if (panelFocus.Focused != null || panelFocus.IsWaitingToReturn)
         {
             var kind = PanelStack.Top(Runtime, out var top);

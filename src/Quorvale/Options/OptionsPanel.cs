@@ -218,7 +218,8 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     {
         if (shown == null) return;
         int rows = shown.Rows.Count;
-        focus = Math.Clamp(focus + direction * VisibleRows, 0, Math.Max(0, rows - 1));
+        firstVisible = Math.Clamp(firstVisible + direction * VisibleRows, 0, Math.Max(0, rows - VisibleRows));
+        focus = Math.Clamp(focus, firstVisible, Math.Min(rows, firstVisible + VisibleRows) - 1);
         MoveFocus(0);
     }
 
