@@ -83,6 +83,7 @@ public sealed partial class AlpTileGenerator
             return;
         }
 
+        ClickToPlaceFrame();
         if (!isHoverAlp && indextButton != -1)
         {
             if (!IsHandledPieceLive())
