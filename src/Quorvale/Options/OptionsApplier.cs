@@ -13,6 +13,7 @@ public sealed class OptionsApplier : Component
 {
     private PlayerOptions? options;
     private ActionMap? keys;
+    private bool contrastShown;
 
     protected override void OnStart()
     {
@@ -36,6 +37,8 @@ public sealed class OptionsApplier : Component
     protected override void OnFrame()
     {
         if (options == null) return;
+        // The board is built a few frames after the scene starts.
+        if (!contrastShown) contrastShown = !options.IsOn(OptionSettings.StrongContrast) || BoardContrast.Apply(strong: true);
         bool full = Runtime.Display.IsFullScreen;
         if (full != options.IsOn(OptionSettings.FullScreen)) options.Set(OptionSettings.FullScreen, full ? 1 : 0);
     }
@@ -58,6 +61,7 @@ public sealed class OptionsApplier : Component
         else if (setting == OptionSettings.FrameRate) display.SetFrameRate(v);
         else if (setting == OptionSettings.Vsync) display.SetVsync(v != 0);
         else if (setting == OptionSettings.TextSize) Runtime.TextScale = v / 100f;
+        else if (setting == OptionSettings.StrongContrast) contrastShown = BoardContrast.Apply(v != 0) || v == 0;
         else if (setting == OptionSettings.Language)
         {
             Language.Instance?.Switch();

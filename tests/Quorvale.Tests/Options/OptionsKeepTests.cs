@@ -26,7 +26,8 @@ public class OptionsKeepTests
         new Change("Display", "Vsync", -1, OptionSettings.Vsync, 0, h => !Display(h).Vsync),
         new Change("Accessibility", "TextSize", 2, OptionSettings.TextSize, 150, h => h.Runtime.TextScale == 1.5f),
         new Change("Accessibility", "ReduceMotion", 1, OptionSettings.ReduceMotion, 1, _ => ReducedMotion.IsOn),
-        new Change("Accessibility", "StrongContrast", 1, OptionSettings.StrongContrast, 1, _ => true),
+        new Change("Accessibility", "StrongContrast", 1, OptionSettings.StrongContrast, 1,
+            _ => BoardKit.Cell(0, 0).Object.GetComponent<Quorvale.Platform.Graphics.SpriteDisplay>()!.Color == BoardContrast.StrongCell),
         new Change("Accessibility", "ClickToPlace", 1, OptionSettings.ClickToPlace, 1, _ => true),
     };
 

@@ -58,6 +58,8 @@ internal static class OptionsKit
         app.Host.Quit();
         app.Restart();
         app.StartPlay();
+        // The looks that wait for the board take the frame after it is built.
+        app.Host.Step(Frame);
         return app.Host;
     }
 
