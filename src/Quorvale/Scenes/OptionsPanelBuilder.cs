@@ -138,6 +138,12 @@ public static class OptionsPanelBuilder
             panel.Back();
         }, face: "buttonRoundWarm");
         OptionRowKit.Action(art, panel, confirm, "ResetScoresNo", () => T("ButtonNo", "No"), panel.Back, face: "button");
+        OptionRowKit.Action(art, panel, page, "ShowTutorial", () => T("ShowTutorial", "Show the tutorial"), () =>
+        {
+            if (panel.Runtime is not { } runtime) return;
+            panel.Close();
+            GuideController.Replay(runtime);
+        });
         OptionRowKit.Action(art, panel, page, "OpenResetScores", () => T("ResetScores", "Reset best scores and statistics"), () => panel.Show(confirm));
     }
 
