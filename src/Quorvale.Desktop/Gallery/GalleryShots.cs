@@ -75,6 +75,8 @@ internal static class GalleryShots
         new("22-options-accessibility-vi.png", "22 Options, Accessibility, Vietnamese", OptionsSection("Accessibility")) { Preset = CrossGame, Language = "vi" },
         new("23-options-game-vi.png", "23 Options, Game, Vietnamese", OptionsSection("Game")) { Preset = CrossGame, Language = "vi" },
         new("24-options-about-vi.png", "24 Options, About, Vietnamese", OptionsSection("About")) { Preset = CrossGame, Language = "vi" },
+        new("25-options-keys.png", "25 Options by keys", OptionsByDevice("Display", pad: false)) { Preset = CrossGame },
+        new("26-options-pad.png", "26 Options by pad", OptionsByDevice("Accessibility", pad: true)) { Preset = CrossGame },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -164,6 +166,19 @@ internal static class GalleryShots
         s.Click("OpenOptions");
         s.Run(2);
         s.Click("Open" + section + "Button");
+        s.Run(4);
+        s.Shoot();
+    };
+
+    // The same, then a step down by the keys or the pad: the foot's prompts follow the device.
+    private static Action<GalleryStage> OptionsByDevice(string section, bool pad) => s =>
+    {
+        OptionsSection(section)(s);
+        if (pad) s.Host.GamepadButtonDown(Platform.Input.GamepadButton.DpadDown);
+        else s.Host.KeyDown(Platform.Input.GameKey.Down);
+        s.Run(1);
+        if (pad) s.Host.GamepadButtonUp(Platform.Input.GamepadButton.DpadDown);
+        else s.Host.KeyUp(Platform.Input.GameKey.Down);
         s.Run(4);
         s.Shoot();
     };

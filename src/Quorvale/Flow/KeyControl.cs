@@ -45,7 +45,12 @@ public sealed class KeyControl : Component
         var keys = Runtime.Keys;
         var presses = keys.Presses;
         if (presses.Count > 0) keysMouse = Runtime.Input.MousePosition;
-        for (int i = 0; i < presses.Count; i++) Press(presses[i], keys.PressModifiers[i]);
+        for (int i = 0; i < presses.Count; i++)
+        {
+            if (GamepadKeys.ModifierOf(presses[i]) == KeyModifiers.None)
+                Runtime.Shared<InputLead>().Last = GamepadKeys.IsPad(presses[i]) || presses[i] == GameKey.SlotPrevious ? InputKind.Pad : InputKind.Keyboard;
+            Press(presses[i], keys.PressModifiers[i]);
+        }
         if (panelFocus == null) return;
         // The Options panel over the pause panel shows its own focus; the ring would sit beneath it.
         if (panelFocus.Focused != null && Options.OptionsPanel.Instance is { IsOpen: true }) panelFocus.Clear();
@@ -68,6 +73,7 @@ public sealed class KeyControl : Component
         bool moved = Vector2.Distance(input.MousePosition, keysMouse) > MouseTakeOver;
         if (!moved && !input.PrimaryWentDown) return;
         keysMouse = input.MousePosition;
+        Runtime.Shared<InputLead>().Last = InputKind.Mouse;
         if (!moved && panelFocus?.Focused == null && AlpTileGenerator.Instance is not { IsKeyHeld: true }) return;
         panelFocus?.Clear();
         if (AlpTileGenerator.Instance is { IsKeyHeld: true } generator) generator.PutBack();

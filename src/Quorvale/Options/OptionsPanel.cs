@@ -25,7 +25,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     public const float NoteY = 500f;
 
     /// <summary>Where a long page's scroll arrows sit, under its last row.</summary>
-    public const float ScrollY = -585f;
+    public const float ScrollY = -572f;
 
     private readonly List<OptionsPage> pages = new();
     private OptionsPage? shown;
@@ -41,6 +41,15 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
 
     /// <summary>The band behind the focused row.</summary>
     public SceneObject? focusBand;
+
+    /// <summary>The foot's prompts: the keys' names, or the pad's buttons; neither for the mouse.</summary>
+    public SceneObject? promptKeysRoot;
+
+    public SceneObject? promptPadRoot;
+
+    public TextLabel? promptKeys;
+
+    private InputKind promptsFor = InputKind.Mouse;
 
     /// <summary>The arrows that scroll a long page for the mouse.</summary>
     public SceneObject? scrollUp;
@@ -78,10 +87,39 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
         if (body != null) body.SetActive(false);
     }
 
+    /// <summary>The prompts follow the device used last.</summary>
+    protected override void OnFrame()
+    {
+        if (!IsOpen) return;
+        var last = Runtime.Shared<InputLead>().Last;
+        if (last != promptsFor) ShowPrompts(last);
+    }
+
+    private void ShowPrompts(InputKind kind)
+    {
+        promptsFor = kind;
+        promptKeysRoot?.SetActive(kind == InputKind.Keyboard);
+        promptPadRoot?.SetActive(kind == InputKind.Pad);
+        if (kind != InputKind.Keyboard || promptKeys == null) return;
+        var map = ActionMap.Of(Runtime);
+        promptKeys.Text = First(map, GameAction.Back) + ": " + Services.Language.Get("Back", "Back") + "     "
+            + First(map, GameAction.PanelPress) + ": " + Services.Language.Get("PromptChoose", "Choose") + "     "
+            + First(map, GameAction.PanelLeft) + " / " + First(map, GameAction.PanelRight) + ": " + Services.Language.Get("PromptChange", "Change");
+    }
+
+    private static string First(ActionMap map, GameAction action)
+    {
+        var chords = map.BindingsOf(action);
+        for (int i = 0; i < chords.Count; i++)
+            if (!chords[i].IsPad) return KeyNames.Of(chords[i]);
+        return "";
+    }
+
     public void Open()
     {
         if (body == null || pages.Count == 0) return;
         body.SetActive(true);
+        ShowPrompts(Runtime.Shared<InputLead>().Last);
         Show(pages[0]);
     }
 
@@ -211,6 +249,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
         if (shown == null) return;
         if (title != null) title.Text = shown.Title();
         foreach (var row in shown.Rows) row.Refresh();
+        ShowPrompts(promptsFor);
     }
 
     /// <summary>Scrolls a long page by a screenful (the mouse's arrows).</summary>

@@ -27,6 +27,7 @@ public static class OptionsPanelBuilder
         var band = PanelKit.Image(body, "OptionsFocus", art.Get("cardRow"), Vector3.Zero, new Vector2(920f, 116f), Palette.Accent.WithAlpha(70));
         var note = PanelKit.Text(body, "OptionsNote", "", new Vector3(0f, OptionsPanel.NoteY, 0f), 36f, new Vector2(900f, 50f), Palette.Accent);
         var panel = root.AddComponent(new OptionsPanel { body = body, title = title, noteLabel = note, focusBand = band });
+        PromptBarBuilder.Build(art, body, panel);
         panel.scrollUp = ScrollArrow(art, body, panel, "OptionsScrollUp", 1);
         panel.scrollDown = ScrollArrow(art, body, panel, "OptionsScrollDown", -1);
 

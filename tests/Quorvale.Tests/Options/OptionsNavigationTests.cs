@@ -138,4 +138,33 @@ public class OptionsNavigationTests
         Assert.Null(host.Runtime.FindObject("OptionsScrollUp"));
         Assert.True(Panel.FocusedRow!.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void The_prompts_follow_the_device_used_last_key_names_pad_buttons_or_nothing_for_the_mouse()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var host = app.Host;
+        OpenOptions(host);
+        host.Step(Frame);
+        var keys = host.Runtime.FindObject("OptionsBody")!.FindChild("OptionsPrompts")!.FindChild("PromptKeys")!;
+        var pad = host.Runtime.FindObject("OptionsBody")!.FindChild("OptionsPrompts")!.FindChild("PromptPad")!;
+        Assert.False(keys.ActiveSelf || pad.ActiveSelf);
+
+        Key(host, GameKey.Down);
+        host.Step(Frame);
+        Assert.True(keys.ActiveSelf);
+        Assert.False(pad.ActiveSelf);
+        Assert.StartsWith("Esc: Back", Panel.promptKeys!.Text, StringComparison.Ordinal);
+
+        P(GamepadButton.DpadDown)(host);
+        host.Step(Frame);
+        Assert.True(pad.ActiveSelf);
+        Assert.False(keys.ActiveSelf);
+
+        host.PointerMove(WorldAt(new System.Numerics.Vector2(300f, 300f)));
+        host.Step(Frame);
+        host.Step(Frame);
+        Assert.False(keys.ActiveSelf || pad.ActiveSelf);
+    }
 }
