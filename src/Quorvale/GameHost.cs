@@ -134,6 +134,9 @@ public sealed class GameHost : IDisposable
         Runtime.Input.FeedMouse(pointer, false);
     }
 
+    /// <summary>The mouse wheel turns by <paramref name="notches"/> (positive away from the player) where the pointer is.</summary>
+    public void Scroll(float notches) => Runtime.Input.FeedWheel(new Vector2(0f, notches));
+
     /// <summary>A key (or pad button) goes down, seen by the next frame as a desktop key is.</summary>
     public void KeyDown(GameKey key) => Runtime.Keys.Feed(key, true);
 

@@ -26,6 +26,7 @@ internal sealed class InputFeed
             MouseButtonQueue.Active = true;
             log.Info("mouse buttons heard from the window procedure");
         }
+        else if (!OperatingSystem.IsLinux()) log.Info("mouse buttons: no source of button events here; read once a frame");
     }
 
     public void Feed(PointerInput input, Letterbox box)
@@ -44,6 +45,8 @@ internal sealed class InputFeed
             input.FeedMouse(box.WindowToLayout(mouse), MouseButtonQueue.IsDown);
         }
         else input.FeedMouse(box.WindowToLayout(mouse), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.FeedWheel(wheel);
 
         int count = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxTouches);
         for (int i = 0; i < count; i++)

@@ -29,7 +29,7 @@ public sealed partial class AlpTileGenerator
     public void ButtonUpIndext()
     {
         isHoverAlp = false;
-        IsKeyHeld = false;
+        EndKeyHold();
     }
 
     /// <summary>
@@ -40,7 +40,7 @@ public sealed partial class AlpTileGenerator
     {
         if (!isHoverAlp || indextButton == -1) return false;
         isHoverAlp = false;
-        IsKeyHeld = false;
+        EndKeyHold();
         ClearPreview();
         objectAlpSelect?.GetComponent<AlpPefabs>()?.SetScaleAllChild(SCALE_NM);
         return true;
@@ -178,7 +178,7 @@ public sealed partial class AlpTileGenerator
     private void ForceIdle()
     {
         isHoverAlp = false;
-        IsKeyHeld = false;
+        EndKeyHold();
         ClearPreview();
         objectAlpSelect = null;
         indextButton = -1;

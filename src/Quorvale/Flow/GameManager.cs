@@ -3,6 +3,7 @@ using Quorvale.Board;
 using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Input;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Services;
@@ -88,7 +89,10 @@ public sealed partial class GameManager : Singleton<GameManager>
         AdsManager.OnCloseBasedVideo = OnCloseRewardAds;
     }
 
-    /// <summary>A press outside the shown pause panel closes it, and does nothing else.</summary>
+    /// <summary>
+    /// A press outside the shown pause panel closes it, and does nothing else; not while another
+    /// panel (best scores, a dialog) is on top of it, which takes its own presses.
+    /// </summary>
     protected override void OnFrame()
     {
         if (!isShowPause) return;
@@ -96,11 +100,23 @@ public sealed partial class GameManager : Singleton<GameManager>
         if (Options.OptionsPanel.Instance is { IsOpen: true }) return;
         var input = Runtime.Input;
         if (!input.PrimaryWentDown) return;
-        if (guiArea().Contains(input.PrimaryPosition)) return;
+        if (PanelStack.Top(Runtime, out _) != PanelKind.Pause) return;
+        if (guiArea().Contains(FirstPress(input))) return;
         input.ClaimPresses();
         isShowPause = false;
         this.PostEvent(EventID.OnHideImagePause);
         Runtime.Log.Debug("pause panel hidden by a press outside it");
+    }
+
+    // Where the frame's first press went down: a click shorter than a frame has moved on since.
+    private static System.Numerics.Vector2 FirstPress(PointerInput input)
+    {
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind == PointerEventKind.Down) return events[i].ScreenPosition;
+        }
+        return input.PrimaryPosition;
     }
 
     protected override void OnAppBackground() => StoreContinueOffer();

@@ -21,6 +21,7 @@ public sealed class KeyControl : Component
     public const float MouseTakeOver = 12f;
 
     private Vector2 keysMouse;
+    private bool keysLead;
     private PanelFocus? panelFocus;
 
     /// <summary>The ring that shows which panel button the keys point at.</summary>
@@ -44,7 +45,11 @@ public sealed class KeyControl : Component
         HandBackToPointer();
         var keys = Runtime.Keys;
         var presses = keys.Presses;
-        if (presses.Count > 0) keysMouse = Runtime.Input.MousePosition;
+        if (presses.Count > 0)
+        {
+            keysMouse = Runtime.Input.MousePosition;
+            keysLead = true;
+        }
         for (int i = 0; i < presses.Count; i++)
         {
             if (GamepadKeys.ModifierOf(presses[i]) == KeyModifiers.None)
@@ -52,6 +57,7 @@ public sealed class KeyControl : Component
             Press(presses[i], keys.PressModifiers[i]);
         }
         if (panelFocus == null) return;
+        if (keysLead && Runtime.IsCovered && panelFocus.Focused == null) RingAdClose();
         // The Options panel over the pause panel shows its own focus; the ring would sit beneath it.
         if (panelFocus.Focused != null && Options.OptionsPanel.Instance is { IsOpen: true }) panelFocus.Clear();
         if (panelFocus.Focused != null || panelFocus.IsWaitingToReturn)
@@ -73,6 +79,7 @@ public sealed class KeyControl : Component
         bool moved = Vector2.Distance(input.MousePosition, keysMouse) > MouseTakeOver;
         if (!moved && !input.PrimaryWentDown) return;
         keysMouse = input.MousePosition;
+        keysLead = false;
         Runtime.Shared<InputLead>().Last = InputKind.Mouse;
         if (!moved && panelFocus?.Focused == null && AlpTileGenerator.Instance is not { IsKeyHeld: true }) return;
         panelFocus?.Clear();
@@ -89,13 +96,15 @@ public sealed class KeyControl : Component
             if (options.Key(key, modifiers, map)) return;
         }
         var kind = PanelStack.Top(Runtime, out var panel);
+        // Under a full-screen ad only the keys heard always (Esc, quit) get through.
+        bool inPlay = panel == null && !Runtime.IsCovered;
         if (Runtime.IsCovered && kind != PanelKind.AdCard) panel = null;
         if (panel != null && panelFocus != null)
         {
             var onPanel = map.ActionFor(key, modifiers, ActionContext.Panel);
             if (onPanel != GameAction.None && PanelAction(panel, onPanel)) return;
         }
-        var action = panel == null ? map.ActionFor(key, modifiers, ActionContext.Play) : map.ActionFor(key, modifiers, ActionContext.Always);
+        var action = map.ActionFor(key, modifiers, inPlay ? ActionContext.Play : ActionContext.Always);
         switch (action)
         {
             case GameAction.Back: Back(); break;
@@ -124,6 +133,17 @@ public sealed class KeyControl : Component
                 // Full screen is the window's: the desktop shell acts on it.
                 break;
         }
+    }
+
+    /// <summary>
+    /// A player on the keys or the pad finds the ring on an ad card's close button as soon as the
+    /// card may be closed, so one press closes it.
+    /// </summary>
+    private void RingAdClose()
+    {
+        if (PanelStack.Top(Runtime, out var card) != PanelKind.AdCard || card == null) return;
+        if (Runtime.FindFirstActive<AdScreen>()?.closeButton?.GetComponent<ButtonWidget>() is { IsActiveAndEnabled: true } close)
+            panelFocus!.FocusOn(card, close);
     }
 
     /// <summary>A panel action on the top panel; false when it did not apply there.</summary>

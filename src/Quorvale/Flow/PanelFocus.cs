@@ -19,6 +19,7 @@ public sealed class PanelFocus
     private const float SideWeight = 2f;
 
     private readonly List<ButtonWidget> buttons = new(16);
+    private readonly List<ScrollRow> rows = new(2);
     private readonly (SceneObject Panel, ButtonWidget Button)[] opened = new (SceneObject, ButtonWidget)[MaxDepth];
     private readonly ImageWidget? ring;
     private int openedCount;
@@ -45,6 +46,7 @@ public sealed class PanelFocus
         int at = focused == null ? -1 : buttons.IndexOf(focused);
         int next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : ((at + step) % buttons.Count + buttons.Count) % buttons.Count;
         focused = buttons[next];
+        Reveal();
         Follow();
     }
 
@@ -64,6 +66,7 @@ public sealed class PanelFocus
         if (focused == null || !buttons.Contains(focused))
         {
             focused = buttons[0];
+            Reveal();
             Follow();
             return;
         }
@@ -87,6 +90,7 @@ public sealed class PanelFocus
             }
         }
         if (best != null) focused = best;
+        Reveal();
         Follow();
     }
 
@@ -96,6 +100,7 @@ public sealed class PanelFocus
         Collect(shown);
         if (!buttons.Contains(button)) return;
         focused = button;
+        Reveal();
         Follow();
     }
 
@@ -190,15 +195,34 @@ public sealed class PanelFocus
         return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
     }
 
+    // The panel's buttons that take a press now, and those a scrolling row holds out of view,
+    // which the focus scrolls in when it gets to them.
     private void Collect(SceneObject shown)
     {
         if (panel != shown) focused = null;
         panel = shown;
         buttons.Clear();
-        shown.GetComponentsInChildren(buttons);
+        rows.Clear();
+        shown.GetComponentsInChildren(rows);
+        shown.GetComponentsInChildren(buttons, includeHidden: true);
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
-            if (!buttons[i].Interactable || !buttons[i].IsActiveAndEnabled) buttons.RemoveAt(i);
+            var b = buttons[i];
+            bool takes = b.Interactable && (b.IsActiveAndEnabled || (b.Object.ActiveInHierarchy && RowOf(b) != null));
+            if (!takes) buttons.RemoveAt(i);
         }
+    }
+
+    private ScrollRow? RowOf(ButtonWidget b)
+    {
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].IsActiveAndEnabled && rows[i].Holds(b.Object)) return rows[i];
+        return null;
+    }
+
+    // A button of a scrolling row is brought into view as it takes the focus.
+    private void Reveal()
+    {
+        if (focused != null && RowOf(focused) is { } row) row.ScrollToShow(focused.Object);
     }
 }
