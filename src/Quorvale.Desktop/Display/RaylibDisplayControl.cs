@@ -35,7 +35,7 @@ internal sealed class RaylibDisplayControl : IDisplayControl
     {
         Raylib.ToggleBorderlessWindowed();
         fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        log.Info($"full screen {(fullScreen ? "on" : "off")} by key");
+        log.Info($"F11: full screen switched {(fullScreen ? "on" : "off")}");
     }
 
     /// <summary>Once a frame, before the game's step.</summary>

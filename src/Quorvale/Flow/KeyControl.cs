@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvale.Board;
+using Quorvale.Options;
 using Quorvale.Platform;
 using Quorvale.Platform.Input;
 using Quorvale.Platform.Widgets;
@@ -124,13 +125,16 @@ public sealed class KeyControl : Component
             case GameAction.ChangeOrBomb:
                 if (!Runtime.IsCovered && !ClickNamed("ClickButton_Change")) ClickNamed("ClickAdsBoomb");
                 break;
+            case GameAction.FullScreen:
+                // Alt+Enter and any rebinding; the shell's F11 changes the window, which the choice follows.
+                if (PlayerOptions.Current is { } choices) choices.Set(OptionSettings.FullScreen, choices.IsOn(OptionSettings.FullScreen) ? 0 : 1);
+                break;
             case GameAction.Quit:
                 // As the window's close button: the shell saves and closes.
                 Runtime.Log.Info("quit by the keys");
                 Runtime.RequestClose();
                 break;
             default:
-                // Full screen is the window's: the desktop shell acts on it.
                 break;
         }
     }

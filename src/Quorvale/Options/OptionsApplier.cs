@@ -5,7 +5,7 @@ using Quorvale.Services;
 namespace Quorvale.Options;
 
 /// <summary>
-/// Puts the player's choices into effect: all of them when the play scene starts, each again the
+/// Puts the player's choices into effect: the window's as the app starts, each again the
 /// moment it changes; the keys are read from the store and kept there on every change. The shell's own full-screen key is followed too, so the choice and the
 /// window never disagree.
 /// </summary>
@@ -19,14 +19,23 @@ public sealed class OptionsApplier : Component
     {
         options = PlayerOptions.Of(Runtime);
         options.Changed += Apply;
-        var display = Runtime.Display;
-        if (options.IsOn(OptionSettings.FullScreen) != display.IsFullScreen) display.SetFullScreen(options.IsOn(OptionSettings.FullScreen));
-        display.SetVsync(options.IsOn(OptionSettings.Vsync));
-        display.SetFrameRate(options.Get(OptionSettings.FrameRate));
-        Runtime.TextScale = options.Get(OptionSettings.TextSize) / 100f;
         keys = ActionMap.Of(Runtime);
         KeyBindingStore.Load(Runtime, keys);
         keys.Changed += SaveKeys;
+    }
+
+    /// <summary>
+    /// The window's choices, once as the app starts (before the loading screen), so a full-screen
+    /// key pressed while it loads is the newer word and is kept.
+    /// </summary>
+    public static void ApplyAtStart(GameRuntime runtime)
+    {
+        var options = PlayerOptions.Of(runtime);
+        var display = runtime.Display;
+        if (options.IsOn(OptionSettings.FullScreen) != display.IsFullScreen) display.SetFullScreen(options.IsOn(OptionSettings.FullScreen));
+        display.SetVsync(options.IsOn(OptionSettings.Vsync));
+        display.SetFrameRate(options.Get(OptionSettings.FrameRate));
+        runtime.TextScale = options.Get(OptionSettings.TextSize) / 100f;
     }
 
     private void SaveKeys()

@@ -20,6 +20,7 @@ public static class GameApp
         runtime.Log.Info("starting");
         // A tutorial shown again and cut short by a kill: its saved game comes back before anything reads it.
         if (Flow.TutorialReplay.PutBack(runtime)) runtime.Log.Warning("the tutorial shown again did not finish last time; the saved game is back");
+        Options.OptionsApplier.ApplyAtStart(runtime);
         runtime.Scenes.LoadNow(LoadingScene.SceneName);
         return assets;
     }
