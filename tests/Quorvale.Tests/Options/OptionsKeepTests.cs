@@ -24,7 +24,7 @@ public class OptionsKeepTests
         new Change("Display", "FrameRate", 2, OptionSettings.FrameRate, 0, h => Display(h).FrameRate == 0),
         new Change("Display", "FrameRate", -1, OptionSettings.FrameRate, 30, h => Display(h).FrameRate == 30),
         new Change("Display", "Vsync", -1, OptionSettings.Vsync, 0, h => !Display(h).Vsync),
-        new Change("Accessibility", "TextSize", 2, OptionSettings.TextSize, 150, h => h.Runtime.TextScale == 1.5f),
+        new Change("Accessibility", "TextSize", 2, OptionSettings.TextSize, 150, h => ScoreFontSize(h) == 180f),
         new Change("Accessibility", "ReduceMotion", 1, OptionSettings.ReduceMotion, 1, _ => ReducedMotion.IsOn),
         new Change("Accessibility", "StrongContrast", 1, OptionSettings.StrongContrast, 1,
             _ => BoardKit.Cell(0, 0).Object.GetComponent<Quorvale.Platform.Graphics.SpriteDisplay>()!.Color == BoardContrast.StrongCell),
@@ -99,6 +99,16 @@ public class OptionsKeepTests
         host = CloseAndRestart(app);
         Assert.Equal("vi", Language.Instance!.Code);
         Assert.Equal("Tạm dừng", Title(host, "TitlePause"));
+    }
+
+    /// <summary>The drawn size of the score (a 120 px label), as the window would get it.</summary>
+    private static float ScoreFontSize(GameHost host)
+    {
+        var list = host.Render();
+        string score = GameManager.Instance!.textScore!.Text;
+        foreach (var item in list.Overlay)
+            if (item.Text == score && item.Y == Quorvale.Scenes.PauseScreenBuilder.TopBarY) return item.FontSize;
+        return 0f;
     }
 
     private static string Title(GameHost host, string name) =>
