@@ -179,6 +179,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         isShowMusic = !isShowMusic;
         SetButtonSprite(buttonMusic, spriteButtonMusic, isShowMusic);
         audio?.SetMusicVolume(isShowMusic ? 1f : 0f);
+        Options.OptionsPanel.Instance?.RefreshRows();
     }
 
     public void ClickButtonSound()
@@ -188,6 +189,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         isShowSound = !isShowSound;
         SetButtonSprite(buttonSound, spriteButtonSound, isShowSound);
         audio?.SetEffectVolume(isShowSound ? 1f : 0f);
+        Options.OptionsPanel.Instance?.RefreshRows();
     }
 
     /// <summary>The pause panel's restart; the game-over screen has its own while the game is over.</summary>

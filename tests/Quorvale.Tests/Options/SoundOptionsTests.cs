@@ -57,6 +57,9 @@ public class SoundOptionsTests
         Assert.Same(Manager.spriteButtonMusic[0], Manager.buttonMusic!.GetComponent<ImageWidget>()!.Sprite);
         OpenSection(host, "Sound");
         Assert.Equal("40 %", ValueOf(host, "MusicVolume"));
+        // The music key works over the open panel, and the slider shows it at once.
+        Key(host, Quorvale.Platform.Input.GameKey.M);
+        Assert.Equal("0 %", ValueOf(host, "MusicVolume"));
     }
 
     private static void SetByTrack(GameHost host, string row, float at)
