@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quorvale.Desktop.Logging;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
+using Quorvale.Platform.Storage;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Raylib_cs;
@@ -96,6 +97,13 @@ internal static class GalleryRun
     {
         Directory.CreateDirectory(dataDir);
         log.Info($"gallery: {shot.FileName} ({shot.Label}), language {shot.Language}");
+        if (shot.Preset is { } preset)
+        {
+            // Written before the start, as a player's earlier run leaves the store: what is read once at start sees it.
+            using var prefs = Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"), log);
+            preset(prefs);
+            prefs.Flush();
+        }
         using var host = GameHost.CreateScripted(new RuntimeOptions
         {
             Seed = Seed,
@@ -108,11 +116,6 @@ internal static class GalleryRun
             HttpHandler = new VersionServerStandIn(),
         }, assets);
         host.Now = PlayedOn;
-        if (shot.Preset is { } preset)
-        {
-            preset(host.Prefs);
-            host.Prefs.Flush();
-        }
         var stage = new GalleryStage(host, renderer);
         shot.Play(stage);
         return stage.Shot ?? throw new GalleryException(shot.FileName + " took no shot");

@@ -77,6 +77,7 @@ internal static class GalleryShots
         new("24-options-about-vi.png", "24 Options, About, Vietnamese", OptionsSection("About")) { Preset = CrossGame, Language = "vi" },
         new("25-options-keys.png", "25 Options by keys", OptionsByDevice("Display", pad: false)) { Preset = CrossGame },
         new("26-options-pad.png", "26 Options by pad", OptionsByDevice("Accessibility", pad: true)) { Preset = CrossGame },
+        new("27-options-text-150.png", "27 Options, text at 150 %", OptionsSection("Accessibility")) { Preset = LargeTextGame },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -207,6 +208,12 @@ internal static class GalleryShots
         && hand.GetComponent<SpriteDisplay>() is { Enabled: true } ? guide.anmHand : null;
 
     private static void CrossGame(Prefs p) => SaveGame(p, CrossBoard, [8, 33, 4], score: 340, best: 1280);
+
+    private static void LargeTextGame(Prefs p)
+    {
+        CrossGame(p);
+        p.SetInt("TextSize", 150);
+    }
 
     private static void CrowdedGame(Prefs p) => SaveGame(p, CrowdedBoard, [8, 1, 4], score: 620, best: 1280);
 
