@@ -3,6 +3,7 @@ using Quorvale.Desktop.Logging;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Storage;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Raylib_cs;
@@ -105,6 +106,13 @@ internal static class GalleryRun
     {
         Directory.CreateDirectory(dataDir);
         log.Info($"gallery: {shot.FileName} ({shot.Label}), language {shot.Language}");
+        if (shot.Preset is { } preset)
+        {
+            // Written before the start, as a player's earlier run leaves the store: what is read once at start sees it.
+            using var prefs = Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"), log);
+            preset(prefs);
+            prefs.Flush();
+        }
         using var host = GameHost.CreateScripted(new RuntimeOptions
         {
             Seed = Seed,
@@ -118,11 +126,6 @@ internal static class GalleryRun
         }, assets);
         host.Now = PlayedOn;
         if (landscape) host.SetWindowSize(LandscapeWidth, LandscapeHeight);
-        if (shot.Preset is { } preset)
-        {
-            preset(host.Prefs);
-            host.Prefs.Flush();
-        }
         var stage = new GalleryStage(host, renderer);
         shot.Play(stage);
         var pixels = stage.Shot ?? throw new GalleryException(shot.FileName + " took no shot");

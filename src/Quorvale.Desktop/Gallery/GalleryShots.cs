@@ -71,6 +71,13 @@ internal static class GalleryShots
         new("14-statistics-vi.png", "14 Statistics, Vietnamese", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames, Language = "vi" },
         new("15-first-achievement.png", "15 Game over, first achievement", FirstAchievement) { Preset = ShortLostGame },
         new("16-daily-game.png", "16 The day's game", DailyGameShot) { Preset = GalleryProgress.PlayedGames },
+        new("17-options-sound.png", "17 Options, Sound", OptionsSection("Sound")) { Preset = CrossGame },
+        new("18-options-display.png", "18 Options, Display", OptionsSection("Display")) { Preset = CrossGame },
+        new("19-options-controls.png", "19 Options, Controls", OptionsSection("Controls")) { Preset = CrossGame },
+        new("20-options-accessibility.png", "20 Options, Accessibility", OptionsSection("Accessibility")) { Preset = CrossGame },
+        new("21-options-about.png", "21 Options, About", OptionsSection("About")) { Preset = CrossGame },
+        new("22-options-sound-vi.png", "22 Options, Sound, Vietnamese", OptionsSection("Sound")) { Preset = CrossGame, Language = "vi" },
+        new("23-options-text-150.png", "23 Options, text at 150 %", OptionsSection("Accessibility")) { Preset = LargeTextGame },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -150,6 +157,20 @@ internal static class GalleryShots
         s.Shoot();
     }
 
+    // Reached as a player would: pause, Options, then the section's own row.
+    private static Action<GalleryStage> OptionsSection(string section) => s =>
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click("OpenOptions");
+        s.Run(2);
+        s.Click("Open" + section + "Button");
+        s.Run(4);
+        s.Shoot();
+    };
+
     private static void BestScores(GalleryStage s)
     {
         s.RunUntilBoard();
@@ -214,6 +235,11 @@ internal static class GalleryShots
     private static void CrossGame(Prefs p) => SaveGame(p, CrossBoard, [8, 33, 4], score: 340, best: 1280);
 
     public static void CrossGameOf(Prefs p) => CrossGame(p);
+    private static void LargeTextGame(Prefs p)
+    {
+        CrossGame(p);
+        p.SetInt("TextSize", 150);
+    }
 
     private static void CrowdedGame(Prefs p) => SaveGame(p, CrowdedBoard, [8, 1, 4], score: 620, best: 1280);
 

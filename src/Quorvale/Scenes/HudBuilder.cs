@@ -36,6 +36,7 @@ public static class HudBuilder
         });
         GameOverBuilder.Build(art, canvas, manager);
         PauseScreenBuilder.Build(art, canvas, manager);
+        OptionsPanelBuilder.Build(art, canvas, manager);
         // Over the top bar: while they show, the game waits for their answer.
         ContinuePanelBuilder.Build(art, canvas, manager);
         RatePanelBuilder.Build(art, canvas, manager);

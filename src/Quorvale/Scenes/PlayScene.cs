@@ -67,6 +67,7 @@ public sealed class PlayScene : ISceneRecipe
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<OtherApp>();
                 managers.AddComponent<Progress.StatsKeeper>();
+                managers.AddComponent<Options.OptionsApplier>();
                 scene.Add(managers);
                 scene.Add(KeyFocusBuilder.Build(assets.Art, managers.AddComponent<KeyControl>()));
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));

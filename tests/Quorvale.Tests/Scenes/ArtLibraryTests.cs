@@ -38,6 +38,9 @@ public class ArtLibraryTests
         data.Add("panelSmall", 900, 620);
         data.Add("panelTitled", 900, 1100);
         data.Add("panelTitledSmall", 900, 620);
+        data.Add("panelTitledLarge", 1000, 1400);
+        data.Add("panelTitledPause", 900, 800);
+        data.Add("padButton", 64, 64);
         data.Add("cardRow", 800, 64);
         data.Add("adBanner", 1080, 150);
         data.Add("button", 440, 150);
