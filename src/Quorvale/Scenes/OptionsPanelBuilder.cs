@@ -20,6 +20,7 @@ public static class OptionsPanelBuilder
     {
         var root = canvas.CreateChild("PanelOptions");
         root.LocalPosition = new Vector3(PanelKit.ScreenCentre, 0f);
+        root.AddComponent(new CardFit { CardHeight = CardSize.Y });
         var body = root.CreateChild("OptionsBody");
         PanelKit.Dim(art, body, 170).GetComponent<ImageWidget>()!.RaycastTarget = true;
         PanelKit.Image(body, "OptionsCard", art.Get("panelTitledLarge"), Vector3.Zero, CardSize, takesPresses: true);

@@ -36,7 +36,10 @@ public static class PauseScreenBuilder
     /// button among them, are inside. Were the pause button outside, its press would close the
     /// panel and its click then open it again.
     /// </summary>
-    public static readonly Vector2 PressAreaLowerLeft = PanelCentre - PanelSize * 0.5f;
+    public static readonly Vector2 PressAreaLowerLeft = PanelCentre - PanelSize * 0.5f - new Vector2(0f, BelowCard);
+
+    /// <summary>What hangs under the pause card (the strip of the progress panels' buttons).</summary>
+    public const float BelowCard = 276f;
 
     public static readonly Vector2 PressAreaUpperRight = new(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
 

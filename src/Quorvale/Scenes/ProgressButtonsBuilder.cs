@@ -15,8 +15,8 @@ namespace Quorvale.Scenes;
 /// </summary>
 public static class ProgressButtonsBuilder
 {
-    public static readonly Vector2 StripSize = new(960f, 290f);
-    private const float StripGap = 6f;
+    public static readonly Vector2 StripSize = new(960f, 270f);
+    public const float StripGap = 6f;
     private const float ButtonSize = 96f;
 
     // Three groups of a button and its caption under it, kept inside the strip's padding; the
@@ -25,7 +25,7 @@ public static class ProgressButtonsBuilder
     private const float GroupStep = 300f;
     private const float CaptionWidth = 300f;
     private const float CaptionSize = 48f;
-    private const float ButtonY = 22f;
+    private const float ButtonY = 12f;
 
     public const string PauseStripName = "ProgressStripPause";
     public const string GameOverRowName = "ProgressRowGameOver";
@@ -38,8 +38,9 @@ public static class ProgressButtonsBuilder
             var card = pause.GetComponent<ImageWidget>();
             float cardHeight = card?.Size.Y ?? PauseScreenBuilder.PanelSize.Y;
             var strip = pause.CreateChild(PauseStripName);
-            // Above the card: inside the press area (the panel and all above it), clear of the top bar.
-            strip.LocalPosition = new Vector3(0f, cardHeight * 0.5f + StripGap + StripSize.Y * 0.5f, 0f);
+            // Under the card, inside the press area (which reaches down to take it): above it there
+            // is no room beside the top bar, in either layout.
+            strip.LocalPosition = new Vector3(0f, -(cardHeight * 0.5f + StripGap + StripSize.Y * 0.5f), 0f);
             // Takes presses, so none reaches the board beneath it.
             strip.AddComponent(new ImageWidget { Sprite = art.Get("panelStrip"), Size = StripSize });
             Row(art, strip, "", stats, achievements, daily);

@@ -22,6 +22,7 @@ public static class ProgressCardBuilder
     {
         var root = canvas.CreateChild(name);
         root.LocalPosition = PanelKit.PromptCentre;
+        root.AddComponent(new CardFit { CardHeight = Card.Y });
         PanelKit.Dim(art, root, DimAlpha);
         PanelKit.Image(root, "Card", art.Get("panelTitledTall"), Vector3.Zero, Card, takesPresses: true);
         title = PanelKit.Title(root, "Title", "", Card);

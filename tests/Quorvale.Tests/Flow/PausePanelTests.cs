@@ -38,7 +38,8 @@ public class PausePanelTests
     {
         { "on the panel, off its buttons", 200f, 1200f, true },
         { "on the top bar's music button", 780f, PauseScreenBuilder.TopBarY, true },
-        { "a pixel below the area", 540f, 749f, false },
+        { "on the strip of panel buttons under the card", 390f, 700f, true },
+        { "a pixel below the area", 540f, 473f, false },
         { "a pixel left of the area", 89f, 1000f, false },
         { "on the tray", 540f, 300f, false },
     };
@@ -84,9 +85,10 @@ public class PausePanelTests
         app.StartPlay();
         var area = Manager.guiArea();
         Assert.Equal(90f, area.X, 2);
-        Assert.Equal(750f, area.Y, 2);
+        // The card's foot is at 750; the strip of the progress panels' buttons hangs 276 below it.
+        Assert.Equal(474f, area.Y, 2);
         Assert.Equal(990f, area.Width, 2);
-        Assert.Equal(1170f, area.Height, 2);
+        Assert.Equal(1446f, area.Height, 2);
     }
 
     [Fact]

@@ -99,8 +99,9 @@ public class ProgressPanelTests
         }
         Pad(GamepadButton.Start);
         app.Host.RunSeconds(0.5f);
-        // The strip of panel buttons hangs above the pause card: up to it, then along it.
-        for (int i = 0; i < 4 && keys.FocusedButton?.Object.Name.StartsWith("Open", StringComparison.Ordinal) != true; i++) Pad(GamepadButton.DpadUp);
+        // The strip of panel buttons hangs under the pause card: down to it, then along it.
+        string[] strip = [StatsPanel.OpenButtonName, AchievementsPanel.OpenButtonName, DailyPanel.OpenButtonName];
+        for (int i = 0; i < 8 && Array.IndexOf(strip, keys.FocusedButton?.Object.Name) < 0; i++) Pad(GamepadButton.DpadDown);
         for (int i = 0; i < 3 && keys.FocusedButton?.Object.Name != AchievementsPanel.OpenButtonName; i++) Pad(GamepadButton.DpadRight);
         for (int i = 0; i < 3 && keys.FocusedButton?.Object.Name != AchievementsPanel.OpenButtonName; i++) Pad(GamepadButton.DpadLeft);
         Pad(GamepadButton.A);

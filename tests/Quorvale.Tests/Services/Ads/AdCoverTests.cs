@@ -209,8 +209,8 @@ public class AdCoverTests
 
     public static TheoryData<string, float, float, bool> PressesOnTheCard => new()
     {
-        { "below the pause panel's press area", 540f, 749f, false },
-        { "below the pause panel's press area", 540f, 749f, true },
+        { "below the pause panel's press area", 540f, 473f, false },
+        { "below the pause panel's press area", 540f, 473f, true },
         { "on the tray", 540f, 300f, false },
         { "on the tray", 540f, 300f, true },
     };
