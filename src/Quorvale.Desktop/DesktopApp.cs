@@ -5,6 +5,7 @@ using Quorvale.Desktop.Audio;
 using Quorvale.Desktop.Exit;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
+using Quorvale.Desktop.Pacing;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
 using Quorvale.Platform.Files;
@@ -42,6 +43,8 @@ internal sealed class DesktopApp
     // No MSAA: every sprite fades to clear before its edge, so a turned quad's edge falls on
     // transparent texels and filtering smooths it already; 4x samples cost about 30 MiB and a
     // third of a software renderer's frame for no visible change.
+    // AlwaysRunWindow: without it raylib blocks a minimised window's input poll until an event comes,
+    // which would stop the game's timers; the pacer slows the minimised loop instead.
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
         | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
 
@@ -56,6 +59,10 @@ internal sealed class DesktopApp
     private readonly LayoutCapture capture = new();
     private readonly long startedAt = Stopwatch.GetTimestamp();
     private readonly CloseRequest close = new();
+    private readonly FrameWatch frameWatch = new();
+
+    /// <summary>The loop's frame rate and vertical sync (<see cref="FramePacer.SetTarget"/>).</summary>
+    internal FramePacer Pacer { get; } = WindowPacing.Create();
 
     // Set on the main thread; read by the ways out that cannot wait for the loop.
     private volatile GameHost? liveHost;
@@ -171,7 +178,8 @@ internal sealed class DesktopApp
                 WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The pacer times frames (Pacing/FramePacer); raylib's own wait would tick at full rate.
+            Raylib.SetTargetFPS(0);
             Raylib.SetWindowMinSize(180, 180);
             log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
 #pragma warning disable RS0030 // start-up joins the font prepared while the window opened
@@ -328,13 +336,15 @@ internal sealed class DesktopApp
                 log.Info($"closing: {why}");
                 break;
             }
-            if (frames > WarmFrames) frameTimes.Add(Raylib.GetFrameTime());
+            bool minimised = Raylib.IsWindowMinimized();
+            float frameTime = Pacer.BeginFrame(WindowPacing.ModeOf(minimised, background.InBackground));
+            if (frames > WarmFrames && Pacer.Steady) frameTimes.Add(frameTime);
             // Once the first frame is on screen, so it takes nothing from start-up; on this thread,
             // between the loading screen's own art steps, so their buffers are reused, not doubled.
             if (frames == 1) AppIcon.SetOnWindow(AppIcon.TryDraw(log, host.Assets.Art), log);
             // Start-up allocates; after this, a frame should not (checked in the log at the end).
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-            switch (background.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
+            switch (background.Update(minimised, Raylib.IsWindowFocused()))
             {
                 case 1:
                     log.Info("window minimised or unfocused: the game goes to the background");
@@ -345,13 +355,13 @@ internal sealed class DesktopApp
                     host.ReturnFromBackground();
                     break;
             }
-            HandleKeys(host);
+            HandleKeys(host, frameTime);
 
             var box = Renderer.CurrentLetterbox();
             input.Feed(host.Runtime.Input, box);
             try
             {
-                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                host.Step(Math.Clamp(frameTime, 0f, MaxFrameTime));
             }
             catch
             {
@@ -365,25 +375,40 @@ internal sealed class DesktopApp
                 break;
             }
 
-            host.Render(list);
-            if (!Raylib.IsWindowMinimized()) renderer.DrawLayout(list, box);
-            renderer.BeginPresent();
+            bool last = (options.Frames is int n && frames + 1 >= n) || (playLive && !playShown && options.ExitWhenPlayable);
+            // A frame that shows nothing new is not drawn: at rest the loop only reads input and steps the game.
+            bool draw = false;
+            if (Pacer.Mode != WindowMode.Minimised)
+            {
+                host.Render(list);
+                draw = Pacer.ShouldDraw(frameWatch.Changed(list, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) || last);
+            }
+            if (draw)
+            {
+                renderer.DrawLayout(list, box);
+                renderer.BeginPresent();
+            }
             frames++;
             if (frames == 1) log.Info($"first frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
-            bool playable = playLive && !playShown;
+            bool playable = playLive && !playShown && draw;
             if (playable)
             {
                 playShown = true;
                 log.Info($"board playable: first play frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
             }
-            bool last = (options.Frames is int n && frames >= n) || (playable && options.ExitWhenPlayable);
             if (last && options.ScreenshotPath != null && options.ScreenshotOfWindow)
             {
                 if (!SaveShot(Renderer.CaptureWindow())) return 1;
             }
-            Renderer.EndPresent();
+            Pacer.EndWork();
+            if (draw) WindowPacing.Present();
             garbage.AfterDraw();
-            if (last)
+            if (!last)
+            {
+                Pacer.WaitForNext();
+                WindowPacing.PollInput();
+            }
+            else
             {
                 if (options.ScreenshotPath != null && !options.ScreenshotOfWindow)
                 {
@@ -408,7 +433,7 @@ internal sealed class DesktopApp
     /// Reads raylib's queue of pressed keys rather than key states, so a tap whose press and
     /// release fall between two frames still counts.
     /// </summary>
-    private void HandleKeys(GameHost host)
+    private void HandleKeys(GameHost host, float frameTime)
     {
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
@@ -425,7 +450,7 @@ internal sealed class DesktopApp
         }
         keyFeed.Settle(host.Runtime.Keys);
         gamepads ??= new GamepadFeed(log);
-        gamepads.Feed(host, Raylib.GetFrameTime());
+        gamepads.Feed(host, frameTime);
     }
 
     private bool SaveShot((byte[] Pixels, int Width, int Height)? shot)
