@@ -22,8 +22,6 @@ internal static class Program
                 return SaveBench.Run(rest);
             case "flood":
                 return FloodBench.Run();
-            case EmptyWindow.Flag:
-                return EmptyWindow.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR|ARCHIVE] | memory [DIR|ARCHIVE] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood");
                 Console.Error.WriteLine("  startup  start of the desktop game to its first frame and to a playable board, against empty raylib windows");

@@ -40,13 +40,7 @@ internal sealed class DesktopApp
     public const string FontFile = "Fonts/Baloo2-ExtraBold.ttf";
     public const string WindowTitle = "Quorvale";
 
-    // No MSAA: every sprite fades to clear before its edge, so a turned quad's edge falls on
-    // transparent texels and filtering smooths it already; 4x samples cost about 30 MiB and a
-    // third of a software renderer's frame for no visible change.
-    // AlwaysRunWindow: without it raylib blocks a minimised window's input poll until an event comes,
-    // which would stop the game's timers; the pacer slows the minimised loop instead.
-    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
-        | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
+    private const ConfigFlags WindowFlags = GameWindowFlags.Flags;
 
     private readonly DesktopOptions options;
     private readonly string dataDir;
@@ -338,7 +332,7 @@ internal sealed class DesktopApp
             }
             bool minimised = Raylib.IsWindowMinimized();
             float frameTime = Pacer.BeginFrame(WindowPacing.ModeOf(minimised, background.InBackground));
-            if (frames > WarmFrames && Pacer.Steady) frameTimes.Add(frameTime);
+            if (frames > WarmFrames && Pacer.Steady) frameTimes.Add((float)Pacer.LastWork.TotalSeconds);
             // Once the first frame is on screen, so it takes nothing from start-up; on this thread,
             // between the loading screen's own art steps, so their buffers are reused, not doubled.
             if (frames == 1) AppIcon.SetOnWindow(AppIcon.TryDraw(log, host.Assets.Art), log);
