@@ -300,6 +300,7 @@ internal sealed class DesktopApp
             DataDir = dataDir,
             Log = log,
             CacheAssets = true,
+            ShippedAssetsDir = AppContext.BaseDirectory,
             LoadStepBudget = LoadStepBudget,
             Audio = audio,
             UrlLauncher = new SystemUrlLauncher(log),
