@@ -50,7 +50,8 @@ internal sealed class FrameWatch
         return same;
     }
 
-    private static bool Same(in DrawItem a, in DrawItem b) =>
+    /// <summary>Whether two items draw the same (their pictures' versions aside).</summary>
+    internal static bool Same(in DrawItem a, in DrawItem b) =>
         a.Kind == b.Kind && ReferenceEquals(a.Sprite, b.Sprite) && a.Color == b.Color
         && a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height
         && a.PivotX == b.PivotX && a.PivotY == b.PivotY && a.Rotation == b.Rotation

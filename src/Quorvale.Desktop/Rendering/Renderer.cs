@@ -29,41 +29,19 @@ internal sealed class Renderer : IDisposable
     private readonly Vector2[] fan = new Vector2[RadialFill.MaxPoints];
     private RenderList? pending;
     private RenderList? shown;
+    private readonly LayerCache layers = new();
+    private readonly ItemDrawer drawItem;
 
     private Renderer(GameLog log, TextRenderer text)
     {
         this.log = log;
         this.text = text;
         textures = new TextureCache(log);
+        drawItem = DrawItem;
     }
 
     /// <summary>Needs the window; <paramref name="font"/> comes from <see cref="TextRenderer.Prepare"/>.</summary>
     public static Renderer Create(FontAtlas? font, GameLog log) => new(log, TextRenderer.Load(font, log));
-
-    /// <summary>
-    /// A render texture with a colour buffer only: raylib's own adds a depth buffer as large again,
-    /// which nothing 2D reads (depth testing stays off).
-    /// </summary>
-    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
-    {
-        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        if (t.Id == 0) return default;
-        Rlgl.EnableFramebuffer(t.Id);
-        t.Texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = t.Texture.Id != 0 && Rlgl.FramebufferComplete(t.Id);
-        Rlgl.DisableFramebuffer();
-        if (complete) return t;
-        Raylib.UnloadRenderTexture(t);
-        return default;
-    }
 
     /// <summary>Where the game sits in the window now, in framebuffer pixels.</summary>
     public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LayoutWidth, LayoutHeight);
@@ -85,16 +63,19 @@ internal sealed class Renderer : IDisposable
     public void BeginPresent()
     {
         Raylib.BeginDrawing();
+        var box = Letterbox;
+        if (pending != null)
+            layers.Prepare(pending, new LayerView(box.Scale, box.OffsetX, box.OffsetY, LayoutHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ToRaylib(pending.ClearColor), drawItem);
         UseRenderPixels();
         Raylib.ClearBackground(BarColor);
         if (pending == null) return;
-        var box = Letterbox;
         Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(pending.ClearColor));
+        // An opaque first layer holds the clear colour already.
+        if (!layers.CoversFirstItem) Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(pending.ClearColor));
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
         Rlgl.Scalef(box.Scale, box.Scale, 1f);
-        DrawItems(pending);
+        layers.Draw(pending, drawItem);
         Rlgl.PopMatrix();
         Raylib.EndScissorMode();
         shown = pending;
@@ -110,7 +91,7 @@ internal sealed class Renderer : IDisposable
     public unsafe byte[]? CaptureLayout()
     {
         if (shown == null) return null;
-        var target = LoadColourTarget(LayoutWidth, LayoutHeight);
+        var target = ColourTarget.Load(LayoutWidth, LayoutHeight);
         if (target.Id == 0)
         {
             log.Warning("no render texture on this GPU; the game image cannot be captured");
@@ -314,6 +295,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        layers.Dispose();
         textures.Dispose();
         text.Dispose();
         log.Info("renderer closed");
