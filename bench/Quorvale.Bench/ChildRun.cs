@@ -99,7 +99,7 @@ internal static class ChildRun
         return 0;
     }
 
-    private static double ReadCpuMilliseconds(int pid)
+    public static double ReadCpuMilliseconds(int pid)
     {
         try
         {

@@ -2,7 +2,7 @@ namespace Quorvale.Desktop.Pacing;
 
 /// <summary>
 /// When the loop runs its next frame and whether that frame is drawn. Shown, it ticks at the target
-/// rate and draws only what changed; unfocused, it ticks and draws at a low rate; minimised, it draws
+/// rate and draws only what changed; unfocused, it ticks and draws at low rates; minimised, it draws
 /// nothing and ticks at the low rate for the game's timers and sound alone. Each tick steps the game
 /// by the real time since the last, and ticks stay closer together than the longest step, so every
 /// timer keeps real time in every mode.
@@ -13,6 +13,9 @@ internal sealed class FramePacer
 
     /// <summary>Unfocused and minimised: few wakes, yet under the longest step and the music's buffer.</summary>
     public const int LowRateFps = 12;
+
+    /// <summary>Unfocused, what moves is shown at most this often: the window is only glanced at.</summary>
+    public const int UnfocusedDrawFps = 6;
 
     /// <summary>
     /// At rest the picture is shown again now and then anyway: a window system without a
@@ -87,13 +90,17 @@ internal sealed class FramePacer
     }
 
     /// <summary>
-    /// Whether this frame is drawn: not when minimised; otherwise when what it shows changed, the
-    /// window came back or changed mode, or nothing was drawn for <see cref="RefreshInterval"/>.
+    /// Whether this frame is drawn: not when minimised; otherwise when what it shows changed (unfocused,
+    /// at most <see cref="UnfocusedDrawFps"/> a second), the window came back or changed mode, or
+    /// nothing was drawn for <see cref="RefreshInterval"/>.
     /// </summary>
     public bool ShouldDraw(bool changed)
     {
         if (Mode == WindowMode.Minimised) return false;
-        bool draw = changed || drawPending || clock.GetElapsedTime(lastDrawn, frameStarted) >= RefreshInterval;
+        var since = clock.GetElapsedTime(lastDrawn, frameStarted);
+        // Half a tick of slack, so the ticks' own jitter does not skip a draw.
+        if (!drawPending && Mode == WindowMode.Unfocused && since < TimeSpan.FromSeconds(1.0 / UnfocusedDrawFps) - Interval / 2) return false;
+        bool draw = changed || drawPending || since >= RefreshInterval;
         if (!draw) return false;
         drawPending = false;
         lastDrawn = frameStarted;

@@ -46,6 +46,19 @@ public class FramePacerTests
         Assert.InRange(drawn, 9, 10);
     }
 
+    [Theory]
+    [InlineData(WindowMode.Shown, 600)]
+    [InlineData(WindowMode.Unfocused, 60)]
+    [InlineData(WindowMode.Minimised, 0)]
+    public void What_moves_is_drawn_at_the_target_rate_when_shown_and_seldom_when_unfocused(WindowMode mode, int drawsInTenSeconds)
+    {
+        var end = clock.GetUtcNow() + TimeSpan.FromSeconds(10);
+        int drawn = 0;
+        while (clock.GetUtcNow() < end)
+            if (Tick(mode, changed: true)) drawn++;
+        Assert.InRange(drawn, drawsInTenSeconds - 1, drawsInTenSeconds + 1);
+    }
+
     public static TheoryData<WindowMode, int, int> Rates => new()
     {
         // mode, target (-1: the default), ticks in ten seconds
