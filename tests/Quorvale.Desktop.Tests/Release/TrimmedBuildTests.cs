@@ -8,7 +8,7 @@ namespace Quorvale.Desktop.Tests.Release;
 /// The Windows and macOS builds are trimmed. Neither runs here, so this machine's build is
 /// published with the Windows profile, trimming and all, and played: it must still read its
 /// settings file, its texts in both languages, its store and pictures, and draw what the
-/// untrimmed build draws.
+/// untrimmed build draws, and take the art and sounds packaging made as its own.
 /// </summary>
 [Collection(XServerCollection.Name)]
 public sealed class TrimmedBuildTests : IDisposable
@@ -37,6 +37,9 @@ public sealed class TrimmedBuildTests : IDisposable
             Assert.False(File.Exists(Path.Combine(publish, debugger)), debugger + " was published");
         Assert.True(File.Exists(Path.Combine(publish, "Quorvale.Desktop.dll")), "no game assembly was published");
 
+        // The art and sounds as packaging makes them, with the untrimmed build: the trimmed one must take them as its own.
+        Assert.Equal(0, DesktopRun.Run(null, "--write-assets", publish).ExitCode);
+
         // Settings: a language and a value of the wrong type, both heard.
         string data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
@@ -46,6 +49,7 @@ public sealed class TrimmedBuildTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors + log);
         Assert.Contains("language vi", log, StringComparison.Ordinal);
         Assert.Contains("adFill", log, StringComparison.Ordinal);
+        Assert.Contains("art and sounds read from the release's own", log, StringComparison.Ordinal);
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
 
         // Texts, the store (saved games the gallery starts from) and pictures (the promotion
