@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Quorvale.Desktop.Rendering;
 
-/// <summary>Render textures for the renderer's captures and cached layers.</summary>
+/// <summary>Render textures for the renderer's captures and its kept frame.</summary>
 internal static class ColourTarget
 {
     /// <summary>

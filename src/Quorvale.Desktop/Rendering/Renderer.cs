@@ -29,7 +29,7 @@ internal sealed class Renderer : IDisposable
     private readonly Vector2[] fan = new Vector2[RadialFill.MaxPoints];
     private RenderList? pending;
     private RenderList? shown;
-    private readonly LayerCache layers = new();
+    private readonly FrameCache kept = new();
     private readonly ItemDrawer drawItem;
 
     private Renderer(GameLog log, TextRenderer text)
@@ -64,19 +64,26 @@ internal sealed class Renderer : IDisposable
     {
         Raylib.BeginDrawing();
         var box = Letterbox;
-        if (pending != null)
-            layers.Prepare(pending, new LayerView(box.Scale, box.OffsetX, box.OffsetY, LayoutHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ToRaylib(pending.ClearColor), drawItem);
+        bool fromKept = pending != null
+            && kept.Prepare(pending, new FrameView(box.Scale, box.OffsetX, box.OffsetY, LayoutHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ToRaylib(pending.ClearColor), drawItem);
         UseRenderPixels();
         Raylib.ClearBackground(BarColor);
         if (pending == null) return;
         Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        // An opaque first layer holds the clear colour already.
-        if (!layers.CoversFirstItem) Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(pending.ClearColor));
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
-        Rlgl.Scalef(box.Scale, box.Scale, 1f);
-        layers.Draw(pending, drawItem);
-        Rlgl.PopMatrix();
+        if (fromKept)
+        {
+            // The kept frame is opaque, the clear colour in it: nothing need be drawn under it.
+            kept.Show();
+        }
+        else
+        {
+            Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(pending.ClearColor));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
+            Rlgl.Scalef(box.Scale, box.Scale, 1f);
+            DrawItems(pending);
+            Rlgl.PopMatrix();
+        }
         Raylib.EndScissorMode();
         shown = pending;
         pending = null;
@@ -295,7 +302,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        layers.Dispose();
+        kept.Dispose();
         textures.Dispose();
         text.Dispose();
         log.Info("renderer closed");
