@@ -65,6 +65,17 @@ else
   dotnet src/Quorvale.Desktop/bin/Release/net10.0/Quorvale.Desktop.dll --write-icon "$work/quorvale.png"
 fi
 
+# The art and sounds, drawn once here and shipped beside the game, so a player's very first start
+# reads them as every later one does. The file is named after the game library's build, the same
+# in every platform's build of these sources; a game that finds it another build's draws its own.
+mkdir -p "$work/assets"
+if [ -x "$publish_root/$host_rid/quorvale" ]; then
+  "$publish_root/$host_rid/quorvale" --write-assets "$work/assets" >/dev/null
+else
+  dotnet src/Quorvale.Desktop/bin/Release/net10.0/Quorvale.Desktop.dll --write-assets "$work/assets" >/dev/null
+fi
+ls "$work/assets"/assets-*.bin >/dev/null 2>&1 || { echo "package: the art and sounds were not written" >&2; exit 1; }
+
 made=()
 for rid in "${published[@]}"; do
   publish="$publish_root/$rid"
@@ -77,6 +88,7 @@ for rid in "${published[@]}"; do
   sed "s/@VERSION@/$version/" build/README-players.txt > "$stage/README.txt"
   cp settings.sample.json "$stage/settings.sample.json"
   cp "$work/quorvale.png" "$stage/quorvale.png"
+  cp "$work/assets"/assets-*.bin "$stage/"
 
   licenses="$stage/licenses"
   mkdir -p "$licenses"

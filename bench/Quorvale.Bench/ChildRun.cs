@@ -25,15 +25,6 @@ internal static class ChildRun
         }
     }
 
-    public static string BenchDll => typeof(ChildRun).Assembly.Location;
-
-    /// <summary>
-    /// The bench itself as the empty window's program: its own launcher when it was published
-    /// self-contained (so the empty window starts the way a release build does), else its .dll.
-    /// </summary>
-    public static string BenchProgram =>
-        Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) != "dotnet" ? self : BenchDll;
-
     /// <summary>
     /// The desktop game as a player starts it: the "quorvale" launcher in <paramref name="folder"/>,
     /// a self-contained release build (artifacts/publish/linux-x64 after build/package.sh).
@@ -108,7 +99,7 @@ internal static class ChildRun
         return 0;
     }
 
-    private static double ReadCpuMilliseconds(int pid)
+    public static double ReadCpuMilliseconds(int pid)
     {
         try
         {

@@ -13,12 +13,16 @@ internal sealed class GameBuild : IDisposable
     private GameBuild(string program, string description, string? unpacked)
     {
         Program = program;
+        IsRelease = !program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         Description = description;
         this.unpacked = unpacked;
     }
 
     public string Program { get; }
     public string Description { get; }
+
+    /// <summary>A self-contained release build rather than the solution's.</summary>
+    public bool IsRelease { get; }
 
     public static GameBuild Open(string? where)
     {

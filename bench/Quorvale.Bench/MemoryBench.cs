@@ -18,6 +18,7 @@ internal static class MemoryBench
     {
         using var display = VirtualDisplay.Open();
         using var build = GameBuild.Open(args.Length > 0 ? args[0] : null);
+        var empty = EmptyWindowBuild.For(build);
         string data = Directory.CreateTempSubdirectory("quorvale-bench-").FullName;
         try
         {
@@ -30,10 +31,10 @@ internal static class MemoryBench
             for (int i = 0; i < Rounds; i++)
             {
                 Measure(game, frames => ChildRun.Run(display.Display, build.Program, Game(frames)), "desktop");
-                Measure(emptyDefault, frames => ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(false, frames)), "empty window");
-                Measure(emptyGame, frames => ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(true, frames)), "empty window");
+                Measure(emptyDefault, frames => ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(false, frames)), "empty window");
+                Measure(emptyGame, frames => ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(true, frames)), "empty window");
             }
-            Console.WriteLine($"peak resident memory (VmHWM) and CPU per frame, median of {Rounds} rounds; {build.Description}; empty window: {Path.GetFileName(ChildRun.BenchProgram)}");
+            Console.WriteLine($"peak resident memory (VmHWM) and CPU per frame, median of {Rounds} rounds; {build.Description}; empty window {empty.Description}");
             Console.WriteLine($"                               first frame   {Frames} frames   CPU a frame");
             Line("game", game);
             Line("empty window, default flags", emptyDefault);

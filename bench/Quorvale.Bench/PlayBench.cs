@@ -26,7 +26,7 @@ public class PlayBench
 
     public static int Run(string[] args) => MicroBench.Run(args, [typeof(PlayBench), typeof(PlacementBench)],
         new MicroTarget(nameof(DragFrame), "drag frame onto new cells, 40 gems", 50, "us", NoAllocation: true),
-        new MicroTarget(nameof(PlacementBench.PlacementFrame), "placement frame clearing 4 lines", 300, "us"),
+        new MicroTarget(nameof(PlacementBench.PlacementFrame), "placement frame clearing 4 lines", 300, "us", NoAllocation: true),
         // Not held to 0 bytes: each gem's break effect starts its self-ending routine when taken
         // from its pool (about 64 bytes a gem); everything else these frames draw on is made once.
         new MicroTarget(nameof(PlacementBench.FramesAfterClear), "frames after the clear (ripple, light, points, word)", 50, "us"));

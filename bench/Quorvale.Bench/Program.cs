@@ -12,6 +12,8 @@ internal static class Program
                 return StartupBench.Run(rest);
             case "memory":
                 return MemoryBench.Run(rest);
+            case "rest":
+                return RestBench.Run(rest);
             case "frame":
                 return FrameBench.Run(rest);
             case "board":
@@ -27,9 +29,10 @@ internal static class Program
             case EmptyWindow.Flag:
                 return EmptyWindow.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR|ARCHIVE] | memory [DIR|ARCHIVE] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood | sounds");
+                Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR|ARCHIVE] | memory [DIR|ARCHIVE] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood | sounds | rest [DIR|ARCHIVE]");
                 Console.Error.WriteLine("  startup  start of the desktop game to its first frame and to a playable board, against empty raylib windows");
                 Console.Error.WriteLine("  memory   peak memory at the first frame and after 300 frames, and CPU a frame, against empty raylib windows");
+                Console.Error.WriteLine("  rest     CPU on an idle board, paused, unfocused and minimised, against the empty window");
                 Console.Error.WriteLine("           DIR: the release build there (artifacts/publish/linux-x64) instead of the solution's;");
                 Console.Error.WriteLine("           ARCHIVE: a release .tar.gz from build/package.sh, unpacked afresh");
                 Console.Error.WriteLine("           the empty windows start like the bench: publish it self-contained to compare with a release build");

@@ -16,6 +16,7 @@ internal static class StartupBench
     {
         using var display = VirtualDisplay.Open();
         using var build = GameBuild.Open(args.Length > 0 ? args[0] : null);
+        var empty = EmptyWindowBuild.For(build);
         string data = Directory.CreateTempSubdirectory("quorvale-bench-").FullName;
         try
         {
@@ -26,8 +27,8 @@ internal static class StartupBench
             double cold = Check(ChildRun.Run(display.Display, game, playable), "desktop").Milliseconds;
             // One untimed run of each, so all read their files from a warm cache.
             Check(ChildRun.Run(display.Display, game, first), "desktop");
-            Check(ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(gameFlags: false)), "empty window");
-            Check(ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(gameFlags: true)), "empty window");
+            Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(gameFlags: false)), "empty window");
+            Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(gameFlags: true)), "empty window");
 
             var gameFirst = new List<double>();
             var gamePlay = new List<double>();
@@ -37,12 +38,12 @@ internal static class StartupBench
             {
                 gameFirst.Add(Check(ChildRun.Run(display.Display, game, first), "desktop").Milliseconds);
                 gamePlay.Add(Check(ChildRun.Run(display.Display, game, playable), "desktop").Milliseconds);
-                emptyDefault.Add(Check(ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(gameFlags: false)), "empty window").Milliseconds);
-                emptyGame.Add(Check(ChildRun.Run(display.Display, ChildRun.BenchProgram, EmptyWindow.Args(gameFlags: true)), "empty window").Milliseconds);
+                emptyDefault.Add(Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(gameFlags: false)), "empty window").Milliseconds);
+                emptyGame.Add(Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(gameFlags: true)), "empty window").Milliseconds);
             }
             double f = ChildRun.Median(gameFirst), p = ChildRun.Median(gamePlay);
             double ed = ChildRun.Median(emptyDefault), eg = ChildRun.Median(emptyGame);
-            Console.WriteLine($"start-up, process start to exit, median of {Runs} paired rounds; {build.Description}; empty window: {Path.GetFileName(ChildRun.BenchProgram)}");
+            Console.WriteLine($"start-up, process start to exit, median of {Runs} paired rounds; {build.Description}; empty window {empty.Description}");
             Console.WriteLine($"  game, first frame            : {f,7:F0} ms   (runs: {Join(gameFirst)})");
             Console.WriteLine($"  game, board playable         : {p,7:F0} ms   (runs: {Join(gamePlay)})");
             Console.WriteLine($"  game, board playable, 1st run: {cold,7:F0} ms   (empty data folder)");

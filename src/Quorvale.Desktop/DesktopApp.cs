@@ -6,6 +6,7 @@ using Quorvale.Desktop.Display;
 using Quorvale.Desktop.Exit;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
+using Quorvale.Desktop.Pacing;
 using Quorvale.Desktop.Placement;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
@@ -42,11 +43,7 @@ internal sealed class DesktopApp
     public const string FontFile = "Fonts/Baloo2-ExtraBold.ttf";
     public const string WindowTitle = "Quorvale";
 
-    // No MSAA: every sprite fades to clear before its edge, so a turned quad's edge falls on
-    // transparent texels and filtering smooths it already; 4x samples cost about 30 MiB and a
-    // third of a software renderer's frame for no visible change.
-    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
-        | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint;
+    private const ConfigFlags WindowFlags = GameWindowFlags.Flags;
 
     private readonly DesktopOptions options;
     private readonly string dataDir;
@@ -62,6 +59,10 @@ internal sealed class DesktopApp
     private readonly CloseRequest close = new();
     private WindowPlacer? placer;
     private RaylibDisplayControl? display;
+    private readonly FrameWatch frameWatch = new();
+
+    /// <summary>The loop's frame rate and vertical sync (<see cref="FramePacer.SetTarget"/>).</summary>
+    internal FramePacer Pacer { get; } = WindowPacing.Create();
 
     // Set on the main thread; read by the ways out that cannot wait for the loop.
     private volatile GameHost? liveHost;
@@ -218,7 +219,8 @@ internal sealed class DesktopApp
             LogStart();
             placer.Place();
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The pacer times frames (Pacing/FramePacer); raylib's own wait would tick at full rate.
+            Raylib.SetTargetFPS(0);
             Raylib.SetWindowMinSize(180, 180);
             log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
 #pragma warning disable RS0030 // start-up joins the font prepared while the window opened
@@ -235,7 +237,12 @@ internal sealed class DesktopApp
 #pragma warning restore RS0030
             liveHost = host;
             close.MarkLooping();
-            if (display != null) display.Toggle = placer.ToggleFullScreen;
+            if (display != null)
+            {
+                display.Toggle = placer.ToggleFullScreen;
+                // The Options' frame rate and vsync go to the loop's own pacer, not raylib's wait.
+                display.PaceTo = Pacer.SetTarget;
+            }
             int code = Loop(host, renderer);
             placer.Keep(windowAlive: !X11Faults.WindowLost);
             return code;
@@ -350,6 +357,7 @@ internal sealed class DesktopApp
             DataDir = dataDir,
             Log = log,
             CacheAssets = true,
+            ShippedAssetsDir = AppContext.BaseDirectory,
             LoadStepBudget = LoadStepBudget,
             Audio = audio,
             UrlLauncher = new SystemUrlLauncher(log),
@@ -382,13 +390,15 @@ internal sealed class DesktopApp
                 log.Info($"closing: {why}");
                 break;
             }
-            if (frames > WarmFrames) frameTimes.Add(Raylib.GetFrameTime());
+            bool minimised = Raylib.IsWindowMinimized();
+            float frameTime = Pacer.BeginFrame(WindowPacing.ModeOf(minimised, background.InBackground));
+            if (frames > WarmFrames && Pacer.Steady) frameTimes.Add((float)Pacer.LastWork.TotalSeconds);
             // Once the first frame is on screen, so it takes nothing from start-up; on this thread,
             // between the loading screen's own art steps, so their buffers are reused, not doubled.
             if (frames == 1) AppIcon.SetOnWindow(AppIcon.TryDraw(log, host.Assets.Art), log);
             // Start-up allocates; after this, a frame should not (checked in the log at the end).
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-            switch (background.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()))
+            switch (background.Update(minimised, Raylib.IsWindowFocused()))
             {
                 case 1:
                     log.Info("window minimised or unfocused: the game goes to the background");
@@ -400,7 +410,7 @@ internal sealed class DesktopApp
                     break;
             }
             display?.Apply();
-            HandleKeys(host);
+            HandleKeys(host, frameTime);
             placer?.Track();
             if (folderLock?.TakeRaiseRequest() == true) RaiseWindow();
 
@@ -409,7 +419,7 @@ internal sealed class DesktopApp
             input.Feed(host.Runtime.Input, box);
             try
             {
-                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                host.Step(Math.Clamp(frameTime, 0f, MaxFrameTime));
             }
             catch
             {
@@ -428,25 +438,40 @@ internal sealed class DesktopApp
                 break;
             }
 
-            host.Render(list);
-            if (!Raylib.IsWindowMinimized()) renderer.DrawLayout(list, box);
-            renderer.BeginPresent();
+            bool last = (options.Frames is int n && frames + 1 >= n) || (playLive && !playShown && options.ExitWhenPlayable);
+            // A frame that shows nothing new is not drawn: at rest the loop only reads input and steps the game.
+            bool draw = false;
+            if (Pacer.Mode != WindowMode.Minimised)
+            {
+                host.Render(list);
+                draw = Pacer.ShouldDraw(frameWatch.Changed(list, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) || last);
+            }
+            if (draw)
+            {
+                renderer.DrawLayout(list, box);
+                renderer.BeginPresent();
+            }
             frames++;
             if (frames == 1) log.Info($"first frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
-            bool playable = playLive && !playShown;
+            bool playable = playLive && !playShown && draw;
             if (playable)
             {
                 playShown = true;
                 log.Info($"board playable: first play frame on screen {Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds:F0} ms after start-up began");
             }
-            bool last = (options.Frames is int n && frames >= n) || (playable && options.ExitWhenPlayable);
             if (last && options.ScreenshotPath != null && options.ScreenshotOfWindow)
             {
                 if (!SaveShot(Renderer.CaptureWindow())) return 1;
             }
-            Renderer.EndPresent();
+            Pacer.EndWork();
+            if (draw) WindowPacing.Present();
             garbage.AfterDraw();
-            if (last)
+            if (!last)
+            {
+                Pacer.WaitForNext();
+                WindowPacing.PollInput();
+            }
+            else
             {
                 if (options.ScreenshotPath != null && !options.ScreenshotOfWindow)
                 {
@@ -478,7 +503,7 @@ internal sealed class DesktopApp
     /// Reads raylib's queue of pressed keys rather than key states, so a tap whose press and
     /// release fall between two frames still counts.
     /// </summary>
-    private void HandleKeys(GameHost host)
+    private void HandleKeys(GameHost host, float frameTime)
     {
         shellKeys.BeginFrame();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -503,7 +528,7 @@ internal sealed class DesktopApp
         shellKeys.EndFrame(AltHeld());
         keyFeed.Settle(host.Runtime.Keys, Quorvale.Flow.ActionMap.Of(host.Runtime));
         gamepads ??= new GamepadFeed(log);
-        gamepads.Feed(host, Raylib.GetFrameTime());
+        gamepads.Feed(host, frameTime);
     }
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -29,6 +29,7 @@ public sealed class DesktopOptions
         ("--verbose", "also write the log to standard output"),
         ("--write-icon FILE", "write the app icon as a 256x256 PNG (or a FILE.ico of 16 to 256) to FILE, then quit"),
         ("--write-sounds DIR", "write every sound and the music's whole loop as WAV files to DIR, then quit"),
+        ("--write-assets DIR", "draw all the art and sounds into DIR, as a release ships them, then quit"),
         ("--gallery DIR", "write PNGs of the key screens and a contact sheet of them to DIR, then quit"),
         ("--help", "show this help"),
         ("--version", "show the version"),
@@ -56,6 +57,9 @@ public sealed class DesktopOptions
 
     /// <summary>Where to write the sounds as WAV files instead of playing; null plays.</summary>
     public string? SoundsDir { get; private set; }
+
+    /// <summary>Where <c>--write-assets</c> puts the drawn art and sounds (the release packaging).</summary>
+    public string? AssetsDir { get; private set; }
 
     /// <summary>Where to write the gallery of the key screens instead of playing; null plays.</summary>
     public string? GalleryDir { get; private set; }
@@ -139,6 +143,9 @@ public sealed class DesktopOptions
                     break;
                 case "--write-sounds":
                     o.SoundsDir = NonEmpty(name, Value(args, ref i, name, inline));
+                    break;
+                case "--write-assets":
+                    o.AssetsDir = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
                 case "--gallery":
                     o.GalleryDir = NonEmpty(name, Value(args, ref i, name, inline));

@@ -6,11 +6,12 @@ namespace Quorvale.Desktop;
 
 /// <summary>
 /// Frame times once start-up is over: each minute and at the end the log says the longest frame
-/// and how many went over 50 ms, with the managed memory, so a long run shows stalls and growth.
+/// and how many went over one frame at 60 a second (hitches), with the managed memory, so a long
+/// run shows stalls and growth. A frame's time is its work, without the wait for the next frame.
 /// </summary>
 internal sealed class FrameTimes
 {
-    public const float Budget = 0.05f;
+    public const float Budget = 1f / 60;
     private static readonly long Minute = Stopwatch.Frequency * 60;
 
     private readonly GameLog log;
@@ -45,5 +46,5 @@ internal sealed class FrameTimes
     }
 
     private static string Line(string what, int n, int slow, float max) => string.Create(CultureInfo.InvariantCulture,
-        $"{what}: longest {max * 1000f:F1} ms, {slow} of {n} over {Budget * 1000f:F0} ms; managed memory {GC.GetTotalMemory(false) / (1024 * 1024)} MiB");
+        $"{what}: longest {max * 1000f:F1} ms, {slow} of {n} over {Budget * 1000f:F1} ms; managed memory {GC.GetTotalMemory(false) / (1024 * 1024)} MiB");
 }

@@ -29,6 +29,7 @@ internal static class Program
         }
         if (options.IconPath != null) return WriteIcon(options.IconPath);
         if (options.SoundsDir != null) return Audio.SoundWriting.Run(options.SoundsDir);
+        if (options.AssetsDir != null) return AssetWriting.Run(options.AssetsDir);
         if (options.GalleryDir != null) return Gallery.GalleryRun.Run(options.GalleryDir, options.Verbose);
         return DesktopApp.Run(options);
     }

@@ -18,6 +18,9 @@ public sealed class RuntimeOptions
     /// <summary>Keep the art and sounds made at the first start in <see cref="DataDir"/>, so later starts read them instead of drawing them.</summary>
     public bool CacheAssets { get; init; }
 
+    /// <summary>Where a release keeps the art and sounds it ships (read first, never written); null: none.</summary>
+    public string? ShippedAssetsDir { get; init; }
+
     public Prefs? Prefs { get; init; }
 
     /// <summary>The store commits on a thread of its own (the desktop); headless runs commit within the frame, the same on every run.</summary>

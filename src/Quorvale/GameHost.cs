@@ -28,7 +28,7 @@ public sealed class GameHost : IDisposable
     private GameHost(RuntimeOptions options, GameAssets? assets = null)
     {
         // The kept art is read on a worker thread while the runtime opens the store.
-        if (assets == null && options.CacheAssets && options.DataDir != null) assets = GameAssets.FromCache(options.DataDir, options.Log);
+        if (assets == null && options.CacheAssets && options.DataDir != null) assets = GameAssets.FromCache(options.DataDir, options.Log, options.ShippedAssetsDir);
         Runtime = new GameRuntime(options);
         Assets = GameApp.Start(Runtime, assets);
         NativeHelper = DesktopGameHelper.Register(Runtime, Assets.Art);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quorvale.Autoplay;
 
 /// <summary>
-/// The autoplay tool. Soak: <c>--seed S --games N [--threads T] [--session-games K]</c>.
+/// The autoplay tool. Soak: <c>--seed S --games N [--threads T] [--session-games K] [--scaling]</c>.
 /// Replay one session: <c>--session X [--games N] [--until-frame F]</c>. Child of the crash test:
 /// <c>--save-loop DIR SEED</c>. Window soak: <c>--window [--minutes M]</c>. Kill soak:
 /// <c>--kill-soak [--kills N] [--desktop] [--threads T] [--signal kill|term|mixed] [--seed S]</c>.
@@ -56,12 +56,29 @@ public static class Program
             return player.BreachCount == 0 ? 0 : 1;
         }
 
+        // Scaling: the same sessions' worth of games per thread, once on one thread, then on all.
+        double single = 0;
+        if (Has(args, "--scaling"))
+        {
+            int oneGames = Math.Max(perSession, games / Math.Max(1, threads));
+            Console.WriteLine($"scaling: {oneGames} games on 1 thread first");
+            var alone = SoakRun.Run(seed, oneGames, perSession, 1, options, null, out double oneSeconds, out _);
+            single = alone.Games.Count / Math.Max(oneSeconds, 1e-9);
+        }
         Console.WriteLine($"soak: seed {seed}, {games} games, {perSession} per session, {threads} threads, frames of 1/60 s");
         var totals = SoakRun.Run(seed, games, perSession, threads, options, Console.WriteLine, out double seconds, out double cpu);
         Console.Write(totals.Report(seconds, threads, cpu));
+        if (single > 0)
+        {
+            double scale = totals.Games.Count / Math.Max(seconds, 1e-9) / single;
+            Console.WriteLine($"scaling: {single:F1} games/s on 1 thread, {scale:F1}x that on {threads} threads (target at least {ScalingTarget(threads):F1}x: {(scale >= ScalingTarget(threads) ? "met" : "MISSED")})");
+        }
         Console.WriteLine($"memory: {GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024)} MiB managed after the run");
         return totals.BreachCount == 0 ? 0 : 1;
     }
+
+    /// <summary>Two thirds of the threads' number: 10x on 15 threads.</summary>
+    private static double ScalingTarget(int threads) => threads * 2.0 / 3.0;
 
     private static int KillSoakCommand(string[] args)
     {

@@ -71,13 +71,13 @@ public sealed class SoakTotals
         }
     }
 
-    /// <summary>Notes the live managed heap (after a full collection); the run takes ten such samples.</summary>
+    /// <summary>
+    /// Notes the managed heap as the last collection left it; the run takes ten such samples. No
+    /// collection is forced for it: each would stop every playing thread.
+    /// </summary>
     public void SampleMemory()
     {
-        // One full collection: every playing thread stands still for it, so not the several that
-        // GC.GetTotalMemory(true) may run until the figure settles.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
-        long bytes = GC.GetTotalMemory(forceFullCollection: false);
+        long bytes = GC.GetGCMemoryInfo(GCKind.Any).HeapSizeBytes;
         lock (gate) MemorySamples.Add(bytes);
     }
 
@@ -117,9 +117,9 @@ public sealed class SoakTotals
         }
         b.AppendLine("actions: " + string.Join(", ", Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key} {a.Value}")));
         if (Collections[0] > 0)
-            b.AppendLine(c, $"garbage collections: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]} ({MemorySamples.Count} of them forced for the memory samples), all threads stopped {CollectionPause.TotalSeconds:F2} s, {100 * CollectionPause.TotalSeconds / Math.Max(seconds, 1e-9):F0}% of the run");
+            b.AppendLine(c, $"garbage collections: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]} (none forced), all threads stopped {CollectionPause.TotalSeconds:F2} s, {100 * CollectionPause.TotalSeconds / Math.Max(seconds, 1e-9):F0}% of the run");
         if (MemorySamples.Count > 0)
-            b.AppendLine("managed memory at each tenth of the run (MiB): " + string.Join(" ", MemorySamples.Select(m => (m / (1024 * 1024)).ToString(c))));
+            b.AppendLine("managed heap after the last collection at each tenth of the run (MiB): " + string.Join(" ", MemorySamples.Select(m => (m / (1024 * 1024)).ToString(c))));
         b.AppendLine("max pool sizes by entry: " + string.Join(" ", MaxPoolSizes.Select((v, e) => $"{e}:{v}")));
         if (CutShort.Count > 0) b.AppendLine(c, $"sessions cut short: {CutShort.Count} ({string.Join("; ", CutShort.Take(5))})");
         b.AppendLine(c, $"breaches: {BreachCount} (target 0: {(BreachCount == 0 ? "met" : "MISSED")})");

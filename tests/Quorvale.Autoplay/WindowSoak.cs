@@ -130,7 +130,7 @@ public static partial class WindowSoak
             int over = int.Parse(summary.Groups["over"].Value, CultureInfo.InvariantCulture);
             framesOk = over == 0;
             Console.WriteLine($"frames after start-up: {summary.Groups["n"].Value}, longest {summary.Groups["max"].Value} ms, " +
-                              $"{over} over 50 ms (target 0: {(framesOk ? "met" : "MISSED")})");
+                              $"{over} hitches over {summary.Groups["budget"].Value} ms, one frame (target 0: {(framesOk ? "met" : "MISSED")})");
         }
         else Console.WriteLine("the desktop log has no frame-time summary (MISSED)");
         foreach (Match m in MinuteLine().Matches(log)) Console.WriteLine("  " + m.Value);
@@ -152,7 +152,7 @@ public static partial class WindowSoak
         return framesOk && (memoryOk || settled.Count < 2) && faultsOk && exitCode == 0 ? 0 : 1;
     }
 
-    [GeneratedRegex(@"frame times after start-up: longest (?<max>[0-9.]+) ms, (?<over>\d+) of (?<n>\d+) over")]
+    [GeneratedRegex(@"frame times after start-up: longest (?<max>[0-9.]+) ms, (?<over>\d+) of (?<n>\d+) over (?<budget>[0-9.]+) ms")]
     private static partial Regex SummaryLine();
 
     [GeneratedRegex(@"frame times, last minute: [^\r\n]*")]

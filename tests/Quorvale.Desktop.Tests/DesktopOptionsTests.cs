@@ -44,6 +44,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--write-icon", "icon.png" }, "Icon", "icon.png")]
     [InlineData(new[] { "--write-icon=/tmp/a b.png" }, "Icon", "/tmp/a b.png")]
     [InlineData(new[] { "--write-sounds", "wavs" }, "Sounds", "wavs")]
+    [InlineData(new[] { "--write-assets", "dist/q" }, "Assets", "dist/q")]
     [InlineData(new[] { "--gallery", "shots" }, "Gallery", "shots")]
     [InlineData(new[] { "--gallery=/tmp/look before" }, "Gallery", "/tmp/look before")]
     public void Good_options_are_read(string[] args, string field, string expected)
@@ -65,6 +66,7 @@ public class DesktopOptionsTests
             "Version" => o.ShowVersion.ToString(),
             "Icon" => o.IconPath!,
             "Sounds" => o.SoundsDir!,
+            "Assets" => o.AssetsDir!,
             "Gallery" => o.GalleryDir!,
             _ => throw new ArgumentException(field),
         };
@@ -107,7 +109,7 @@ public class DesktopOptionsTests
         foreach (var option in new[]
         {
             "--data-dir", "--seed", "--lang", "--settings", "--size", "--screenshot ", "--screenshot-window",
-            "--frames", "--exit-after-first-frame", "--exit-when-playable", "--verbose", "--write-icon", "--write-sounds", "--gallery", "--help", "--version",
+            "--frames", "--exit-after-first-frame", "--exit-when-playable", "--verbose", "--write-icon", "--write-sounds", "--write-assets", "--gallery", "--help", "--version",
         })
         {
             var lines = help.Split('\n').Where(l => l.TrimStart().StartsWith(option, StringComparison.Ordinal)).ToArray();

@@ -32,6 +32,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private double now;
     private double pausedAt = -1;
 
+    /// <summary>Frames in each of a music stream's two buffers: a quarter second at 44.1 kHz.</summary>
+    private const int MusicBufferFrames = 11025;
+
     private RaylibAudioOutput(GameLog log, bool openDevice)
     {
         this.log = log;
@@ -47,6 +50,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Warning("no sound device could be opened; the game runs silent");
             return;
         }
+        // The music is fed from the loop, which ticks only a dozen times a second when the
+        // window is unfocused or minimised: buffers of a quarter second each outlast a tick.
+        Raylib.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
         if (DeviceRate.Read() is { } rate)
         {
             SampleRate = rate;

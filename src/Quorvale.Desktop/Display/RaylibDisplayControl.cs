@@ -30,6 +30,12 @@ internal sealed class RaylibDisplayControl : IDisplayControl
 
     public void SetVsync(bool on) => wantVsync = on;
 
+    /// <summary>The loop's pacer: frames a second (0: the display's) and vsync.</summary>
+    public Action<int, bool>? PaceTo { get; set; }
+
+    private int pacedFps = 60;
+    private bool pacedVsync = true;
+
     /// <summary>Switches full screen for the window placer, which keeps the windowed size to come back to.</summary>
     public Action? Toggle { get; set; }
 
@@ -56,19 +62,27 @@ internal sealed class RaylibDisplayControl : IDisplayControl
             if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != full) SwitchWindow();
             log.Info($"full screen {(full ? "on" : "off")}");
         }
-        if (wantVsync is { } vsync)
+        if (wantVsync is not null || wantRate is not null)
         {
+            if (wantVsync is { } vsync)
+            {
+                pacedVsync = vsync;
+                log.Info($"vsync {(vsync ? "on" : "off")}");
+            }
+            if (wantRate is { } rate)
+            {
+                pacedFps = rate == DisplayRates.DisplayRate ? 0 : rate;
+                log.Info(rate == DisplayRates.DisplayRate ? "frame rate: the display's" : $"frame rate {rate} a second");
+            }
             wantVsync = null;
-            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            log.Info($"vsync {(vsync ? "on" : "off")}");
-        }
-        if (wantRate is { } rate)
-        {
             wantRate = null;
-            int fps = rate == DisplayRates.DisplayRate ? Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : rate;
-            Raylib.SetTargetFPS(fps);
-            log.Info($"frame rate {fps} a second{(rate == DisplayRates.DisplayRate ? " (the display's)" : "")}");
+            if (PaceTo != null) PaceTo(pacedFps, pacedVsync);
+            else
+            {
+                if (pacedVsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                Raylib.SetTargetFPS(pacedFps == 0 ? Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : pacedFps);
+            }
         }
         fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }

@@ -28,41 +28,19 @@ internal sealed class Renderer : IDisposable
     private readonly Vector2[] fan = new Vector2[RadialFill.MaxPoints];
     private RenderList? pending;
     private RenderList? shown;
+    private readonly FrameCache kept = new();
+    private readonly ItemDrawer drawItem;
 
     private Renderer(GameLog log, TextRenderer text)
     {
         this.log = log;
         this.text = text;
         textures = new TextureCache(log);
+        drawItem = DrawItem;
     }
 
     /// <summary>Needs the window; <paramref name="font"/> comes from <see cref="TextRenderer.Prepare"/>.</summary>
     public static Renderer Create(FontAtlas? font, GameLog log) => new(log, TextRenderer.Load(font, log));
-
-    /// <summary>
-    /// A render texture with a colour buffer only: raylib's own adds a depth buffer as large again,
-    /// which nothing 2D reads (depth testing stays off).
-    /// </summary>
-    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
-    {
-        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        if (t.Id == 0) return default;
-        Rlgl.EnableFramebuffer(t.Id);
-        t.Texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Rlgl.FramebufferAttach(t.Id, t.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = t.Texture.Id != 0 && Rlgl.FramebufferComplete(t.Id);
-        Rlgl.DisableFramebuffer();
-        if (complete) return t;
-        Raylib.UnloadRenderTexture(t);
-        return default;
-    }
 
     /// <summary>Where the layout of <paramref name="screen"/> sits in the window now, in framebuffer pixels.</summary>
     public static Letterbox CurrentLetterbox(ScreenInfo screen) =>
@@ -88,16 +66,26 @@ internal sealed class Renderer : IDisposable
     public void BeginPresent()
     {
         Raylib.BeginDrawing();
+        var box = Letterbox;
+        bool fromKept = pending != null
+            && kept.Prepare(pending, new FrameView(box.Scale, box.OffsetX, box.OffsetY, LayoutHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ToRaylib(pending.ClearColor), drawItem);
         UseRenderPixels();
         // The whole window is the scene's: its clear colour, then the layout over it, unclipped.
         Raylib.ClearBackground(pending == null ? BarColor : ToRaylib(pending.ClearColor));
         if (pending == null) return;
-        var box = Letterbox;
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
-        Rlgl.Scalef(box.Scale, box.Scale, 1f);
-        DrawItems(pending);
-        Rlgl.PopMatrix();
+        if (fromKept)
+        {
+            // The kept frame is opaque, the clear colour in it: nothing need be drawn under it.
+            kept.Show();
+        }
+        else
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
+            Rlgl.Scalef(box.Scale, box.Scale, 1f);
+            DrawItems(pending);
+            Rlgl.PopMatrix();
+        }
         shown = pending;
         pending = null;
     }
@@ -112,7 +100,7 @@ internal sealed class Renderer : IDisposable
     {
         if (shown == null) return null;
         int layoutWidth = Letterbox.LayoutWidth, layoutHeight = Letterbox.LayoutHeight;
-        var target = LoadColourTarget(layoutWidth, layoutHeight);
+        var target = ColourTarget.Load(layoutWidth, layoutHeight);
         if (target.Id == 0)
         {
             log.Warning("no render texture on this GPU; the game image cannot be captured");
@@ -316,6 +304,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        kept.Dispose();
         textures.Dispose();
         text.Dispose();
         log.Info("renderer closed");

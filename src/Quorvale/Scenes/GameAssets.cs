@@ -18,6 +18,7 @@ public sealed class GameAssets
     private int soundSteps;
     private string? cachePath;
     private GameLog? cacheLog;
+    private bool keepOnThisThread;
 
     private readonly ArtLibrary art = new();
     private readonly SoundLibrary sound = new();
@@ -66,12 +67,19 @@ public sealed class GameAssets
     /// worker thread from now on and all ready once read; or, without usable ones, assets built
     /// step by step as usual and kept there once complete.
     /// </summary>
-    public static GameAssets FromCache(string dataDir, GameLog log)
+    /// <remarks>
+    /// A release ships the file beside the game (<paramref name="shippedDir"/>, made at packaging by
+    /// <see cref="WriteForRelease"/>), so even the first start only reads; that file is never written.
+    /// </remarks>
+    public static GameAssets FromCache(string dataDir, GameLog log, string? shippedDir = null)
     {
         var assets = new GameAssets();
         string path = AssetCache.PathIn(dataDir);
+        string? shipped = shippedDir == null ? null : AssetCache.PathIn(shippedDir);
         int artSteps = assets.art.StepCount, soundSteps = assets.sound.StepCount;
-        assets.reading = Task.Run(() => AssetCache.TryRead(path, artSteps, soundSteps, log));
+        assets.reading = Task.Run(() =>
+            (shipped != null && File.Exists(shipped) ? AssetCache.TryRead(shipped, artSteps, soundSteps, log, shipped: true) : null)
+            ?? AssetCache.TryRead(path, artSteps, soundSteps, log));
         assets.cachePath = path;
         assets.cacheLog = log;
         return assets;
@@ -96,6 +104,20 @@ public sealed class GameAssets
         artSteps = art.StepCount;
         soundSteps = sound.StepCount;
         cachePath = null;
+    }
+
+    /// <summary>
+    /// Draws every picture and sound and writes them to <paramref name="dir"/> as a release ships
+    /// them; returns the file, or null when it could not be written (logged).
+    /// </summary>
+    public static string? WriteForRelease(string dir, GameLog log)
+    {
+        string path = AssetCache.PathIn(dir);
+        var assets = new GameAssets { cachePath = path, cacheLog = log, keepOnThisThread = true };
+        assets.art.KeepForCache();
+        assets.sound.KeepForCache();
+        while (assets.BuildNext()) { }
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>Builds art groups in order until the loading scene can be drawn.</summary>
@@ -129,7 +151,8 @@ public sealed class GameAssets
         if (cachePath is not { } path || cacheLog is not { } log) return;
         cachePath = null;
         var made = new CachedAssets(Art.StepCount, Sound.StepCount, Art.TakeKept(), Sound.TakeKept());
-        Keeping = Task.Run(() => AssetCache.Write(path, made, log));
+        if (keepOnThisThread) AssetCache.Write(path, made, log);
+        else Keeping = Task.Run(() => AssetCache.Write(path, made, log));
     }
 
     private bool HasAll(string[] names)

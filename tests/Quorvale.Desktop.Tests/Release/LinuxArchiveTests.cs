@@ -78,9 +78,15 @@ public sealed class LinuxArchiveTests : IDisposable
             "--size", "540x960", "--screenshot", shot, "--frames", "120");
         string log = Path.Combine(user, ".local", "share", "quorvale", "quorvale.log");
         Assert.True(played.ExitCode == 0, played.Errors + (File.Exists(log) ? File.ReadAllText(log) : ""));
-        Assert.Contains("first frame on screen", File.ReadAllText(log), StringComparison.Ordinal);
+        string logText = File.ReadAllText(log);
+        Assert.Contains("first frame on screen", logText, StringComparison.Ordinal);
+        // The art and sounds came with the archive: the very first start only reads them, and keeps nothing of its own.
+        Assert.Single(Directory.GetFiles(top, "assets-*.bin"));
+        Assert.Contains("art and sounds read from the release's own", logText, StringComparison.Ordinal);
+        Assert.DoesNotContain("they are drawn now", logText, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(log)!, "assets-*"));
         // The native build still finds the window library's mouse callback in its raylib.
-        Assert.Contains("mouse buttons heard from the window library's callback", File.ReadAllText(log), StringComparison.Ordinal);
+        Assert.Contains("mouse buttons heard from the window library's callback", logText, StringComparison.Ordinal);
         using var stream = File.OpenRead(shot);
         var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1080, 1920), (image.Width, image.Height));

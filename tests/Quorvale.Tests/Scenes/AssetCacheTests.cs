@@ -175,6 +175,55 @@ public class AssetCacheTests : IClassFixture<KeptAssetsFolder>
         }
     }
 
+    public static TheoryData<string> ShippedStates() => ["whole", "a picture damaged", "another build's"];
+
+    /// <summary>A release's own file, beside the game: read even by a first start, never written nor removed.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedStates))]
+    public void A_first_start_reads_the_release_s_own_file_and_keeps_nothing_of_its_own(string state)
+    {
+        string release = Directory.CreateTempSubdirectory("quorvale-release-").FullName;
+        string data = Directory.CreateTempSubdirectory("quorvale-first-").FullName;
+        try
+        {
+            var (writeLog, _) = NewLog();
+            string shipped = GameAssets.WriteForRelease(release, writeLog)!;
+            Assert.Equal(AssetCache.PathIn(release), shipped);
+            var bytes = File.ReadAllBytes(shipped);
+            Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(kept.Path_)), "the release's file differs from a first start's");
+            byte[] gem = kept.Drawn.Art.Get("gem3").Picture.Pixels;
+            if (state == "a picture damaged")
+                File.WriteAllBytes(shipped, Flip(bytes, bytes.AsSpan().IndexOf(gem.AsSpan(0, 4096)) + gem.Length / 2));
+            if (state == "another build's") File.WriteAllBytes(shipped, Flip(bytes, 20));
+            var (log, lines) = NewLog();
+
+            var assets = GameAssets.FromCache(data, log, release);
+            bool drawn = state == "another build's";
+            Assert.Equal(drawn ? assets.Art.StepCount + assets.Sound.StepCount : 0, assets.RemainingSteps);
+            while (assets.BuildNext()) { }
+            Assert.True(gem.AsSpan().SequenceEqual(assets.Art.Get("gem3").Picture.Pixels), "gem3 is not as drawn");
+#pragma warning disable RS0030 // the test reads what this write leaves
+            assets.Keeping?.Wait();
+#pragma warning restore RS0030
+
+            Assert.True(File.Exists(shipped), "the release's own file was removed");
+            // Unusable, it is drawn and kept in the data folder as a development build's would be.
+            Assert.Equal(drawn, File.Exists(AssetCache.PathIn(data)));
+            string expected = state switch
+            {
+                "whole" => "read from the release's own",
+                "a picture damaged" => "damaged: made again by code",
+                _ => "they are drawn again",
+            };
+            Assert.Contains(lines.Lines, l => l.Contains(expected, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(release, recursive: true);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static int FramesToPlay(string dir, out string[] log)
     {
         var (gameLog, lines) = NewLog();

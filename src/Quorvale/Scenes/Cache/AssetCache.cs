@@ -34,8 +34,11 @@ public static class AssetCache
 
     public static string PathIn(string dataDir) => Path.Combine(dataDir, Prefix + BuildKey + Extension);
 
-    /// <summary>The kept assets, or null (logged) when there are none this build can use.</summary>
-    public static CachedAssets? TryRead(string path, int artSteps, int soundSteps, GameLog log)
+    /// <summary>
+    /// The kept assets, or null (logged) when there are none this build can use. A release's own
+    /// file (<paramref name="shipped"/>) is never removed: a payload found damaged in it is made by code.
+    /// </summary>
+    public static CachedAssets? TryRead(string path, int artSteps, int soundSteps, GameLog log, bool shipped = false)
     {
         if (Quorvale.Platform.Files.FileKind.NotRegular(path) is { } kind)
         {
@@ -52,14 +55,18 @@ public static class AssetCache
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             var hash = new Checksum();
-            var assets = ReadList(path, file, hash, artSteps, soundSteps, log, out string? why);
+            var assets = ReadList(path, file, hash, artSteps, soundSteps, log, shipped, out string? why);
             if (assets != null)
             {
                 Span<byte> stored = stackalloc byte[sizeof(ulong)];
                 file.ReadExactly(stored);
                 if (BinaryPrimitives.ReadUInt64LittleEndian(stored) != hash.Value) why = "its checksum does not match";
                 else if (file.Position != file.Length) why = "it runs on past its end";
-                else return assets;
+                else
+                {
+                    if (shipped) log.Info($"art and sounds read from the release's own {path}");
+                    return assets;
+                }
             }
             log.Warning($"the kept art and sounds in {path} are unusable ({why}): they are drawn again");
         }
@@ -130,7 +137,7 @@ public static class AssetCache
     }
 
     /// <summary>Reads what the file holds, checked against the list's checksum, and where each payload lies; the payloads are skipped.</summary>
-    private static CachedAssets? ReadList(string path, Stream s, Checksum hash, int artSteps, int soundSteps, GameLog log, out string? why)
+    private static CachedAssets? ReadList(string path, Stream s, Checksum hash, int artSteps, int soundSteps, GameLog log, bool shipped, out string? why)
     {
         Span<byte> magic = stackalloc byte[8];
         Read(s, hash, magic);
@@ -154,7 +161,7 @@ public static class AssetCache
                 return Fail($"picture {name} has a bad size or step", out why);
             if (Skip(s, (long)w * h * 4) is not { } at) return Fail($"picture {name} is cut short", out why);
             int length = w * h * 4;
-            pictures.Add(new CachedPicture(step, name, w, h, pivot, () => ReadPayload<byte>(path, at, length, sum, "picture " + name, log, removed)));
+            pictures.Add(new CachedPicture(step, name, w, h, pivot, () => ReadPayload<byte>(path, at, length, sum, "picture " + name, log, removed, shipped)));
         }
         int clipCount = ReadCount(s, hash, 4096);
         var clips = new List<CachedClip>(clipCount);
@@ -167,7 +174,7 @@ public static class AssetCache
             if (step < 0 || step >= soundSteps || rate <= 0 || length < 0 || length > MaxSamples)
                 return Fail($"sound {name} has a bad length or step", out why);
             if (Skip(s, length * 2L) is not { } at) return Fail($"sound {name} is cut short", out why);
-            clips.Add(new CachedClip(step, name, rate, length, () => ReadPayload<short>(path, at, length, sum, "sound " + name, log, removed)));
+            clips.Add(new CachedClip(step, name, rate, length, () => ReadPayload<short>(path, at, length, sum, "sound " + name, log, removed, shipped)));
         }
         why = null;
         return new CachedAssets(artSteps, soundSteps, pictures, clips);
@@ -228,7 +235,7 @@ public static class AssetCache
     /// One payload, read when first needed and checked; null (logged, and the file removed for the
     /// next start to write again) when it cannot be read or does not match.
     /// </summary>
-    private static T[]? ReadPayload<T>(string path, long at, int count, ulong sum, string what, GameLog log, StrongBox<bool> removed) where T : unmanaged
+    private static T[]? ReadPayload<T>(string path, long at, int count, ulong sum, string what, GameLog log, StrongBox<bool> removed, bool shipped) where T : unmanaged
     {
         if (removed.Value) return null;
         try
@@ -243,10 +250,20 @@ public static class AssetCache
             var check = new Checksum();
             check.Append(bytes);
             if (check.Value == sum) return items;
+            if (shipped)
+            {
+                log.Warning($"the {what} in the release's own {path} is damaged: made again by code");
+                return null;
+            }
             log.Warning($"the kept {what} in {path} is damaged: made again by code, and the file removed for the next start to write anew");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            if (shipped)
+            {
+                log.Warning($"the {what} cannot be read from the release's own {path} ({ex.Message}): made again by code");
+                return null;
+            }
             log.Warning($"the kept {what} cannot be read from {path} ({ex.Message}): made again by code, and the file removed for the next start to write anew");
         }
         removed.Value = true;

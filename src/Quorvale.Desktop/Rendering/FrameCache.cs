@@ -1,0 +1,185 @@
+using Quorvale.Desktop.Pacing;
+using Quorvale.Platform.Rendering;
+using Raylib_cs;
+
+namespace Quorvale.Desktop.Rendering;
+
+/// <summary>
+/// The last frame kept in a render texture of the window's size, drawn again only where it
+/// changed. The draw list is compared item by item with the last frame's; the bounds of what
+/// changed (where it was and where it is) are cleared and every item over them drawn again, clipped
+/// to them, and the kept frame is shown as one quad. A frame where much changed (an animation over
+/// the board, a new scene) is drawn straight into the window instead, and the next small change
+/// draws the kept frame whole again. Nothing here knows the layout: the cache is keyed by what is
+/// drawn and the view (window size, scale, offset) alone.
+/// </summary>
+internal sealed class FrameCache : IDisposable
+{
+    /// <summary>Past this share of the window changed, drawing straight costs less than keeping.</summary>
+    public const float MaxKeptShare = 0.5f;
+
+    private RenderTexture2D frame;
+    private bool valid;
+    private FrameView view;
+    private DrawItem[] last = new DrawItem[512];
+    private int[] versions = new int[512];
+    private Rectangle[] bounds = new Rectangle[512];
+    private int lastCount = -1;
+
+    // The frame's changed areas, kept apart (leaves blinking in opposite corners are two small
+    // areas, not the window between them); past the last slot they merge into one.
+    private const int MaxAreas = 12;
+    private readonly Rectangle[] areas = new Rectangle[MaxAreas];
+    private int areaCount;
+
+    /// <summary>How many window pixels the last <see cref="Prepare"/> drew again into the kept frame (the log, tests).</summary>
+    public float RedrawnArea { get; private set; }
+
+    /// <summary>
+    /// Notes the frame's items and brings the kept frame up to date: call before the window's own
+    /// drawing. True when the frame is then shown with <see cref="Show"/>; false when it is to be
+    /// drawn straight (the kept frame is left stale).
+    /// </summary>
+    public bool Prepare(RenderList list, FrameView now, Color clear, ItemDrawer draw)
+    {
+        int n = list.WorldCount + list.OverlayCount;
+        Grow(n);
+        bool whole = !valid || now != view || n != lastCount;
+        view = now;
+        areaCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var item = ref At(list, i);
+            int version = item.Sprite?.Picture.Version ?? 0;
+            var b = Bounds(in item);
+            if (whole || version != versions[i] || !FrameWatch.Same(in item, in last[i]))
+            {
+                if (!whole)
+                {
+                    Add(b);
+                    Add(bounds[i]);
+                }
+            }
+            last[i] = item;
+            versions[i] = version;
+            bounds[i] = b;
+        }
+        lastCount = n;
+        float area = 0f;
+        for (int a = 0; a < areaCount; a++) area += areas[a].Width * areas[a].Height;
+        if (!whole && area > MaxKeptShare * view.Width * view.Height)
+        {
+            valid = false;
+            RedrawnArea = 0f;
+            return false;
+        }
+        if (whole)
+        {
+            areas[0] = new Rectangle(0, 0, view.Width, view.Height);
+            areaCount = 1;
+            area = view.Width * view.Height;
+        }
+        if (!EnsureTarget()) return false;
+        RedrawnArea = area;
+        for (int a = 0; a < areaCount; a++) Redraw(list, n, areas[a], clear, draw);
+        valid = true;
+        return true;
+    }
+
+    /// <summary>Shows the kept frame in the window, under whatever clip is set.</summary>
+    public void Show()
+    {
+        int w = frame.Texture.Width, h = frame.Texture.Height;
+        // A render texture's rows run bottom up.
+        Raylib.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), default, 0f, Color.White);
+    }
+
+    private void Redraw(RenderList list, int n, Rectangle dirty, Color clear, ItemDrawer draw)
+    {
+        Raylib.BeginTextureMode(frame);
+        Raylib.BeginScissorMode((int)dirty.X, (int)dirty.Y, (int)dirty.Width, (int)dirty.Height);
+        Raylib.ClearBackground(clear);
+        // Colour blended as on screen, alpha adding up to opaque, so the kept frame shows as it was drawn.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.OffsetX, view.OffsetY, 0f);
+        Rlgl.Scalef(view.Scale, view.Scale, 1f);
+        for (int i = 0; i < n; i++)
+            if (Overlaps(bounds[i], dirty)) draw(in At(list, i));
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+    }
+
+    private bool EnsureTarget()
+    {
+        if (frame.Id != 0 && frame.Texture.Width == view.Width && frame.Texture.Height == view.Height) return true;
+        if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
+        frame = ColourTarget.Load(view.Width, view.Height);
+        return frame.Id != 0;
+    }
+
+    /// <summary>
+    /// Where an item may draw, in window pixels, generously: any turn of its quad about its pivot
+    /// stays within its diagonal; text, which may overflow its box, two lines' height beyond that.
+    /// </summary>
+    private Rectangle Bounds(in DrawItem item)
+    {
+        float slack = item.Kind == DrawKind.Text ? 2f * item.FontSize : 0f;
+        float r = (MathF.Sqrt(item.Width * item.Width + item.Height * item.Height) + slack) * view.Scale + 2f;
+        float x = view.OffsetX + item.X * view.Scale, y = view.OffsetY + (view.LayoutHeight - item.Y) * view.Scale;
+        return Clip(x - r, y - r, x + r, y + r);
+    }
+
+    /// <summary>Adds a changed area: into one it overlaps, as a new one, or, all slots taken, into the last.</summary>
+    private void Add(Rectangle b)
+    {
+        if (b.Width <= 0f || b.Height <= 0f) return;
+        for (int a = 0; a < areaCount; a++)
+        {
+            if (!Overlaps(areas[a], b)) continue;
+            areas[a] = Union(areas[a], b);
+            return;
+        }
+        if (areaCount < MaxAreas) areas[areaCount++] = b;
+        else areas[MaxAreas - 1] = Union(areas[MaxAreas - 1], b);
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = Math.Min(a.X, b.X), y0 = Math.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, Math.Max(a.X + a.Width, b.X + b.Width) - x0, Math.Max(a.Y + a.Height, b.Y + b.Height) - y0);
+    }
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private Rectangle Clip(float x0, float y0, float x1, float y1)
+    {
+        x0 = MathF.Floor(Math.Max(x0, 0f));
+        y0 = MathF.Floor(Math.Max(y0, 0f));
+        x1 = MathF.Ceiling(Math.Min(x1, view.Width));
+        y1 = MathF.Ceiling(Math.Min(y1, view.Height));
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    private static ref readonly DrawItem At(RenderList list, int i) =>
+        ref i < list.WorldCount ? ref list.World[i] : ref list.Overlay[i - list.WorldCount];
+
+    private void Grow(int n)
+    {
+        if (n <= last.Length) return;
+        int size = Math.Max(n, last.Length * 2);
+        Array.Resize(ref last, size);
+        Array.Resize(ref versions, size);
+        Array.Resize(ref bounds, size);
+        lastCount = -1;
+    }
+
+    public void Dispose()
+    {
+        if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
+    }
+}
