@@ -26,8 +26,6 @@ internal static class Program
                 return FloodBench.Run();
             case "sounds":
                 return SoundBench.Run();
-            case EmptyWindow.Flag:
-                return EmptyWindow.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR|ARCHIVE] | memory [DIR|ARCHIVE] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood | sounds | rest [DIR|ARCHIVE]");
                 Console.Error.WriteLine("  startup  start of the desktop game to its first frame and to a playable board, against empty raylib windows");

@@ -11,7 +11,7 @@ public class SoundOfPlayTests
     [Fact]
     public void A_minute_of_play_with_an_ad_and_a_game_over_in_it_has_no_tick()
     {
-        // This session loses its first game within 20 s, and the interstitial after it covers the game.
+        // Three minutes of this session hold a lost game, and the interstitial after it covers the game.
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-sound-" + Guid.NewGuid().ToString("N"));
         var options = new AutoplayOptions { TutorialShare = 0, RestartPerFrame = 0, BackgroundPerFrame = 0 };
         var player = new Autoplayer(2, dir, SoakRun.Assets, options);
@@ -24,7 +24,7 @@ public class SoundOfPlayTests
         };
         try
         {
-            player.Play(games: 20, untilFrame: 60 * 60);
+            player.Play(games: 20, untilFrame: 60 * 180);
         }
         finally
         {
