@@ -7,7 +7,7 @@ namespace Quorvale.Desktop.Gallery;
 /// <summary>All the gallery's screens on one picture, in rows, each under its label.</summary>
 internal static class ContactSheet
 {
-    public const int Columns = 5;
+    public const int Columns = 6;
     public const int TileWidth = Renderer.LayoutWidth / 3;
     public const int TileHeight = Renderer.LayoutHeight / 3;
     private const int Gap = 24;

@@ -61,6 +61,8 @@ internal static class GalleryShots
         new("08-best-scores.png", "8 Best scores", BestScores) { Preset = GameWithScores },
         new("09-update-dialog.png", "9 Update dialog", UpdateDialog) { Preset = CrossGame, VersionServer = true },
         new("10-pause-vi.png", "10 Pause, Vietnamese", Pause) { Preset = CrossGame, Language = "vi" },
+        new("11-ad-card.png", "11 Ad card", AdCard) { Preset = LostGame },
+        new("12-ad-video.png", "12 Rewarded video", AdVideo) { Preset = LostGame },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -128,6 +130,29 @@ internal static class GalleryShots
         s.Click("ClickEndGameOver");
         s.RunUntil(() => GameManager.Instance?.imageCupHightScoreTo is { ActiveInHierarchy: true } && !s.Host.Runtime.IsCovered, "the trophy");
         s.RunSeconds(TrophyBuilder.Length * 0.5f);
+        s.Shoot();
+    }
+
+    // The card that follows a game over, once its close button is there.
+    private static void AdCard(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunUntil(() => GameManager.Instance?.buttonTapToContinue is { ActiveInHierarchy: true }, "the decline button");
+        s.Click("ClickEndGameOver");
+        s.RunUntil(() => s.Host.Runtime.IsCovered, "the ad card");
+        s.RunSeconds(1.2f);
+        s.Shoot();
+    }
+
+    // The video the continue offer plays, a second in.
+    private static void AdVideo(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunUntil(() => GameManager.Instance?.panelDelayGameOver is { ActiveInHierarchy: true }, "the continue offer");
+        s.RunSeconds(0.5f);
+        s.Click(nameof(GameManager.ShowAdsReward));
+        s.RunUntil(() => s.Host.Runtime.IsCovered, "the video");
+        s.RunSeconds(1.2f);
         s.Shoot();
     }
 

@@ -90,6 +90,20 @@ public static class PanelKit
         return o.AddComponent(new TextLabel { Text = text, FontSize = size, Size = box, Color = colour });
     }
 
+    /// <summary>Size of every card's close button: the round green face with the cross on it.</summary>
+    public const float CloseSize = 88f;
+
+    /// <summary>A card's close button, one style for every card; <paramref name="at"/> inside the card's corner.</summary>
+    public static SceneObject CloseButton(ArtLibrary art, SceneObject parent, string handler, Vector3 at, Action onClick)
+    {
+        var o = parent.CreateChild(handler);
+        o.LocalPosition = at;
+        o.AddComponent(new ImageWidget { Sprite = art.Get("buttonRound"), Size = new Vector2(CloseSize, CloseSize) });
+        Image(o, "Icon", art.Get("iconClose"), new Vector3(0f, 3f, 0f), new Vector2(CloseSize * 0.6f, CloseSize * 0.6f));
+        o.AddComponent<ButtonWidget>().Clicked += onClick;
+        return o;
+    }
+
     /// <summary>A button named after its handler, with an optional icon left of its caption.</summary>
     public static SceneObject Button(SceneObject parent, string handler, Sprite face, Vector3 at, Vector2 size, Action onClick,
         string caption, out TextLabel label, Sprite? icon = null)

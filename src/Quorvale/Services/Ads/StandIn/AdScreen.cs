@@ -2,48 +2,80 @@ using System.Globalization;
 using System.Numerics;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Net;
 using Quorvale.Platform.Widgets;
+using Quorvale.Services.Online;
 
 namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>
-/// Where the stand-in networks show their ads: the banner strip and the full-screen card, on a
-/// canvas above everything else. It also runs the networks' clock, once a frame, on unscaled
-/// time, as the game's own time stands still under a card. The card's backdrop takes every press,
-/// so the game below gets none while an ad is up.
+/// Where the desktop's ad networks show their ads, with the maker's own content in them: the
+/// banner strip (on a canvas under the panels, so it dims with the game) and the full-screen card
+/// (above everything). It also runs the networks' clock, once a frame, on unscaled time, as the
+/// game's own time stands still under a card. The card's backdrop takes every press, so the game
+/// below gets none while an ad is up.
 /// </summary>
 public sealed class AdScreen : Component
 {
     private const int MaxCountdown = 120;
 
+    /// <summary>A banner left up this long shows the next house ad, as a network's refresh would.</summary>
+    public const float BannerTurnSeconds = 30f;
+
+    /// <summary>How long each tip stays on the video's showcase.</summary>
+    public const float ShowcaseTipSeconds = 2.5f;
+
     private string[] rewardIn = [];
     private string[] closeIn = [];
-    private string videoKind = "";
-    private string advertKind = "";
-    private string servedBy = StandInNetworks.SmallPrintForm;
-    private readonly Dictionary<AdNetworkScript, string> smallPrints = new(4);
+    private string showcaseTitle = "";
+    private string showcaseHeading = "";
+    private HouseAds? house;
 
     public SceneObject? banner;
-    public TextLabel? bannerSmallPrint;
+    public ImageWidget? bannerPicture;
+    public TextLabel? bannerTitle;
+    public TextLabel? bannerLine;
+
     public SceneObject? card;
-    public TextLabel? cardKind;
-    public TextLabel? cardSmallPrint;
+    public TextLabel? cardHeading;
+    public TextLabel? cardTitle;
+    public TextLabel? cardLine;
+    public ImageWidget? cardPicture;
+    public SceneObject? getButton;
+    public SceneObject? showcase;
     public TextLabel? cardCountdown;
-    public ImageWidget? cardIcon;
-    public Sprite? videoSprite;
-    public Sprite? interstitialSprite;
     public SceneObject? progressBar;
     public ImageWidget? progressFill;
     public SceneObject? closeButton;
 
+    /// <summary>The game's own picture, shown until (or instead of) another game's.</summary>
+    public Sprite? houseSprite;
+
     private StandInNetworks? networks;
     private AdCard? shownCard;
+    private StandInBanner? shownBanner;
     private int shownCountdown = -1;
+    private int turn;
+    private float bannerAge;
+    private int showcaseTip = -1;
+    private string bannerAddress = "";
+    private string cardAddress = "";
+    private HouseAd cardAd;
+
+    private readonly Dictionary<string, Sprite> pictures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> loading = new(StringComparer.Ordinal);
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
+    private float pictureLook;
+
+    private const float PictureLookSeconds = 0.5f;
 
     /// <summary>A full-screen ad is up.</summary>
     public bool IsCardShown => card is { ActiveSelf: true };
 
     public bool IsBannerShown => banner is { ActiveSelf: true };
+
+    /// <summary>What the card shows now (a game, a tip or the house card); default while none is up.</summary>
+    public HouseAd CardAd => cardAd;
 
     protected override void OnStart()
     {
@@ -51,20 +83,9 @@ public sealed class AdScreen : Component
         // In the player's language, read once: the card's texts come from these in every frame.
         rewardIn = Countdown(Language.Get("AdRewardIn", "Reward in {0} s"));
         closeIn = Countdown(Language.Get("AdCloseIn", "Close in {0} s"));
-        videoKind = Language.Get("AdVideo", "Rewarded video");
-        advertKind = Language.Get("AdAdvert", "Advertisement");
-        servedBy = Language.Get("AdServedBy", StandInNetworks.SmallPrintForm);
-    }
-
-    /// <summary>The network's small print in the player's language, made once a network.</summary>
-    private string SmallPrintOf(AdNetworkScript network)
-    {
-        if (!smallPrints.TryGetValue(network, out var text))
-        {
-            text = string.Format(CultureInfo.InvariantCulture, servedBy, network.Name);
-            smallPrints.Add(network, text);
-        }
-        return text;
+        showcaseTitle = Language.Get("Title", "Quorvale");
+        showcaseHeading = Language.Get("AdShowcase", "While you wait");
+        house = new HouseAds();
     }
 
     protected override void OnFrame()
@@ -74,6 +95,7 @@ public sealed class AdScreen : Component
         hub.Tick(Time.UnscaledDeltaTime);
         ShowBanner(hub.VisibleBanner);
         ShowCard(hub.Card);
+        LookForPictures();
     }
 
     /// <summary>The card's close button.</summary>
@@ -81,6 +103,12 @@ public sealed class AdScreen : Component
     {
         networks?.CloseCard();
         if (networks != null) ShowCard(networks.Card);
+    }
+
+    /// <summary>The card's button under another of the maker's games: its download page.</summary>
+    public void OpenGame()
+    {
+        if (cardAd.IsGame) LinkOpening.OpenOrCopy(Runtime, cardAd.Link);
     }
 
     /// <summary>
@@ -94,13 +122,27 @@ public sealed class AdScreen : Component
         return true;
     }
 
+    private IReadOnlyList<ModelApp> Games => Runtime.Shared<List<ModelApp>>();
+
     private void ShowBanner(StandInBanner? shown)
     {
         SetShown(banner, shown != null);
-        if (shown == null || banner == null) return;
+        if (shown == null || banner == null)
+        {
+            shownBanner = null;
+            return;
+        }
         float top = (float)(shown.Top ?? 0.0);
         banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
-        if (bannerSmallPrint != null) bannerSmallPrint.Text = SmallPrintOf(shown.Network);
+        bannerAge += Time.UnscaledDeltaTime;
+        if (shown == shownBanner && bannerAge < BannerTurnSeconds) return;
+        shownBanner = shown;
+        bannerAge = 0f;
+        var ad = house!.Pick(Games, turn++);
+        if (bannerTitle != null) bannerTitle.Text = ad.Title;
+        if (bannerLine != null) bannerLine.Text = ad.Line;
+        bannerAddress = ad.Picture;
+        if (bannerPicture != null) bannerPicture.Sprite = PictureOf(ad.Picture);
     }
 
     private void ShowCard(AdCard? shown)
@@ -109,6 +151,7 @@ public sealed class AdScreen : Component
         if (shown == null)
         {
             shownCard = null;
+            cardAd = default;
             return;
         }
         bool video = shown.Kind == AdCardKind.RewardedVideo;
@@ -116,11 +159,19 @@ public sealed class AdScreen : Component
         {
             shownCard = shown;
             shownCountdown = -1;
-            if (cardKind != null) cardKind.Text = video ? videoKind : advertKind;
-            if (cardSmallPrint != null) cardSmallPrint.Text = SmallPrintOf(shown.Network);
-            if (cardIcon != null) cardIcon.Sprite = video ? videoSprite : interstitialSprite;
+            showcaseTip = -1;
+            cardAd = video ? new HouseAd(showcaseHeading, showcaseTitle, "", "", "") : house!.Pick(Games, turn++);
+            if (cardHeading != null) cardHeading.Text = cardAd.Heading;
+            if (cardTitle != null) cardTitle.Text = cardAd.IsGame || video ? cardAd.Title : "";
+            if (cardLine != null) cardLine.Text = cardAd.IsGame ? "" : cardAd.Line;
+            cardAddress = cardAd.Picture;
+            if (cardPicture != null) cardPicture.Sprite = PictureOf(cardAd.Picture);
+            SetShown(cardPicture?.Object, !video);
+            SetShown(showcase, video);
+            SetShown(getButton, cardAd.IsGame);
             SetShown(progressBar, video);
         }
+        if (video) TurnShowcaseTip(shown.Elapsed);
         if (progressFill != null) progressFill.FillAmount = shown.Progress;
         SetShown(closeButton, shown.CanClose);
         int left = Math.Clamp((int)MathF.Ceiling(shown.Seconds - shown.Elapsed), 0, MaxCountdown);
@@ -129,6 +180,60 @@ public sealed class AdScreen : Component
         var texts = video ? rewardIn : closeIn;
         if ((uint)left >= (uint)texts.Length) return;
         cardCountdown.Text = video ? texts[left] : shown.CanClose ? "" : texts[left];
+    }
+
+    // The video's showcase walks through the tips while it plays.
+    private void TurnShowcaseTip(float elapsed)
+    {
+        int tip = (int)(elapsed / ShowcaseTipSeconds);
+        if (tip == showcaseTip || cardLine == null) return;
+        showcaseTip = tip;
+        cardLine.Text = house!.Tip(tip);
+    }
+
+    /// <summary>
+    /// The picture at an address once the picture cache holds it (the game-over row of other games
+    /// fetches them); the game's own until then, or when it does not decode.
+    /// </summary>
+    private Sprite? PictureOf(string address)
+    {
+        if (address.Length == 0) return houseSprite;
+        if (pictures.TryGetValue(address, out var sprite)) return sprite;
+        if (!refused.Contains(address) && !loading.Contains(address) && ImageCache.IsPictureAddress(address))
+        {
+            string path = ImageCache.PathOf(ImageCache.Folder, address);
+            if (Runtime.Files.FileExists(path) && loading.Add(address)) StartRoutine(Load(address, path), "HousePicture");
+        }
+        return houseSprite;
+    }
+
+    // While an ad waits for its picture, the cache is looked at again now and then.
+    private void LookForPictures()
+    {
+        pictureLook += Time.UnscaledDeltaTime;
+        if (pictureLook < PictureLookSeconds) return;
+        pictureLook = 0f;
+        if (IsBannerShown && bannerAddress.Length > 0) PictureOf(bannerAddress);
+        if (IsCardShown && cardAddress.Length > 0) PictureOf(cardAddress);
+    }
+
+    private IEnumerator<Wait> Load(string address, string path)
+    {
+        var read = ImageCache.ReadAsync(Runtime, path);
+        yield return Wait.For(read);
+        var picture = Wait.ResultOf(read);
+        loading.Remove(address);
+        if (picture == null || picture.Width <= 0 || picture.Height <= 0)
+        {
+            // Not read again in this run: the game's own picture stands in its place.
+            refused.Add(address);
+            Runtime.Log.Info($"House ads: the picture of {HttpFetcher.Describe(address)} does not show; the game's own is shown");
+            yield break;
+        }
+        var sprite = Sprite.Create("houseAd", picture, new PixelRect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f);
+        pictures[address] = sprite;
+        if (bannerAddress == address && bannerPicture != null) bannerPicture.Sprite = sprite;
+        if (cardAddress == address && cardPicture != null) cardPicture.Sprite = sprite;
     }
 
     private static void SetShown(SceneObject? o, bool shown)
