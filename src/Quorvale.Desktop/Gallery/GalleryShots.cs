@@ -75,11 +75,11 @@ internal static class GalleryShots
         s.Shoot();
     }
 
-    // Held a little off the cells, so the piece in the hand and the preview under it both show.
+    // Held just off its cells, the way a hand holds it: the piece sits on its own drop outline.
     private static void Drag(GalleryStage s)
     {
         HoldCrossOverItsLines(s);
-        s.DragTo(4, 3, offCell: 0.3f, steps: 4);
+        s.DragTo(4, 3, offCell: 0.08f, steps: 4);
         s.Run(20);
         s.Shoot();
     }

@@ -69,7 +69,18 @@ public sealed class PieceFactory
             priorityLevel_IndexPool = shape.Entry + 1,
             colorPrefabs = Palette.GemColors[shape.Look],
             vtAlpPrefabs = -centre,
+            trayFit = TrayFit(w, h),
         });
         return root;
+    }
+
+    /// <summary>Room kept between a tray piece and its well's edge, in world units.</summary>
+    public const float TrayMargin = 0.45f;
+
+    /// <summary>The largest scale at which a piece of w × h cells stays inside a tray well, its margin kept.</summary>
+    public float TrayFit(int w, int h)
+    {
+        float wellW = ArtLibrary.TrayWellWidth / ArtLibrary.PixelsPerUnit, wellH = ArtLibrary.TrayWellHeight / ArtLibrary.PixelsPerUnit;
+        return MathF.Min((wellW - 2f * TrayMargin) / (w * TileSize), (wellH - 2f * TrayMargin) / (h * TileSize));
     }
 }
