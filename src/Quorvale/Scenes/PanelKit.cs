@@ -90,6 +90,29 @@ public static class PanelKit
         return o.AddComponent(new TextLabel { Text = text, FontSize = size, Size = box, Color = colour });
     }
 
+    /// <summary>
+    /// About how wide a caption draws in the game's rounded bold face: its letters average a little
+    /// over half the line height, spaces and narrow letters less. Only the desktop knows the font,
+    /// so buttons lay out their icon and caption from this.
+    /// </summary>
+    public static float CaptionWidth(string text, float fontSize)
+    {
+        float em = 0f;
+        foreach (char c in text)
+        {
+            em += c switch
+            {
+                ' ' => 0.26f,
+                'i' or 'l' or 'I' or 'j' or '!' or '.' or ',' or '\'' or 'í' or 'ì' => 0.27f,
+                'f' or 't' or 'r' => 0.38f,
+                'm' or 'w' or 'M' or 'W' => 0.8f,
+                _ when char.IsUpper(c) => 0.62f,
+                _ => 0.53f,
+            };
+        }
+        return em * fontSize;
+    }
+
     /// <summary>Size of every card's close button: the round green face with the cross on it.</summary>
     public const float CloseSize = 88f;
 
@@ -116,15 +139,20 @@ public static class PanelKit
         float textY = 4f;
         float textX = 0f;
         float textWidth = size.X - 60f;
+        float fontSize = size.Y * 0.4f;
         if (icon != null)
         {
+            // The icon and the caption are centred as one group on the pill.
             float iconSize = size.Y * 0.5f;
-            float left = -size.X * 0.5f + 40f + iconSize * 0.5f;
-            Image(o, "Icon", icon, new Vector3(left, textY, 0f), new Vector2(iconSize, iconSize));
-            textX = (left + iconSize * 0.5f + size.X * 0.5f - 30f) * 0.5f;
-            textWidth = size.X * 0.5f - 30f - (left + iconSize * 0.5f) - 10f;
+            const float gap = 14f;
+            float room = size.X - 60f - iconSize - gap;
+            float width = MathF.Min(CaptionWidth(caption, fontSize), room);
+            float left = -(iconSize + gap + width) * 0.5f;
+            Image(o, "Icon", icon, new Vector3(left + iconSize * 0.5f, textY, 0f), new Vector2(iconSize, iconSize));
+            textX = left + iconSize + gap + width * 0.5f;
+            textWidth = width + 8f;
         }
-        label = Text(o, "Caption", caption, new Vector3(textX, textY, 0f), size.Y * 0.4f, new Vector2(textWidth, size.Y * 0.6f), Palette.Text);
+        label = Text(o, "Caption", caption, new Vector3(textX, textY, 0f), fontSize, new Vector2(textWidth, size.Y * 0.6f), Palette.Text);
         return o;
     }
 }

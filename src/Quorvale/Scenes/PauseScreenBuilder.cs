@@ -42,8 +42,9 @@ public static class PauseScreenBuilder
 
     public static void Build(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
-        BuildPanel(art, canvas, manager);
+        // The top bar first, so the pause veil dims it with the rest of the game.
         BuildTopBar(art, canvas, manager);
+        BuildPanel(art, canvas, manager);
         manager.pointStartClickPause = Corner(canvas, "pointStartClickPause", PressAreaLowerLeft);
         manager.pointEndClickPause = Corner(canvas, "pointEndClickPause", PressAreaUpperRight);
     }

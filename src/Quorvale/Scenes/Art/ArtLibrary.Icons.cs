@@ -9,23 +9,51 @@ public sealed partial class ArtLibrary
 
     private void BuildIcons()
     {
-        Add("iconPause", IconSize, IconSize, Pause);
-        Add("iconPlay", IconSize, IconSize, Play);
-        Add("iconRestart", IconSize, IconSize, Restart);
-        Add("iconHome", IconSize, IconSize, Home);
-        Add("iconMusic", IconSize, IconSize, Music);
-        Add("iconMusicOff", IconSize, IconSize, cv => { Music(cv); Slash(cv); });
-        Add("iconSound", IconSize, IconSize, cv => { Speaker(cv); Waves(cv); });
-        Add("iconSoundOff", IconSize, IconSize, cv => { Speaker(cv); Cross(cv); });
-        Add("iconShare", IconSize, IconSize, Share);
-        Add("iconLeaderboard", IconSize, IconSize, Leaderboard);
-        Add("iconStar", IconSize, IconSize, StarIcon);
-        Add("iconTrophy", IconSize, IconSize, Trophy);
-        Add("iconChange", IconSize, IconSize, Change);
-        Add("iconBomb", IconSize, IconSize, Bomb);
-        Add("iconVideo", IconSize, IconSize, Video);
-        Add("iconClose", IconSize, IconSize, Close);
-        Add("iconClock", IconSize, IconSize, Clock);
+        AddIcon("iconPause", Pause);
+        AddIcon("iconPlay", Play);
+        AddIcon("iconRestart", Restart);
+        AddIcon("iconHome", Home);
+        AddIcon("iconMusic", Music);
+        AddIcon("iconMusicOff", cv => { Music(cv); Slash(cv); });
+        AddIcon("iconSound", cv => { Speaker(cv); Waves(cv); });
+        AddIcon("iconSoundOff", cv => { Speaker(cv); Cross(cv); });
+        AddIcon("iconShare", Share);
+        AddIcon("iconLeaderboard", Leaderboard);
+        AddIcon("iconStar", StarIcon);
+        AddIcon("iconTrophy", Trophy);
+        AddIcon("iconChange", Change);
+        AddIcon("iconBomb", Bomb);
+        AddIcon("iconVideo", Video);
+        AddIcon("iconClose", Close);
+        AddIcon("iconClock", Clock);
+        BuildTrophy();
+    }
+
+    private void AddIcon(string name, Action<Canvas2D> glyph) => Add(name, IconSize, IconSize, cv => Embossed(cv, glyph));
+
+    /// <summary>
+    /// One style for every glyph, in step with the glossy buttons they sit on or beside: lit from
+    /// above (white to a cool grey), with a soft shadow under it so it stands off what is behind.
+    /// </summary>
+    private static void Embossed(Canvas2D cv, Action<Canvas2D> glyph)
+    {
+        using var shape = new Canvas2D(cv.Width, cv.Height);
+        glyph(shape);
+        int h = cv.Height;
+        cv.Flood(Paint.Custom(p =>
+        {
+            int x = (int)p.X, y = (int)p.Y - 3;
+            if (y < 0) return Vector4.Zero;
+            var c = shape[x, y];
+            return new Vector4(0.02f, 0.05f, 0.1f, c.W * 0.5f);
+        }));
+        cv.Flood(Paint.Custom(p =>
+        {
+            var c = shape[(int)p.X, (int)p.Y];
+            float t = p.Y / h;
+            var lit = Vector4.Lerp(new Vector4(1f, 1f, 1f, 1f), new Vector4(0.8f, 0.87f, 0.93f, 1f), t);
+            return c.W <= 0f ? Vector4.Zero : lit with { W = c.W };
+        }));
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
