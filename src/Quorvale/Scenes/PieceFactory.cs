@@ -78,9 +78,11 @@ public sealed class PieceFactory
     public const float TrayMargin = 0.45f;
 
     /// <summary>The largest scale at which a piece of w × h cells stays inside a tray well, its margin kept.</summary>
-    public float TrayFit(int w, int h)
+    public float TrayFit(int w, int h) => TrayFit(w, h, TileSize);
+
+    public static float TrayFit(int w, int h, float tileSize)
     {
         float wellW = ArtLibrary.TrayWellWidth / ArtLibrary.PixelsPerUnit, wellH = ArtLibrary.TrayWellHeight / ArtLibrary.PixelsPerUnit;
-        return MathF.Min((wellW - 2f * TrayMargin) / (w * TileSize), (wellH - 2f * TrayMargin) / (h * TileSize));
+        return MathF.Min((wellW - 2f * TrayMargin) / (w * tileSize), (wellH - 2f * TrayMargin) / (h * tileSize));
     }
 }

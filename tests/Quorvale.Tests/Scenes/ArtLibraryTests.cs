@@ -18,6 +18,7 @@ public class ArtLibraryTests
     {
         var data = new TheoryData<string, int, int>();
         for (int look = 1; look <= 7; look++) data.Add("gem" + look, 112, 112);
+        for (int look = 1; look <= 7; look++) data.Add("gemLit" + look, 112, 112);
         data.Add("gemGrey", 112, 112);
         data.Add("leaf", 44, 44);
         data.Add("cell", 115, 115);
@@ -40,6 +41,8 @@ public class ArtLibraryTests
         data.Add("panelTitledSmall", 900, 620);
         data.Add("cardRow", 800, 64);
         data.Add("adBanner", 1080, 150);
+        data.Add("adMark", 96, 48);
+        data.Add("trophy", 256, 256);
         data.Add("button", 440, 150);
         data.Add("buttonAlt", 440, 150);
         data.Add("buttonRound", 150, 150);

@@ -36,6 +36,9 @@ public class CardEdgesTests
                 GameHelper.GetLeardBoard();
                 var frame = host.NativeHelper.Leaderboard!.Object.FindChild("LeaderboardFrame")!;
                 return (frame, frame);
+            case "ad":
+                var ad = FindHidden("AdCard");
+                return (ad, ad.FindChild("AdCardPanel")!);
             default:
                 throw new ArgumentOutOfRangeException(nameof(which));
         }
@@ -57,6 +60,7 @@ public class CardEdgesTests
     [InlineData("game over")]
     [InlineData("update")]
     [InlineData("best scores")]
+    [InlineData("ad")]
     public void Every_button_of_a_card_keeps_the_cards_padding_from_its_edges(string which)
     {
         using var app = new HostFixture();
@@ -85,5 +89,23 @@ public class CardEdgesTests
                 bool apart = a.X + a.Width <= c.X || c.X + c.Width <= a.X || a.Y + a.Height <= c.Y || c.Y + c.Height <= a.Y;
                 Assert.True(apart, which + ": " + buttons[i].Object.Name + " overlaps " + buttons[j].Object.Name);
             }
+    }
+
+    [Fact]
+    public void Every_tray_piece_sits_inside_its_well()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var g = Quorvale.Board.AlpTileGenerator.Instance!;
+        float wellW = Quorvale.Scenes.Art.ArtLibrary.TrayWellWidth / 100f, wellH = Quorvale.Scenes.Art.ArtLibrary.TrayWellHeight / 100f;
+        float tile = PlayLayout.TileSize;
+        foreach (var shape in PieceShapes.All)
+        {
+            var piece = new Quorvale.Board.AlpPefabs { trayFit = PieceFactory.TrayFit(shape.Width, shape.Height, tile) };
+            float s = g.TrayScale(piece);
+            float w = shape.Width * tile * s, h = shape.Height * tile * s;
+            string name = "template " + (shape.Entry + 1);
+            Assert.True(w <= wellW - 0.5f && h <= wellH - 0.5f, name + " reaches its well's edge");
+        }
     }
 }

@@ -29,32 +29,8 @@ public sealed partial class ArtLibrary
         BuildTrophy();
     }
 
-    private void AddIcon(string name, Action<Canvas2D> glyph) => Add(name, IconSize, IconSize, cv => Embossed(cv, glyph));
-
-    /// <summary>
-    /// One style for every glyph, in step with the glossy buttons they sit on or beside: lit from
-    /// above (white to a cool grey), with a soft shadow under it so it stands off what is behind.
-    /// </summary>
-    private static void Embossed(Canvas2D cv, Action<Canvas2D> glyph)
-    {
-        using var shape = new Canvas2D(cv.Width, cv.Height);
-        glyph(shape);
-        int h = cv.Height;
-        cv.Flood(Paint.Custom(p =>
-        {
-            int x = (int)p.X, y = (int)p.Y - 3;
-            if (y < 0) return Vector4.Zero;
-            var c = shape[x, y];
-            return new Vector4(0.02f, 0.05f, 0.1f, c.W * 0.5f);
-        }));
-        cv.Flood(Paint.Custom(p =>
-        {
-            var c = shape[(int)p.X, (int)p.Y];
-            float t = p.Y / h;
-            var lit = Vector4.Lerp(new Vector4(1f, 1f, 1f, 1f), new Vector4(0.8f, 0.87f, 0.93f, 1f), t);
-            return c.W <= 0f ? Vector4.Zero : lit with { W = c.W };
-        }));
-    }
+    // Glyphs stay pure white with their shape in alpha: they are tinted where they are shown.
+    private void AddIcon(string name, Action<Canvas2D> glyph) => Add(name, IconSize, IconSize, glyph);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -331,9 +331,10 @@ public sealed class OtherAppsTests : IDisposable
             else game.RunUntil(() => screen.cardPicture!.Sprite != house, "the game's picture");
             Assert.True(game.Host.ClickWidget("OpenGame"));
             Assert.Equal(ad.Link, game.Urls.Opened[^1].OriginalString);
-            game.RunFrames(150);
+            game.RunUntil(() => screen.closeButton!.ActiveInHierarchy, "the close button");
             Assert.True(game.Host.ClickWidget("CloseAd"));
-            game.RunFrames(30);
+            game.RunUntil(() => !screen.IsCardShown, "the card gone");
+            game.RunFrames(10);
         }
         Assert.Equal(2, seen.Distinct().Count());
         Assert.All(seen, name => Assert.Contains(name, new[] { "Alpha", "Beta", "Gamma" }));
