@@ -32,7 +32,7 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
     public SceneObject? locationDefault;
     public SceneObject[] locationPrefabsGenerator = [];
     /// <summary>The tray's scale of a piece; a long piece is made smaller still, to stay inside its well.</summary>
-    public float scaleAlpObject = 0.4f;
+    public float scaleAlpObject = 0.58f;
 
     /// <summary>Each gem look's lit face, shown by the lines a held piece would clear.</summary>
     public Dictionary<Sprite, Sprite> litLooks = new();

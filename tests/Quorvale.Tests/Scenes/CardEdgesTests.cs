@@ -92,7 +92,7 @@ public class CardEdgesTests
     }
 
     [Fact]
-    public void Every_tray_piece_sits_inside_its_well()
+    public void Every_tray_piece_sits_inside_its_well_and_fills_a_fair_part_of_it()
     {
         using var app = new HostFixture();
         app.StartPlay();
@@ -106,6 +106,9 @@ public class CardEdgesTests
             float w = shape.Width * tile * s, h = shape.Height * tile * s;
             string name = "template " + (shape.Entry + 1);
             Assert.True(w <= wellW - 0.5f && h <= wellH - 0.5f, name + " reaches its well's edge");
+            // It reads at a glance: gems at least 0.4 of a board gem, spanning a fair part of the well.
+            Assert.True(s >= 0.4f, name + " is drawn too small");
+            Assert.True(MathF.Max(w / wellW, h / wellH) >= 0.2f, name + " is a dot in its well");
         }
     }
 }
