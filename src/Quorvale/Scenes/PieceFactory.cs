@@ -75,7 +75,7 @@ public sealed class PieceFactory
     }
 
     /// <summary>Room kept between a tray piece and its well's edge, in world units.</summary>
-    public const float TrayMargin = 0.45f;
+    public const float TrayMargin = 0.25f;
 
     /// <summary>The largest scale at which a piece of w × h cells stays inside a tray well, its margin kept.</summary>
     public float TrayFit(int w, int h) => TrayFit(w, h, TileSize);
