@@ -33,17 +33,22 @@ public static class GameOverBuilder
         // One compact row in the card's middle: the trophy, the word and the best score side by side.
         var current = screen.CreateChild("imageHightScoreCurrent");
         current.LocalPosition = new Vector3(0f, -52f, 0f);
-        PanelKit.Image(current, "Icon", art.Get("trophy"), new Vector3(-150f, 4f, 0f), new Vector2(72f, 72f));
-        var bestLabel = PanelKit.Text(current, "Caption", best, new Vector3(-30f, 0f, 0f), 56f, new Vector2(150f, 70f), Palette.Text);
+        // The label ends and the score begins either side of a point left of the middle, as a best
+        // score of three or four figures is wider than the word and the trophy.
+        PanelKit.Image(current, "Icon", art.Get("trophy"), new Vector3(-172f, 4f, 0f), new Vector2(72f, 72f));
+        var bestLabel = PanelKit.Text(current, "Caption", best, new Vector3(-52f, 0f, 0f), 56f, new Vector2(150f, 70f), Palette.Text);
         bestLabel.Align = TextAlign.Right;
         // The best score belongs to this row: a new best is the final score itself, so it is not shown twice.
-        var bestScore = PanelKit.Text(current, "textHightScoreGameOver", "", new Vector3(100f, 0f, 0f), 76f, new Vector2(220f, 90f), Palette.Accent);
+        var bestScore = PanelKit.Text(current, "textHightScoreGameOver", "", new Vector3(158f, 0f, 0f), 76f, new Vector2(220f, 90f), Palette.Accent);
         bestScore.Align = TextAlign.Left;
         var next = screen.CreateChild("imageHightScoreNext");
         next.LocalPosition = current.LocalPosition;
-        PanelKit.Image(next, "Icon", art.Get("iconStar"), new Vector3(-150f, 0f, 0f), new Vector2(64f, 64f), Palette.Accent);
-        var newBest = PanelKit.Text(next, "Caption", Language.Get("NewBest", "New best!"), new Vector3(30f, 0f, 0f), 60f, new Vector2(300f, 76f), Palette.Accent);
-        newBest.Align = TextAlign.Left;
+        string newBestText = Language.Get("NewBest", "New best!");
+        const float star = 64f, gap = 14f, newBestSize = 60f;
+        float textWidth = MathF.Min(PanelKit.CaptionWidth(newBestText, newBestSize), 560f);
+        float left = -(star + gap + textWidth) * 0.5f;
+        PanelKit.Image(next, "Icon", art.Get("iconStar"), new Vector3(left + star * 0.5f, 0f, 0f), new Vector2(star, star), Palette.Accent);
+        PanelKit.Text(next, "Caption", newBestText, new Vector3(left + star + gap + textWidth * 0.5f, 0f, 0f), newBestSize, new Vector2(textWidth + 10f, 76f), Palette.Accent);
         next.SetActive(false);
         current.SetActive(false);
 

@@ -20,7 +20,7 @@ public static class HudBuilder
         var score = Label(canvas, "textScore", new Vector3(540f, PauseScreenBuilder.TopBarY, 0f), 120f, new Vector2(600f, 150f), Palette.Text);
         var bestIcon = canvas.CreateChild("IconBest");
         bestIcon.LocalPosition = new Vector3(90f, PauseScreenBuilder.TopBarY, 0f);
-        bestIcon.AddComponent(new ImageWidget { Sprite = art.Get("iconTrophy"), Size = new Vector2(64f, 64f), Color = Palette.Accent, RaycastTarget = false });
+        bestIcon.AddComponent(new ImageWidget { Sprite = art.Get("trophy"), Size = new Vector2(64f, 64f), RaycastTarget = false });
         var best = Label(canvas, "textScoreHight", new Vector3(250f, PauseScreenBuilder.TopBarY, 0f), 60f, new Vector2(260f, 80f), Palette.Accent);
         best.GetComponent<TextLabel>()!.Align = TextAlign.Left;
 

@@ -91,9 +91,9 @@ public static class PanelKit
     }
 
     /// <summary>
-    /// About how wide a caption draws in the game's rounded bold face: its letters average a little
-    /// over half the line height, spaces and narrow letters less. Only the desktop knows the font,
-    /// so buttons lay out their icon and caption from this.
+    /// About how wide a caption draws in the game's rounded bold face, whose letters average about
+    /// a third of the line height (measured from the font; a test holds the buttons to it). Only
+    /// the desktop loads the font, so buttons lay out their icon and caption from this.
     /// </summary>
     public static float CaptionWidth(string text, float fontSize)
     {
@@ -102,12 +102,13 @@ public static class PanelKit
         {
             em += c switch
             {
-                ' ' => 0.26f,
-                'i' or 'l' or 'I' or 'j' or '!' or '.' or ',' or '\'' or 'í' or 'ì' => 0.27f,
-                'f' or 't' or 'r' => 0.38f,
-                'm' or 'w' or 'M' or 'W' => 0.8f,
-                _ when char.IsUpper(c) => 0.62f,
-                _ => 0.53f,
+                ' ' => 0.117f,
+                'i' or 'l' or 'j' or 'I' or '!' or '.' or ',' or '\'' or 'í' or 'ì' or 'ỉ' or 'ị' => 0.17f,
+                'f' or 't' or 'r' or '1' or 'J' => 0.25f,
+                'm' or 'w' or 'M' or 'W' => 0.51f,
+                'ư' or 'ứ' or 'ừ' or 'ử' or 'ữ' or 'ự' or 'ơ' or 'ớ' or 'ờ' or 'ở' or 'ỡ' or 'ợ' => 0.42f,
+                _ when char.IsUpper(c) => 0.39f,
+                _ => 0.34f,
             };
         }
         return em * fontSize;

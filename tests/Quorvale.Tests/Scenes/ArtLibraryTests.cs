@@ -43,6 +43,7 @@ public class ArtLibraryTests
         data.Add("adBanner", 1080, 150);
         data.Add("adMark", 96, 48);
         data.Add("trophy", 256, 256);
+        foreach (var glyph in new[] { "Pause", "Music", "MusicOff", "Sound", "SoundOff" }) data.Add("glyph" + glyph, 96, 96);
         data.Add("button", 440, 150);
         data.Add("buttonAlt", 440, 150);
         data.Add("buttonRound", 150, 150);
