@@ -96,6 +96,8 @@ internal static class GalleryRun
     {
         Directory.CreateDirectory(dataDir);
         log.Info($"gallery: {shot.FileName} ({shot.Label}), language {shot.Language}");
+        // As an earlier run would have left them: the other games' pictures in the picture cache.
+        if (shot.OtherGames) VersionServerStandIn.CachePictures(dataDir);
         using var host = GameHost.CreateScripted(new RuntimeOptions
         {
             Seed = Seed,
@@ -103,7 +105,14 @@ internal static class GalleryRun
             Log = log,
             RethrowFaults = true,
             SystemLanguage = shot.Language,
-            Shared = [new AppSettings { VersionServerHost = shot.VersionServer ? VersionServerStandIn.Host : "" }],
+            Shared =
+            [
+                new AppSettings
+                {
+                    VersionServerHost = shot.VersionServer ? VersionServerStandIn.Host : "",
+                    AppListServerHost = shot.OtherGames ? VersionServerStandIn.Host : "",
+                },
+            ],
             // Every request, asked for or not, stays in the process.
             HttpHandler = new VersionServerStandIn(),
         }, assets);

@@ -6,6 +6,7 @@ using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Scenes;
 using Quorvale.Services;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Native;
 
 namespace Quorvale.Desktop.Gallery;
@@ -61,7 +62,7 @@ internal static class GalleryShots
         new("08-best-scores.png", "8 Best scores", BestScores) { Preset = GameWithScores },
         new("09-update-dialog.png", "9 Update dialog", UpdateDialog) { Preset = CrossGame, VersionServer = true },
         new("10-pause-vi.png", "10 Pause, Vietnamese", Pause) { Preset = CrossGame, Language = "vi" },
-        new("11-ad-card.png", "11 Ad card", AdCard) { Preset = LostGame },
+        new("11-ad-card.png", "11 Ad card, another game", AdCard) { Preset = LostGameKnowingOtherGames, OtherGames = true },
         new("12-ad-video.png", "12 Rewarded video", AdVideo) { Preset = LostGame },
     ];
 
@@ -140,7 +141,10 @@ internal static class GalleryShots
         s.RunUntil(() => GameManager.Instance?.buttonTapToContinue is { ActiveInHierarchy: true }, "the decline button");
         s.Click("ClickEndGameOver");
         s.RunUntil(() => s.Host.Runtime.IsCovered, "the ad card");
-        s.RunSeconds(1.2f);
+        var screen = s.Host.Runtime.FindFirstActive<AdScreen>();
+        // Within the second before the card's countdown ticks, so the shot is the same every run.
+        s.RunUntilSettled(() => screen?.cardPicture?.Sprite is { Name: "houseAd" }, "the game's picture on the card", 50);
+        s.RunSeconds(0.3f);
         s.Shoot();
     }
 
@@ -195,6 +199,13 @@ internal static class GalleryShots
     // Full but for one corner, with only a domino in the tray: lost as soon as it is back, above the
     // stored best and far enough into the game for the continue offer.
     private static void LostGame(Prefs p) => SaveGame(p, FullButCorner(), [2, 0, 0], score: 1260, best: 980);
+
+    // The app list was asked for in an earlier run, so this one asks for it straight away.
+    private static void LostGameKnowingOtherGames(Prefs p)
+    {
+        LostGame(p);
+        p.SetInt(OtherApp.KEYSHOWAPP, 1);
+    }
 
     private static string[] FullButCorner()
     {

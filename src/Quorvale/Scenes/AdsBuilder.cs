@@ -72,7 +72,7 @@ public static class AdsBuilder
 
         // Named after their handlers, as every button is.
         AdScreen? screen = null;
-        var get = PanelKit.Button(card, "OpenGame", art.Get("button"), new Vector3(0f, -330f, 0f), new Vector2(440f, 136f), () => screen?.OpenGame(),
+        var get = PanelKit.Button(card, "OpenGame", art.Get("button"), new Vector3(0f, -268f, 0f), new Vector2(440f, 136f), () => screen?.OpenGame(),
             Language.Get("AdGetIt", "Get it"), out _);
         var close = PanelKit.CloseButton(art, card, "CloseAd", new Vector3(328f, 428f, 0f), () => screen?.CloseAd());
         card.SetActive(false);

@@ -142,7 +142,7 @@ public sealed class AdScreen : Component
         if (bannerTitle != null) bannerTitle.Text = ad.Title;
         if (bannerLine != null) bannerLine.Text = ad.Line;
         bannerAddress = ad.Picture;
-        if (bannerPicture != null) bannerPicture.Sprite = PictureOf(ad.Picture);
+        if (bannerPicture != null) bannerPicture.Sprite = PictureOf(ad.Picture, fetch: false);
     }
 
     private void ShowCard(AdCard? shown)
@@ -165,7 +165,7 @@ public sealed class AdScreen : Component
             if (cardTitle != null) cardTitle.Text = cardAd.IsGame || video ? cardAd.Title : "";
             if (cardLine != null) cardLine.Text = cardAd.IsGame ? "" : cardAd.Line;
             cardAddress = cardAd.Picture;
-            if (cardPicture != null) cardPicture.Sprite = PictureOf(cardAd.Picture);
+            if (cardPicture != null) cardPicture.Sprite = PictureOf(cardAd.Picture, fetch: true);
             SetShown(cardPicture?.Object, !video);
             SetShown(showcase, video);
             SetShown(getButton, cardAd.IsGame);
@@ -192,19 +192,42 @@ public sealed class AdScreen : Component
     }
 
     /// <summary>
-    /// The picture at an address once the picture cache holds it (the game-over row of other games
-    /// fetches them); the game's own until then, or when it does not decode.
+    /// The picture at an address once the picture cache holds it; the game's own until then, or when
+    /// it does not decode. The banner waits for the game-over row of other games to fetch it; a card,
+    /// under which the game stands still, fetches it itself.
     /// </summary>
-    private Sprite? PictureOf(string address)
+    private Sprite? PictureOf(string address, bool fetch)
     {
         if (address.Length == 0) return houseSprite;
         if (pictures.TryGetValue(address, out var sprite)) return sprite;
         if (!refused.Contains(address) && !loading.Contains(address) && ImageCache.IsPictureAddress(address))
         {
             string path = ImageCache.PathOf(ImageCache.Folder, address);
-            if (Runtime.Files.FileExists(path) && loading.Add(address)) StartRoutine(Load(address, path), "HousePicture");
+            if (Runtime.Files.FileExists(path)) StartLoad(address, Load(address, path));
+            else if (fetch) StartLoad(address, Fetch(address, path));
         }
         return houseSprite;
+    }
+
+    private void StartLoad(string address, IEnumerator<Wait> routine)
+    {
+        loading.Add(address);
+        StartRoutine(routine, "HousePicture");
+    }
+
+    private IEnumerator<Wait> Fetch(string address, string path)
+    {
+        Picture? fetched = null;
+        var download = ImageCache.Download(Runtime, address, ImageCache.Folder, path, p => fetched = p);
+        while (download.MoveNext()) yield return download.Current;
+        if (fetched != null)
+        {
+            Show(address, fetched);
+            yield break;
+        }
+        // Tried again by the next card: a download can fail for a moment.
+        loading.Remove(address);
+        Runtime.Log.Info($"House ads: no picture from {HttpFetcher.Describe(address)} this time; the game's own is shown");
     }
 
     // While an ad waits for its picture, the cache is looked at again now and then.
@@ -213,22 +236,26 @@ public sealed class AdScreen : Component
         pictureLook += Time.UnscaledDeltaTime;
         if (pictureLook < PictureLookSeconds) return;
         pictureLook = 0f;
-        if (IsBannerShown && bannerAddress.Length > 0) PictureOf(bannerAddress);
-        if (IsCardShown && cardAddress.Length > 0) PictureOf(cardAddress);
+        if (IsBannerShown && bannerAddress.Length > 0) PictureOf(bannerAddress, fetch: false);
+        if (IsCardShown && cardAddress.Length > 0) PictureOf(cardAddress, fetch: true);
     }
 
     private IEnumerator<Wait> Load(string address, string path)
     {
         var read = ImageCache.ReadAsync(Runtime, path);
         yield return Wait.For(read);
-        var picture = Wait.ResultOf(read);
+        Show(address, Wait.ResultOf(read));
+    }
+
+    private void Show(string address, Picture? picture)
+    {
         loading.Remove(address);
         if (picture == null || picture.Width <= 0 || picture.Height <= 0)
         {
             // Not read again in this run: the game's own picture stands in its place.
             refused.Add(address);
             Runtime.Log.Info($"House ads: the picture of {HttpFetcher.Describe(address)} does not show; the game's own is shown");
-            yield break;
+            return;
         }
         var sprite = Sprite.Create("houseAd", picture, new PixelRect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f);
         pictures[address] = sprite;
