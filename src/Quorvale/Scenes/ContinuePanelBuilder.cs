@@ -21,7 +21,7 @@ public static class ContinuePanelBuilder
     {
         var panel = canvas.CreateChild("panelDelayGameOver");
         panel.LocalPosition = Centre;
-        PanelKit.Dim(art, panel, 160);
+        PanelKit.Dim(art, panel, PanelKit.DimAlpha);
         // Tall enough, and low enough, that the decline control sits well inside the card's edge.
         PanelKit.Image(panel, "Panel", art.Get("panelTitled"), new Vector3(0f, CardY, 0f), PanelKit.TallCard, takesPresses: true);
         PanelKit.Title(panel, "TitleContinue", Language.Get("Continue", "Keep playing?"), PanelKit.TallCard, y: CardY);

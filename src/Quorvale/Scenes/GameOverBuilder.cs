@@ -25,7 +25,7 @@ public static class GameOverBuilder
     {
         var screen = canvas.CreateChild("panelGameOver");
         screen.LocalPosition = Centre;
-        PanelKit.Dim(art, screen, 120);
+        PanelKit.Dim(art, screen, PanelKit.DimAlpha);
         // A card without the header band: the trophy plays where the band's hairline would cross it.
         PanelKit.Image(screen, "Panel", art.Get("panelSmall"), Vector3.Zero, PanelKit.SmallCard, takesPresses: true);
 

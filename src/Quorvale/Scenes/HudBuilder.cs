@@ -36,8 +36,28 @@ public static class HudBuilder
         // Over the top bar: while they show, the game waits for their answer.
         ContinuePanelBuilder.Build(art, canvas, manager);
         RatePanelBuilder.Build(art, canvas, manager);
+        DrawTopBarUnderPanels(canvas);
         return canvas;
     }
+
+    /// <summary>
+    /// The top bar's buttons are drawn right after the scores, before every panel of this canvas,
+    /// so each panel's veil dims them with the rest of the game. Where they are stays as built.
+    /// </summary>
+    private static void DrawTopBarUnderPanels(SceneObject canvas)
+    {
+        var best = canvas.FindChild("textScoreHight");
+        if (best == null) return;
+        int at = best.SiblingIndex + 1;
+        foreach (var name in TopBarButtons)
+        {
+            var button = canvas.FindChild(name);
+            if (button == null) continue;
+            button.SetSiblingIndex(at++);
+        }
+    }
+
+    private static readonly string[] TopBarButtons = ["ClickButtonMusic", "ClickButtonSound", "PauseGame"];
 
     private static SceneObject Label(SceneObject parent, string name, Vector3 at, float size, Vector2 box, Color32 colour)
     {

@@ -57,10 +57,13 @@ public static class PanelKit
         holder = canvas.CreateChild(holderName);
         var panel = holder.CreateChild(panelName);
         panel.LocalPosition = PromptCentre;
-        Dim(art, panel, 150);
+        Dim(art, panel, DimAlpha);
         Image(panel, "Panel", art.Get("panelTitledSmall"), Vector3.Zero, SmallCard, takesPresses: true);
         return panel;
     }
+
+    /// <summary>How dark the veil under every panel is: the same under each, so no panel reads as lighter or heavier.</summary>
+    public const byte DimAlpha = 160;
 
     /// <summary>A dark veil over the whole screen, under <paramref name="parent"/>'s card.</summary>
     public static SceneObject Dim(ArtLibrary art, SceneObject parent, byte alpha)

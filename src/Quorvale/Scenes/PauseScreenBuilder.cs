@@ -29,7 +29,7 @@ public static class PauseScreenBuilder
     public static readonly Vector2 PanelSize = new(900f, 620f);
 
     private const float OffScreenRise = 1300f;
-    private const byte DimAlpha = 140;
+    private const byte DimAlpha = PanelKit.DimAlpha;
 
     /// <summary>
     /// The press area: the panel and everything above it, so the top bar's buttons, the pause
@@ -42,9 +42,8 @@ public static class PauseScreenBuilder
 
     public static void Build(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
-        // The top bar first, so the pause veil dims it with the rest of the game.
-        BuildTopBar(art, canvas, manager);
         BuildPanel(art, canvas, manager);
+        BuildTopBar(art, canvas, manager);
         manager.pointStartClickPause = Corner(canvas, "pointStartClickPause", PressAreaLowerLeft);
         manager.pointEndClickPause = Corner(canvas, "pointEndClickPause", PressAreaUpperRight);
     }
