@@ -35,8 +35,10 @@ public static class GameOverBuilder
         current.LocalPosition = new Vector3(0f, -52f, 0f);
         // The label ends and the score begins either side of a point left of the middle, as a best
         // score of three or four figures is wider than the word and the trophy.
-        PanelKit.Image(current, "Icon", art.Get("trophy"), new Vector3(-172f, 4f, 0f), new Vector2(72f, 72f));
-        var bestLabel = PanelKit.Text(current, "Caption", best, new Vector3(-52f, 0f, 0f), 56f, new Vector2(150f, 70f), Palette.Text);
+        const float labelRight = 23f, labelSize = 56f;
+        float labelWidth = MathF.Min(PanelKit.CaptionWidth(best, labelSize), 220f);
+        PanelKit.Image(current, "Icon", art.Get("trophy"), new Vector3(labelRight - labelWidth - 14f - 36f, 4f, 0f), new Vector2(72f, 72f));
+        var bestLabel = PanelKit.Text(current, "Caption", best, new Vector3(labelRight - 110f, 0f, 0f), labelSize, new Vector2(220f, 70f), Palette.Text);
         bestLabel.Align = TextAlign.Right;
         // The best score belongs to this row: a new best is the final score itself, so it is not shown twice.
         var bestScore = PanelKit.Text(current, "textHightScoreGameOver", "", new Vector3(158f, 0f, 0f), 76f, new Vector2(220f, 90f), Palette.Accent);

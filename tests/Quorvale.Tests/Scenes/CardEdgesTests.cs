@@ -111,4 +111,51 @@ public class CardEdgesTests
             Assert.True(MathF.Max(w / wellW, h / wellH) >= 0.2f, name + " is a dot in its well");
         }
     }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("continue")]
+    [InlineData("rate")]
+    [InlineData("bomb")]
+    [InlineData("game over")]
+    [InlineData("update")]
+    [InlineData("best scores")]
+    [InlineData("ad")]
+    public void Every_text_of_a_card_is_inside_it_and_reads_against_it(string which)
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var (card, faceObject) = Card(which, app.Host);
+        var edge = PanelKit.VisibleEdge(faceObject.GetComponent<ImageWidget>()!);
+        var labels = new List<TextLabel>();
+        card.GetComponentsInChildren(labels, includeHidden: true);
+        Assert.NotEmpty(labels);
+        // The lightest part of a card, its header band: text must read against that too.
+        var back = Quorvale.Scenes.Art.PanelColours.Header;
+        foreach (var label in labels)
+        {
+            if (label.Text.Length == 0) continue;
+            string name = which + ": " + label.Object.Name + " \"" + label.Text + "\"";
+            var r = label.ScreenRect;
+            Assert.True(r.X >= edge.X - 0.5f && r.X + r.Width <= edge.X + edge.Width + 0.5f && r.Y >= edge.Y - 0.5f && r.Y + r.Height <= edge.Y + edge.Height + 0.5f,
+                name + " is not inside its card");
+            // Text on a button or a tag is read against that; a faded one is a control not yet offered.
+            if (label.Object.Parent?.GetComponent<ImageWidget>() != null || label.Color.a < 255) continue;
+            double contrast = Contrast(label.Color, back);
+            Assert.True(contrast >= 4.5, $"{name}: contrast {contrast:0.0} against the card");
+        }
+    }
+
+    /// <summary>The contrast ratio of two colours, as the web's accessibility guidelines define it (1 to 21).</summary>
+    private static double Contrast(Color32 a, Color32 b)
+    {
+        static double Channel(byte c)
+        {
+            double v = c / 255.0;
+            return v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        }
+        static double Luminance(Color32 c) => 0.2126 * Channel(c.r) + 0.7152 * Channel(c.g) + 0.0722 * Channel(c.b);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
 }

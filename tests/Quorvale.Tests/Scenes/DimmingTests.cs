@@ -86,4 +86,25 @@ public class DimmingTests
         }
         Assert.True(chrome >= 4, which + ": the banner, the glyphs and the control were not all drawn");
     }
+
+    [Fact]
+    public void At_game_over_the_change_control_greys_out_with_the_board_and_its_glow_goes()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var control = ButtonChange_Boomb.Instance!;
+        var veil = control.EffectButtonChange!.Parent!.FindChild("GameOverVeil")!;
+        control.EffectButtonChange.SetActive(true);
+        app.Host.Step(1f / 60);
+        Assert.False(veil.ActiveSelf);
+
+        Quorvale.Board.AlpTileGenerator.Instance!.isGameOver = true;
+        app.Host.Step(1f / 60);
+        Assert.True(veil.ActiveSelf);
+        Assert.False(control.EffectButtonChange.ActiveSelf);
+
+        Quorvale.Board.AlpTileGenerator.Instance.isGameOver = false;
+        app.Host.Step(1f / 60);
+        Assert.False(veil.ActiveSelf);
+    }
 }
