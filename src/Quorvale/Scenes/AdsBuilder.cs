@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvale.Decoration;
 using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Widgets;
 using Quorvale.Scenes.Art;
 using Quorvale.Services;
@@ -44,8 +45,8 @@ public static class AdsBuilder
 
         // The backdrop covers the whole layout and takes every press while the card is up.
         var card = canvas.CreateChild("AdCard");
-        card.LocalPosition = new Vector3(540f, 960f, 0f);
-        card.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(1080f, 1920f), Color = Backdrop });
+        card.LocalPosition = new Vector3(PanelKit.ScreenCentre, 0f);
+        card.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight), Color = Backdrop });
         var panel = card.CreateChild("AdCardPanel");
         panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = PanelKit.TallCard, RaycastTarget = false });
         Mark(art, card, "AdCardMark", new Vector3(-340f, 440f, 0f), mark, 40f);

@@ -230,14 +230,15 @@ public sealed class AdScreen : Component
         Runtime.Log.Info($"House ads: no picture from {HttpFetcher.Describe(address)} this time; the game's own is shown");
     }
 
-    // While an ad waits for its picture, the cache is looked at again now and then.
+    // While a card waits for its picture, it looks again now and then. Only a card does: the game
+    // stands still under it, while the banner, up through play, looks once a turn.
     private void LookForPictures()
     {
+        if (!IsCardShown || cardAddress.Length == 0 || pictures.ContainsKey(cardAddress)) return;
         pictureLook += Time.UnscaledDeltaTime;
         if (pictureLook < PictureLookSeconds) return;
         pictureLook = 0f;
-        if (IsBannerShown && bannerAddress.Length > 0) PictureOf(bannerAddress, fetch: false);
-        if (IsCardShown && cardAddress.Length > 0) PictureOf(cardAddress, fetch: true);
+        PictureOf(cardAddress, fetch: true);
     }
 
     private IEnumerator<Wait> Load(string address, string path)
