@@ -10,12 +10,19 @@
 #   bash build/wine-check.sh            installs wine and xvfb from apt if they are missing (as root)
 #   WINE_CHECK_DIR=...                  where the screenshots and logs go (artifacts/wine-check/)
 #   WINE_CHECK_DISPLAY=N                the virtual screen's display number (else the first free from :90)
+#   WINE_CHECK_START_LIMIT=S            seconds a game start may take to end, quit included (180)
+#
+# Every step has a time limit; a step that runs over is killed (with what it started) and fails
+# the check, saying what it printed, so a game that never exits cannot hold CI up.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$(pwd)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 say() { echo "wine-check: $*"; }
 fail() { echo "wine-check: FAILED: $*" >&2; exit 1; }
+start_limit=${WINE_CHECK_START_LIMIT:-180}
+# bounded SECONDS CMD...: runs CMD, killed (TERM, then KILL 10 s later) once SECONDS have passed; 124 then.
+bounded() { local s=$1; shift; timeout -k 10 "$s" "$@"; }
 
 need=()
 command -v wine >/dev/null 2>&1 || need+=(wine64 wine)
@@ -38,15 +45,15 @@ out=$(cd "$out" && pwd)
 work=$(mktemp -d)
 xvfb=""
 cleanup() {
-  [ -n "${WINEPREFIX:-}" ] && wineserver -k >/dev/null 2>&1 || true
+  [ -n "${WINEPREFIX:-}" ] && timeout -k 5 30 wineserver -k >/dev/null 2>&1 || true
   [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null || true
   rm -rf "$work"
 }
 trap cleanup EXIT
 
 say "packing win-x64"
-DIST_DIR="$work/dist" PUBLISH_ROOT="$work/publish" bash build/package.sh win-x64 >"$out/package.log" 2>&1 \
-  || { cat "$out/package.log" >&2; fail "build/package.sh win-x64"; }
+DIST_DIR="$work/dist" PUBLISH_ROOT="$work/publish" bounded 1800 bash build/package.sh win-x64 >"$out/package.log" 2>&1 \
+  || { tail -40 "$out/package.log" >&2; fail "build/package.sh win-x64 (exit $?; 124 is its 30 min limit)"; }
 zipfile=$(ls "$work"/dist/quorvale-*-win-x64.zip)
 unzip -q "$zipfile" -d "$work/unpacked"
 game=$(ls -d "$work"/unpacked/quorvale-*-win-x64)
@@ -62,35 +69,39 @@ fi
 Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 export DISPLAY=":$n"
-sleep 1
-kill -0 "$xvfb" 2>/dev/null || fail "Xvfb did not start"
-wineboot -i >/dev/null 2>&1 || true
-say "$(wine --version) on display :$n"
+for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; kill -0 "$xvfb" 2>/dev/null || break; sleep 0.2; done
+kill -0 "$xvfb" 2>/dev/null && [ -e "/tmp/.X11-unix/X$n" ] || fail "Xvfb did not start on :$n"
+bounded 300 wineboot -i >/dev/null 2>&1 || true
+say "$(bounded 60 wine --version) on display :$n"
 
 data_win='C:\quorvale-data'
 data="$WINEPREFIX/drive_c/quorvale-data"
 log="$data/quorvale.log"
-run() { wine "$exe" --data-dir "$data_win" "$@"; }
+# A start that does not end in time is killed, with what Wine started for it.
+run() { bounded "$start_limit" wine "$exe" --data-dir "$data_win" "$@"; }
+over() { [ "$1" -eq 124 ] && echo " (killed after ${start_limit} s)"; }
 
 # 1. --version, through the launcher's second start under Wine.
-version=$(run --version 2>/dev/null | tr -d '\r')
+version=$(run --version 2>/dev/null | tr -d '\r') || fail "--version did not end$(over $?)"
 say "--version: $version"
 case "$version" in "Quorvale "*) ;; *) fail "--version printed '$version'" ;; esac
 
 # 2. What Explorer would show of the exe.
-QUORVALE_WINDOWS_EXE="$exe" dotnet test tests/Quorvale.Desktop.Tests -c Release -nologo -v quiet \
+QUORVALE_WINDOWS_EXE="$exe" bounded 900 dotnet test tests/Quorvale.Desktop.Tests -c Release -nologo -v quiet \
   --filter "FullyQualifiedName~WindowsResourcesTests" >"$out/resources.log" 2>&1 \
   || { cat "$out/resources.log" >&2; fail "the exe's resources"; }
 say "the exe's icon (7 sizes) and version details read from its resources: $(grep -oE 'Passed: +[0-9]+' "$out/resources.log" | head -1)"
 
 # A game in progress, played by the headless autoplayer on the folder the Windows build will use.
-dotnet build tests/Quorvale.Autoplay -c Release -nologo -v quiet >"$out/autoplay-build.log" 2>&1 \
+bounded 900 dotnet build tests/Quorvale.Autoplay -c Release -nologo -v quiet >"$out/autoplay-build.log" 2>&1 \
   || { cat "$out/autoplay-build.log" >&2; fail "building the autoplayer"; }
 mkdir -p "$data"
 dotnet tests/Quorvale.Autoplay/bin/Release/net10.0/Quorvale.Autoplay.dll --save-loop "$data" 19 >"$work/autoplay.out" 2>&1 &
 autoplay=$!
 for _ in $(seq 1 100); do [ "$(grep -c '^SETTLED' "$work/autoplay.out")" -ge 30 ] && break; sleep 0.1; done
 kill "$autoplay" 2>/dev/null || true
+for _ in $(seq 1 50); do kill -0 "$autoplay" 2>/dev/null || break; sleep 0.1; done
+kill -9 "$autoplay" 2>/dev/null || true
 wait "$autoplay" 2>/dev/null || true
 [ "$(grep -c '^SETTLED' "$work/autoplay.out")" -ge 30 ] || fail "the autoplayer did not make a game to restore"
 stored() {
@@ -112,13 +123,18 @@ kept=""
 for start in 1 2; do
   : >"$log"
   began=$(date +%s.%N)
-  run --screenshot "$data_win\\start$start.png" --frames 180 >"$out/start$start.out" 2>&1 \
-    || { cat "$out/start$start.out" "$log" >&2; fail "start $start"; }
+  st=0
+  run --screenshot "$data_win\\start$start.png" --frames 180 >"$out/start$start.out" 2>&1 || st=$?
+  if [ "$st" -ne 0 ]; then
+    cat "$out/start$start.out" >&2; tail -20 "$log" >&2 || true
+    bounded 30 wineserver -k >/dev/null 2>&1 || true
+    fail "start $start, exit $st$(over "$st")"
+  fi
   ended=$(date +%s.%N)
   cp "$log" "$out/start$start.log"
   cp "$data/start$start.png" "$out/start$start.png"
   grep -q "running under Wine" "$log" || fail "start $start did not start again without W^X"
-  grep -q "screenshot 1080x1920 saved" "$log" || fail "start $start took no screenshot"
+  grep -qE "screenshot [0-9]+x[0-9]+ saved" "$log" || fail "start $start took no screenshot"
   if grep -q "first start: the tutorial" "$log"; then fail "start $start did not find the saved game"; fi
   after=$(stored)
   [ "$(score "$after")" = "$(score "$before")" ] || fail "start $start did not keep the saved game: $(score "$before") before, $(score "$after") after"
@@ -139,14 +155,16 @@ done
 : >"$log"
 run >"$out/session.out" 2>&1 &
 game_pid=$!
-for _ in $(seq 1 100); do grep -q "scene ScenePlay is live" "$log" 2>/dev/null && break; sleep 0.2; done
-grep -q "scene ScenePlay is live" "$log" || fail "the game for the session end did not start"
+for _ in $(seq 1 100); do grep -q "scene ScenePlay is live" "$log" 2>/dev/null && break; kill -0 "$game_pid" 2>/dev/null || break; sleep 0.2; done
+grep -q "scene ScenePlay is live" "$log" || { tail -20 "$log" >&2; cat "$out/session.out" >&2; fail "the game for the session end did not start"; }
 sleep 1
-wineboot --end-session >/dev/null 2>&1 || true
+bounded 60 wineboot --end-session >/dev/null 2>&1 || true
 for _ in $(seq 1 50); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.2; done
 cp "$log" "$out/session.log"
 if kill -0 "$game_pid" 2>/dev/null; then
   kill "$game_pid" 2>/dev/null || true
+  bounded 30 wineserver -k >/dev/null 2>&1 || true
+  tail -20 "$log" >&2 || true
   fail "the game kept running after the session ended"
 fi
 grep -q "the Windows session ends" "$log" || fail "the game did not see the session end: $(tail -3 "$log")"

@@ -12,6 +12,8 @@ packages=(
   gcc libc6-dev
   # a virtual screen for the window tests and for screenshots
   xvfb xauth xdotool
+  # a window manager, so the click tests see the window as a desktop player has it
+  openbox
   # fonts for the system dialogs are not needed; ours ships in the repo
 )
 

@@ -5,11 +5,13 @@ using Quorvale.Desktop.Audio;
 using Quorvale.Desktop.Exit;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
+using Quorvale.Desktop.Placement;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
 using Quorvale.Platform.Files;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Rendering;
+using Quorvale.Scenes;
 using Quorvale.Services;
 using Raylib_cs;
 
@@ -51,16 +53,19 @@ internal sealed class DesktopApp
     private readonly BackgroundTracker background = new();
     private readonly InputFeed input = new();
     private readonly KeyFeed keyFeed = new();
+    private readonly ShellKeys shellKeys = new();
     private GamepadFeed? gamepads;
     private readonly RenderList list = new();
     private readonly LayoutCapture capture = new();
     private readonly long startedAt = Stopwatch.GetTimestamp();
     private readonly CloseRequest close = new();
+    private WindowPlacer? placer;
 
     // Set on the main thread; read by the ways out that cannot wait for the loop.
     private volatile GameHost? liveHost;
     private int emergencyExit;
     private bool faultInFrame;
+    private DataFolderLock? folderLock;
 
     // Opened on the start-up thread; read only after that thread's task has ended.
     private RaylibAudioOutput? audio;
@@ -72,6 +77,22 @@ internal sealed class DesktopApp
         this.options = options;
         this.dataDir = dataDir;
         this.log = log;
+    }
+
+    /// <summary>
+    /// The layout follows the window's shape every frame, so a resize, full screen or a move to
+    /// another monitor switches it at once. A minimised window measures 0 x 0: it keeps its layout.
+    /// </summary>
+    private static void FollowWindowShape(GameHost host, GameLog log)
+    {
+        if (Raylib.IsWindowMinimized()) return;
+        var screen = host.Runtime.Screen;
+        bool wasLandscape = screen.IsLandscape;
+        int version = screen.Version;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        ScreenShape.Apply(screen, width, height, host.Prefs.GetInt(ScreenShape.LayoutChoiceKey, ScreenShape.Automatic));
+        if (screen.Version != version && (screen.IsLandscape != wasLandscape || version == 0))
+            log.Info($"layout: {(screen.IsLandscape ? "landscape" : "portrait")} {screen.Width}x{screen.Height} in a {width}x{height} window");
     }
 
     public static int Run(DesktopOptions options)
@@ -87,10 +108,25 @@ internal sealed class DesktopApp
             return 1;
         }
 
+        // Before anything in the folder is touched: a second copy leaves the store, the log and
+        // the kept art to the first.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out bool heldByAnother, out string? unlocked);
+        if (heldByAnother)
+        {
+            bool asked = DataFolderLock.AskHolderToRaise(dataDir);
+            Console.Out.WriteLine($"quorvale: the game is already running on {dataDir}" + (asked ? "; its window is brought to the front" : ""));
+            return 0;
+        }
+
         // The methods the last start-up compiled are compiled again ahead of need on another core,
         // while this one waits for the window; the list is written anew on exit.
-        ProfileOptimization.SetProfileRoot(dataDir);
-        ProfileOptimization.StartProfile(JitProfileFileName);
+        // Not over anything but a file: the runtime would wait on a FIFO before the first frame.
+        string? oddProfile = FileKind.NotRegular(Path.Combine(dataDir, JitProfileFileName));
+        if (oddProfile == null)
+        {
+            ProfileOptimization.SetProfileRoot(dataDir);
+            ProfileOptimization.StartProfile(JitProfileFileName);
+        }
 
         var log = new GameLog();
         using var file = new RotatingFileLogSink(Path.Combine(dataDir, LogFileName));
@@ -110,7 +146,10 @@ internal sealed class DesktopApp
             log.Error("a background task failed and nobody waited for it", e.Exception);
             e.SetObserved();
         };
-        var app = new DesktopApp(options, dataDir, log);
+        if (oddProfile != null) log.Warning($"{Path.Combine(dataDir, JitProfileFileName)} is {oddProfile}, not a file: start-up is not profiled");
+        if (folderLock == null) log.Warning($"{unlocked}: a second copy on this folder would not be stopped");
+        folderLock?.WatchRaiseRequests();
+        var app = new DesktopApp(options, dataDir, log) { folderLock = folderLock };
         using var signals = ExitSignals.Register(app.close, log);
         try
         {
@@ -154,8 +193,11 @@ internal sealed class DesktopApp
                 return TextRenderer.Prepare(Path.Combine(AppContext.BaseDirectory, FontFile), log);
             });
 
-            Raylib.SetConfigFlags(WindowFlags);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowTitle);
+            placer = new WindowPlacer(options, dataDir, log);
+            placer.ReadDesktop(probe.Connection);
+            Raylib.SetConfigFlags(WindowFlags | placer.ExtraFlags);
+            var (width, height) = placer.CreateSize;
+            Raylib.InitWindow(width, height, WindowTitle);
             probe.Dispose();
             if (!Raylib.IsWindowReady())
             {
@@ -169,7 +211,10 @@ internal sealed class DesktopApp
             unsafe
             {
                 WindowsSession.Install((IntPtr)Raylib.GetWindowHandle(), why => SaveAndExit(why, 0));
+                InputFeed.Install(log, (IntPtr)Raylib.GetWindowHandle());
             }
+            LogStart();
+            placer.Place();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180);
@@ -187,7 +232,10 @@ internal sealed class DesktopApp
             host = started.GetAwaiter().GetResult();
 #pragma warning restore RS0030
             liveHost = host;
-            return Loop(host, renderer);
+            close.MarkLooping();
+            int code = Loop(host, renderer);
+            placer.Keep(windowAlive: !X11Faults.WindowLost);
+            return code;
         }
         finally
         {
@@ -346,8 +394,11 @@ internal sealed class DesktopApp
                     break;
             }
             HandleKeys(host);
+            placer?.Track();
+            if (folderLock?.TakeRaiseRequest() == true) RaiseWindow();
 
-            var box = Renderer.CurrentLetterbox();
+            FollowWindowShape(host, log);
+            var box = Renderer.CurrentLetterbox(host.Runtime.Screen);
             input.Feed(host.Runtime.Input, box);
             try
             {
@@ -387,8 +438,7 @@ internal sealed class DesktopApp
             {
                 if (options.ScreenshotPath != null && !options.ScreenshotOfWindow)
                 {
-                    var pixels = renderer.CaptureLayout();
-                    if (!SaveShot(pixels == null ? null : (pixels, Renderer.LayoutWidth, Renderer.LayoutHeight))) return 1;
+                    if (!SaveShot(renderer.CaptureLayout())) return 1;
                 }
                 log.Info($"{frames} frames done, as asked");
                 break;
@@ -404,29 +454,41 @@ internal sealed class DesktopApp
         return 0;
     }
 
+    /// <summary>Another start on this folder asked for the game: it comes forward where the window manager lets it.</summary>
+    private void RaiseWindow()
+    {
+        log.Info("another start on this data folder: the window is brought to the front");
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     /// <summary>
     /// Reads raylib's queue of pressed keys rather than key states, so a tap whose press and
     /// release fall between two frames still counts.
     /// </summary>
     private void HandleKeys(GameHost host)
     {
+        shellKeys.BeginFrame();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            switch ((KeyboardKey)key)
+            var k = (KeyboardKey)key;
+            if (shellKeys.SwitchesFullScreen(k, AltHeld()))
             {
-                case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
-                    log.Info("F11: full screen switched");
-                    break;
-                default:
-                    keyFeed.Pressed((KeyboardKey)key, host.Runtime.Keys);
-                    break;
+                placer?.ToggleFullScreen();
+                log.Info(k == KeyboardKey.F11 ? "F11: full screen switched" : "Alt+Enter: full screen switched");
+            }
+            else
+            {
+                keyFeed.Pressed(k, host.Runtime.Keys);
             }
         }
-        keyFeed.Settle(host.Runtime.Keys);
+        shellKeys.EndFrame(AltHeld());
+        keyFeed.Settle(host.Runtime.Keys, Quorvale.Flow.ActionMap.Of(host.Runtime));
         gamepads ??= new GamepadFeed(log);
         gamepads.Feed(host, Raylib.GetFrameTime());
     }
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private bool SaveShot((byte[] Pixels, int Width, int Height)? shot)
     {

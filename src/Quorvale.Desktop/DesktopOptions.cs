@@ -6,6 +6,7 @@ namespace Quorvale.Desktop;
 /// <summary>What the player asked for on the command line.</summary>
 public sealed class DesktopOptions
 {
+    /// <summary>The size a window is created at before it is fitted to the screen (and the renderer's first guess).</summary>
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
@@ -19,7 +20,7 @@ public sealed class DesktopOptions
         ("--seed N", "seed for the game's random numbers (default: a new one each start)"),
         ("--lang en|vi", "language of the game's texts (default: settings, then the system's)"),
         ("--settings FILE", "JSON settings file (default: settings.json in the data folder, if any)"),
-        ("--size WxH", "window size in pixels (default: 540x960)"),
+        ("--size WxH", "window size in pixels for this start (default: as last left, at first fitted to the screen)"),
         ("--screenshot FILE", "save a PNG of the 1080x1920 game image after --frames frames, then quit"),
         ("--screenshot-window", "with --screenshot: save the letterboxed window instead"),
         ("--frames N", "quit after N frames (default with --screenshot: 60)"),
@@ -37,8 +38,8 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
     public string? Language { get; private set; }
     public string? SettingsPath { get; private set; }
-    public int WindowWidth { get; private set; } = DefaultWidth;
-    public int WindowHeight { get; private set; } = DefaultHeight;
+    /// <summary>The window size --size asks for; null fits the window to the screen or brings it back as it was left.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool ScreenshotOfWindow { get; private set; }
 
@@ -109,7 +110,7 @@ public sealed class DesktopOptions
                     o.SettingsPath = NonEmpty(name, Value(args, ref i, name, inline));
                     break;
                 case "--size":
-                    (o.WindowWidth, o.WindowHeight) = Size(name, Value(args, ref i, name, inline));
+                    o.WindowSize = Size(name, Value(args, ref i, name, inline));
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = NonEmpty(name, Value(args, ref i, name, inline));

@@ -26,6 +26,9 @@ internal sealed unsafe class DisplayProbe : IDisposable
     /// <summary>Null when a window can be opened; otherwise why not, for the player.</summary>
     public string? WhyNot { get; }
 
+    /// <summary>The probe's X11 display connection while it is open; zero elsewhere.</summary>
+    public IntPtr Connection => connection;
+
     public static DisplayProbe Check()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayProbe(null);

@@ -13,7 +13,7 @@ internal sealed class LayoutCapture : IScreenCapture
 
     public Picture? Capture()
     {
-        var pixels = Renderer?.CaptureLayout();
-        return pixels == null ? null : new Picture(Renderer.LayoutWidth, Renderer.LayoutHeight, pixels);
+        var shot = Renderer?.CaptureLayout();
+        return shot is var (pixels, width, height) ? new Picture(width, height, pixels) : null;
     }
 }

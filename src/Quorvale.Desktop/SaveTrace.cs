@@ -35,6 +35,11 @@ internal sealed class SaveTrace
     {
         string? path = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(path)) return host;
+        if (Platform.Files.FileKind.NotRegular(path) is { } kind)
+        {
+            log.Warning($"save trace: {path} is {kind}, not a file; no trace");
+            return host;
+        }
         try
         {
             // No buffer of its own: each line is one write, in the file when the call returns.
@@ -76,8 +81,9 @@ internal sealed class SaveTrace
 
     private static string[] MakeKeys()
     {
-        var keys = new List<string>(72);
+        var keys = new List<string>(136);
         for (int i = 0; i < 64; i++) keys.Add(CellKeys.Of(i % 8, i / 8));
+        for (int i = 0; i < 64; i++) keys.Add(CellKeys.LeafOf(i % 8, i / 8));
         keys.AddRange(AlpTileGenerator.ButtonKeys);
         keys.AddRange(AlpTileGenerator.MedalKeys);
         // The change control's and the game manager's keys are fields of live components.

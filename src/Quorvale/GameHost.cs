@@ -115,6 +115,13 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < frames; i++) Step(dt);
     }
 
+    /// <summary>
+    /// A window of this many pixels: the layout follows its shape, as the desktop's does at every
+    /// resize. Until it is called the screen is the portrait layout's own 1080 x 1920.
+    /// </summary>
+    public void SetWindowSize(int width, int height, int choice = Quorvale.Scenes.ScreenShape.Automatic) =>
+        Quorvale.Scenes.ScreenShape.Apply(Runtime.Screen, width, height, choice);
+
     public void PointerDown(Vector2 world)
     {
         pointer = ToScreen(world);
@@ -133,6 +140,9 @@ public sealed class GameHost : IDisposable
         pointerDown = false;
         Runtime.Input.FeedMouse(pointer, false);
     }
+
+    /// <summary>The mouse wheel turns by <paramref name="notches"/> (positive away from the player) where the pointer is.</summary>
+    public void Scroll(float notches) => Runtime.Input.FeedWheel(new Vector2(0f, notches));
 
     /// <summary>A key (or pad button) goes down, seen by the next frame as a desktop key is.</summary>
     public void KeyDown(GameKey key) => Runtime.Keys.Feed(key, true);

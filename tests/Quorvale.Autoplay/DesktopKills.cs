@@ -130,7 +130,7 @@ public sealed class DesktopKills : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
-        foreach (var a in new[] { dll, "--data-dir", dir, "--seed", round.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--size", "540x960", "--data-dir", dir, "--seed", round.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
         info.Environment[TraceVariable] = trace;
         var p = Process.Start(info)!;

@@ -361,6 +361,8 @@ public sealed class Invariants
             int want = saved.Cells[i] > 0 && saved.Cells[i] < LevelManager.Instance!.spritePrefabsGem.Length ? saved.Cells[i] : 0;
             int have = cell.isPlaced ? 0 : cell.indexGem;
             if (want != have) Report($"after the restart cell {Name(i)} holds look {have}, the save had {want}");
+            else if (want > 0 && (cell.PlacedGem?.IsLeafShown ?? false) != ((saved.BoardLeaves >> i & 1) != 0))
+                Report($"after the restart the leaf on cell {Name(i)} is {(cell.PlacedGem?.IsLeafShown ?? false ? "shown" : "gone")}, the save had {saved.BoardLeaves >> i & 1}");
         }
         if (saved.RestoresTray)
         {
@@ -376,6 +378,9 @@ public sealed class Invariants
         }
         int score = saved.Score == SavedGame.NoScore ? 0 : saved.Score;
         if (g.score != score) Report($"after the restart the score is {g.score}, the save had {score}");
+        string best = GameManager.Instance?.textScoreHight?.Text ?? "";
+        if (g.hightScore < g.score || best != g.hightScore.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            Report($"after the restart the best shown is {best} ({g.hightScore}), below the score {g.score} or not what the game holds");
         int changes = ButtonChange_Boomb.numberChange, leaves = ButtonChange_Boomb.Instance?.numberImage ?? 0;
         if (changes != saved.ShownChanges || leaves != saved.ShownLeaves)
             Report($"after the restart the change control shows {changes} changes and {leaves} leaves, the save had {saved.Changes} and {saved.Leaves}");

@@ -48,7 +48,7 @@ public static partial class WindowSoak
         {
             int frames = (int)(minutes * 60 * 60) + 600;
             var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(desktop)! };
-            foreach (var a in new[] { desktop, "--data-dir", dir, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture) })
+            foreach (var a in new[] { desktop, "--size", "540x960", "--data-dir", dir, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture) })
                 info.ArgumentList.Add(a);
             info.Environment["DISPLAY"] = display.Name;
             using var game = Process.Start(info)!;

@@ -81,10 +81,10 @@ public sealed class XDisplay : IDisposable
 #pragma warning restore RS0030
     }
 
-    /// <summary>The first window of that title and where it is, or null when there is none yet.</summary>
+    /// <summary>The first shown window of that title and where it is, or null when there is none yet (the game places its window before showing it).</summary>
     public (string Id, WindowBox Box)? FindWindow(string title)
     {
-        string? id = Xdotool("search", "--name", "^" + title + "$")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        string? id = Xdotool("search", "--onlyvisible", "--name", "^" + title + "$")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         if (id == null) return null;
         var text = Xdotool("getwindowgeometry", "--shell", id);
         if (text == null) return null;

@@ -8,7 +8,7 @@ public class DesktopOptionsTests
     public void No_arguments_give_the_default_window_and_no_forced_choices()
     {
         var o = DesktopOptions.Parse([]);
-        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.WindowSize);
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
         Assert.Null(o.Language);
@@ -55,7 +55,7 @@ public class DesktopOptionsTests
             "Seed" => o.Seed?.ToString(CultureInfo.InvariantCulture)!,
             "Language" => o.Language!,
             "SettingsPath" => o.SettingsPath!,
-            "Size" => $"{o.WindowWidth}x{o.WindowHeight}",
+            "Size" => $"{o.WindowSize?.Width}x{o.WindowSize?.Height}",
             "Screenshot" => $"{o.ScreenshotPath} after {o.Frames}",
             "Frames" => o.Frames?.ToString(CultureInfo.InvariantCulture)!,
             "Playable" => o.ExitWhenPlayable.ToString(),

@@ -12,6 +12,12 @@ internal sealed class CloseRequest
 {
     private readonly ManualResetEventSlim closed = new();
     private volatile string? reason;
+    private volatile bool looping;
+
+    /// <summary>The frame loop runs, so it will see a request at its next turn.</summary>
+    public bool IsLooping => looping;
+
+    public void MarkLooping() => looping = true;
 
     /// <summary>Why the game was asked to close, or null while it was not.</summary>
     public string? Reason => reason;

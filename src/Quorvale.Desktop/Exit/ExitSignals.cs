@@ -7,7 +7,8 @@ namespace Quorvale.Desktop.Exit;
 /// SIGTERM, SIGINT and SIGHUP (on Windows: Ctrl+C, the console closing, shutdown) close the game
 /// as its window's close button does, so the game in progress is saved. The handler waits a few
 /// seconds for that, since Windows ends the process once a close or shutdown handler returns. A
-/// signal that comes while the game is already closing is left to its default: the process ends.
+/// signal that comes while the game is already closing, or that a start still under way has not
+/// answered in that time, is left to its default: the process ends.
 /// </summary>
 internal sealed class ExitSignals : IDisposable
 {
@@ -50,10 +51,18 @@ internal sealed class ExitSignals : IDisposable
             log.Warning($"{context.Signal} while already closing: the process ends now");
             return;
         }
-        context.Cancel = true;
         log.Info($"{context.Signal}: the game saves and closes");
-        if (!close.WaitClosed(SaveWait))
-            log.Warning($"{context.Signal}: the game did not close within {SaveWait.TotalSeconds:F0} s");
+        if (close.WaitClosed(SaveWait))
+        {
+            context.Cancel = true;
+            return;
+        }
+        // A running loop will still close; a start that has not finished (a file that blocks, a
+        // device that never answers) may never get there, so the signal ends the process.
+        context.Cancel = close.IsLooping;
+        log.Warning(close.IsLooping
+            ? $"{context.Signal}: the game did not close within {SaveWait.TotalSeconds:F0} s"
+            : $"{context.Signal}: the start had not finished within {SaveWait.TotalSeconds:F0} s; the process ends, nothing played was unsaved");
     }
 
     public void Dispose()

@@ -24,6 +24,16 @@ internal static class GameShutdown
             Guard(log, "quit the game", host.Quit);
         }
         Guard(log, "close the game's store", host.Dispose);
+        // Closing tried once more; whatever is still pending is lost, which the player should hear
+        // of outside the log too.
+        if (host.Prefs.HasPendingWrites)
+        {
+            try
+            {
+                Console.Error.WriteLine($"quorvale: the last {host.Prefs.PendingChangeCount} change(s) could not be saved ({Platform.Storage.SaveFaults.Words(host.Prefs.SaveFault)}); the next start shows the game as it was last saved");
+            }
+            catch (IOException) { /* no standard error either */ }
+        }
     }
 
     private static void Guard(GameLog log, string what, Action step)

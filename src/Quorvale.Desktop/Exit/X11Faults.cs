@@ -23,6 +23,11 @@ internal static unsafe partial class X11Faults
     private static Action<string>? saveAndExit;
     private static int errorsLogged;
 
+    private static volatile bool windowLost;
+
+    /// <summary>True once an error said the game's window is gone: nothing may ask it anything more.</summary>
+    public static bool WindowLost => windowLost;
+
     /// <summary>True once installed: an X11 window on a system with libX11.</summary>
     public static bool Installed { get; private set; }
 
@@ -56,6 +61,7 @@ internal static unsafe partial class X11Faults
         {
             string what = ErrorText(display, error->ErrorCode);
             bool windowGone = error->ErrorCode is BadDrawable or BadWindow;
+            if (windowGone) windowLost = true;
             if (Interlocked.Increment(ref errorsLogged) <= MaxErrorsLogged)
                 log?.Error($"X error {what} (request {error->RequestCode}.{error->MinorCode}, resource 0x{error->ResourceId:x})"
                     + (windowGone ? ": the window is gone" : ""));

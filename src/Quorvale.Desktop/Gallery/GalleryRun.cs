@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quorvale.Desktop.Logging;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Raylib_cs;
@@ -10,7 +11,7 @@ namespace Quorvale.Desktop.Gallery;
 
 /// <summary>
 /// Writes the gallery: each screen of <see cref="GalleryShots"/> as the 1080 x 1920 game image
-/// (what --screenshot saves), from a fresh game on a folder of its own with a fixed seed and clock
+/// (what --screenshot saves), then again in landscape at 1920 x 1080, each from a fresh game on a folder of its own with a fixed seed and clock
 /// and no network, then the contact sheet of them all. One window draws them all.
 /// </summary>
 internal static class GalleryRun
@@ -20,6 +21,9 @@ internal static class GalleryRun
     private const int Seed = 7;
     private const int WindowWidth = 270;
     private const int WindowHeight = 480;
+
+    /// <summary>The landscape screens' size: a 16:9 monitor's layout.</summary>
+    public const int LandscapeWidth = 1920, LandscapeHeight = 1080;
 
     /// <summary>The evening every gallery game is played on, so dates and the release gate never change.</summary>
     private static readonly DateTime PlayedOn = new(2026, 6, 15, 20, 30, 0, DateTimeKind.Local);
@@ -62,18 +66,23 @@ internal static class GalleryRun
             string fontPath = Path.Combine(AppContext.BaseDirectory, DesktopApp.FontFile);
             using var renderer = Renderer.Create(TextRenderer.Prepare(fontPath, log), log);
             var assets = GameAssets.BuildAll();
-            var tiles = new List<(string Label, byte[] Pixels)>();
-            foreach (var shot in GalleryShots.All)
+            var tiles = new List<GalleryTile>();
+            var wideTiles = new List<GalleryTile>();
+            foreach (bool landscape in new[] { false, true })
             {
-                var started = Stopwatch.GetTimestamp();
-                var pixels = Take(shot, Path.Combine(work, Path.GetFileNameWithoutExtension(shot.FileName)), assets, renderer, log);
-                tiles.Add((shot.Label, pixels));
-                PngFile.Save(Path.Combine(outDir, shot.FileName), pixels, Renderer.LayoutWidth, Renderer.LayoutHeight);
-                log.Info($"gallery: {shot.FileName} in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
-                Console.Out.WriteLine($"quorvale: {Path.Combine(outDir, shot.FileName)}");
+                foreach (var shot in GalleryShots.All)
+                {
+                    var started = Stopwatch.GetTimestamp();
+                    string name = landscape ? GalleryShots.LandscapeName(shot.FileName) : shot.FileName;
+                    var tile = Take(shot, landscape, Path.Combine(work, Path.GetFileNameWithoutExtension(name)), assets, renderer, log);
+                    (landscape ? wideTiles : tiles).Add(tile);
+                    PngFile.Save(Path.Combine(outDir, name), tile.Pixels, tile.Width, tile.Height);
+                    log.Info($"gallery: {name} in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
+                    Console.Out.WriteLine($"quorvale: {Path.Combine(outDir, name)}");
+                }
             }
-            var sheet = ContactSheet.Compose(tiles, fontPath) ?? throw new GalleryException("the contact sheet could not be drawn");
-            var (w, h) = ContactSheet.SizeFor(tiles.Count);
+            var sheet = ContactSheet.Compose(tiles, wideTiles, fontPath) ?? throw new GalleryException("the contact sheet could not be drawn");
+            var (w, h) = ContactSheet.SizeFor(tiles.Count, wideTiles.Count);
             PngFile.Save(Path.Combine(outDir, GalleryShots.ContactSheetFileName), sheet, w, h);
             Console.Out.WriteLine($"quorvale: {Path.Combine(outDir, GalleryShots.ContactSheetFileName)}");
             return 0;
@@ -92,7 +101,7 @@ internal static class GalleryRun
         }
     }
 
-    private static byte[] Take(GalleryShot shot, string dataDir, GameAssets assets, Renderer renderer, GameLog log)
+    private static GalleryTile Take(GalleryShot shot, bool landscape, string dataDir, GameAssets assets, Renderer renderer, GameLog log)
     {
         Directory.CreateDirectory(dataDir);
         log.Info($"gallery: {shot.FileName} ({shot.Label}), language {shot.Language}");
@@ -117,6 +126,7 @@ internal static class GalleryRun
             HttpHandler = new VersionServerStandIn(),
         }, assets);
         host.Now = PlayedOn;
+        if (landscape) host.SetWindowSize(LandscapeWidth, LandscapeHeight);
         if (shot.Preset is { } preset)
         {
             preset(host.Prefs);
@@ -124,6 +134,8 @@ internal static class GalleryRun
         }
         var stage = new GalleryStage(host, renderer);
         shot.Play(stage);
-        return stage.Shot ?? throw new GalleryException(shot.FileName + " took no shot");
+        var pixels = stage.Shot ?? throw new GalleryException(shot.FileName + " took no shot");
+        var screen = host.Runtime.Screen;
+        return new GalleryTile(shot.Label, pixels, screen.Width, screen.Height);
     }
 }

@@ -18,6 +18,9 @@ namespace Quorvale.Desktop.Gallery;
 /// </summary>
 internal static class GalleryShots
 {
+    /// <summary>The landscape twin of a screen's file: "03-clear.png" is "03-clear-landscape.png".</summary>
+    public static string LandscapeName(string fileName) => Path.GetFileNameWithoutExtension(fileName) + "-landscape" + Path.GetExtension(fileName);
+
     /// <summary>The cross waits in the middle slot; its first gem, the top arm, goes on (4, 3).</summary>
     private const int CrossSlot = 1;
 

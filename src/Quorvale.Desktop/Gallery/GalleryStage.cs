@@ -156,10 +156,10 @@ internal sealed class GalleryStage
     private byte[]? Draw()
     {
         Host.Render(list);
-        renderer.DrawLayout(list, Renderer.CurrentLetterbox());
+        renderer.DrawLayout(list, Renderer.CurrentLetterbox(Host.Runtime.Screen));
         renderer.BeginPresent();
         Renderer.EndPresent();
-        return renderer.CaptureLayout();
+        return renderer.CaptureLayout()?.Pixels;
     }
 
     private static long AddedLight(byte[] before, byte[] now)

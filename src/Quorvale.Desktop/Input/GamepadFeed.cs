@@ -25,6 +25,8 @@ internal sealed class GamepadFeed
         (RaylibButton.RightFaceDown, PadButton.A), (RaylibButton.RightFaceRight, PadButton.B),
         (RaylibButton.RightFaceLeft, PadButton.X), (RaylibButton.MiddleRight, PadButton.Start),
         (RaylibButton.LeftTrigger1, PadButton.LeftShoulder), (RaylibButton.RightTrigger1, PadButton.RightShoulder),
+        (RaylibButton.RightFaceUp, PadButton.Y), (RaylibButton.MiddleLeft, PadButton.Back),
+        (RaylibButton.LeftTrigger2, PadButton.LeftTrigger), (RaylibButton.RightTrigger2, PadButton.RightTrigger),
     ];
 
     private readonly GameLog log;

@@ -1,25 +1,17 @@
+using Quorvale.Flow;
 using Quorvale.Platform.Input;
 using Raylib_cs;
 
 namespace Quorvale.Desktop.Input;
 
 /// <summary>
-/// Hands raylib's keys to the game. Downs come from raylib's queue of presses, so a key tapped
+/// Hands raylib's keys to the game, modifiers too (so the game can tell Ctrl+C from C). Downs come from raylib's queue of presses, so a key tapped
 /// between two frames is not lost; the up follows once raylib no longer sees the key held. A
-/// held arrow repeats as fresh presses, as arrows do in a text field.
+/// held move key (as the action map binds them) repeats as fresh presses, as arrows do in a text field.
 /// </summary>
 internal sealed class KeyFeed
 {
-    private static readonly (KeyboardKey Raylib, GameKey Game)[] Map =
-    [
-        (KeyboardKey.Escape, GameKey.Escape), (KeyboardKey.Enter, GameKey.Enter), (KeyboardKey.KpEnter, GameKey.Enter),
-        (KeyboardKey.Space, GameKey.Space), (KeyboardKey.Tab, GameKey.Tab),
-        (KeyboardKey.Up, GameKey.Up), (KeyboardKey.Down, GameKey.Down), (KeyboardKey.Left, GameKey.Left), (KeyboardKey.Right, GameKey.Right),
-        (KeyboardKey.W, GameKey.W), (KeyboardKey.A, GameKey.A), (KeyboardKey.S, GameKey.S), (KeyboardKey.D, GameKey.D),
-        (KeyboardKey.One, GameKey.Digit1), (KeyboardKey.Two, GameKey.Digit2), (KeyboardKey.Three, GameKey.Digit3),
-        (KeyboardKey.Kp1, GameKey.Digit1), (KeyboardKey.Kp2, GameKey.Digit2), (KeyboardKey.Kp3, GameKey.Digit3),
-        (KeyboardKey.C, GameKey.C), (KeyboardKey.P, GameKey.P), (KeyboardKey.M, GameKey.M), (KeyboardKey.N, GameKey.N),
-    ];
+    private static readonly (KeyboardKey Raylib, GameKey Game)[] Map = BuildMap();
 
     private readonly bool[] held = new bool[Map.Length];
 
@@ -36,7 +28,7 @@ internal sealed class KeyFeed
     }
 
     /// <summary>After the frame's presses: ups for keys let go, repeats for held arrows.</summary>
-    public void Settle(KeyInput keys)
+    public void Settle(KeyInput keys, ActionMap actions)
     {
         for (int i = 0; i < Map.Length; i++)
         {
@@ -46,7 +38,7 @@ internal sealed class KeyFeed
                 keys.Feed(game, false);
                 held[i] = false;
             }
-            else if (held[i] && IsMove(game) && Raylib.IsKeyPressedRepeat(rl))
+            else if (held[i] && Raylib.IsKeyPressedRepeat(rl) && IsMove(game, actions))
             {
                 keys.Feed(game, false);
                 keys.Feed(game, true);
@@ -54,6 +46,36 @@ internal sealed class KeyFeed
         }
     }
 
-    private static bool IsMove(GameKey k) =>
-        k is GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right or GameKey.W or GameKey.A or GameKey.S or GameKey.D;
+    /// <summary>Every key of the game's list that raylib knows by the same name, then the digits and the keypad's.</summary>
+    private static (KeyboardKey, GameKey)[] BuildMap()
+    {
+        var map = new List<(KeyboardKey, GameKey)>();
+        foreach (var game in Enum.GetValues<GameKey>())
+        {
+            if (game == GameKey.None || GamepadKeys.IsPad(game)) continue;
+            if (Enum.TryParse(game.ToString(), out KeyboardKey rl) && !game.ToString().StartsWith("Digit", StringComparison.Ordinal))
+                map.Add((rl, game));
+        }
+        KeyboardKey[] row = [KeyboardKey.Zero, KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four,
+            KeyboardKey.Five, KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine];
+        KeyboardKey[] pad = [KeyboardKey.Kp0, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4,
+            KeyboardKey.Kp5, KeyboardKey.Kp6, KeyboardKey.Kp7, KeyboardKey.Kp8, KeyboardKey.Kp9];
+        GameKey[] digits = [GameKey.Digit0, GameKey.Digit1, GameKey.Digit2, GameKey.Digit3, GameKey.Digit4,
+            GameKey.Digit5, GameKey.Digit6, GameKey.Digit7, GameKey.Digit8, GameKey.Digit9];
+        for (int d = 0; d < 10; d++)
+        {
+            map.Add((row[d], digits[d]));
+            map.Add((pad[d], digits[d]));
+        }
+        map.Add((KeyboardKey.KpEnter, GameKey.Enter));
+        return [.. map];
+    }
+
+    // Whatever keys the moves are bound to repeat, in play and over a panel.
+    private static bool IsMove(GameKey k, ActionMap actions)
+    {
+        var play = actions.ActionFor(k, KeyModifiers.None, ActionContext.Play);
+        var panel = actions.ActionFor(k, KeyModifiers.None, ActionContext.Panel);
+        return play is >= GameAction.MoveUp and <= GameAction.MoveRight || panel is >= GameAction.PanelUp and <= GameAction.PanelRight;
+    }
 }

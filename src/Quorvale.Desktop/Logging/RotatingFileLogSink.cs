@@ -129,6 +129,8 @@ public sealed class RotatingFileLogSink : ILogSink, IDisposable
     {
         string? dir = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Opening a FIFO for writing waits for a reader, for ever: anything but a file is no log.
+        if (FileKind.NotRegular(Path) is { } kind) throw new IOException($"{Path} is {kind}, not a file");
         return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 

@@ -8,9 +8,10 @@ using Raylib_cs;
 namespace Quorvale.Desktop.Rendering;
 
 /// <summary>
-/// Draws the game's draw list straight into the window, scaled to fit between dark bars and
-/// clipped to the game's area. A picture of the 1080 x 1920 layout (a capture) is drawn on demand
-/// into a render texture made for it and freed after.
+/// Draws the game's draw list straight into the window: the active layout scaled to fit and
+/// centred, the scene drawn on past its edges to the window's (the background covers them), so
+/// there are no bars. A picture of the layout (a capture) is drawn on demand into a render texture
+/// made for it and freed after.
 /// </summary>
 /// <remarks>
 /// No render texture of the layout's size is kept: at 8 MiB it was the largest thing the renderer
@@ -18,9 +19,7 @@ namespace Quorvale.Desktop.Rendering;
 /// </remarks>
 internal sealed class Renderer : IDisposable
 {
-    public const int LayoutWidth = ScreenInfo.ReferenceWidth;
-    public const int LayoutHeight = ScreenInfo.ReferenceHeight;
-
+    /// <summary>The window's colour before the first frame of the game is drawn.</summary>
     public static readonly Color BarColor = new(7, 10, 14, 255);
 
     private readonly GameLog log;
@@ -65,11 +64,15 @@ internal sealed class Renderer : IDisposable
         return default;
     }
 
-    /// <summary>Where the game sits in the window now, in framebuffer pixels.</summary>
-    public static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LayoutWidth, LayoutHeight);
+    /// <summary>Where the layout of <paramref name="screen"/> sits in the window now, in framebuffer pixels.</summary>
+    public static Letterbox CurrentLetterbox(ScreenInfo screen) =>
+        Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), screen.Width, screen.Height);
 
     /// <summary>The letterbox of the frame being drawn.</summary>
-    public Letterbox Letterbox { get; private set; } = Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, LayoutWidth, LayoutHeight);
+    public Letterbox Letterbox { get; private set; } =
+        Letterbox.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+
+    private int LayoutHeight => Letterbox.LayoutHeight;
 
     public int TextureCount => textures.Count;
 
@@ -86,17 +89,15 @@ internal sealed class Renderer : IDisposable
     {
         Raylib.BeginDrawing();
         UseRenderPixels();
-        Raylib.ClearBackground(BarColor);
+        // The whole window is the scene's: its clear colour, then the layout over it, unclipped.
+        Raylib.ClearBackground(pending == null ? BarColor : ToRaylib(pending.ClearColor));
         if (pending == null) return;
         var box = Letterbox;
-        Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(pending.ClearColor));
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
         Rlgl.Scalef(box.Scale, box.Scale, 1f);
         DrawItems(pending);
         Rlgl.PopMatrix();
-        Raylib.EndScissorMode();
         shown = pending;
         pending = null;
     }
@@ -104,13 +105,14 @@ internal sealed class Renderer : IDisposable
     public static void EndPresent() => Raylib.EndDrawing();
 
     /// <summary>
-    /// The last frame shown, drawn again at the layout's size: RGBA rows from the top, 1080 x 1920.
-    /// Null before the first frame, or without render textures (an old GPU).
+    /// The last frame shown, drawn again at the layout's size (1080 x 1920 in portrait): RGBA rows
+    /// from the top. Null before the first frame, or without render textures (an old GPU).
     /// </summary>
-    public unsafe byte[]? CaptureLayout()
+    public unsafe (byte[] Pixels, int Width, int Height)? CaptureLayout()
     {
         if (shown == null) return null;
-        var target = LoadColourTarget(LayoutWidth, LayoutHeight);
+        int layoutWidth = Letterbox.LayoutWidth, layoutHeight = Letterbox.LayoutHeight;
+        var target = LoadColourTarget(layoutWidth, layoutHeight);
         if (target.Id == 0)
         {
             log.Warning("no render texture on this GPU; the game image cannot be captured");
@@ -134,7 +136,7 @@ internal sealed class Renderer : IDisposable
                 // Render textures come back bottom row first.
                 for (int y = 0; y < image.Height; y++)
                     src.Slice((image.Height - 1 - y) * stride, stride).CopyTo(pixels.AsSpan(y * stride, stride));
-                return pixels;
+                return (pixels, image.Width, image.Height);
             }
             finally
             {

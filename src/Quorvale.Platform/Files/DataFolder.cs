@@ -105,6 +105,11 @@ public sealed class DataFolder
     public byte[]? ReadAllBytes(string path)
     {
         if (Resolve(path) is not { } full) return null;
+        if (FileKind.NotRegular(full) is { } kind)
+        {
+            log.Warning($"Data folder: \"{Printable(path)}\" is {kind}, not a file; taken as missing");
+            return null;
+        }
         try
         {
             return File.ReadAllBytes(full);

@@ -13,4 +13,8 @@ public enum GamepadButton
     Start,
     LeftShoulder,
     RightShoulder,
+    Y,
+    Back,
+    LeftTrigger,
+    RightTrigger,
 }

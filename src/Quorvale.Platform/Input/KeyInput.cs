@@ -3,18 +3,26 @@ namespace Quorvale.Platform.Input;
 /// <summary>
 /// Keys as the game reads them in a frame. The shell (or the headless host) feeds downs and ups
 /// between frames; the frame sees every down in order, so a key pressed and released between two
-/// frames still counts once.
+/// frames still counts once. Each down keeps the modifiers held at that moment, so Ctrl+C is told
+/// from C even when both came between two frames.
 /// </summary>
 public sealed class KeyInput
 {
-    private const int KeyCount = (int)GameKey.SlotPrevious + 1;
+    private const int KeyCount = (int)GameKey.PadRightTrigger + 1;
 
     private readonly List<(GameKey key, bool down)> fed = new(16);
     private readonly List<GameKey> presses = new(16);
+    private readonly List<KeyModifiers> pressModifiers = new(16);
     private readonly bool[] held = new bool[KeyCount];
 
     /// <summary>Keys that went down in this frame, in the order they did.</summary>
     public IReadOnlyList<GameKey> Presses => presses;
+
+    /// <summary>The modifiers held as each of <see cref="Presses"/> went down, index for index.</summary>
+    public IReadOnlyList<KeyModifiers> PressModifiers => pressModifiers;
+
+    /// <summary>The modifiers held now.</summary>
+    public KeyModifiers Modifiers { get; private set; }
 
     public bool IsHeld(GameKey key) => (uint)key < KeyCount && held[(int)key];
 
@@ -27,12 +35,28 @@ public sealed class KeyInput
     internal void BeginFrame()
     {
         presses.Clear();
+        pressModifiers.Clear();
         for (int i = 0; i < fed.Count; i++)
         {
             var (key, down) = fed[i];
-            if (down && !held[(int)key]) presses.Add(key);
+            if (down && !held[(int)key])
+            {
+                presses.Add(key);
+                pressModifiers.Add(Modifiers);
+            }
             held[(int)key] = down;
+            if (GamepadKeys.ModifierOf(key) != KeyModifiers.None) Modifiers = HeldModifiers();
         }
         fed.Clear();
+    }
+
+    private KeyModifiers HeldModifiers()
+    {
+        var m = KeyModifiers.None;
+        if (held[(int)GameKey.LeftShift] || held[(int)GameKey.RightShift]) m |= KeyModifiers.Shift;
+        if (held[(int)GameKey.LeftControl] || held[(int)GameKey.RightControl]) m |= KeyModifiers.Control;
+        if (held[(int)GameKey.LeftAlt] || held[(int)GameKey.RightAlt]) m |= KeyModifiers.Alt;
+        if (held[(int)GameKey.LeftSuper] || held[(int)GameKey.RightSuper]) m |= KeyModifiers.Super;
+        return m;
     }
 }

@@ -21,6 +21,7 @@ public sealed class PointerInput
     private readonly List<Touch> touches = new();
     private readonly List<PointerEvent> events = new();
     private bool touchesFed;
+    private Vector2 fedWheel;
     private bool mouseHeld;
     private bool mouseWentDown;
     private bool mouseWentUp;
@@ -42,6 +43,9 @@ public sealed class PointerInput
 
     /// <summary>The primary button went up in this frame.</summary>
     public bool MouseWentUp => mouseWentUp && !IsCovered;
+
+    /// <summary>The mouse wheel's turn in this frame, in notches: y up is away from the player, x sideways.</summary>
+    public Vector2 Wheel { get; private set; }
 
     public int TouchCount => Touches.Count;
 
@@ -71,6 +75,9 @@ public sealed class PointerInput
 
     public void FeedMouse(Vector2 screenPosition, bool buttonDown) => fedMouse.Add((screenPosition, buttonDown));
 
+    /// <summary>The wheel turned by <paramref name="notches"/> since the last frame; turns add up.</summary>
+    public void FeedWheel(Vector2 notches) => fedWheel += notches;
+
     /// <summary>Replaces the touches seen from the next frame on.</summary>
     public void FeedTouches(ReadOnlySpan<Touch> current)
     {
@@ -82,6 +89,8 @@ public sealed class PointerInput
     internal void BeginFrame(bool covered = false)
     {
         IsCovered = covered;
+        Wheel = covered ? Vector2.Zero : fedWheel;
+        fedWheel = Vector2.Zero;
         mouseWentDown = false;
         mouseWentUp = false;
         events.Clear();

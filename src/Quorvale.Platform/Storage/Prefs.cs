@@ -8,8 +8,9 @@ namespace Quorvale.Platform.Storage;
 /// <see cref="CommitInBackground"/> the frame's flush hands the batch to a writer thread and returns
 /// at once; while that commit runs, later frames' writes gather in the next batch. When a commit
 /// fails (a full disk) its changes go back under the pending ones and the frame flushes back off:
-/// the next try comes 1 s later, then 2, 4, ... up to <see cref="MaxRetrySeconds"/> apart, until one
-/// succeeds; a flush at background, quit or close still tries at once, and waits for it. Main
+/// the next try comes 1 s later, then every <see cref="MaxRetrySeconds"/>, until one succeeds, so a
+/// disk that has room again is written within that; a flush at background, quit or close still
+/// tries at once, and waits for it. <see cref="SaveFault"/> says why while commits fail. Main
 /// thread only.
 /// </summary>
 public sealed class Prefs : IDisposable
@@ -17,7 +18,12 @@ public sealed class Prefs : IDisposable
     /// <summary>The wait after the first failed commit of a run of failures; it doubles with each further one.</summary>
     public const double FirstRetrySeconds = 1;
 
-    public const double MaxRetrySeconds = 30;
+    /// <summary>
+    /// The longest wait between tries. A try on a disk that is still full costs one failed
+    /// transaction on the writer thread, so trying often is cheap, and the player's notice goes
+    /// soon after the cause does.
+    /// </summary>
+    public const double MaxRetrySeconds = 2;
 
     private readonly IPrefsStorage storage;
     private readonly GameLog log;
@@ -33,6 +39,7 @@ public sealed class Prefs : IDisposable
     private double lastNow;
     private double retryAt;
     private bool disposed;
+    private bool memoryOnly;
 
     /// <summary>Loads every value from <paramref name="storage"/>, which the store then owns.</summary>
     public Prefs(IPrefsStorage storage, GameLog log)
@@ -64,7 +71,7 @@ public sealed class Prefs : IDisposable
         {
             file?.Dispose();
             log.Error($"Preferences: cannot open {path}; nothing will be saved this session", ex);
-            return new Prefs(new MemoryPrefsStorage(), log);
+            return new Prefs(new MemoryPrefsStorage(), log) { memoryOnly = true, SaveFault = SaveFaults.Of(ex) };
         }
     }
 
@@ -104,6 +111,12 @@ public sealed class Prefs : IDisposable
 
     /// <summary>Commits that failed since the last one that succeeded.</summary>
     public int FailedCommits => failedCommits;
+
+    /// <summary>
+    /// Why writes are not reaching the file: set by a failed commit, back to none when one lands;
+    /// for a file that could not be opened at all it stays for the session.
+    /// </summary>
+    public SaveFault SaveFault { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var e) && e.Kind == PrefKind.Int ? e.IntValue : defaultValue;
@@ -170,9 +183,10 @@ public sealed class Prefs : IDisposable
     public void Dispose()
     {
         if (disposed) return;
+        // The last try; a failure is said plainly, since nobody will see a notice any more.
         Flush();
         if (!pending.IsEmpty)
-            log.Error($"Preferences: {pending.Changes.Count} change(s) could not be saved before closing");
+            log.Error($"Preferences: {pending.Changes.Count} change(s) could not be saved before closing ({SaveFaults.Words(SaveFault)}): the next start shows the game as it was last saved");
         disposed = true;
         writer?.Dispose();
         storage.Dispose();
@@ -237,9 +251,11 @@ public sealed class Prefs : IDisposable
             failedCommits++;
             retryDelay = failedCommits == 1 ? FirstRetrySeconds : Math.Min(retryDelay * 2, MaxRetrySeconds);
             retryAt = lastNow + retryDelay;
-            // One warning per run of failures, and one line when it ends.
-            if (failedCommits == 1)
-                log.Warning($"Preferences: saving {pending.Changes.Count} change(s) failed, will retry after 1 s, then less often (at most every 30 s), keeping them in memory: {error.Message}");
+            var fault = SaveFaults.Of(error);
+            // One warning per run of failures (or change of cause), and one line when it ends.
+            if (failedCommits == 1 || fault != SaveFault)
+                log.Warning($"Preferences: saving {pending.Changes.Count} change(s) failed, will retry after 1 s, then every {MaxRetrySeconds:0} s, keeping them in memory: {error.Message}");
+            SaveFault = fault;
             return;
         }
         done.Clear();
@@ -250,6 +266,7 @@ public sealed class Prefs : IDisposable
             failedCommits = 0;
             retryDelay = 0;
         }
+        if (!memoryOnly) SaveFault = SaveFault.None;
         Committed?.Invoke();
     }
 }

@@ -50,6 +50,10 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
         this.filePath = Path.GetFullPath(filePath);
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
+        // SQLite would wait for ever reading a FIFO, and a device may answer anything.
+        foreach (var file in (ReadOnlySpan<string>)[this.filePath, this.filePath + "-wal", this.filePath + "-shm", this.filePath + "-journal"])
+            if (FileKind.NotRegular(file) is { } kind && !(kind == "a dangling link" && file != this.filePath))
+                throw new IOException($"{file} is {kind}, not a file");
         if (!TryOpenForWriting(moveAsideIfUnreadable: true, out var fault)) ReadWithoutWriting(fault);
     }
 

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Quorvale.Platform.Widgets;
 
 /// <summary>
-/// A horizontal row of items that the pointer drags sideways. It lays the children of
+/// A horizontal row of items that the pointer drags sideways and the mouse wheel turns, a whole
+/// item a notch; the keys bring an item into view with <see cref="ScrollToShow"/>. It lays the children of
 /// <see cref="Content"/> out from the left of its own rectangle (centred when they are fewer than
 /// fill it) and shows only the items that lie
 /// wholly inside it (the renderer does not clip), keeping hidden items' objects live so their work
@@ -37,6 +38,48 @@ public sealed class ScrollRow : Widget
     {
         if (Content == null) return;
         Drag();
+        Wheel();
+        Layout();
+    }
+
+    /// <summary>
+    /// Scrolls just enough that <paramref name="item"/> (a child of <see cref="Content"/>, or
+    /// something inside one) lies wholly in view, and lays the row out at once.
+    /// </summary>
+    public void ScrollToShow(SceneObject item)
+    {
+        if (Content == null) return;
+        while (item.Parent != null && item.Parent != Content) item = item.Parent;
+        if (item.Parent != Content) return;
+        int i = item.SiblingIndex;
+        float step = ItemWidth + Spacing;
+        float start = offset + i * step;
+        if (start < 0f) offset = -i * step;
+        else if (start + ItemWidth > Size.X) offset = Size.X - ItemWidth - i * step;
+        Layout();
+    }
+
+    /// <summary>True when <paramref name="o"/> is one of this row's items or inside one.</summary>
+    public bool Holds(SceneObject o)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (at == Content) return true;
+        return false;
+    }
+
+    // A notch of the wheel (either way, or sideways on a touchpad) over the row moves it an item.
+    private void Wheel()
+    {
+        var input = Runtime.Input;
+        var wheel = input.Wheel;
+        if (wheel == System.Numerics.Vector2.Zero || !Contains(input.MousePosition)) return;
+        float notches = wheel.X != 0f ? -wheel.X : wheel.Y;
+        offset += notches * (ItemWidth + Spacing);
+    }
+
+    private void Layout()
+    {
+        if (Content == null) return;
         float step = ItemWidth + Spacing;
         int n = Content.ChildCount;
         float overflow = n * step - Spacing - Size.X;

@@ -98,11 +98,15 @@ public sealed partial class AlpTileGenerator
 
     /// <summary>
     /// The cells the piece would fill moved by <paramref name="vt"/>, in gem order, or an empty list
-    /// when it cannot go there. The list is reused by the next call.
+    /// when it cannot go there; a drag's preview on them does not count. The list is reused by the next call.
     /// </summary>
     public List<TileController> CheckPointTile_Suggest(SceneObject alpObject, Vector3 vt)
     {
-        LandingOf(alpObject, vt, cells: suggestCells);
+        suggestCells.Clear();
+        if (alpObject.ChildCount == 0) return suggestCells;
+        // Fit, not drop: a piece held over its only spot still has that move.
+        dropRule.Read(alpObject, Level.tileSizes);
+        dropRule.Fits(Level, GridUnder(alpObject.GetChild(0).Position + vt), suggestCells);
         return suggestCells;
     }
 

@@ -155,7 +155,8 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>
-    /// Whether the piece can be placed anywhere on the board now. The gems' steps are read from
+    /// Whether the piece can be placed anywhere on the board now, a held piece's preview counting
+    /// as free. The gems' steps are read from
     /// their places in the piece and the anchor range is walked on the grid, so no world point
     /// moves and the piece's scale is never touched.
     /// </summary>
@@ -165,7 +166,7 @@ public sealed partial class AlpTileGenerator
         if (dropRule.Read(objectAlp.Object, level.tileSizes) == 0) return false;
         for (int y = objectAlp.minY; y <= objectAlp.maxY; y++)
             for (int x = objectAlp.minX; x <= objectAlp.maxX; x++)
-                if (dropRule.Test(level, new Point(x, y)) == Landing.Fits) return true;
+                if (dropRule.Fits(level, new Point(x, y))) return true;
         return false;
     }
 

@@ -29,7 +29,7 @@ public sealed partial class AlpTileGenerator
     public void ButtonUpIndext()
     {
         isHoverAlp = false;
-        IsKeyHeld = false;
+        EndKeyHold();
     }
 
     /// <summary>
@@ -40,15 +40,23 @@ public sealed partial class AlpTileGenerator
     {
         if (!isHoverAlp || indextButton == -1) return false;
         isHoverAlp = false;
-        IsKeyHeld = false;
+        EndKeyHold();
         ClearPreview();
         objectAlpSelect?.GetComponent<AlpPefabs>()?.SetScaleAllChild(SCALE_NM);
         return true;
     }
 
-    /// <summary>Shows the slot's piece at board size above the slot and starts following the pointer.</summary>
+    /// <summary>
+    /// Shows the slot's piece at board size and starts following the pointer. A finger would hide
+    /// the piece, so under a touch (and for the keys) it shows above its slot; under the mouse it
+    /// grows about the point the pointer took it by, which stays under the pointer.
+    /// </summary>
     private void LiftPiece(int slot, SceneObject piece, AlpPefabs alp)
     {
+        var input = Runtime.Input;
+        bool byMouse = input.TouchCount == 0 && input.MouseWentDown && TryReadPointer(out _);
+        var trayPlace = piece.Position;
+        var trayScale = piece.LossyScale.X;
         objectAlpSelect = piece;
         AudioManager.Instance?.Play(nameSoundClick, audioSource);
         listEat.Clear();
@@ -62,9 +70,34 @@ public sealed partial class AlpTileGenerator
         piece.Position += new Vector3(0f, 0f, -1f);
         alp.SetScaleAllChild(SCALE_NM);
         distanceAlp_Mouse = piece.Position - ButtonGenerators[slot].Position;
+        if (byMouse && TryReadPointer(out var pointer) && trayScale > 0f)
+        {
+            var grab = GrabPoint(piece, (pointer - trayPlace) / trayScale);
+            distanceAlp_Mouse = new Vector3(-grab.X, -grab.Y, 0f);
+            piece.Position = new Vector3(pointer.X - grab.X, pointer.Y - grab.Y, piece.Position.Z);
+        }
         indextButton = slot;
-        var input = Runtime.Input;
         if (input.TouchCount > 0) idTouche = input.GetTouch(0).FingerId;
+    }
+
+    /// <summary>
+    /// The grabbed point, at board size, from the piece's origin: kept on the piece's gems, so a
+    /// press on a slot's empty corner still holds the piece by its nearest edge.
+    /// </summary>
+    private static Vector2 GrabPoint(SceneObject piece, Vector3 offset)
+    {
+        const float half = 0.5f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < piece.ChildCount; i++)
+        {
+            var p = piece.GetChild(i).LocalPosition;
+            minX = Math.Min(minX, p.X - half);
+            maxX = Math.Max(maxX, p.X + half);
+            minY = Math.Min(minY, p.Y - half);
+            maxY = Math.Max(maxY, p.Y + half);
+        }
+        if (minX > maxX) return Vector2.Zero;
+        return new Vector2(Math.Clamp(offset.X, minX, maxX), Math.Clamp(offset.Y, minY, maxY));
     }
 
     protected override void OnFrame()
@@ -108,7 +141,7 @@ public sealed partial class AlpTileGenerator
         if (locationDefault == null) return;
         var at = Object.Position;
         var home = locationDefault.Position;
-        if (at.Y != home.Y) Object.Position = MoveTowards(at, home, TraySlideSpeed * Time.DeltaTime);
+        if (at != home) Object.Position = MoveTowards(at, home, TraySlideSpeed * Time.DeltaTime);
     }
 
     /// <summary>
@@ -177,7 +210,7 @@ public sealed partial class AlpTileGenerator
     private void ForceIdle()
     {
         isHoverAlp = false;
-        IsKeyHeld = false;
+        EndKeyHold();
         ClearPreview();
         objectAlpSelect = null;
         indextButton = -1;

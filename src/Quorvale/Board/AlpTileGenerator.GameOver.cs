@@ -10,6 +10,12 @@ public sealed partial class AlpTileGenerator
 {
     private readonly List<Gem> sweep = new(64);
 
+    /// <summary>
+    /// The ended game's best is stored: from here the store holds a new game, so a close on the
+    /// game-over screen starts afresh. False again at a new game.
+    /// </summary>
+    public bool IsGameOverStored { get; internal set; }
+
     /// <summary>The end of a game: grey sweep, best score, leaderboard, then the game-over screen.</summary>
     public IEnumerator<Wait> GameOver(float timeDelayOver)
     {
@@ -67,6 +73,7 @@ public sealed partial class AlpTileGenerator
         // its score; the best is never stored below the final score.
         if (score > hightScore) hightScore = score;
         prefs.SetInt(GameManager.HighScoreKey, hightScore);
+        IsGameOverStored = true;
         LevelManager.SaveSettledMove(gameEnded: true);
         gm?.ShowRate_GameOver();
         var ads = AdsManager.Instance;

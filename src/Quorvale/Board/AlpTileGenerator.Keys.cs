@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Play;
 
 namespace Quorvale.Board;
 
@@ -11,8 +12,18 @@ namespace Quorvale.Board;
 /// </summary>
 public sealed partial class AlpTileGenerator
 {
+    public const string KeyRefuseName = "KeyRefused";
+    public const float KeyRefuseSeconds = 0.3f;
+    private const float KeyShakeWidth = 0.12f;
+    private const float KeyShakeRate = 5f;
+
+    /// <summary>How much of a held gem shows over a board gem it cannot go on.</summary>
+    public const byte SeeThroughAlpha = 110;
+
     private Point keyCell;
     private int keyMinX, keyMaxX, keyMinY, keyMaxY;
+    private float keyShake;
+    private Color32 keyTint = Color32.White;
 
     /// <summary>The ring around the slot whose piece the keys hold; hidden otherwise.</summary>
     public SceneObject? keyFocus;
@@ -29,10 +40,12 @@ public sealed partial class AlpTileGenerator
     /// </summary>
     public bool KeyPick(int slot)
     {
+        Point? keep = null;
         if (IsKeyHeld && isHoverAlp)
         {
             if (slot == indextButton) return true;
             if (GetAlpObjectOfButton(slot) == null) return false;
+            keep = keyCell;
             SettleInSlot();
         }
         if (GuideController.isGuide)
@@ -43,11 +56,14 @@ public sealed partial class AlpTileGenerator
         else ButtonDownIndext(slot);
         if (!isHoverAlp || indextButton != slot || objectAlpSelect == null) return false;
         IsKeyHeld = true;
+        keyTint = objectAlpSelect.GetChild(0).GetComponent<Gem>()?.theSpriteRenderer?.Color ?? Color32.White;
         MeasureKeyBounds(objectAlpSelect);
         var level = Level;
+        // A piece picked in place of another starts where that one was, as near as it fits.
+        var start = keep ?? new Point((level.column - (keyMaxX - keyMinX + 1)) / 2 - keyMinX, (level.row - (keyMaxY - keyMinY + 1)) / 2 - keyMinY);
         keyCell = new Point(
-            Math.Clamp((level.column - (keyMaxX - keyMinX + 1)) / 2 - keyMinX, -keyMinX, level.column - 1 - keyMaxX),
-            Math.Clamp((level.row - (keyMaxY - keyMinY + 1)) / 2 - keyMinY, -keyMinY, level.row - 1 - keyMaxY));
+            Math.Clamp(start.X, -keyMinX, level.column - 1 - keyMaxX),
+            Math.Clamp(start.Y, -keyMinY, level.row - 1 - keyMaxY));
         FollowKeys();
         ShowKeyFocus();
         return true;
@@ -65,12 +81,65 @@ public sealed partial class AlpTileGenerator
         return true;
     }
 
-    /// <summary>Lets go of the held piece: it lands if its spot is free, else it flies back.</summary>
+    /// <summary>
+    /// Lets go of the held piece where its spot is free. On a blocked spot the piece stays held
+    /// where it is, shakes its head and the refusal sounds, so the player can move on from there.
+    /// </summary>
     public bool KeyDrop()
     {
         if (!IsKeyHeld || !isHoverAlp) return false;
+        if (listTileChange.Count == 0)
+        {
+            RefuseKeyDrop();
+            return true;
+        }
         ButtonUpIndext();
         return true;
+    }
+
+    /// <summary>True while the held piece shakes off a refused drop.</summary>
+    public bool IsKeyRefusing => IsRoutineRunning(KeyRefuseName);
+
+    private void RefuseKeyDrop()
+    {
+        AudioManager.Instance?.Play(ButtonChange_Boomb.nameSoundRefuse, audioSource);
+        StopRoutine(KeyRefuseName);
+        StartRoutine(KeyShake(), KeyRefuseName);
+    }
+
+    private IEnumerator<Wait> KeyShake()
+    {
+        for (float t = 0f; t < KeyRefuseSeconds && IsKeyHeld; t += Time.DeltaTime)
+        {
+            keyShake = MathF.Sin(t * KeyShakeRate * MathF.Tau) * KeyShakeWidth * (1f - t / KeyRefuseSeconds);
+            yield return Wait.Frame;
+        }
+        keyShake = 0f;
+    }
+
+    /// <summary>The keys let go of the piece, however: it takes its own look again.</summary>
+    private void EndKeyHold()
+    {
+        if (IsKeyHeld) SeeThrough(objectAlpSelect, show: false);
+        IsKeyHeld = false;
+        keyShake = 0f;
+    }
+
+    /// <summary>
+    /// Gems of the held piece over a board gem are drawn see-through, so the gem under them still
+    /// shows; the others keep the piece's tint.
+    /// </summary>
+    private void SeeThrough(SceneObject? piece, bool show)
+    {
+        if (piece == null) return;
+        var faint = keyTint.WithAlpha((byte)(keyTint.a * SeeThroughAlpha / 255));
+        for (int i = 0; i < piece.ChildCount; i++)
+        {
+            var gem = piece.GetChild(i).GetComponent<Gem>();
+            if (gem == null) continue;
+            bool over = show && TileUnder(piece.GetChild(i).Position) is { isPlaced: false };
+            gem.SetTint(over ? faint : keyTint);
+        }
     }
 
     private void ShowKeyFocus()
@@ -92,9 +161,10 @@ public sealed partial class AlpTileGenerator
         if (piece == null || piece.ChildCount == 0) return;
         var firstGem = piece.GetChild(0).Position - piece.Position;
         var cell = Level.CellPosition(keyCell.X, keyCell.Y);
-        var pointer = new Vector3(cell.X - firstGem.X - distanceAlp_Mouse.X, cell.Y - firstGem.Y - distanceAlp_Mouse.Y, 0f);
+        var pointer = new Vector3(cell.X - firstGem.X - distanceAlp_Mouse.X + keyShake, cell.Y - firstGem.Y - distanceAlp_Mouse.Y, 0f);
         if (GuideController.isGuide) MovingTouchGuide(pointer);
         else MovingTouch(pointer);
+        SeeThrough(piece, show: true);
     }
 
     /// <summary>The cells the piece spans, counted from its first gem, as the drop test counts them.</summary>
@@ -118,7 +188,7 @@ public sealed partial class AlpTileGenerator
     private void SettleInSlot()
     {
         isHoverAlp = false;
-        IsKeyHeld = false;
+        EndKeyHold();
         ClearPreview();
         var piece = objectAlpSelect;
         var alp = piece?.GetComponent<AlpPefabs>();

@@ -18,6 +18,22 @@ public sealed partial class AlpTileGenerator
         }
     }
 
+    /// <summary>
+    /// The score and tray of the game to come, stored once a game has ended: no score, a tray
+    /// dealt at the next start, no bomb offered yet.
+    /// </summary>
+    public void StoreNextGame()
+    {
+        var prefs = Runtime.Prefs;
+        prefs.SetInt(Flow.GameManager.ScoreKey, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            prefs.SetInt(ButtonKeys[i], 0);
+            prefs.SetInt(MedalKeys[i], 0);
+        }
+        prefs.SetInt(strCheckButtonChange_Boomb, 0);
+    }
+
     /// <summary>Clears the saved score and tray for a new game.</summary>
     public void RefeshGame()
     {

@@ -34,6 +34,26 @@ public sealed partial class AlpTileGenerator
         return piece;
     }
 
+    /// <summary>
+    /// A new tray scale (the layout changed): pieces resting in their slots take it at once; a
+    /// held piece, one flying home and one popping in take it when they land.
+    /// </summary>
+    public void FitTray(float scale)
+    {
+        if (scale == scaleAlpObject || !(scale > 0f)) return;
+        float old = scaleAlpObject;
+        scaleAlpObject = scale;
+        for (int i = 0; i < ButtonGenerators.Length; i++)
+        {
+            var o = GetAlpObjectOfButton(i);
+            var piece = o?.GetComponent<AlpPefabs>();
+            if (o == null || piece == null || o == objectAlpSelect || MathF.Abs(o.LocalScale.X - old) > 0.001f) continue;
+            o.LocalScale = new Vector3(scale, scale, 1f);
+            var rest = piece.vtAlpPrefabs * scale;
+            o.LocalPosition = new Vector3(rest.X, rest.Y, o.LocalPosition.Z);
+        }
+    }
+
     public void CreateChildAllButtonStart()
     {
         var rnd = Random;
@@ -115,6 +135,7 @@ public sealed partial class AlpTileGenerator
         StopGuideRoutines();
         listAreaClear.Clear();
         isGameOver = false;
+        IsGameOverStored = false;
         DeactivateListSuggest();
         objectAlpSelect = null;
         indextButton = -1;

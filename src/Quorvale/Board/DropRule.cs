@@ -45,6 +45,22 @@ public sealed class DropRule
     /// </summary>
     public Landing Test(LevelManager level, Point first, Dictionary<Point, TileController>? allowed = null, List<TileController>? cells = null)
     {
+        var landing = Land(level, first, allowed, cells);
+        if (landing == Landing.Shown) cells?.Clear();
+        return landing;
+    }
+
+    /// <summary>
+    /// Whether the piece may go down with its first gem on <paramref name="first"/>, whatever
+    /// preview the cells show: a held piece's own preview does not take its spot, so the fit test
+    /// and the hint answer the same during a drag as without one. The cells, in gem order, go to
+    /// <paramref name="cells"/> when it is given and the piece fits.
+    /// </summary>
+    public bool Fits(LevelManager level, Point first, List<TileController>? cells = null) =>
+        Land(level, first, null, cells) != Landing.Blocked;
+
+    private Landing Land(LevelManager level, Point first, Dictionary<Point, TileController>? allowed, List<TileController>? cells)
+    {
         cells?.Clear();
         if (Gems == 0) return Landing.Blocked;
         bool changed = false;
@@ -60,8 +76,6 @@ public sealed class DropRule
             if (cell.Preview is { ActiveSelf: false }) changed = true;
             cells?.Add(cell);
         }
-        if (changed) return Landing.Fits;
-        cells?.Clear();
-        return Landing.Shown;
+        return changed ? Landing.Fits : Landing.Shown;
     }
 }

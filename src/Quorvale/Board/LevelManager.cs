@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Storage;
 using Quorvale.Play;
 
 namespace Quorvale.Board;
@@ -109,11 +110,11 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (GuideController.isGuide) return;
         var generator = AlpTileGenerator.Instance;
         if (generator == null) return;
-        // While a continue may still bring the game back, it is saved as a game in progress: a
-        // resumed game then ends again, with its offer used, instead of losing its board.
-        if (generator.isGameOver && !(GameManager.Instance?.IsContinuePending ?? false))
+        // Until its best is stored an ended game is saved in progress (a continue may still bring
+        // it back, or the next start ends it again and stores the best); after that, the next one.
+        if (generator.IsGameOverStored)
         {
-            ClearStoredBoard();
+            StoreNextGame(generator);
             generator.dictionaryTile_Gem.Clear();
             return;
         }
@@ -125,7 +126,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// the tutorial's hand-over): the whole game goes into this frame's batch, which the runtime
     /// stores in one transaction at the frame's end, so a kill loses at most the move in progress.
     /// A game that has just ended is still written in progress until its sweep is done
-    /// (<paramref name="gameEnded"/>): a kill meanwhile brings the board back and the game ends again.
+    /// (<paramref name="gameEnded"/>): a kill meanwhile brings the board back and the game ends
+    /// again. After that the store holds a new game.
     /// </summary>
     public static void SaveSettledMove(bool gameEnded = false)
     {
@@ -133,10 +135,17 @@ public sealed class LevelManager : Singleton<LevelManager>
         var generator = AlpTileGenerator.Instance;
         var level = Instance;
         if (generator == null || level == null) return;
-        if (gameEnded) level.ClearStoredBoard();
+        if (gameEnded) level.StoreNextGame(generator);
         else level.WriteGameInProgress(generator);
         ButtonChange_Boomb.Instance?.ResetWhenQuitApp();
         GameManager.Instance?.StoreContinueOffer();
+    }
+
+    /// <summary>An empty board under the next game's score and tray; the best stays as stored.</summary>
+    private void StoreNextGame(AlpTileGenerator generator)
+    {
+        ClearStoredBoard();
+        generator.StoreNextGame();
     }
 
     private void ClearStoredBoard()
@@ -146,14 +155,28 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             string key = cell.gridPosition.CellKey;
             if (prefs.GetInt(key, 0) > 0) prefs.SetInt(key, 0);
+            ClearLeafKey(prefs, cell);
         }
+    }
+
+    private static void ClearLeafKey(Prefs prefs, TileController cell)
+    {
+        string leafKey = cell.gridPosition.LeafKey;
+        if (prefs.GetInt(leafKey, 0) != 0) prefs.SetInt(leafKey, 0);
     }
 
     private void WriteGameInProgress(AlpTileGenerator generator)
     {
         var prefs = Runtime.Prefs;
         foreach (var cell in tilesDictionary.Values)
-            prefs.SetInt(cell.gridPosition.CellKey, generator.dictionaryTile_Gem.ContainsKey(cell) ? cell.indexGem : 0);
+        {
+            bool placed = generator.dictionaryTile_Gem.TryGetValue(cell, out var gem);
+            prefs.SetInt(cell.gridPosition.CellKey, placed ? cell.indexGem : 0);
+            // A leaf counts when its line clears, so it is part of the game; a free cell's key is
+            // only cleared when it holds something, so a store without leaves stays as it was.
+            if (placed && gem!.IsLeafShown) prefs.SetInt(cell.gridPosition.LeafKey, 1);
+            else ClearLeafKey(prefs, cell);
+        }
         prefs.SetInt(GameManager.ScoreKey, generator.score);
         generator.SetPrefabsInButton();
     }

@@ -48,7 +48,8 @@ public sealed class TileController : Component
         gemObject.Position += new Vector3(0f, 0f, -2f);
         gemObject.SetParent(Object, keepWorld: true);
         var gem = gemObject.GetComponent<Gem>()!;
-        gem.HideChild();
+        if (prefs.GetInt(gridPos.LeafKey, 0) == 1) gem.ShowChild(gem.spriteChilDefault);
+        else gem.HideChild();
         gem.SetSprite(level.spritePrefabsGem[g]);
         gem.SetColor(level.colorPrefabsGem[g]);
         gem.spriteDefault = level.spritePrefabsGem[g];

@@ -15,10 +15,28 @@ public sealed class CameraController : Singleton<CameraController>
     public float time = ShakeLength;
     public Vector3 vtDefault;
 
-    protected override void OnCreate()
+    private int fittedVersion = -1;
+
+    protected override void OnCreate() => FitToScreen();
+
+    /// <summary>
+    /// Shows what the screen's layout shows: in portrait at least 10.8 units across, centred as the
+    /// scene was built; in landscape the board and its column. Again whenever the screen changes.
+    /// </summary>
+    public void FitToScreen()
     {
         var cam = Object.GetComponent<CameraView>();
-        if (cam != null) cam.OrthographicSize = FitSize(cam.OrthographicSize, cam.PixelWidth, cam.PixelHeight);
+        if (cam == null) return;
+        var screen = Runtime.Screen;
+        fittedVersion = screen.Version;
+        if (!screen.IsLandscape)
+        {
+            cam.OrthographicSize = FitSize(cam.OrthographicSize, cam.PixelWidth, cam.PixelHeight);
+            if (screen.Version == 0) return;
+        }
+        var a = Scenes.PlayArrangement.For(screen);
+        cam.OrthographicSize = a.CameraSize;
+        MoveHome(a.CameraPosition);
     }
 
     /// <summary>The orthographic size that shows at least <see cref="VisibleWidth"/> units across.</summary>
@@ -31,8 +49,16 @@ public sealed class CameraController : Singleton<CameraController>
 
     protected override void OnStart() => vtDefault = Object.Position;
 
+    /// <summary>A new place to rest at (the layout changed); a shake under way settles there.</summary>
+    public void MoveHome(Vector3 home)
+    {
+        vtDefault = home;
+        Object.Position = home;
+    }
+
     protected override void OnFrame()
     {
+        if (Runtime.Screen.Version != fittedVersion) FitToScreen();
         if (!isCheckGameOver) return;
         if (time > 0f)
         {

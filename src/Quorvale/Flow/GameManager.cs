@@ -3,6 +3,7 @@ using Quorvale.Board;
 using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Input;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Services;
@@ -73,6 +74,13 @@ public sealed partial class GameManager : Singleton<GameManager>
         {
             generator.score = prefs.HasKey(ScoreKey) ? prefs.GetInt(ScoreKey, 0) : 0;
             generator.hightScore = prefs.HasKey(HighScoreKey) ? prefs.GetInt(HighScoreKey, 0) : 0;
+            // The best is stored only at a game's end; a game that passed it shows its own score,
+            // and its cheer for passing it was given before the close.
+            if (generator.score > generator.hightScore)
+            {
+                generator.hightScore = generator.score;
+                generator.isCheckHightScore = false;
+            }
         }
         ShowScores();
 
@@ -92,16 +100,32 @@ public sealed partial class GameManager : Singleton<GameManager>
         AdsManager.OnCloseBasedVideo = OnCloseRewardAds;
     }
 
-    /// <summary>A press outside the shown pause panel closes it, and does nothing else.</summary>
+    /// <summary>
+    /// A press outside the shown pause panel closes it, and does nothing else; not while another
+    /// panel (best scores, a dialog) is on top of it, which takes its own presses.
+    /// </summary>
     protected override void OnFrame()
     {
         if (!isShowPause) return;
         var input = Runtime.Input;
         if (!input.PrimaryWentDown) return;
-        if (guiArea().Contains(input.PrimaryPosition)) return;
+        if (PanelStack.Top(Runtime, out _) != PanelKind.Pause) return;
+        if (guiArea().Contains(FirstPress(input))) return;
         input.ClaimPresses();
         isShowPause = false;
         this.PostEvent(EventID.OnHideImagePause);
+        Runtime.Log.Debug("pause panel hidden by a press outside it");
+    }
+
+    // Where the frame's first press went down: a click shorter than a frame has moved on since.
+    private static System.Numerics.Vector2 FirstPress(PointerInput input)
+    {
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind == PointerEventKind.Down) return events[i].ScreenPosition;
+        }
+        return input.PrimaryPosition;
     }
 
     protected override void OnAppBackground() => StoreContinueOffer();
@@ -135,6 +159,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             this.PostEvent(EventID.OnShowImagePause);
             isShowPause = true;
         }
+        Runtime.Log.Debug(isShowPause ? "pause panel shown" : "pause panel hidden");
     }
 
     /// <summary>The pause panel's way back to the game.</summary>
@@ -269,7 +294,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     public void StoreContinueOffer()
     {
         if (GuideController.isGuide) return;
-        Runtime.Prefs.SetInt(strCheckShowGameOver, checkShowGameOver ? 0 : 1);
+        // The offer belongs to the ended game; the stored next game has its own.
+        bool used = !checkShowGameOver && AlpTileGenerator.Instance is not { IsGameOverStored: true };
+        Runtime.Prefs.SetInt(strCheckShowGameOver, used ? 1 : 0);
     }
 
     private static void PlayClick() => AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);

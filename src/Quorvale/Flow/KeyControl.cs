@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvale.Board;
 using Quorvale.Platform;
 using Quorvale.Platform.Input;
@@ -10,12 +11,17 @@ using Quorvale.Services.Native;
 namespace Quorvale.Flow;
 
 /// <summary>
-/// The play screen's keys: Esc as the back key, and the shortcuts to the screen's buttons. Keys
-/// press the same buttons a click would, so a key can do nothing a click could not.
+/// The play screen's keys and pad: each press is looked up in the action map, then goes to the top
+/// panel (<see cref="PanelStack"/>) or to play. Keys press the same buttons a click would, so a key
+/// can do nothing a click could not.
 /// </summary>
 public sealed class KeyControl : Component
 {
-    private System.Numerics.Vector2 lastMouse;
+    /// <summary>How far (in layout pixels) the mouse must move before it takes a piece the keys hold.</summary>
+    public const float MouseTakeOver = 12f;
+
+    private Vector2 keysMouse;
+    private bool keysLead;
     private PanelFocus? panelFocus;
 
     /// <summary>The ring that shows which panel button the keys point at.</summary>
@@ -24,9 +30,12 @@ public sealed class KeyControl : Component
     /// <summary>The button of the open panel the keys point at, if any.</summary>
     public ButtonWidget? FocusedButton => panelFocus?.Focused;
 
+    /// <summary>The app's action map, as every press reads it.</summary>
+    public ActionMap Actions => ActionMap.Of(Runtime);
+
     protected override void OnStart()
     {
-        lastMouse = Runtime.Input.MousePosition;
+        keysMouse = Runtime.Input.MousePosition;
         panelFocus = new PanelFocus(focusRing);
         focusRing?.Object.SetActive(false);
     }
@@ -34,90 +43,120 @@ public sealed class KeyControl : Component
     protected override void OnFrame()
     {
         HandBackToPointer();
-        var presses = Runtime.Keys.Presses;
-        for (int i = 0; i < presses.Count; i++) Press(presses[i]);
-        panelFocus?.Follow();
+        var keys = Runtime.Keys;
+        var presses = keys.Presses;
+        if (presses.Count > 0)
+        {
+            keysMouse = Runtime.Input.MousePosition;
+            keysLead = true;
+        }
+        for (int i = 0; i < presses.Count; i++) Press(presses[i], keys.PressModifiers[i]);
+        if (panelFocus == null) return;
+        if (keysLead && Runtime.IsCovered && panelFocus.Focused == null) RingAdClose();
+        if (panelFocus.Focused != null || panelFocus.IsWaitingToReturn)
+        {
+            var kind = PanelStack.Top(Runtime, out var top);
+            panelFocus.Track(Runtime.IsCovered && kind != PanelKind.AdCard ? null : top);
+        }
+        panelFocus.Follow();
     }
 
-    /// <summary>A mouse that moves or presses takes over: a piece the keys hold goes back to its slot.</summary>
+    /// <summary>
+    /// The mouse takes over once it has moved well away from where it was at the last key, or
+    /// presses: a piece the keys hold goes back to its slot and the ring goes. A hand resting on
+    /// the mouse, nudging it a pixel, takes nothing.
+    /// </summary>
     private void HandBackToPointer()
     {
         var input = Runtime.Input;
-        bool moved = input.MousePosition != lastMouse;
-        lastMouse = input.MousePosition;
+        bool moved = Vector2.Distance(input.MousePosition, keysMouse) > MouseTakeOver;
         if (!moved && !input.PrimaryWentDown) return;
+        keysMouse = input.MousePosition;
+        keysLead = false;
+        if (!moved && panelFocus?.Focused == null && AlpTileGenerator.Instance is not { IsKeyHeld: true }) return;
         panelFocus?.Clear();
         if (AlpTileGenerator.Instance is { IsKeyHeld: true } generator) generator.PutBack();
     }
 
-    private void Press(GameKey key)
+    private void Press(GameKey key, KeyModifiers modifiers)
     {
-        if (panelFocus != null && IsPanelKey(key) && OpenPanel() is { } panel)
+        var map = Actions;
+        var kind = PanelStack.Top(Runtime, out var panel);
+        // Under a full-screen ad only the keys heard always (Esc, quit) get through.
+        bool inPlay = panel == null && !Runtime.IsCovered;
+        if (Runtime.IsCovered && kind != PanelKind.AdCard) panel = null;
+        if (panel != null && panelFocus != null)
         {
-            PanelKey(panel, key);
-            return;
+            var onPanel = map.ActionFor(key, modifiers, ActionContext.Panel);
+            if (onPanel != GameAction.None && PanelAction(panel, onPanel)) return;
         }
-        switch (key)
+        var action = map.ActionFor(key, modifiers, inPlay ? ActionContext.Play : ActionContext.Always);
+        switch (action)
         {
-            case GameKey.Escape: Back(); break;
-            case GameKey.Digit1: Pick(0); break;
-            case GameKey.Digit2: Pick(1); break;
-            case GameKey.Digit3: Pick(2); break;
-            case GameKey.Tab: PickNext(1); break;
-            case GameKey.SlotPrevious: PickNext(-1); break;
-            case GameKey.Up or GameKey.W: Move(0, -1); break;
-            case GameKey.Down or GameKey.S: Move(0, 1); break;
-            case GameKey.Left or GameKey.A: Move(-1, 0); break;
-            case GameKey.Right or GameKey.D: Move(1, 0); break;
-            case GameKey.Enter or GameKey.Space: AlpTileGenerator.Instance?.KeyDrop(); break;
-            case GameKey.P: if (MayPause()) ClickNamed("PauseGame"); break;
-            case GameKey.M: if (!Runtime.IsCovered) ClickNamed("ClickButtonMusic"); break;
-            case GameKey.N: if (!Runtime.IsCovered) ClickNamed("ClickButtonSound"); break;
-            case GameKey.C:
+            case GameAction.Back: Back(); break;
+            case GameAction.PickSlot1: Pick(0); break;
+            case GameAction.PickSlot2: Pick(1); break;
+            case GameAction.PickSlot3: Pick(2); break;
+            case GameAction.NextSlot: PickNext(1); break;
+            case GameAction.PreviousSlot: PickNext(-1); break;
+            case GameAction.MoveUp: Move(0, -1); break;
+            case GameAction.MoveDown: Move(0, 1); break;
+            case GameAction.MoveLeft: Move(-1, 0); break;
+            case GameAction.MoveRight: Move(1, 0); break;
+            case GameAction.Drop: AlpTileGenerator.Instance?.KeyDrop(); break;
+            case GameAction.Pause: if (MayPause()) ClickNamed("PauseGame"); break;
+            case GameAction.Music: if (!Runtime.IsCovered) ClickNamed("ClickButtonMusic"); break;
+            case GameAction.Sound: if (!Runtime.IsCovered) ClickNamed("ClickButtonSound"); break;
+            case GameAction.ChangeOrBomb:
                 if (!Runtime.IsCovered && !ClickNamed("ClickButton_Change")) ClickNamed("ClickAdsBoomb");
+                break;
+            case GameAction.Quit:
+                Runtime.Log.Info("quit by the keys");
+                Runtime.Quit();
+                break;
+            default:
+                // Full screen is the window's: the desktop shell acts on it.
                 break;
         }
     }
 
-    private static bool IsPanelKey(GameKey key) => key is GameKey.Tab or GameKey.SlotPrevious or GameKey.Enter or GameKey.Space
-        or GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right or GameKey.W or GameKey.A or GameKey.S or GameKey.D;
-
-    private void PanelKey(SceneObject panel, GameKey key)
+    /// <summary>
+    /// A player on the keys or the pad finds the ring on an ad card's close button as soon as the
+    /// card may be closed, so one press closes it.
+    /// </summary>
+    private void RingAdClose()
     {
-        switch (key)
+        if (PanelStack.Top(Runtime, out var card) != PanelKind.AdCard || card == null) return;
+        if (Runtime.FindFirstActive<AdScreen>()?.closeButton?.GetComponent<ButtonWidget>() is { IsActiveAndEnabled: true } close)
+            panelFocus!.FocusOn(card, close);
+    }
+
+    /// <summary>A panel action on the top panel; false when it did not apply there.</summary>
+    private bool PanelAction(SceneObject panel, GameAction action)
+    {
+        var focus = panelFocus!;
+        switch (action)
         {
-            case GameKey.Enter or GameKey.Space: panelFocus!.Press(panel); break;
-            case GameKey.Up or GameKey.Left or GameKey.W or GameKey.A or GameKey.SlotPrevious: panelFocus!.Step(panel, -1); break;
-            default: panelFocus!.Step(panel, 1); break;
+            case GameAction.PanelPress:
+                var button = focus.Panel == panel ? focus.Focused : null;
+                bool clicked = focus.Press(panel);
+                // A button that opened a panel over this one gets the focus back when it closes.
+                if (clicked && button != null && PanelStack.Top(Runtime, out var now) != PanelKind.None && now != panel
+                    && now != null && PanelStack.DrawsAbove(now, panel))
+                    focus.OpenedFrom(panel, button);
+                return true;
+            case GameAction.PanelNext: focus.Step(panel, 1); return true;
+            case GameAction.PanelPrevious: focus.Step(panel, -1); return true;
+            case GameAction.PanelUp: focus.Move(panel, 0, 1); return true;
+            case GameAction.PanelDown: focus.Move(panel, 0, -1); return true;
+            case GameAction.PanelLeft: focus.Move(panel, -1, 0); return true;
+            case GameAction.PanelRight: focus.Move(panel, 1, 0); return true;
+            default: return false;
         }
     }
 
-    /// <summary>The panel on top that takes the keys: a prompt, the pause panel, the continue card, the game-over screen.</summary>
-    private SceneObject? OpenPanel()
-    {
-        if (Runtime.IsCovered) return null;
-        var dialogs = DialogManager.Instance;
-        if (dialogs != null && IsShown(dialogs.dialogAds)) return dialogs.dialogAds;
-        if (dialogs != null && IsShown(dialogs.dialogPBM)) return dialogs.dialogPBM;
-        if (ButtonChange_Boomb.Instance is { } control && IsShown(control.panelGuideBoomb)) return control.panelGuideBoomb;
-        if (Runtime.FindFirstActive<LeaderboardPanel>() is { IsOpen: true } board) return board.Object;
-        var manager = GameManager.Instance;
-        if (manager == null) return null;
-        if (IsShown(manager.panelRate)) return manager.panelRate;
-        if (manager.isShowPause && Runtime.FindFirstActive<ImagePause>() is { } pause) return pause.Object;
-        if (IsShown(manager.panelDelayGameOver)) return manager.panelDelayGameOver;
-        if (IsShown(manager.panelGameOver)) return manager.panelGameOver;
-        return null;
-    }
-
-    /// <summary>Pieces are picked only in play: nothing on top of the board, the game not over.</summary>
-    private bool MayPlay()
-    {
-        if (Runtime.IsCovered || GameManager.Instance is { isShowPause: true }) return false;
-        if (ButtonChange_Boomb.Instance is { } control && IsShown(control.panelGuideBoomb)) return false;
-        if (Runtime.FindFirstActive<LeaderboardPanel>() is { IsOpen: true }) return false;
-        return true;
-    }
+    /// <summary>Pieces are picked only in play: no panel on top of the board.</summary>
+    private bool MayPlay() => !Runtime.IsCovered && PanelStack.Top(Runtime, out _) == PanelKind.None;
 
     private void Pick(int slot)
     {
@@ -140,19 +179,37 @@ public sealed class KeyControl : Component
     private static void Move(int dx, int dy) => AlpTileGenerator.Instance?.KeyMove(dx, dy);
 
     /// <summary>
-    /// The back key, first match wins: a held piece goes back to its slot; a full-screen ad closes
-    /// once it may; an open prompt or the pause panel closes; in play the pause panel opens.
+    /// The back key: a held piece goes back to its slot; otherwise the top panel answers it (an ad
+    /// closes once it may, a prompt or the pause panel closes, the continue offer is declined once
+    /// "No, thanks" shows, the game-over screen stays); in play the pause panel opens.
     /// </summary>
     public void Back()
     {
         if (AlpTileGenerator.Instance is { } generator && generator.PutBack()) return;
+        var kind = PanelStack.Top(Runtime, out _);
         // While an ad card is up the key belongs to it, even when it may not close yet.
-        var ads = Runtime.FindFirstActive<AdScreen>();
-        if (ads != null && ads.Back()) return;
-        if (Runtime.IsCovered) return;
-        if (ClosePrompt()) return;
-        if (GameManager.Instance is { isShowPause: true }) ClickNamed("PauseGame");
-        else if (MayPause()) ClickNamed("PauseGame");
+        if (Runtime.IsCovered && kind != PanelKind.AdCard)
+        {
+            Runtime.FindFirstActive<AdScreen>()?.Back();
+            return;
+        }
+        var manager = GameManager.Instance;
+        var dialogs = DialogManager.Instance;
+        switch (kind)
+        {
+            case PanelKind.AdCard: Runtime.FindFirstActive<AdScreen>()?.Back(); break;
+            case PanelKind.PictureDialog: dialogs?.CancelAds(); break;
+            case PanelKind.UpdateDialog: dialogs?.CancelPBM(); break;
+            case PanelKind.BombGuide: ButtonChange_Boomb.Instance?.CancelPanelGuideBoomb(); break;
+            case PanelKind.BestScores: Runtime.FindFirstActive<LeaderboardPanel>()?.Close(); break;
+            case PanelKind.Rate: manager?.CancelRate_GameOver(); break;
+            case PanelKind.Pause: ClickNamed("PauseGame"); break;
+            case PanelKind.ContinueOffer:
+                if (manager?.buttonTapToContinue is { ActiveInHierarchy: true }) ClickNamed(nameof(GameManager.ClickEndGameOver));
+                break;
+            case PanelKind.GameOver: break;
+            default: if (MayPause()) ClickNamed("PauseGame"); break;
+        }
     }
 
     /// <summary>Pausing is for a game in play: not over the game-over screen or the continue offer.</summary>
@@ -164,38 +221,6 @@ public sealed class KeyControl : Component
         if (manager.isShowPause) return true;
         if (AlpTileGenerator.Instance is { isGameOver: true } || manager.IsContinuePending) return false;
         return !IsShown(manager.panelGameOver) && !IsShown(manager.panelDelayGameOver);
-    }
-
-    private bool ClosePrompt()
-    {
-        var dialogs = DialogManager.Instance;
-        if (dialogs != null && IsShown(dialogs.dialogAds))
-        {
-            dialogs.CancelAds();
-            return true;
-        }
-        if (dialogs != null && IsShown(dialogs.dialogPBM))
-        {
-            dialogs.CancelPBM();
-            return true;
-        }
-        if (ButtonChange_Boomb.Instance is { } control && IsShown(control.panelGuideBoomb))
-        {
-            control.CancelPanelGuideBoomb();
-            return true;
-        }
-        var board = Runtime.FindFirstActive<LeaderboardPanel>();
-        if (board is { IsOpen: true })
-        {
-            board.Close();
-            return true;
-        }
-        if (GameManager.Instance is { } manager && IsShown(manager.panelRate))
-        {
-            manager.CancelRate_GameOver();
-            return true;
-        }
-        return false;
     }
 
     private static bool IsShown(SceneObject? o) => o is { ActiveInHierarchy: true };

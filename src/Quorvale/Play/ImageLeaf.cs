@@ -67,7 +67,10 @@ public sealed class ImageLeaf : Component
                 yield break;
             }
             distCovered = ((float)Time.Time - startTime) * speed;
-            Object.Position = new System.Numerics.Vector3(curveX.Evaluate(distCovered), curveY.Evaluate(distCovered), 0f);
+            // The control may move under way (the layout changed): bend the rest of the flight to it.
+            var moved = (target?.Position ?? to) - to;
+            float bend = Math.Clamp(distCovered / 0.42f, 0f, 1f);
+            Object.Position = new System.Numerics.Vector3(curveX.Evaluate(distCovered) + moved.X * bend, curveY.Evaluate(distCovered) + moved.Y * bend, 0f);
             Object.LocalRotation *= System.Numerics.Quaternion.CreateFromAxisAngle(-System.Numerics.Vector3.UnitZ, 1000f * Time.DeltaTime * MathF.PI / 180f);
             yield return Wait.Frame;
         }

@@ -40,16 +40,16 @@ public static class AdsBuilder
         bannerPicture.GetComponent<ImageWidget>()!.PreserveAspect = true;
         var bannerTitle = Label(banner, "AdBannerTitle", new Vector3(-15f, 24f, 0f), "", 50f, new Vector2(750f, 62f), PanelColours.BannerText, TextAlign.Left);
         var bannerLine = Label(banner, "AdBannerLine", new Vector3(-15f, -30f, 0f), "", 34f, new Vector2(750f, 48f), PanelColours.BannerLine, TextAlign.Left);
-        Mark(art, banner, "AdBannerMark", new Vector3(470f, 44f, 0f), mark, 30f);
+        Mark(art, banner, "AdBannerMark", new Vector3(466f, 44f, 0f), mark, 40f);
         banner.SetActive(false);
 
         // The backdrop covers the whole layout and takes every press while the card is up.
         var card = canvas.CreateChild("AdCard");
         card.LocalPosition = new Vector3(PanelKit.ScreenCentre, 0f);
-        card.AddComponent(new ImageWidget { Sprite = pixel, Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight), Color = Backdrop });
+        card.AddComponent(new ImageWidget { Sprite = pixel, Size = ScreenInfo.CoverSize, Color = Backdrop });
         var panel = card.CreateChild("AdCardPanel");
         panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = PanelKit.TallCard, RaycastTarget = false });
-        Mark(art, card, "AdCardMark", new Vector3(-340f, 440f, 0f), mark, 40f);
+        Mark(art, card, "AdCardMark", new Vector3(-340f, 440f, 0f), mark, 44f);
         var heading = Label(card, "AdCardHeading", new Vector3(0f, 340f, 0f), "", 48f, new Vector2(760f, 64f), Palette.Accent, TextAlign.Center);
         var picture = PanelKit.Image(card, "AdCardPicture", art.Get("appIcon"), new Vector3(0f, 120f, 0f), new Vector2(340f, 340f)).GetComponent<ImageWidget>()!;
         picture.PreserveAspect = true;

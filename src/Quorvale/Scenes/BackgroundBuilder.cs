@@ -12,7 +12,7 @@ public static class BackgroundBuilder
 {
     // (x, y, degrees, scale): leaves tucked into the corners and the gap under the board. The top
     // two sit wholly behind the banner, so a blink's halo never shows in a sliver beneath it.
-    private static readonly (float x, float y, float angle, float scale)[] Leaves =
+    public static readonly (float x, float y, float angle, float scale)[] Leaves =
     [
         (-4.75f, 8.9f, -30f, 0.6f),
         (4.7f, 8.95f, 35f, 0.55f),
@@ -20,6 +20,18 @@ public static class BackgroundBuilder
         (4.6f, -3.9f, -110f, 0.9f),
         (-4.4f, -8.2f, 150f, 1.0f),
         (4.3f, -8.6f, -160f, 0.75f),
+    ];
+
+    // Landscape: (x, y) as shares of the visible half-width and half-height from the centre. Tucked
+    // into the corners and the edges, half out of sight, clear of the board and the column.
+    public static readonly (float x, float y, float angle, float scale)[] LandscapeLeaves =
+    [
+        (-0.97f, 0.86f, -30f, 0.8f),
+        (-0.99f, 0.05f, 70f, 0.6f),
+        (-0.96f, -0.88f, 150f, 1.0f),
+        (0.985f, 0.3f, 35f, 0.6f),
+        (0.97f, -0.35f, -110f, 0.75f),
+        (0.2f, -1.02f, -160f, 0.7f),
     ];
 
     /// <summary>How long a leaf's glow takes to come and go.</summary>
@@ -44,13 +56,13 @@ public static class BackgroundBuilder
             var shine = leaf.CreateChild("Shine");
             shine.LocalPosition = new Vector3(0f, 0f, -0.01f);
             var shineDisplay = shine.AddComponent(new SpriteDisplay { Sprite = blinkSprite, Color = Color32.White.WithAlpha(0) });
-            var rest = leaf.LocalScale;
+            var marker = new BackGroundLeaf { RestScale = leaf.LocalScale };
             var skeleton = new SkeletalAnimation
             {
                 SetupPose = o =>
                 {
                     shineDisplay.Color = Color32.White.WithAlpha(0);
-                    o.LocalScale = rest;
+                    o.LocalScale = marker.RestScale;
                 },
             };
             skeleton.AddAnimation(new SkeletonClip("blink", BlinkSeconds, (o, t) =>
@@ -60,10 +72,10 @@ public static class BackgroundBuilder
                 float pulse = MathF.Sin(MathF.PI * u);
                 pulse *= pulse;
                 shineDisplay.Color = Color32.White.WithAlpha((byte)(150 * pulse));
-                o.LocalScale = rest * (1f + 0.04f * pulse);
+                o.LocalScale = marker.RestScale * (1f + 0.04f * pulse);
             }));
             leaf.AddComponent(skeleton);
-            leaf.AddComponent<BackGroundLeaf>();
+            leaf.AddComponent(marker);
             // Now and then, not all the time: a glow every few seconds reads as life, more as flicker.
             leaf.AddComponent(new SpineBlinkPlayer { minimumDelay = 5f, maximumDelay = 11f });
         }

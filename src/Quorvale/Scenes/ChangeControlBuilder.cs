@@ -25,7 +25,7 @@ public static class ChangeControlBuilder
     {
         var canvas = new SceneObject("CanvasChange");
         // Under the play canvas, so its panels and veils cover the control.
-        canvas.AddComponent(new CanvasRoot { SortOrder = 0 });
+        canvas.AddComponent(new CanvasRoot { SortOrder = 0, FitsScreen = false });
         var root = canvas.CreateChild("ChangeControl");
         root.LocalPosition = PanelKit.LayoutOf(control.Position);
 

@@ -67,7 +67,7 @@ public static class DialogBuilder
         dialog.AddComponent(new ImageWidget
         {
             Sprite = art.Get("pixel"), Color = Color32.Black.WithAlpha(PanelKit.DimAlpha),
-            Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight),
+            Size = ScreenInfo.CoverSize,
         });
     }
 

@@ -80,7 +80,7 @@ public static class EffectTemplates
     {
         var root = new SceneObject("EffTextScore");
         var text = root.CreateChild("Text");
-        text.AddComponent(new CanvasRoot { SortOrder = 0 });
+        text.AddComponent(new CanvasRoot { SortOrder = 0, FitsScreen = false });
         var outline = PanelColours.LineScoreOutline;
         var label = text.AddComponent(new TextLabel
         {

@@ -12,6 +12,8 @@ namespace Quorvale.Scenes;
 /// <summary>The play screen's canvas: score, best score, the animated word, the game-over screen, the top bar, the pause panel and the prompts.</summary>
 public static class HudBuilder
 {
+    public const string CheerAnchorName = "CheerAnchor";
+
     public static SceneObject Build(ArtLibrary art, out GameManager manager, out EffectTextRunning word)
     {
         var canvas = new SceneObject("CanvasPlay");
@@ -21,10 +23,11 @@ public static class HudBuilder
         var bestIcon = canvas.CreateChild("IconBest");
         bestIcon.LocalPosition = new Vector3(90f, PauseScreenBuilder.TopBarY, 0f);
         bestIcon.AddComponent(new ImageWidget { Sprite = art.Get("trophy"), Size = new Vector2(64f, 64f), RaycastTarget = false });
-        var best = Label(canvas, "textScoreHight", new Vector3(250f, PauseScreenBuilder.TopBarY, 0f), 60f, new Vector2(260f, 80f), Palette.Accent);
+        var best = Label(canvas, "textScoreHight", new Vector3(PlayArrangement.PortraitBestX, PauseScreenBuilder.TopBarY, 0f), 72f, new Vector2(260f, 90f), Palette.Accent);
         best.GetComponent<TextLabel>()!.Align = TextAlign.Left;
 
-        word = CheerWordBuilder.Build(art, canvas);
+        // The cheer word sits over the board, which the landscape layout moves: it hangs from an anchor.
+        word = CheerWordBuilder.Build(art, canvas.CreateChild(CheerAnchorName));
 
         manager = canvas.AddComponent(new GameManager
         {

@@ -73,7 +73,7 @@ public static class PanelKit
         o.LocalPosition = new Vector3(ScreenCentre.X - at.X, ScreenCentre.Y - at.Y, 0f);
         o.AddComponent(new ImageWidget
         {
-            Sprite = art.Get("pixel"), Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight), Color = Color32.Black.WithAlpha(alpha),
+            Sprite = art.Get("pixel"), Size = ScreenInfo.CoverSize, Color = Color32.Black.WithAlpha(alpha),
         });
         return o;
     }

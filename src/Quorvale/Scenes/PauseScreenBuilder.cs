@@ -76,7 +76,7 @@ public static class PauseScreenBuilder
         dim.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight * 0.5f, 0f);
         var dimImage = dim.AddComponent(new ImageWidget
         {
-            Sprite = art.Get("pixel"), Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight),
+            Sprite = art.Get("pixel"), Size = ScreenInfo.CoverSize,
             Color = Color32.Black.WithAlpha(0), RaycastTarget = false,
         });
 
@@ -179,7 +179,7 @@ public static class PauseScreenBuilder
     {
         var button = Button(panel, handler, art.Get("buttonRound"), new Vector3(x, -105f, 0f), new Vector2(120f, 120f), onClick);
         Icon(button, art.Get(icon), new Vector3(0f, 3f, 0f), 72f);
-        Text(panel, "Text" + handler, caption, new Vector3(x, -198f, 0f), 42f, new Vector2(230f, 54f), Palette.TextDim);
+        Text(panel, "Text" + handler, caption, new Vector3(x, -198f, 0f), 48f, new Vector2(230f, 60f), Palette.TextDim);
     }
 
     private static void Icon(SceneObject parent, Sprite sprite, Vector3 at, float size)

@@ -72,6 +72,10 @@ public sealed class PlayScene : ISceneRecipe
                 scene.Add(AdsBuilder.Build(assets.Art, out var bannerCanvas));
                 scene.Add(bannerCanvas);
                 scene.Add(DialogBuilder.Build(assets.Art));
+                Services.Native.SaveNotice.Create(scene);
+                var director = new SceneObject("LayoutDirector");
+                director.AddComponent<Decoration.LayoutDirector>();
+                scene.Add(director);
             },
         ];
     }

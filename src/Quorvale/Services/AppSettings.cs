@@ -76,6 +76,9 @@ public sealed class AppSettings
     /// The file at <paramref name="path"/>; whatever is wrong with it (missing, a folder, unreadable,
     /// too large, not JSON) is logged and the defaults stand in, so the game always starts.
     /// </summary>
+    /// <summary>Unknown keys named one a line; the rest are counted in one more.</summary>
+    public const int KeyWarningsShown = 10;
+
     public static AppSettings Load(string? path, GameLog log)
     {
         if (string.IsNullOrEmpty(path)) return new AppSettings();
@@ -164,6 +167,12 @@ public sealed class AppSettings
                 log.Warning("settings file " + shown + " is a folder; using defaults");
                 return null;
             }
+            // Opening a FIFO waits for a writer; a device's bytes are nobody's settings.
+            if (Quorvale.Platform.Files.FileKind.NotRegular(path) is { } kind)
+            {
+                log.Warning("settings file " + shown + " is " + kind + ", not a file; using defaults");
+                return null;
+            }
             if (!File.Exists(path))
             {
                 log.Warning("settings file " + shown + " not found; using defaults");
@@ -195,11 +204,17 @@ public sealed class AppSettings
 
     private static void WarnUnknownKeys(JsonElement root, string origin, GameLog log)
     {
+        // A file of a million keys would otherwise push the start and the last run out of the log.
+        int ignored = 0;
         foreach (var p in root.EnumerateObject())
         {
-            if (!TryName(p, out string name)) log.Warning(origin + ": a key that is not valid UTF-8 text ignored");
-            else if (Array.IndexOf(KnownKeys, name) < 0) log.Warning(origin + ": unknown key \"" + name + "\" ignored");
+            bool named = TryName(p, out string name);
+            if (named && Array.IndexOf(KnownKeys, name) >= 0) continue;
+            if (++ignored > KeyWarningsShown) continue;
+            log.Warning(named ? origin + ": unknown key \"" + name + "\" ignored" : origin + ": a key that is not valid UTF-8 text ignored");
         }
+        if (ignored > KeyWarningsShown)
+            log.Warning($"{origin}: {ignored - KeyWarningsShown} more unknown key(s) ignored, {ignored} in all");
     }
 
     /// <summary>".../db" reads as ".../db/"; an address with a query or fragment is left for the check to refuse.</summary>

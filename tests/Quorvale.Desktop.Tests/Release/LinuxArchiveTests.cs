@@ -66,16 +66,21 @@ public sealed class LinuxArchiveTests : IDisposable
         Assert.DoesNotContain("@VERSION@", readme, StringComparison.Ordinal);
         foreach (var key in new[] { "language", "databaseUrl", "adFill", "adVideoSeconds", "vungleRewardedPlacement" })
             Assert.Contains(key, readme, StringComparison.Ordinal);
+        // The controls: keyboard and pad side by side, and the back key's order.
+        foreach (var control in new[] { "gamepad", "Enter or Space", "Start (B closes)", "Ctrl+Q", "Esc is the back key" })
+            Assert.Contains(control, readme, StringComparison.Ordinal);
 
         // A fresh user in another folder, with only the system's PATH.
         string user = Path.Combine(dir, "fresh user");
         Directory.CreateDirectory(user);
         string shot = Path.Combine(user, "shot.png");
         var played = Script.Program(exe, new Dictionary<string, string> { ["HOME"] = user, ["DISPLAY"] = x.Display },
-            "--screenshot", shot, "--frames", "120");
+            "--size", "540x960", "--screenshot", shot, "--frames", "120");
         string log = Path.Combine(user, ".local", "share", "quorvale", "quorvale.log");
         Assert.True(played.ExitCode == 0, played.Errors + (File.Exists(log) ? File.ReadAllText(log) : ""));
         Assert.Contains("first frame on screen", File.ReadAllText(log), StringComparison.Ordinal);
+        // The native build still finds the window library's mouse callback in its raylib.
+        Assert.Contains("mouse buttons heard from the window library's callback", File.ReadAllText(log), StringComparison.Ordinal);
         using var stream = File.OpenRead(shot);
         var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((1080, 1920), (image.Width, image.Height));

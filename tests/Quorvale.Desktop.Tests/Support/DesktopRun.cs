@@ -61,17 +61,19 @@ public static class DesktopRun
         {
             whileRunning?.Invoke(p);
         }
-        catch
+        catch (Exception ex)
         {
             if (!p.HasExited) p.Kill(entireProcessTree: true);
-            throw;
+            p.WaitForExit(10_000);
+            throw new InvalidOperationException($"{ex.Message}\ngame output:\n{output}\nerrors:\n{errors}", ex);
         }
         if (!p.WaitForExit(HangGuard))
         {
             p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            throw new TimeoutException($"the game did not finish; output:\n{output}\nerrors:\n{errors}");
+            p.WaitForExit(10_000);
+            throw new TimeoutException($"the game did not finish within {HangGuard.TotalMinutes:F0} min; output:\n{output}\nerrors:\n{errors}");
         }
+        // Exited: this only lets the output readers drain.
         p.WaitForExit();
         return new Result(p.ExitCode, output.ToString(), errors.ToString());
     }

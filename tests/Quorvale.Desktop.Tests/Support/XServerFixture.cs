@@ -18,7 +18,7 @@ public sealed class XServerFixture : IDisposable
     {
     }
 
-    private XServerFixture(string? existing)
+    private XServerFixture(string? existing, string screen = "2560x1440x24")
     {
         if (!string.IsNullOrEmpty(existing))
         {
@@ -30,7 +30,7 @@ public sealed class XServerFixture : IDisposable
         for (int n = 90; n < 200 && xvfb == null; n++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var p = Process.Start(new ProcessStartInfo(binary, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(binary, $":{n} -screen 0 {screen} -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -61,6 +61,9 @@ public sealed class XServerFixture : IDisposable
 
     /// <summary>An Xvfb of the test's own, whatever $DISPLAY says, for a test that takes the server away.</summary>
     public static XServerFixture StartOwn() => new(existing: null);
+
+    /// <summary>An Xvfb of the test's own with a screen of <paramref name="width"/> by <paramref name="height"/>, for a test about the screen's size.</summary>
+    public static XServerFixture StartOwn(int width, int height) => new(existing: null, $"{width}x{height}x24");
 
     /// <summary>Takes the server away at once (SIGKILL), as a display that is lost; its socket and lock go too.</summary>
     public void Crash()

@@ -31,6 +31,15 @@ public sealed class GalleryTests : IDisposable
         return seen.Count;
     }
 
+    /// <summary>Every screen in portrait at 1080 x 1920, then in landscape at 1920 x 1080.</summary>
+    private static IEnumerable<(string File, (int, int) Size)> Screens()
+    {
+        foreach (var shot in GalleryShots.All)
+            yield return (shot.FileName, (Quorvale.Platform.Graphics.ScreenInfo.ReferenceWidth, Quorvale.Platform.Graphics.ScreenInfo.ReferenceHeight));
+        foreach (var shot in GalleryShots.All)
+            yield return (GalleryShots.LandscapeName(shot.FileName), (GalleryRun.LandscapeWidth, GalleryRun.LandscapeHeight));
+    }
+
     [XServerFact]
     public void The_gallery_writes_every_screen_at_the_game_image_size_each_different_and_a_sheet_of_them_all()
     {
@@ -40,20 +49,20 @@ public sealed class GalleryTests : IDisposable
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
 
         var seen = new Dictionary<string, string>();
-        foreach (var shot in GalleryShots.All)
+        foreach (var (file, size) in Screens())
         {
-            var image = Load(Path.Combine(dir, shot.FileName));
-            Assert.Equal((Renderer.LayoutWidth, Renderer.LayoutHeight), (image.Width, image.Height));
-            Assert.True(DistinctColours(image) > 500, shot.FileName + " is not a drawn scene");
+            var image = Load(Path.Combine(dir, file));
+            Assert.Equal(size, (image.Width, image.Height));
+            Assert.True(DistinctColours(image) > 500, file + " is not a drawn scene");
             for (int i = 3; i < image.Data.Length; i += 4) Assert.Equal(255, image.Data[i]);
             // A step that no longer reaches its state leaves the screen of the one before.
             string hash = Convert.ToHexString(SHA256.HashData(image.Data));
-            Assert.False(seen.TryGetValue(hash, out string? same), $"{shot.FileName} is the same picture as {same}");
-            seen[hash] = shot.FileName;
+            Assert.False(seen.TryGetValue(hash, out string? same), $"{file} is the same picture as {same}");
+            seen[hash] = file;
         }
 
         var sheet = Load(Path.Combine(dir, GalleryShots.ContactSheetFileName));
-        Assert.Equal(ContactSheet.SizeFor(GalleryShots.All.Length), (sheet.Width, sheet.Height));
+        Assert.Equal(ContactSheet.SizeFor(GalleryShots.All.Length, GalleryShots.All.Length), (sheet.Width, sheet.Height));
         Assert.True(DistinctColours(sheet) > 500, "the contact sheet is blank");
     }
 }

@@ -16,6 +16,9 @@ public sealed class WaysOutTests : IDisposable
 {
     private static readonly TimeSpan PlayWait = TimeSpan.FromSeconds(60);
 
+    // The game saves within its handler's few seconds; the rest is for a loaded machine.
+    private static readonly TimeSpan EndWait = TimeSpan.FromSeconds(60);
+
     private readonly XServerFixture x;
     private readonly string dir = Directory.CreateTempSubdirectory("quorvale-ways-out-").FullName;
 
@@ -46,15 +49,17 @@ public sealed class WaysOutTests : IDisposable
 
         var result = DesktopRun.Run(display, game =>
         {
-            WaitForLog("play begins");
+            LogWatch.WaitFor(LogPath, "play begins", PlayWait, game);
             switch (way)
             {
-                case "SIGTERM": Signals.Send(game.Id, Signals.SigTerm); break;
-                case "SIGINT": Signals.Send(game.Id, Signals.SigInt); break;
-                case "SIGHUP": Signals.Send(game.Id, Signals.SigHup); break;
+                case "SIGTERM": Signal(game, Signals.SigTerm, way); break;
+                case "SIGINT": Signal(game, Signals.SigInt, way); break;
+                case "SIGHUP": Signal(game, Signals.SigHup, way); break;
                 case "window destroyed": DesktopRun.Xdotool(display, "search", "--sync", "--name", "^Quorvale$", "windowclose"); break;
                 case "display lost": own!.Crash(); break;
             }
+            if (!game.WaitForExit(EndWait))
+                throw new TimeoutException($"the game was still running {EndWait.TotalSeconds:F0} s after: {way}; its log's end:\n{LogWatch.Tail(LogWatch.Read(LogPath))}");
         }, "--data-dir", DataDir, "--seed", "3");
 
         string log = File.ReadAllText(LogPath);
@@ -84,22 +89,11 @@ public sealed class WaysOutTests : IDisposable
         prefs.SetInt("NumberChange", 2);
     }
 
-    private void WaitForLog(string text)
+    /// <summary>Sends the signal once the game is known to catch it; fails at once, saying why, when it does not.</summary>
+    private static void Signal(Process game, int signal, string name)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < PlayWait)
-        {
-            if (File.Exists(LogPath) && ReadShared(LogPath).Contains(text, StringComparison.Ordinal)) return;
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException($"the log never said \"{text}\"");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        if (Signals.WhyNotCaught(game.Id, signal, name) is { } why) throw new InvalidOperationException(why);
+        Signals.Send(game.Id, signal);
     }
 
     private string IntegrityCheck()

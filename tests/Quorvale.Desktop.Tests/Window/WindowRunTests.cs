@@ -55,7 +55,7 @@ public sealed class WindowRunTests : IDisposable
     public void The_game_image_after_150_frames_is_a_full_scene_and_the_game_closes_cleanly()
     {
         string shot = Path.Combine(dir, "shot.png");
-        Run("--screenshot", shot, "--frames", "150");
+        Run("--size", "540x960", "--screenshot", shot, "--frames", "150");
 
         var image = Load(shot);
         Assert.Equal((1080, 1920), (image.Width, image.Height));
@@ -78,26 +78,61 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(Number(collected, 3) >= 2, "no collection while loading: " + collected.Value);
     }
 
-    [XServerFact]
-    public void A_landscape_window_shows_the_game_between_bars_left_and_right()
+    /// <summary>No column or row of the window is all one colour: the scene covers it edge to edge.</summary>
+    private static void AssertNoBars(ImageResult image, string what)
+    {
+        int w = image.Width, h = image.Height;
+        foreach (int x in new[] { 0, 1, w / 2, w - 2, w - 1 })
+            Assert.True(DistinctColours(image, x, 0, x + 1, h) > 1, $"{what}: column {x} is one colour");
+        foreach (int y in new[] { 0, 1, h / 2, h - 2, h - 1 })
+            Assert.True(DistinctColours(image, 0, y, w, y + 1) > 1, $"{what}: row {y} is one colour");
+    }
+
+    public static TheoryData<int, int> WideWindows => new()
+    {
+        { 1920, 1080 }, { 2560, 1080 }, { 1280, 800 }, { 1024, 768 }, { 1280, 720 }, { 900, 700 },
+    };
+
+    [XServerTheory]
+    [MemberData(nameof(WideWindows))]
+    public void A_wide_window_shows_the_landscape_layout_edge_to_edge(int width, int height)
     {
         string shot = Path.Combine(dir, "wide.png");
-        Run("--size", "900x700", "--screenshot", shot, "--screenshot-window", "--frames", "30");
-
+        string game = Path.Combine(dir, "game.png");
+        Run("--size", $"{width}x{height}", "--screenshot", shot, "--screenshot-window", "--frames", "40");
         var image = Load(shot);
-        Assert.Equal((900, 700), (image.Width, image.Height));
-        // 700 high makes the game 393.75 wide, from x = 253: bars of the dark bar colour either side.
-        foreach (var (x0, x1) in new[] { (0, 250), (650, 900) })
-        {
-            Assert.Equal(1, DistinctColours(image, x0, 0, x1, 700));
-            int i = (350 * 900 + x0) * 4;
-            Assert.True(image.Data[i] < 20 && image.Data[i + 1] < 20 && image.Data[i + 2] < 24, "bars are dark");
-        }
-        Assert.True(DistinctColours(image, 260, 0, 640, 700) > 200, "the game fills the middle");
+        Assert.Equal((width, height), (image.Width, image.Height));
+        AssertNoBars(image, $"{width}x{height}");
+
+        // The game image of a wide window is the landscape layout's, 1080 high.
+        Run("--size", $"{width}x{height}", "--screenshot", game, "--frames", "40");
+        var layout = Load(game);
+        Assert.Equal(1080, layout.Height);
+        Assert.True(layout.Width > layout.Height, $"a {layout.Width}x{layout.Height} game image");
     }
 
     [XServerFact(needsXdotool: true)]
-    public void F11_fills_the_screen_and_the_game_stays_letterboxed_in_it_and_Esc_does_no_harm()
+    public void A_resize_to_a_wide_window_switches_to_the_landscape_layout_at_once()
+    {
+        string shot = Path.Combine(dir, "resized.png");
+        Run(
+            () =>
+            {
+                string window = DesktopRun.Xdotool(x.Display, "search", "--sync", "--onlyvisible", "--name", "^Quorvale$").Split('\n')[0].Trim();
+                DesktopRun.Xdotool(x.Display, "windowsize", "--sync", window, "1600", "900");
+            },
+            "--size", "540x960", "--screenshot", shot, "--screenshot-window", "--frames", "300");
+
+        string log = Log;
+        Assert.Contains("layout: portrait 1080x1920 in a 540x960 window", log, StringComparison.Ordinal);
+        Assert.Contains("layout: landscape 1920x1080 in a 1600x900 window", log, StringComparison.Ordinal);
+        var image = Load(shot);
+        Assert.Equal((1600, 900), (image.Width, image.Height));
+        AssertNoBars(image, "resized");
+    }
+
+    [XServerFact(needsXdotool: true)]
+    public void F11_fills_the_screen_edge_to_edge_and_Esc_does_no_harm()
     {
         string shot = Path.Combine(dir, "full.png");
         // Frames enough to find the window and press the key well before the picture is taken.
@@ -114,11 +149,7 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains("F11: full screen switched", Log, StringComparison.Ordinal);
         var image = Load(shot);
         Assert.NotEqual((540, 960), (image.Width, image.Height));
-        // Whatever the screen's shape, the game keeps its own and is centred in it.
-        float scale = Math.Min(image.Width / 1080f, image.Height / 1920f);
-        int gameWidth = (int)(1080 * scale), left = (image.Width - gameWidth) / 2;
-        if (left > 4) Assert.Equal(1, DistinctColours(image, 0, 0, left - 2, image.Height));
-        Assert.True(DistinctColours(image, left + 4, 0, left + gameWidth - 4, image.Height) > 200, "the game fills the middle");
+        AssertNoBars(image, "full screen");
     }
 
     [XServerFact]
@@ -153,7 +184,7 @@ public sealed class WindowRunTests : IDisposable
         string build = Path.Combine(dir, "build");
         DesktopRun.CopyBuild(build, "Fonts");
         string shot = Path.Combine(dir, "plain-font.png");
-        var r = DesktopRun.RunFrom(build, x.Display, null, "--screenshot", shot, "--frames", "150", "--data-dir", DataDir);
+        var r = DesktopRun.RunFrom(build, x.Display, null, "--size", "540x960", "--screenshot", shot, "--frames", "150", "--data-dir", DataDir);
 
         Assert.True(r.ExitCode == 0, r.Errors);
         Assert.Contains("texts use the built-in font", Log, StringComparison.Ordinal);

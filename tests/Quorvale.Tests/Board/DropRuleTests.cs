@@ -87,14 +87,15 @@ public class DropRuleTests
             {
                 for (int ax = -1; ax <= 8; ax++)
                 {
-                    var want = ModelCells(rows, shape.Cells, ax, ay);
+                    var want = ModelCells(rows, shape.Cells, ax, ay, previewTakes: true);
+                    var fit = ModelCells(rows, shape.Cells, ax, ay, previewTakes: false);
                     bool inRange = ax >= piece.minX && ax <= piece.maxX && ay >= piece.minY && ay <= piece.maxY;
-                    if (want != null && inRange) fitsSomewhere = true;
+                    if (fit != null && inRange) fitsSomewhere = true;
                     var offset = level.Origin + new Vector3(ax * level.tileSizes, -ay * level.tileSizes, 0f) - firstGem;
                     bool drop = g.CheckPointTile(piece.Object, offset);
                     var cells = g.CheckPointTile_Suggest(piece.Object, offset).Select(c => (c.gridPosition.X, c.gridPosition.Y)).ToArray();
-                    if (drop != (want != null) || !cells.SequenceEqual(want ?? []))
-                        wrong.AppendLine(CultureInfo.InvariantCulture, $"template {shape.Entry + 1} at ({ax}, {ay}): drop {drop}, cells [{string.Join(" ", cells)}]; the rule says {(want == null ? "no drop" : "[" + string.Join(" ", want) + "]")}");
+                    if (drop != (want != null) || !cells.SequenceEqual(fit ?? []))
+                        wrong.AppendLine(CultureInfo.InvariantCulture, $"template {shape.Entry + 1} at ({ax}, {ay}): drop {drop}, cells [{string.Join(" ", cells)}]; the rule says drop {want != null}, cells [{string.Join(" ", fit ?? [])}]");
                 }
             }
             if (g.CheckpPrefabsGenerator(piece) != fitsSomewhere)
@@ -106,10 +107,11 @@ public class DropRuleTests
 
     /// <summary>
     /// The rule in plain words: gem i lies on the anchor moved by its cell's distance from the first
-    /// cell; the drop holds when every gem is on the board over a free cell and at least one of
-    /// those cells does not show the preview yet. The cells in gem order, or null for no drop.
+    /// cell; the piece fits when every gem is on the board over a free cell, and the drop holds
+    /// when besides at least one of those cells does not show the preview yet. The cells in gem
+    /// order, or null for no fit (no drop with <paramref name="previewTakes"/>).
     /// </summary>
-    private static (int X, int Y)[]? ModelCells(string[] rows, (int c, int r)[] shape, int ax, int ay)
+    private static (int X, int Y)[]? ModelCells(string[] rows, (int c, int r)[] shape, int ax, int ay, bool previewTakes)
     {
         var cells = new (int X, int Y)[shape.Length];
         bool anyUnshown = false;
@@ -120,6 +122,6 @@ public class DropRuleTests
             if (rows[y][x] != 'p') anyUnshown = true;
             cells[i] = (x, y);
         }
-        return anyUnshown ? cells : null;
+        return anyUnshown || !previewTakes ? cells : null;
     }
 }

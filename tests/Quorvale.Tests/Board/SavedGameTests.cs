@@ -72,21 +72,18 @@ public class SavedGameTests
     }
 
     [Fact]
-    public void A_save_while_the_game_is_over_empties_the_board_but_keeps_tray_and_score()
+    public void A_save_while_a_game_ends_keeps_it_until_its_sweep_has_stored_the_best()
     {
         using var app = new HostFixture();
         app.StartPlay(GamePreset.Board("22......").Tray(9).Score(12));
         var g = AlpTileGenerator.Instance!;
-        app.Host.SendToBackground();
-        app.Host.ReturnFromBackground();
-        g.score = 999;
+        g.score = 15;
         g.isGameOver = true;
+        // Ended but its best not stored yet: saved in progress, so the next start ends it again.
         app.Host.SendToBackground();
         var prefs = app.Host.Prefs;
-        Assert.Equal(0, prefs.GetInt("0", -1));
-        Assert.Equal(0, prefs.GetInt("1", -1));
-        Assert.Empty(g.dictionaryTile_Gem);
-        Assert.Equal(12, prefs.GetInt("Score", -1));
+        Assert.Equal(2, prefs.GetInt("0", -1));
+        Assert.Equal(15, prefs.GetInt("Score", -1));
         Assert.Equal(9, prefs.GetInt("Button0", -1));
     }
 
@@ -114,5 +111,50 @@ public class SavedGameTests
         app.Host.SendToBackground();
         Assert.Equal(4, app.Host.Prefs.GetInt("Button0", -1));
         Assert.Equal(0, app.Host.Prefs.GetInt("ShowMedal0", -1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // killed: no background, no quit
+    public void A_leaf_on_a_board_gem_comes_back_with_its_cell_and_counts_when_its_line_clears(bool closed)
+    {
+        using var app = new HostFixture();
+        app.StartPlay(GamePreset.Board("2222222.", "3.......").Tray(1));
+        var gem = BoardKit.Cell(2, 0).PlacedGem!;
+        gem.ShowChild(gem.spriteChilDefault);
+        LevelManager.SaveSettledMove();
+        app.Host.Step(1f / 60);
+        if (closed) app.Host.Quit();
+        app.Restart();
+        app.StartPlay();
+
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 8; x++)
+                Assert.Equal(x == 2 && y == 0, BoardKit.Cell(x, y).PlacedGem?.IsLeafShown ?? false);
+        new PlayKit(app.Host).Move(0, 7, 0);
+        Assert.Equal(1, Quorvale.Play.ButtonChange_Boomb.Instance!.numberImage);
+        // The cleared cell's leaf is gone from the store with its gem.
+        app.Host.Step(1f / 60);
+        Assert.Equal(0, app.Host.Prefs.GetInt(CellKeys.LeafOf(2, 0), 0));
+    }
+
+    [Theory]
+    [InlineData(40, 3, 40)]    // the game passed its best before the close
+    [InlineData(2, 30, 30)]
+    [InlineData(7, null, 7)]   // no game has ended yet
+    public void The_best_shown_at_a_start_is_at_least_the_restored_score(int score, int? best, int shown)
+    {
+        using var app = new HostFixture();
+        var preset = GamePreset.Board("2222222.").Tray(1).Score(score);
+        if (best is int b) preset.Best(b);
+        app.StartPlay(preset);
+        var g = AlpTileGenerator.Instance!;
+        Assert.Equal(shown, g.hightScore);
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), GameManager.Instance!.textScoreHight!.Text);
+        app.Host.Sounds!.Clear();
+        new PlayKit(app.Host).Move(0, 7, 0);
+        // Passing a best the game had already passed before the close is no new cheer.
+        if (score > (best ?? 0)) Assert.Equal(0, app.Host.Sounds.Count(AlpTileGenerator.nameSoundHighScore));
+        Assert.Equal(Math.Max(g.score, shown), g.hightScore);
     }
 }

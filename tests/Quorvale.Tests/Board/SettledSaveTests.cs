@@ -106,9 +106,35 @@ public class SettledSaveTests
         Assert.False(host.Prefs.HasPendingWrites);
         Assert.Equal(0, OnDisk(app, CountStoredGems));
         Assert.Equal(30, OnDisk(app, p => p.GetInt(GameManager.HighScoreKey, -1)));
-        // The tray and the score stay as the last move left them.
-        Assert.Equal(30, OnDisk(app, p => p.GetInt("Score", -1)));
-        Assert.Equal(GameOverKit.FitsAfterClear, OnDisk(app, p => p.GetInt("Button0", -1)));
+        // With the best stored, the file holds the next game: no score, a tray dealt at its start.
+        Assert.Equal(0, OnDisk(app, p => p.GetInt("Score", -1)));
+        for (int slot = 0; slot < 3; slot++) Assert.Equal(0, OnDisk(app, p => p.GetInt("Button" + slot, -1)));
+    }
+
+    [Theory]
+    [InlineData(30, true)]    // closed on the game-over screen
+    [InlineData(30, false)]   // killed there
+    [InlineData(150, true)]   // its continue offer declined first
+    public void A_game_left_on_its_game_over_screen_starts_next_time_as_a_new_game_with_the_best_kept(int score, bool closed)
+    {
+        using var app = new HostFixture();
+        var host = app.Host;
+        GameOverKit.StartLost(app, score, GameOverKit.NeverFits, p => p.SetInt("ButtonChange_Boomb", 1));
+        // An offer left to run out ends the game as a decline does.
+        Assert.True(Frames.RunUntil(host, () => GameManager.Instance!.panelGameOver!.ActiveSelf, 15f));
+        host.Step(Dt);
+        Assert.Equal(0, OnDisk(app, p => p.GetInt("Button0", -1)));
+        if (closed) host.Quit();
+        app.Restart();
+        app.StartPlay();
+
+        Assert.False(G.isGameOver);
+        Assert.Equal(0, G.score);
+        Assert.Equal(0, BoardKit.Occupied());
+        Assert.Equal(score, G.hightScore);
+        Assert.False(G.checkButtonChange_Boomb);
+        Assert.True(GameManager.Instance!.checkShowGameOver);
+        Assert.NotNull(G.GetPieceOfButton(0));
     }
 
     [Fact]

@@ -29,12 +29,25 @@ public class PanelKeysTests
         Assert.Equal("ResumeGame", keys.FocusedButton?.Object.Name);
         Assert.True(keys.focusRing!.Object.ActiveInHierarchy);
         Assert.True(Manager.isShowPause);
+        // Arrows go to the button that lies that way on screen, not to the next in the list.
         Key(app.Host, GameKey.Right);
         Assert.Equal("RefeshPauseGame", keys.FocusedButton?.Object.Name);
+        Key(app.Host, GameKey.Down);
+        Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);
+        Key(app.Host, GameKey.Right);
+        Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);    // nothing further right: it stays
+        Key(app.Host, GameKey.Left);
+        Assert.Equal("ShareGame", keys.FocusedButton?.Object.Name);
         Key(app.Host, GameKey.Left);
         Key(app.Host, GameKey.Up);
-        Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);    // round the end
+        Assert.Equal("ResumeGame", keys.FocusedButton?.Object.Name);
+        // Shift+Tab goes back in the list, round the start; Tab comes forward again.
+        app.Host.KeyDown(GameKey.LeftShift);
         Key(app.Host, GameKey.Tab);
+        app.Host.KeyUp(GameKey.LeftShift);
+        Assert.NotEqual("ResumeGame", keys.FocusedButton?.Object.Name);
+        Key(app.Host, GameKey.Tab);
+        Assert.Equal("ResumeGame", keys.FocusedButton?.Object.Name);
         Key(app.Host, GameKey.Enter);
 
         Assert.False(Manager.isShowPause);

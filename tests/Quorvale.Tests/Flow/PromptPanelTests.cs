@@ -99,9 +99,10 @@ public class PromptPanelTests
         {
             using var host = GameHost.Create(new RuntimeOptions { Seed = 1, DataDir = dir, RethrowFaults = true, SystemLanguage = "vi" });
             for (int i = 0; i < 600 && host.Runtime.Scenes.ActiveScene?.Name != "ScenePlay"; i++) host.Step(dt);
-            // The language gathers one item a frame: at these rates it is not done half a second after the prompts start.
-            // Long enough for every text of the file, one a frame, at the slowest rate.
-            host.RunSeconds(16f, dt);
+            // The language gathers one item a frame: at these rates it is not done half a second after
+            // the prompts start. Waited for by frames, not seconds, so more texts do not outrun it.
+            for (int i = 0; i < 600 && !(Language.Instance?.IsGathered ?? false); i++) host.Step(dt);
+            host.RunSeconds(1f, dt);
 
             var rate = GameManager.Instance!.panelRate!.Parent!.GetComponent<RateGame>()!;
             var bomb = Quorvale.Play.ButtonChange_Boomb.Instance!.panelGuideBoomb!.Parent!.GetComponent<PanelGuideBoomb>()!;

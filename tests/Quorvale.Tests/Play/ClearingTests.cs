@@ -239,6 +239,7 @@ public class ClearingTests
             // The game ends while the ripples run, and the app goes to the background: the save of
             // a finished game forgets the placed gems, which must not expose the new one to them.
             g.isGameOver = true;
+            g.IsGameOverStored = true;
             app.Host.SendToBackground();
             app.Host.ReturnFromBackground();
             Assert.Empty(g.dictionaryTile_Gem);

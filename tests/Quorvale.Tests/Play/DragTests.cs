@@ -22,13 +22,15 @@ public class DragTests
     private static Vector2 OffBoard => new(0f, 9f);
 
     [Fact]
-    public void A_press_lifts_the_piece_to_board_size_above_its_slot_and_it_follows_the_mouse_at_a_fixed_offset()
+    public void A_touch_lifts_the_piece_to_board_size_above_its_slot_and_it_follows_the_finger_at_a_fixed_offset()
     {
         var (app, kit) = Start();
         using var _ = app;
         var g = PlayKit.G;
+        var input = app.Host.Runtime.Input;
         var piece = g.GetPieceOfButton(1)!;
-        kit.Press(1);
+        input.FeedTouches([new Touch(3, TouchPhase.Began, Screen(PlayKit.SlotPoint(1)))]);
+        app.Host.Step(PlayKit.Dt);
 
         Assert.Equal((1, true), (g.indextButton, g.isHoverAlp));
         Assert.Same(piece.Object, g.objectAlpSelect);
@@ -44,11 +46,50 @@ public class DragTests
 
         foreach (var at in new[] { new Vector2(-2f, 3f), new Vector2(1.5f, -0.25f) })
         {
-            kit.DragToPoint(at);
+            input.FeedTouches([new Touch(3, TouchPhase.Moved, Screen(at))]);
+            app.Host.Step(PlayKit.Dt);
             var p = piece.Object.Position;
             Assert.Equal(at.X + g.distanceAlp_Mouse.X, p.X, 3);
             Assert.Equal(at.Y + g.distanceAlp_Mouse.Y, p.Y, 3);
             Assert.Equal(expected.Z, p.Z, 4);
+        }
+    }
+
+    // Slot 1 holds three in a row: gems 0, 1, 2 from the left.
+    public static TheoryData<string, int, float, float> MouseGrabs => new()
+    {
+        { "the left gem", 0, 0f, 0f },
+        { "the right gem", 2, 0f, 0f },
+        { "the right gem's upper edge", 2, 0f, 0.15f },
+        // A press on the slot's empty corner takes the piece by its nearest corner, not from afar.
+        { "the slot's far corner", 2, 0.8f, -0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MouseGrabs))]
+    public void The_mouse_holds_the_piece_by_the_point_it_took_it_by_at_board_size(string where, int gem, float dx, float dy)
+    {
+        var (app, kit) = Start();
+        using var _ = app;
+        var g = PlayKit.G;
+        var piece = g.GetPieceOfButton(1)!;
+        var rest = piece.Object.GetChild(gem).Position;
+        var press = new Vector2(rest.X + dx, rest.Y + dy);
+        app.Host.PointerDown(press);
+        app.Host.Step(PlayKit.Dt);
+        Assert.True(g.isHoverAlp, where);
+        Assert.Equal(Vector3.One, piece.Object.LocalScale);
+
+        foreach (var at in new[] { press, new Vector2(-2f, 3f), new Vector2(1.5f, -0.25f) })
+        {
+            kit.DragToPoint(at);
+            var held = piece.Object.GetChild(gem).Position;
+            var off = new Vector2(held.X, held.Y) - at;
+            // The gem stays under the pointer: at most half a cell (and the tray's nudge) off it.
+            float tray = MathF.Max(MathF.Abs(dx), MathF.Abs(dy)) / g.scaleAlpObject;
+            Assert.True(MathF.Abs(off.X) <= Math.Min(tray, 0.5f) + 1e-3f && MathF.Abs(off.Y) <= Math.Min(tray, 0.5f) + 1e-3f,
+                $"{where}: gem {gem} is {off} from the pointer at {at}");
+            Assert.Equal(at.X + g.distanceAlp_Mouse.X, piece.Object.Position.X, 3);
         }
     }
 

@@ -111,7 +111,7 @@ public class KeyboardPlayTests
     [Theory]
     [InlineData("Esc")]
     [InlineData("mouse moves")]
-    [InlineData("drop on a taken cell")]
+    [InlineData("mouse presses")]
     public void A_held_piece_goes_back_to_its_slot(string how)
     {
         using var app = Start();
@@ -122,15 +122,17 @@ public class KeyboardPlayTests
         Press(host, GameKey.Left, 10);
         Press(host, GameKey.Down, 3);    // from the middle row to the one with the lone gem at x = 2
         Assert.Equal(new Point(0, 6), G.KeyCell);
-        if (how == "drop on a taken cell")
-        {
-            Assert.Empty(G.listTileChange);
-            Press(host, GameKey.Enter);
-        }
-        else if (how == "Esc") Press(host, GameKey.Escape);
-        else
+        if (how == "Esc") Press(host, GameKey.Escape);
+        else if (how == "mouse moves")
         {
             host.PointerMove(new Vector2(1f, 1f));
+            host.Step(Dt);
+        }
+        else
+        {
+            // Far off the board and the tray, where a press lands on nothing.
+            host.PointerDown(new Vector2(-4f, 0f));
+            host.PointerUp();
             host.Step(Dt);
         }
 
@@ -157,5 +159,75 @@ public class KeyboardPlayTests
         Assert.True(G.IsKeyHeld);
         var slot = G.ButtonGenerators[2].Position;
         Assert.Equal(slot.X, G.keyFocus!.Position.X, 4);
+    }
+
+    [Fact]
+    public void Enter_on_a_blocked_spot_refuses_keeps_the_piece_held_there_and_shows_the_gem_under_it()
+    {
+        using var app = Start();
+        var host = app.Host;
+        Press(host, GameKey.Digit2);
+        Press(host, GameKey.Left, 10);
+        Press(host, GameKey.Down, 3);    // the piece's first gem lies on the lone gem at (2, 6)
+        Assert.Empty(G.listTileChange);
+        var piece = G.objectAlpSelect!;
+        var held = piece.Position;
+        var faint = Alpha(piece, 2);
+        Assert.True(faint < 255, "the gem over the taken cell is see-through");
+        Assert.Equal(255, Alpha(piece, 0));
+        host.Sounds!.Clear();
+
+        Press(host, GameKey.Enter);
+        Assert.Equal(1, host.Sounds.Count(Quorvale.Play.ButtonChange_Boomb.nameSoundRefuse));
+        Assert.True(G.IsKeyRefusing);
+        host.RunSeconds(0.05f);
+        Assert.NotEqual(held.X, piece.Position.X);    // it shakes its head
+        host.RunSeconds(AlpTileGenerator.KeyRefuseSeconds + 0.1f);
+
+        Assert.True(G.IsKeyHeld);
+        Assert.Equal(new Point(0, 6), G.KeyCell);
+        Assert.True(Vector3.Distance(held, piece.Position) < 1e-4f, $"{held} then {piece.Position}");
+        Assert.Equal(6, BoardKit.Occupied());
+        // The arrows go on from there, and a free spot takes the drop.
+        Press(host, GameKey.Down);
+        Assert.Equal(new Point(0, 7), G.KeyCell);
+        Assert.Equal(255, Alpha(piece, 2));
+        Press(host, GameKey.Enter);
+        new PlayKit(host).RunUntilIdle();
+        Assert.Null(G.GetAlpObjectOfButton(1));
+    }
+
+    private static int Alpha(SceneObject piece, int gem) => piece.GetChild(gem).GetComponent<Gem>()!.theSpriteRenderer!.Color.a;
+
+    [Fact]
+    public void A_mouse_nudged_by_a_pixel_leaves_the_piece_to_the_keys()
+    {
+        using var app = Start();
+        var host = app.Host;
+        Press(host, GameKey.Digit2);
+        var cam = host.Runtime.MainCamera!;
+        var at = host.Runtime.Input.MousePosition;
+        var onePixel = cam.ScreenToWorld(new Vector3(at.X + 1f, at.Y, 0f));
+        host.PointerMove(new Vector2(onePixel.X, onePixel.Y));
+        host.Step(Dt);
+        Assert.True(G.IsKeyHeld);
+        Press(host, GameKey.Left);
+        Assert.True(G.IsKeyHeld);
+    }
+
+    [Fact]
+    public void Switching_slots_keeps_the_held_spot_as_near_as_the_new_piece_fits()
+    {
+        using var app = Start();
+        var host = app.Host;
+        Press(host, GameKey.Digit3);    // one gem: it can go into the corner
+        Press(host, GameKey.Right, 10);
+        Press(host, GameKey.Down, 10);
+        Assert.Equal(new Point(7, 7), G.KeyCell);
+        Press(host, GameKey.Digit2);    // three in a row: as far right as it fits
+        Assert.Equal(new Point(5, 7), G.KeyCell);
+        Press(host, GameKey.Left, 2);
+        Press(host, GameKey.Digit3);
+        Assert.Equal(new Point(3, 7), G.KeyCell);
     }
 }

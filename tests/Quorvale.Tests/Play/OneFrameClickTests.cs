@@ -26,6 +26,27 @@ public class OneFrameClickTests
     }
 
     [Fact]
+    public void Two_clicks_in_one_frame_are_two_clicks()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var manager = GameManager.Instance!;
+        Assert.True(manager.isShowMusic);
+        app.Host.Sounds!.Clear();
+        var at = WorldAt(CentreOf(app.Host, "ClickButtonMusic"));
+
+        for (int i = 0; i < 2; i++)
+        {
+            app.Host.PointerDown(at);
+            app.Host.PointerUp();
+        }
+        app.Host.Step(Frame);
+
+        Assert.Equal(2, app.Host.Sounds.Count("clickButton"));
+        Assert.True(manager.isShowMusic);    // off and on again
+    }
+
+    [Fact]
     public void A_tap_on_a_tray_piece_lifts_it_and_it_flies_back()
     {
         using var app = new HostFixture();

@@ -2,6 +2,7 @@ using System.Text;
 using Quorvale.Platform;
 using Quorvale.Services;
 using Quorvale.Tests.Services.Online;
+using Quorvale.Tests.Support;
 
 namespace Quorvale.Tests.Services;
 
@@ -83,7 +84,7 @@ public sealed class SettingsFileTests : IDisposable
     public static TheoryData<string> WeirdFiles => new()
     {
         "missing", "a folder", "empty", "only a byte-order mark", "UTF-16 with its mark", "UTF-16 without a mark",
-        "binary", "larger than the cap", "nested past the reader's depth", "a device with no end",
+        "binary", "larger than the cap", "nested past the reader's depth", "a device with no end", "a FIFO",
     };
 
     [Theory]
@@ -106,6 +107,9 @@ public sealed class SettingsFileTests : IDisposable
                 if (!File.Exists("/dev/zero")) return;
                 path = "/dev/zero";
                 break;
+            case "a FIFO":
+                if (!Fifo.TryMake(path)) return;
+                break;
         }
 
         var settings = AppSettings.Load(path, log);
@@ -115,6 +119,22 @@ public sealed class SettingsFileTests : IDisposable
         string line = Assert.Single(sink.Lines);
         Assert.Contains("using defaults", line, StringComparison.Ordinal);
         Assert.Contains(Path.GetFullPath(path), line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_flood_of_unknown_keys_is_named_ten_times_and_counted_in_one_line()
+    {
+        string path = Path.Combine(dir, "settings.json");
+        var json = new StringBuilder("{ \"language\": \"vi\"");
+        for (int i = 0; i < 20_000; i++) json.Append(System.Globalization.CultureInfo.InvariantCulture, $", \"k{i}\": {i}");
+        File.WriteAllText(path, json.Append('}').ToString());
+
+        var settings = AppSettings.Load(path, log);
+
+        Assert.Equal("vi", settings.Language);
+        Assert.Equal(AppSettings.KeyWarningsShown, sink.Lines.Count(l => l.Contains("unknown key \"", StringComparison.Ordinal)));
+        Assert.Single(sink.Lines, l => l.Contains("19990 more unknown key(s) ignored, 20000 in all", StringComparison.Ordinal));
+        Assert.True(sink.Lines.Length < 20, string.Join('\n', sink.Lines));
     }
 
     [Fact]

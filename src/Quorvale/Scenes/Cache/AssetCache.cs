@@ -37,6 +37,12 @@ public static class AssetCache
     /// <summary>The kept assets, or null (logged) when there are none this build can use.</summary>
     public static CachedAssets? TryRead(string path, int artSteps, int soundSteps, GameLog log)
     {
+        if (Quorvale.Platform.Files.FileKind.NotRegular(path) is { } kind)
+        {
+            // Reading a FIFO would hold the start for ever; the next keep replaces it with a file.
+            log.Warning($"the kept art and sounds {path} is {kind}, not a file: they are drawn now");
+            return null;
+        }
         if (!File.Exists(path))
         {
             log.Info("no kept art and sounds for this build yet: they are drawn now and kept for the next start");

@@ -70,7 +70,7 @@ public sealed class LeaderboardPanel : Component
         // Takes presses, so the game beneath gets none while the scores show.
         backdrop.AddComponent(new ImageWidget
         {
-            Sprite = Find(art, "pixel"), Size = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight), Color = Color32.Black.WithAlpha(BackdropAlpha),
+            Sprite = Find(art, "pixel"), Size = ScreenInfo.CoverSize, Color = Color32.Black.WithAlpha(BackdropAlpha),
         });
 
         var frame = root.CreateChild("LeaderboardFrame");

@@ -195,7 +195,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_store_that_keeps_failing_is_tried_after_1_2_4_and_at_most_30_seconds_and_nothing_is_lost()
+    public void A_store_that_keeps_failing_is_tried_after_1_then_every_2_seconds_and_nothing_is_lost()
     {
         using var prefs = Open();
         storage.FailingCommits = int.MaxValue;
@@ -206,17 +206,18 @@ public sealed class PrefsTests : IDisposable
         prefs.SetInt("best", 20);
         tried.AddRange(FramesUntil(prefs, 50.25, 100));
 
-        Assert.Equal(new[] { 0.0, 1, 3, 7, 15, 31, 61, 91 }, tried);
-        Assert.Equal(8, prefs.FailedCommits);
+        // 0, 1, 3, 5, ... 99: a disk that has room again waits at most 2 s for its save.
+        Assert.Equal(new[] { 0.0 }.Concat(Enumerable.Range(0, 50).Select(i => 1.0 + 2 * i)), tried);
+        Assert.Equal(51, prefs.FailedCommits);
         Assert.Single(sink.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains("will retry", StringComparison.Ordinal));
 
         // Room again: the next due try stores everything.
         storage.FailingCommits = 0;
-        Assert.Equal(new[] { 121.0 }, FramesUntil(prefs, 100.25, 130));
+        Assert.Equal(new[] { 101.0 }, FramesUntil(prefs, 100.25, 130));
         Assert.False(prefs.HasPendingWrites);
         Assert.Equal(10, storage.Entries["score"].IntValue);
         Assert.Equal(20, storage.Entries["best"].IntValue);
-        Assert.Single(sink.Lines, l => l.Contains("saved after 8 failed attempt(s)", StringComparison.Ordinal));
+        Assert.Single(sink.Lines, l => l.Contains("saved after 51 failed attempt(s)", StringComparison.Ordinal));
         Assert.Equal(0, prefs.FailedCommits);
     }
 
@@ -226,20 +227,20 @@ public sealed class PrefsTests : IDisposable
         using var prefs = Open();
         storage.FailingCommits = int.MaxValue;
         prefs.SetInt("score", 10);
-        FramesUntil(prefs, 0, 20);
-        Assert.Equal(5, prefs.FailedCommits);
+        FramesUntil(prefs, 0, 20.5);
+        Assert.Equal(11, prefs.FailedCommits);
 
-        // Backing off until 31 s, but a flush asked for (background, quit) does not wait.
+        // Backing off until 21 s, but a flush asked for (background, quit) does not wait.
         prefs.Flush();
-        Assert.Equal(6, prefs.FailedCommits);
+        Assert.Equal(12, prefs.FailedCommits);
         storage.FailingCommits = 0;
         prefs.Flush();
         Assert.False(prefs.HasPendingWrites);
 
-        // A new run of failures waits 1 s again, not 30.
+        // A new run of failures waits 1 s again, not 2.
         storage.FailingCommits = int.MaxValue;
         prefs.SetInt("score", 11);
-        Assert.Equal(new[] { 21.0, 22, 24 }, FramesUntil(prefs, 21, 26));
+        Assert.Equal(new[] { 21.0, 22, 24 }, FramesUntil(prefs, 21, 25.5));
         Assert.Equal(2, sink.Lines.Count(l => l.Contains("will retry", StringComparison.Ordinal)));
     }
 

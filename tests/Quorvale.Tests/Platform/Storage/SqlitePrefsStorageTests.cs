@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
+using Quorvale.Tests.Support;
 
 namespace Quorvale.Tests.Platform.Storage;
 
@@ -288,6 +289,25 @@ public sealed class SqlitePrefsStorageTests : IDisposable
 
         using (var prefs = Prefs.OpenFile(path, log)) prefs.DeleteAll();
         Assert.Equal(0, CountRows(path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    public void A_fifo_as_the_store_or_its_journal_is_named_and_never_opened(string suffix)
+    {
+        if (!Fifo.TryMake(path + suffix)) return;
+
+        // Opened, SQLite would wait on the pipe for ever; this returns at once.
+        using (var prefs = Prefs.OpenFile(path, log))
+        {
+            prefs.SetInt("score", 1);
+            prefs.Flush();
+            Assert.Equal(1, prefs.GetInt("score"));
+        }
+
+        Assert.Contains(sink.Lines, l => l.Contains(path + suffix + " is a FIFO, not a file", StringComparison.Ordinal)
+            && l.Contains("nothing will be saved this session", StringComparison.Ordinal));
     }
 
     [Fact]

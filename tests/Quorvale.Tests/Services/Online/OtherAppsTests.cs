@@ -280,6 +280,56 @@ public sealed class OtherAppsTests : IDisposable
     }
 
     [Fact]
+    public void Tab_reaches_the_fourth_game_scrolling_it_into_view_and_the_wheel_turns_the_row()
+    {
+        server.Map(List, Reply.Json(ThreeGames().Replace("]}", ",{\"name\":\"Delta\",\"linkdown\":\"https://example.com/delta\"}]}", StringComparison.Ordinal)));
+        game.Start(host => host.Prefs.SetInt(OtherApp.KEYSHOWAPP, 1));
+        game.RunUntilPlayScene();
+        RunUntilListDone(1);
+        Manager.panelGameOver!.SetActive(true);
+        Manager.gameObjectOver!.SetActive(true);
+        game.RunFrames(2);
+        var host = game.Host;
+        var keys = host.Runtime.FindFirstActive<KeyControl>()!;
+        var buttons = Buttons();
+        var row = Manager.ScroviewGeneratorOtherApp!.GetComponent<ScrollRow>()!;
+
+        // Round the screen's buttons in list order until the fourth game has the ring.
+        for (int i = 0; i < 12 && keys.FocusedButton?.Object != buttons[3].Object; i++)
+        {
+            host.PressKey(Quorvale.Platform.Input.GameKey.Tab);
+            host.Step(1f / 60);
+        }
+        Assert.Equal(buttons[3].Object, keys.FocusedButton?.Object);
+        Assert.True(buttons[3].Object.GetComponent<ImageWidget>()!.Enabled);
+        Assert.False(buttons[0].Object.GetComponent<ImageWidget>()!.Enabled);
+        Assert.True(keys.focusRing!.Object.ActiveInHierarchy);
+        // The arrows walk back along the row, bringing the first in again.
+        for (int i = 0; i < 3; i++)
+        {
+            host.PressKey(Quorvale.Platform.Input.GameKey.Left);
+            host.Step(1f / 60);
+        }
+        Assert.Equal(buttons[0].Object, keys.FocusedButton?.Object);
+        Assert.True(buttons[0].Object.GetComponent<ImageWidget>()!.Enabled);
+        host.PressKey(Quorvale.Platform.Input.GameKey.Enter);
+        host.Step(1f / 60);
+        Assert.Single(game.Urls.Opened);
+
+        // A notch of the wheel over the row moves it a game; elsewhere it does nothing.
+        var over = new System.Numerics.Vector2(row.ScreenRect.X + row.ScreenRect.Width * 0.5f, row.ScreenRect.Y + row.ScreenRect.Height * 0.5f);
+        host.Runtime.Input.FeedMouse(over - new System.Numerics.Vector2(0f, 900f), false);
+        host.Scroll(-1f);
+        host.Step(1f / 60);
+        Assert.Equal(0f, row.Offset);
+        host.Runtime.Input.FeedMouse(over, false);
+        host.Scroll(-1f);
+        host.Step(1f / 60);
+        Assert.Equal(-(Quorvale.Scenes.OtherAppsBuilder.ItemWidth + Quorvale.Scenes.OtherAppsBuilder.Spacing), row.Offset);
+        Assert.True(buttons[3].Object.GetComponent<ImageWidget>()!.Enabled);
+    }
+
+    [Fact]
     public void Without_server_hosts_nothing_is_asked_and_nothing_is_marked()
     {
         using var offline = new OnlineGame(new AppSettings());

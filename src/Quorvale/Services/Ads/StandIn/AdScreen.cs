@@ -55,7 +55,9 @@ public sealed class AdScreen : Component
     private AdCard? shownCard;
     private StandInBanner? shownBanner;
     private int shownCountdown = -1;
-    private int turn;
+    // The banner and the cards take turns of their own, the first card one ahead of the banner.
+    private int bannerTurn;
+    private int cardTurn = 1;
     private float bannerAge;
     private int showcaseTip = -1;
     private string bannerAddress = "";
@@ -124,6 +126,12 @@ public sealed class AdScreen : Component
 
     private IReadOnlyList<ModelApp> Games => Runtime.Shared<List<ModelApp>>();
 
+    /// <summary>
+    /// Where a wide screen's layout keeps the strip (its centre in screen pixels, and its width);
+    /// null: where the network put it, across the top or the foot of the portrait screen.
+    /// </summary>
+    public (Vector2 Centre, float Width)? BannerPlace { get; set; }
+
     private void ShowBanner(StandInBanner? shown)
     {
         SetShown(banner, shown != null);
@@ -132,17 +140,101 @@ public sealed class AdScreen : Component
             shownBanner = null;
             return;
         }
-        float top = (float)(shown.Top ?? 0.0);
-        banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
+        if (BannerPlace is var (centre, width))
+        {
+            banner.Position = new Vector3(centre, 0f);
+            float s = 1f / Runtime.Screen.PanelScale;
+            banner.LocalScale = new Vector3(s, s, 1f);
+            FitBannerWidth(width);
+        }
+        else
+        {
+            float top = (float)(shown.Top ?? 0.0);
+            banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
+            banner.LocalScale = Vector3.One;
+            FitBannerWidth(ScreenInfo.ReferenceWidth);
+        }
         bannerAge += Time.UnscaledDeltaTime;
         if (shown == shownBanner && bannerAge < BannerTurnSeconds) return;
         shownBanner = shown;
         bannerAge = 0f;
-        var ad = house!.Pick(Games, turn++);
+        var ad = house!.Pick(Games, bannerTurn++);
         if (bannerTitle != null) bannerTitle.Text = ad.Title;
         if (bannerLine != null) bannerLine.Text = ad.Line;
         bannerAddress = ad.Picture;
         if (bannerPicture != null) bannerPicture.Sprite = PictureOf(ad.Picture, fetch: false);
+    }
+
+    private const float NarrowBannerLineSize = 46f;
+
+    private float[]? bannerChildX;
+    private float[]? bannerChildWidth;
+    private float? bannerLineSize;
+    private float bannerWidth = ScreenInfo.ReferenceWidth;
+
+    /// <summary>
+    /// A narrower strip (a landscape column) at full text size: the strip shrinks; its picture and
+    /// texts keep their distance from its left edge (the texts' boxes narrow with it), the "Ad" mark
+    /// from its right edge.
+    /// </summary>
+    private void FitBannerWidth(float width)
+    {
+        if (banner == null || width == bannerWidth) return;
+        bannerWidth = width;
+        if (bannerChildX == null)
+        {
+            bannerChildX = new float[banner.ChildCount];
+            bannerChildWidth = new float[banner.ChildCount];
+            for (int i = 0; i < bannerChildX.Length; i++)
+            {
+                bannerChildX[i] = banner.GetChild(i).LocalPosition.X;
+                bannerChildWidth[i] = banner.GetChild(i).GetComponent<TextLabel>()?.Size.X ?? 0f;
+            }
+        }
+        var strip = banner.GetComponent<ImageWidget>();
+        if (strip != null) strip.Size = new Vector2(width, strip.Size.Y);
+        // The strip is shown at full size there, not scaled down, so its line must read on its own.
+        if (bannerLine != null)
+        {
+            bannerLineSize ??= bannerLine.FontSize;
+            bannerLine.FontSize = width < ScreenInfo.ReferenceWidth ? Math.Max(bannerLineSize.Value, NarrowBannerLineSize) : bannerLineSize.Value;
+        }
+        FitMark(width < ScreenInfo.ReferenceWidth);
+        float narrower = ScreenInfo.ReferenceWidth - width;
+        float shift = narrower * 0.5f;
+        for (int i = 0; i < bannerChildX.Length && i < banner.ChildCount; i++)
+        {
+            var c = banner.GetChild(i);
+            bool right = c.Name.EndsWith("Mark", StringComparison.Ordinal);
+            var label = c.GetComponent<TextLabel>();
+            float x = right ? bannerChildX[i] - shift : bannerChildX[i] + shift;
+            if (label != null)
+            {
+                // A text box keeps its left edge and loses what the strip lost.
+                float w = Math.Max(bannerChildWidth![i] - narrower, 120f);
+                x = bannerChildX[i] - bannerChildWidth[i] * 0.5f + shift + w * 0.5f;
+                label.Size = new Vector2(w, label.Size.Y);
+            }
+            c.LocalPosition = new Vector3(x, c.LocalPosition.Y, c.LocalPosition.Z);
+        }
+    }
+
+    private Vector2? markSize;
+    private float markFont;
+
+    // On the narrow strip the "Ad" mark grows with the line, so it reads at the strip's full size.
+    private void FitMark(bool narrow)
+    {
+        var tag = banner?.FindChild("AdBannerMark");
+        var plate = tag?.GetComponent<ImageWidget>();
+        var text = tag?.GetComponentInChildren<TextLabel>(includeHidden: true);
+        if (plate == null || text == null) return;
+        markSize ??= plate.Size;
+        if (markFont == 0f) markFont = text.FontSize;
+        float k = narrow ? Math.Max(1f, NarrowBannerLineSize / markFont) : 1f;
+        plate.Size = markSize.Value * k;
+        text.FontSize = markFont * k;
+        text.Size = new Vector2(plate.Size.X, plate.Size.Y);
     }
 
     private void ShowCard(AdCard? shown)
@@ -160,7 +252,7 @@ public sealed class AdScreen : Component
             shownCard = shown;
             shownCountdown = -1;
             showcaseTip = -1;
-            cardAd = video ? new HouseAd(showcaseHeading, showcaseTitle, "", "", "") : house!.Pick(Games, turn++);
+            cardAd = video ? new HouseAd(showcaseHeading, showcaseTitle, "", "", "") : house!.Pick(Games, cardTurn++);
             if (cardHeading != null) cardHeading.Text = cardAd.Heading;
             if (cardTitle != null) cardTitle.Text = cardAd.IsGame || video ? cardAd.Title : "";
             if (cardLine != null) cardLine.Text = cardAd.IsGame ? "" : cardAd.Line;

@@ -1,0 +1,58 @@
+using Quorvale.Platform.Input;
+
+namespace Quorvale.Flow;
+
+/// <summary>
+/// One binding: a key (or pad button) and the modifiers that must be held with it. A chord with
+/// no Ctrl, Alt or Super is not pressed while one of them is held; Shift only counts where the
+/// chord names it.
+/// </summary>
+public readonly record struct KeyChord(GameKey Key, KeyModifiers Modifiers = KeyModifiers.None)
+{
+    private const KeyModifiers Strict = KeyModifiers.Control | KeyModifiers.Alt | KeyModifiers.Super;
+
+    /// <summary>A pad button, rather than a key of the keyboard.</summary>
+    public bool IsPad => GamepadKeys.IsPad(Key);
+
+    /// <summary>Is this chord what went down: <paramref name="key"/> with <paramref name="held"/> held?</summary>
+    public bool Matches(GameKey key, KeyModifiers held)
+    {
+        if (key != Key || Key == GameKey.None) return false;
+        if ((held & Strict) != (Modifiers & Strict)) return false;
+        return (Modifiers & KeyModifiers.Shift) == 0 || (held & KeyModifiers.Shift) != 0;
+    }
+
+    public override string ToString()
+    {
+        if (Modifiers == KeyModifiers.None) return Key.ToString();
+        var text = "";
+        if ((Modifiers & KeyModifiers.Control) != 0) text += "Ctrl+";
+        if ((Modifiers & KeyModifiers.Alt) != 0) text += "Alt+";
+        if ((Modifiers & KeyModifiers.Super) != 0) text += "Super+";
+        if ((Modifiers & KeyModifiers.Shift) != 0) text += "Shift+";
+        return text + Key;
+    }
+
+    /// <summary>Reads what <see cref="ToString"/> writes ("Ctrl+Q", "PadA"); false for anything else.</summary>
+    public static bool TryParse(string text, out KeyChord chord)
+    {
+        chord = default;
+        var mods = KeyModifiers.None;
+        var parts = text.Split('+');
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            switch (parts[i])
+            {
+                case "Ctrl": mods |= KeyModifiers.Control; break;
+                case "Alt": mods |= KeyModifiers.Alt; break;
+                case "Super": mods |= KeyModifiers.Super; break;
+                case "Shift": mods |= KeyModifiers.Shift; break;
+                default: return false;
+            }
+        }
+        if (!Enum.TryParse(parts[^1], ignoreCase: false, out GameKey key) || key == GameKey.None
+            || !Enum.IsDefined(key) || int.TryParse(parts[^1], out _)) return false;
+        chord = new KeyChord(key, mods);
+        return true;
+    }
+}
