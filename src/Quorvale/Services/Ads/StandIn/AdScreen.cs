@@ -166,6 +166,8 @@ public sealed class AdScreen : Component
     }
 
     private const float NarrowBannerLineSize = 46f;
+    private const float WideLineBox = 48f;
+    private const float NarrowLineBox = 88f;
 
     private float[]? bannerChildX;
     private float[]? bannerChildWidth;
@@ -208,14 +210,19 @@ public sealed class AdScreen : Component
             bool right = c.Name.EndsWith("Mark", StringComparison.Ordinal);
             var label = c.GetComponent<TextLabel>();
             float x = right ? bannerChildX[i] - shift : bannerChildX[i] + shift;
+            float y = c.LocalPosition.Y;
             if (label != null)
             {
-                // A text box keeps its left edge and loses what the strip lost.
+                // A text box keeps its left edge and loses what the strip lost; on a narrow strip
+                // the line may take two lines, the title moving up to make room.
                 float w = Math.Max(bannerChildWidth![i] - narrower, 120f);
                 x = bannerChildX[i] - bannerChildWidth[i] * 0.5f + shift + w * 0.5f;
-                label.Size = new Vector2(w, label.Size.Y);
+                bool line = label == bannerLine;
+                float h = line ? (narrower > 0f ? NarrowLineBox : WideLineBox) : label.Size.Y;
+                label.Size = new Vector2(w, h);
+                y = line ? -30f : (narrower > 0f ? 40f : 24f);
             }
-            c.LocalPosition = new Vector3(x, c.LocalPosition.Y, c.LocalPosition.Z);
+            c.LocalPosition = new Vector3(x, y, c.LocalPosition.Z);
         }
     }
 
