@@ -22,10 +22,12 @@ internal static class Program
                 return SaveBench.Run(rest);
             case "flood":
                 return FloodBench.Run();
+            case "sounds":
+                return SoundBench.Run();
             case EmptyWindow.Flag:
                 return EmptyWindow.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR|ARCHIVE] | memory [DIR|ARCHIVE] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood");
+                Console.Error.WriteLine("usage: Quorvale.Bench startup [DIR|ARCHIVE] | memory [DIR|ARCHIVE] | frame | board | play [BenchmarkDotNet options] | save [saves] | flood | sounds");
                 Console.Error.WriteLine("  startup  start of the desktop game to its first frame and to a playable board, against empty raylib windows");
                 Console.Error.WriteLine("  memory   peak memory at the first frame and after 300 frames, and CPU a frame, against empty raylib windows");
                 Console.Error.WriteLine("           DIR: the release build there (artifacts/publish/linux-x64) instead of the solution's;");
@@ -38,6 +40,7 @@ internal static class Program
                 Console.Error.WriteLine("           may follow (--filter *Drag*, ...); each result is then held to its target");
                 Console.Error.WriteLine("  save     cost of the save after a settled move on the main thread, on a SQLite file");
                 Console.Error.WriteLine("  flood    frames and memory while the remote settings' event stream is flooded with small changes, headless");
+                Console.Error.WriteLine("  sounds   cost of drawing every sound and the music at start-up, step by step, and what it allocates");
                 return command.Length == 0 ? 0 : 2;
         }
     }

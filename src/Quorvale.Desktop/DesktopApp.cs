@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Quorvale.Desktop.Audio;
+using Quorvale.Desktop.Display;
 using Quorvale.Desktop.Exit;
 using Quorvale.Desktop.Input;
 using Quorvale.Desktop.Logging;
@@ -60,6 +61,7 @@ internal sealed class DesktopApp
     private readonly long startedAt = Stopwatch.GetTimestamp();
     private readonly CloseRequest close = new();
     private WindowPlacer? placer;
+    private RaylibDisplayControl? display;
 
     // Set on the main thread; read by the ways out that cannot wait for the loop.
     private volatile GameHost? liveHost;
@@ -233,6 +235,7 @@ internal sealed class DesktopApp
 #pragma warning restore RS0030
             liveHost = host;
             close.MarkLooping();
+            if (display != null) display.Toggle = placer.ToggleFullScreen;
             int code = Loop(host, renderer);
             placer.Keep(windowAlive: !X11Faults.WindowLost);
             return code;
@@ -285,6 +288,7 @@ internal sealed class DesktopApp
         LogStart();
         if (!options.Verbose) AlsaMessages.Silence();
         audio = RaylibAudioOutput.Open(log);
+        display = new RaylibDisplayControl(log);
         return SaveTrace.Attach(GameHost.Create(RuntimeOptionsFor(audio)), log);
     }
 
@@ -357,6 +361,8 @@ internal sealed class DesktopApp
             SystemLanguage = language,
             Clipboard = new RaylibClipboard(),
             ScreenCapture = capture,
+            Display = display,
+            LogPath = Path.Combine(dataDir, LogFileName),
         };
     }
 
@@ -393,6 +399,7 @@ internal sealed class DesktopApp
                     host.ReturnFromBackground();
                     break;
             }
+            display?.Apply();
             HandleKeys(host);
             placer?.Track();
             if (folderLock?.TakeRaiseRequest() == true) RaiseWindow();
@@ -410,6 +417,11 @@ internal sealed class DesktopApp
                 throw;
             }
             garbage.AfterStep();
+            if (host.Runtime.CloseRequested)
+            {
+                log.Info("closing: Quit in the game");
+                break;
+            }
             if (host.Runtime.HasQuit)
             {
                 log.Info("the game quit by itself");
@@ -474,8 +486,14 @@ internal sealed class DesktopApp
             var k = (KeyboardKey)key;
             if (shellKeys.SwitchesFullScreen(k, AltHeld()))
             {
-                placer?.ToggleFullScreen();
-                log.Info(k == KeyboardKey.F11 ? "F11: full screen switched" : "Alt+Enter: full screen switched");
+                // Through the display control, so the Options' choice follows; the placer keeps the
+                // windowed size to come back to.
+                if (display != null) display.ToggleFullScreen(k == KeyboardKey.F11 ? "F11" : "Alt+Enter");
+                else placer?.ToggleFullScreen();
+            }
+            else if (k == KeyboardKey.Q && QuitChord.IsQuit(KeyboardKey.Q))
+            {
+                close.Request("Cmd+Q");
             }
             else
             {

@@ -28,7 +28,7 @@ public sealed class DesktopOptions
         ("--exit-when-playable", "quit as soon as the first frame of play (the board) is on screen"),
         ("--verbose", "also write the log to standard output"),
         ("--write-icon FILE", "write the app icon as a 256x256 PNG (or a FILE.ico of 16 to 256) to FILE, then quit"),
-        ("--write-sounds DIR", "write every sound and a minute of the music as WAV files to DIR, then quit"),
+        ("--write-sounds DIR", "write every sound and the music's whole loop as WAV files to DIR, then quit"),
         ("--gallery DIR", "write PNGs of the key screens and a contact sheet of them to DIR, then quit"),
         ("--help", "show this help"),
         ("--version", "show the version"),

@@ -1,4 +1,5 @@
 using Quorvale.Platform.Audio;
+using Quorvale.Platform.Display;
 using Quorvale.Platform.Files;
 using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Input;
@@ -58,6 +59,7 @@ public sealed partial class GameRuntime : IDisposable
         SystemLanguage = options.SystemLanguage;
         Clipboard = options.Clipboard ?? new RecordingClipboard();
         ScreenCapture = options.ScreenCapture ?? new BlankScreenCapture();
+        Display = options.Display ?? new RecordingDisplayControl();
         RethrowFaults = options.RethrowFaults;
         pointer = new PointerDispatcher(this);
         if (options.LogMissingRuntime) Volatile.Write(ref played, this);
@@ -87,6 +89,20 @@ public sealed partial class GameRuntime : IDisposable
     public string SystemLanguage { get; }
     public IClipboard Clipboard { get; }
     public IScreenCapture ScreenCapture { get; }
+    public IDisplayControl Display { get; }
+
+    /// <summary>Scales every text drawn (the player's text size); layout boxes stay as they are.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>The game asked to be closed (its Quit): the shell closes it as its window's close button does.</summary>
+    public bool CloseRequested { get; private set; }
+
+    public void RequestClose()
+    {
+        if (CloseRequested) return;
+        CloseRequested = true;
+        Log.Info("the player quit from the game");
+    }
 
     public bool RethrowFaults { get; set; }
 

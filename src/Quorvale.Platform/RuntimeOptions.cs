@@ -1,4 +1,5 @@
 using Quorvale.Platform.Audio;
+using Quorvale.Platform.Display;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Storage;
 
@@ -64,6 +65,15 @@ public sealed class RuntimeOptions
     /// first while time is left. Zero (the headless host's) runs exactly one step a frame.
     /// </summary>
     public TimeSpan LoadStepBudget { get; init; }
+
+    /// <summary>Where the log is written, for the player to find; null when it is kept nowhere.</summary>
+    public string? LogPath { get; init; }
+
+    /// <summary>Full screen, frame rate and vsync; null for one that only records (headless).</summary>
+    public IDisplayControl? Display { get; init; }
+
+    /// <summary>The game may offer a way to quit (a desktop); a phone's app is closed by its system.</summary>
+    public bool OffersQuit { get; init; } = true;
 
     /// <summary>Captures the screen; null for the headless blank picture.</summary>
     public IScreenCapture? ScreenCapture { get; init; }

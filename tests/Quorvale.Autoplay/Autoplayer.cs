@@ -180,6 +180,7 @@ public sealed class Autoplayer : IDisposable
         gameFrames++;
         inv.FreeingAllowed = Frames < freeingUntil;
         inv.AfterFrame(host, Dt);
+        WatchForStatistics();
         AfterFrame?.Invoke(this);
         if (inv.TutorialEnds != tutorialEnds)
         {
@@ -200,6 +201,28 @@ public sealed class Autoplayer : IDisposable
             return false;
         }
         return true;
+    }
+
+    /// <summary>The score of each game seen to its end (its game-over screen), outside the tutorial: what the statistics must hold.</summary>
+    public List<int> EndedScores { get; } = new();
+
+    /// <summary>Pieces laid outside the tutorial.</summary>
+    public long PlacementsInPlay { get; private set; }
+
+    private bool overShown;
+    private long placementsSeen;
+
+    private void WatchForStatistics()
+    {
+        long placed = inv.TotalPlacements;
+        if (placed != placementsSeen)
+        {
+            if (!GuideController.isGuide) PlacementsInPlay += placed - placementsSeen;
+            placementsSeen = placed;
+        }
+        bool shown = GameManager.Instance?.panelGameOver is { ActiveSelf: true };
+        if (shown && !overShown && !GuideController.isGuide) EndedScores.Add(AlpTileGenerator.Instance?.score ?? 0);
+        overShown = shown;
     }
 
     private void WaitForBoard()
@@ -389,8 +412,11 @@ public sealed class Autoplayer : IDisposable
 
     private bool Change()
     {
+        int left = ButtonChange_Boomb.numberChange;
         if (!Click("ClickButton_Change")) return false;
         Count("change");
+        // A press with none left is refused; only a spent change is one the statistics count.
+        if (ButtonChange_Boomb.numberChange < left && !GuideController.isGuide) Count("change spent");
         Frame();
         return true;
     }

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvale.Platform;
+using Quorvale.Platform.Storage;
+using Quorvale.Progress;
 
 namespace Quorvale.Autoplay;
 
@@ -28,14 +31,17 @@ public static class KillSoak
         {
             string dir = Path.Combine(root, "g" + w.ToString(CultureInfo.InvariantCulture));
             var rnd = new Random(seed * 1000 + w);
+            // Every other headless game plays the daily game: it must come through the kills as whole.
+            bool daily = !desktop && w % 2 == 1;
             try
             {
+                if (daily) StartDaily(dir);
                 using var game = desktop ? new DesktopKills(dir, layout!, signal) : null;
                 var stored = SavedGame.FromValues(_ => null);
                 for (int i = Interlocked.Increment(ref next); i < kills; i = Interlocked.Increment(ref next))
                 {
                     int round = seed * 100_000 + i;
-                    stored = game != null ? game.KillOnce(round, rnd, totals, stored, out int done) : HeadlessKill(dir, round, rnd, totals, stored, out done);
+                    stored = game != null ? game.KillOnce(round, rnd, totals, stored, out int done) : HeadlessKill(dir, round, rnd, totals, stored, daily, out done);
                     if (progress != null && done % Math.Max(1, kills / 10) == 0)
                         progress($"{done}/{kills} kills, {totals.WhileSaving} during a save, {totals.MovesLost} moves lost, {totals.FailureCount} failures, {clock.Elapsed.TotalSeconds:F0} s");
                 }
@@ -56,7 +62,7 @@ public static class KillSoak
     }
 
     /// <summary>One start of the save-loop child on <paramref name="dir"/>, killed; the game the store then holds.</summary>
-    private static SavedGame HeadlessKill(string dir, int round, Random rnd, KillTotals totals, SavedGame stored, out int done)
+    private static SavedGame HeadlessKill(string dir, int round, Random rnd, KillTotals totals, SavedGame stored, bool daily, out int done)
     {
         string moment;
         string? fault = null;
@@ -75,7 +81,28 @@ public static class KillSoak
         child.Kill();
         if (child.Breaches.Count > 0) fault = "the child reported " + string.Join(" | ", child.Breaches.Take(3));
         if (child.Unreadable is { } line) fault = "the child printed an unreadable line: " + line;
+        if (daily && DailyLost(dir) is { } lost) fault = (fault == null ? "" : fault + "; ") + lost;
         return Check(dir, round, moment, "SIGKILL", child.Record, fault, totals, out done);
+    }
+
+    /// <summary>A returning player's store that plays the daily game from its first deal.</summary>
+    private static void StartDaily(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        using var prefs = Prefs.OpenFile(Path.Combine(dir, KillCheck.StoreFile), new GameLog());
+        prefs.SetInt("Guide", 1);
+        prefs.SetInt(DailyGame.ModeKey, DailyGame.DailyMode);
+        DailyGame.StartDay(prefs, "2026-01-01");
+    }
+
+    /// <summary>What a kill took from the daily game's own keys, or null: the mode, its day, its deals.</summary>
+    private static string? DailyLost(string dir)
+    {
+        using var prefs = Prefs.OpenFile(Path.Combine(dir, KillCheck.StoreFile), new GameLog());
+        if (!DailyGame.IsOn(prefs)) return "the daily game was left for the endless one";
+        if (prefs.GetString(DailyGame.DateKey, "").Length != 10) return "the daily game lost its day";
+        if (!prefs.HasKey(DailyGame.DealKey)) return "the daily game lost its count of deals";
+        return null;
     }
 
     /// <summary>The checks after a kill, counted (<paramref name="done"/>: the kills so far); a check that cannot even run starts the folder afresh.</summary>

@@ -93,6 +93,8 @@ public static class SoakRun
         try
         {
             player.Play(games);
+            if (player.CutShort == null)
+                foreach (var difference in StatsAgreement.Differences(player)) player.Breach(difference);
         }
         finally
         {

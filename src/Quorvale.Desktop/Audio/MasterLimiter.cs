@@ -14,28 +14,57 @@ internal static unsafe class MasterLimiter
     // raylib mixes in 32-bit float, two channels.
     private const int Channels = 2;
 
-    // The device picks its own rate; the release time is near enough at either common one.
-    private static readonly SoftLimiter Limiter = new(48000);
+    private static SoftLimiter? limiter;
+    private static float[]? tap;
+    private static int tapped;
+    private static int allowed = int.MaxValue;
 
-    private static bool attached;
-
-    public static void Attach()
+    /// <summary>
+    /// Tests: keeps a copy of what the device is sent, limited, until the array is full; null stops.
+    /// Paced, the device waits a few milliseconds for <see cref="Allow"/> before it takes more: a
+    /// null device would otherwise run far ahead of the game. Only a few: it waits holding raylib's
+    /// lock, which the game's own sound calls need.
+    /// </summary>
+    internal static void Tap(float[]? into, bool paced = false)
     {
-        if (attached) return;
+        Volatile.Write(ref tap, null);
+        Volatile.Write(ref tapped, 0);
+        Volatile.Write(ref allowed, paced ? 0 : int.MaxValue);
+        Volatile.Write(ref tap, into);
+    }
+
+    /// <summary>Tests: lets a paced device take this many frames more from where it stands.</summary>
+    internal static void Allow(int frames) => Volatile.Write(ref allowed, Volatile.Read(ref tapped) + frames * Channels);
+
+    /// <summary>How many samples (both channels counted) the tap holds.</summary>
+    internal static int Tapped => Volatile.Read(ref tapped);
+
+    /// <summary>Limits the mix at the rate the device runs at (its release and look-ahead are times).</summary>
+    public static void Attach(int sampleRate)
+    {
+        if (limiter != null) return;
+        limiter = new SoftLimiter(sampleRate, Channels);
         Raylib.AttachAudioMixedProcessor(&Process);
-        attached = true;
     }
 
     public static void Detach()
     {
-        if (!attached) return;
+        if (limiter == null) return;
         Raylib.DetachAudioMixedProcessor(&Process);
-        attached = false;
+        limiter = null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Process(void* buffer, uint frames)
     {
-        Limiter.Process(new Span<float>(buffer, (int)frames * Channels), Channels);
+        var mix = new Span<float>(buffer, (int)frames * Channels);
+        limiter?.Process(mix);
+        if (Volatile.Read(ref tap) is { } into)
+        {
+            for (int i = 0; i < 5 && Volatile.Read(ref tapped) >= Volatile.Read(ref allowed) && Volatile.Read(ref tap) != null; i++) Thread.Sleep(1);
+            int at = tapped, n = Math.Min(mix.Length, into.Length - at);
+            mix[..n].CopyTo(into.AsSpan(at));
+            Volatile.Write(ref tapped, at + n);
+        }
     }
 }

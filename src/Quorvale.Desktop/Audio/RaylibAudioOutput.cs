@@ -7,21 +7,27 @@ using Raylib_cs;
 namespace Quorvale.Desktop.Audio;
 
 /// <summary>
-/// The game's sound through raylib. Clips become sounds once (with a few aliases each, so
-/// one-shots overlap); a looping sound streams as music. With no sound device the game runs
-/// silent: every call does nothing but keep time, so "is it playing" still ends as the clip would.
+/// The game's sound through raylib. Clips become sounds once (with aliases each, so one-shots
+/// overlap); a looping sound streams as music. Nothing that sounds ever changes gain in one
+/// sample: stops, steals, pauses, resumes and volume changes all ramp, at the device's own rate.
+/// With no sound device the game runs silent: every call does nothing but keep time, so "is it
+/// playing" still ends as the clip would.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     /// <summary>How many copies of one clip can sound at once.</summary>
-    public const int VoicesPerClip = 4;
+    public const int VoicesPerClip = MixRules.VoicesPerClip;
+
+    /// <summary>The rate taken when the device does not tell its own.</summary>
+    public const int AssumedRate = 48000;
 
     private readonly GameLog log;
     private readonly Dictionary<int, ClipSounds> clips = new();
     private readonly Dictionary<int, ClipSounds> streams = new();
     private readonly Dictionary<SoundSource, SourceVoices> sources = new();
-    private readonly List<Sound> held = new(16);
+    private readonly List<VoiceRef> held = new(16);
     private readonly List<VoiceRef> fading = new(16);
+    private readonly List<VoiceRef> waiting = new(4);
     private bool ready;
     private double now;
     private double pausedAt = -1;
@@ -36,12 +42,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
-        if (ready)
+        if (!ready)
         {
-            MasterLimiter.Attach();
-            log.Info("sound device open");
+            log.Warning("no sound device could be opened; the game runs silent");
+            return;
         }
-        else log.Warning("no sound device could be opened; the game runs silent");
+        if (DeviceRate.Read() is { } rate)
+        {
+            SampleRate = rate;
+            log.Info($"sound device open at {rate} Hz");
+        }
+        else log.Warning($"sound device open; its rate could not be read, {AssumedRate} Hz assumed");
+        MasterLimiter.Attach(SampleRate);
     }
 
     /// <summary>Opens the system's sound device, or runs silent when there is none.</summary>
@@ -51,6 +63,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public static RaylibAudioOutput Silent(GameLog log) => new(log ?? throw new ArgumentNullException(nameof(log)), openDevice: false);
 
     public bool IsReady => ready;
+
+    /// <summary>The rate the device mixes at; ramps and the limiter are timed by it.</summary>
+    public int SampleRate { get; } = AssumedRate;
+
+    private bool Paused => pausedAt >= 0;
 
     public void PlayOneShot(SoundSource source, SoundClip clip, float volume)
     {
@@ -69,17 +86,29 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (volume > sounds.Volumes[twin]) SetSlotVolume(sounds, twin, volume);
             return;
         }
-        int slot = sounds.TakeSlot(source, now);
-        StartSlot(sounds, slot, volume);
-        voices.OneShots.Add(new VoiceRef(sounds, slot));
+        int slot = StartSlot(sounds, source, volume);
+        voices.OneShots.Add(sounds.Ref(slot));
     }
 
-    /// <summary>A clip starts from its own silence, so it needs no fade in: it starts at its volume.</summary>
-    private static void StartSlot(ClipSounds sounds, int slot, float volume)
+    /// <summary>
+    /// A clip starts from its own silence, so it needs no fade in: it starts at its volume. With all
+    /// its copies sounding, the oldest fades out for it.
+    /// </summary>
+    private int StartSlot(ClipSounds sounds, SoundSource source, float volume)
     {
+        int giveWay = sounds.ToGiveWay();
+        if (giveWay >= 0) FadeSlot(sounds, giveWay);
+        int slot = sounds.TakeSlot(source, now);
         sounds.Volumes[slot] = volume;
         sounds.Gains[slot].Start(volume, fromSilence: false);
-        Raylib.PlaySound(sounds.Voices[slot]);
+        if (Paused)
+        {
+            // Under a pause it waits, held, and starts from its first sample on resume.
+            sounds.Held[slot] = true;
+            waiting.Add(sounds.Ref(slot));
+        }
+        else Raylib.PlaySound(sounds.Voices[slot]);
+        return slot;
     }
 
     private static void SetSlotVolume(ClipSounds sounds, int slot, float volume)
@@ -94,7 +123,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         sounds.Owners[slot] = null;
         if (sounds.Gains[slot].StopPending) return;
         sounds.Gains[slot].FadeOut(now);
-        fading.Add(new VoiceRef(sounds, slot));
+        fading.Add(sounds.Ref(slot));
     }
 
     public void Play(SoundSource source, SoundClip clip, float volume, bool loop)
@@ -117,10 +146,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         var sounds = Sounds(clip);
         if (!sounds.IsValid) return;
-        int slot = sounds.TakeSlot(source, now);
-        StartSlot(sounds, slot, volume);
         voices.OwnClip = sounds;
-        voices.OwnSlot = slot;
+        voices.OwnSlot = StartSlot(sounds, source, volume);
     }
 
     public void Stop(SoundSource source)
@@ -130,7 +157,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!ready) return;
         StopOwn(voices);
         foreach (var v in voices.OneShots)
-            if (v.Clip.IsPlayingFor(v.Slot, source)) FadeSlot(v.Clip, v.Slot);
+            if (v.IsCurrent && v.Clip.IsPlayingFor(v.Slot, source)) FadeSlot(v.Clip, v.Slot);
         voices.OneShots.Clear();
     }
 
@@ -139,7 +166,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!ready || !sources.TryGetValue(source, out var voices)) return;
         if (voices.OwnClip?.Clip == clip || (voices.HasMusic && voices.MusicClipId == clip.Id)) StopOwn(voices);
         foreach (var v in voices.OneShots)
-            if (v.Clip.Clip == clip && v.Clip.IsPlayingFor(v.Slot, source)) FadeSlot(v.Clip, v.Slot);
+            if (v.Clip.Clip == clip && v.IsCurrent && v.Clip.IsPlayingFor(v.Slot, source)) FadeSlot(v.Clip, v.Slot);
         Prune(voices);
     }
 
@@ -156,17 +183,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool IsPlaying(SoundSource source)
     {
         if (!sources.TryGetValue(source, out var voices)) return false;
-        if (!ready) return voices.SilentUntil > (pausedAt >= 0 ? pausedAt : now);
+        if (!ready) return voices.SilentUntil > (Paused ? pausedAt : now);
         if (voices.MusicPlaying) return true;
         if (voices.OwnClip != null && voices.OwnClip.IsPlayingFor(voices.OwnSlot, source)) return true;
         foreach (var v in voices.OneShots)
-            if (v.Clip.IsPlayingFor(v.Slot, source)) return true;
+            if (v.IsCurrent && v.Clip.IsPlayingFor(v.Slot, source)) return true;
         return false;
     }
 
     public void SetPaused(bool paused)
     {
-        if (paused == pausedAt >= 0) return;
+        if (paused == Paused) return;
         if (paused)
         {
             pausedAt = now;
@@ -177,10 +204,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         pausedAt = -1;
         if (ready)
         {
-            foreach (var sound in held) Raylib.ResumeSound(sound);
-            held.Clear();
-            foreach (var voices in sources.Values)
-                if (voices.MusicPlaying) Raylib.ResumeMusicStream(voices.Music);
+            LetGoAll();
             return;
         }
         // Silent: what would still be sounding ends as much later as it was held.
@@ -188,46 +212,110 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (voices.SilentUntil > now - span && voices.SilentUntil != double.MaxValue) voices.SilentUntil += span;
     }
 
+    /// <summary>Everything sounding fades out; <see cref="Update"/> pauses each once it is silent.</summary>
     private void HoldAll()
     {
         foreach (var voices in sources.Values)
         {
-            if (voices.MusicPlaying) Raylib.PauseMusicStream(voices.Music);
-            if (voices.OwnClip != null && voices.OwnClip.IsPlayingFor(voices.OwnSlot, voices.Source)) Hold(voices.OwnClip.Voices[voices.OwnSlot]);
+            if (voices.MusicPlaying && voices.MusicGain != null)
+            {
+                voices.MusicGain.Hold(true);
+                voices.MusicHeld = true;
+            }
+            if (voices.OwnClip != null && voices.OwnClip.IsPlayingFor(voices.OwnSlot, voices.Source)) Hold(voices.OwnClip.Ref(voices.OwnSlot));
             foreach (var v in voices.OneShots)
-                if (v.Clip.IsPlayingFor(v.Slot, voices.Source)) Hold(v.Clip.Voices[v.Slot]);
+                if (v.IsCurrent && v.Clip.IsPlayingFor(v.Slot, voices.Source)) Hold(v);
         }
     }
 
-    private void Hold(Sound sound)
+    private void Hold(VoiceRef v)
     {
-        Raylib.PauseSound(sound);
-        held.Add(sound);
+        if (v.Clip.Held[v.Slot]) return;
+        v.Clip.Held[v.Slot] = true;
+        v.Clip.Gains[v.Slot].Hold(true);
+        held.Add(v);
+    }
+
+    /// <summary>What was held goes on from where it was paused, fading back in.</summary>
+    private void LetGoAll()
+    {
+        foreach (var v in held)
+        {
+            if (!v.IsCurrent || !v.Clip.Held[v.Slot]) continue;
+            v.Clip.Held[v.Slot] = false;
+            Raylib.ResumeSound(v.Clip.Voices[v.Slot]);
+            v.Clip.Gains[v.Slot].Hold(false);
+        }
+        held.Clear();
+        foreach (var v in waiting)
+        {
+            if (!v.IsCurrent || !v.Clip.Held[v.Slot]) continue;
+            v.Clip.Held[v.Slot] = false;
+            Raylib.PlaySound(v.Clip.Voices[v.Slot]);
+        }
+        waiting.Clear();
+        foreach (var voices in sources.Values)
+        {
+            if (!voices.MusicHeld) continue;
+            voices.MusicHeld = false;
+            if (voices.MusicPausedByHold) Raylib.ResumeMusicStream(voices.Music);
+            voices.MusicPausedByHold = false;
+            voices.MusicGain?.Hold(false);
+        }
     }
 
     public void Update(double unscaledTime)
     {
         now = unscaledTime;
         if (!ready) return;
-        foreach (var voices in sources.Values)
-        {
-            var gain = voices.MusicGain;
-            if (gain is { StopPending: true } && (gain.IsSilent || now - gain.StopAskedAt > FadeTimeout))
-            {
-                Raylib.StopMusicStream(voices.Music);
-                gain.StopPending = false;
-            }
-            if (voices.MusicPlaying || gain is { StopPending: true }) Raylib.UpdateMusicStream(voices.Music);
-        }
+        foreach (var voices in sources.Values) UpdateMusic(voices);
         for (int i = fading.Count - 1; i >= 0; i--)
         {
-            var (sounds, slot) = fading[i];
-            var g = sounds.Gains[slot];
-            if (g.StopPending && !g.IsSilent && now - g.StopAskedAt <= FadeTimeout && Raylib.IsSoundPlaying(sounds.Voices[slot])) continue;
-            if (g.StopPending) Raylib.StopSound(sounds.Voices[slot]);
-            g.StopPending = false;
+            var v = fading[i];
+            var g = v.Clip.Gains[v.Slot];
+            if (v.IsCurrent && g.StopPending && !g.IsSilent && now - g.StopAskedAt <= FadeTimeout && Raylib.IsSoundPlaying(v.Clip.Voices[v.Slot])) continue;
+            if (v.IsCurrent && g.StopPending)
+            {
+                Raylib.StopSound(v.Clip.Voices[v.Slot]);
+                v.Clip.Held[v.Slot] = false;
+                g.StopPending = false;
+            }
             fading.RemoveAt(i);
         }
+        if (!Paused) return;
+        // Held voices pause once faded out; they pick up there on resume.
+        foreach (var v in held)
+        {
+            if (!v.IsCurrent || !v.Clip.Held[v.Slot]) continue;
+            var g = v.Clip.Gains[v.Slot];
+            if (g.IsSilent || now - pausedAt > FadeTimeout) Raylib.PauseSound(v.Clip.Voices[v.Slot]);
+        }
+    }
+
+    private void UpdateMusic(SourceVoices voices)
+    {
+        var gain = voices.MusicGain;
+        if (gain == null) return;
+        if (gain.StopPending && (gain.IsSilent || now - gain.StopAskedAt > FadeTimeout))
+        {
+            Raylib.StopMusicStream(voices.Music);
+            gain.StopPending = false;
+            voices.MusicHeld = false;
+            voices.MusicPausedByHold = false;
+            if (voices.NextMusic is { } next)
+            {
+                voices.NextMusic = null;
+                StartMusic(voices, next);
+                gain = voices.MusicGain;
+                if (gain == null) return;
+            }
+        }
+        if (voices.MusicHeld && !voices.MusicPausedByHold && (gain.IsSilent || now - pausedAt > FadeTimeout))
+        {
+            Raylib.PauseMusicStream(voices.Music);
+            voices.MusicPausedByHold = true;
+        }
+        if (voices.MusicPlaying || gain.StopPending) Raylib.UpdateMusicStream(voices.Music);
     }
 
     /// <summary>A fade the audio thread has not finished by then (a stalled device) ends in a plain stop.</summary>
@@ -239,7 +327,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         var list = voices.OneShots;
         int w = 0;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].Clip.IsPlayingFor(list[i].Slot, voices.Source)) list[w++] = list[i];
+            if (list[i].IsCurrent && list[i].Clip.IsPlayingFor(list[i].Slot, voices.Source)) list[w++] = list[i];
         list.RemoveRange(w, list.Count - w);
     }
 
@@ -256,7 +344,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private ClipSounds Stream(SoundClip clip)
     {
         if (streams.TryGetValue(clip.Id, out var wav)) return wav;
-        wav = new ClipSounds(clip, []);
+        wav = new ClipSounds(clip, [], SampleRate);
         streams[clip.Id] = wav;
         return wav;
     }
@@ -264,7 +352,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private ClipSounds Sounds(SoundClip clip)
     {
         if (clips.TryGetValue(clip.Id, out var sounds)) return sounds;
-        sounds = new ClipSounds(clip, Load(clip));
+        sounds = new ClipSounds(clip, Load(clip), SampleRate);
         clips[clip.Id] = sounds;
         return sounds;
     }
@@ -290,13 +378,25 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Warning($"sound {clip.Name} could not be made playable; it stays silent");
             return [];
         }
-        var voices = new Sound[VoicesPerClip];
+        var voices = new Sound[VoicesPerClip + ClipSounds.SpareSlots];
         voices[0] = sound;
         for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
         return voices;
     }
 
+    /// <summary>Starts a loop on the source's stream, once the stream it has (if any) has faded out.</summary>
     private void PlayMusic(SourceVoices voices, ClipSounds sounds)
+    {
+        voices.MusicPlaying = true;
+        if (voices.MusicGain is { StopPending: true })
+        {
+            voices.NextMusic = sounds;
+            return;
+        }
+        StartMusic(voices, sounds);
+    }
+
+    private void StartMusic(SourceVoices voices, ClipSounds sounds)
     {
         if (voices.HasMusic && voices.MusicClipId != sounds.Clip.Id) UnloadMusic(voices);
         if (!voices.HasMusic)
@@ -308,21 +408,20 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (!Raylib.IsMusicValid(music))
             {
                 log.Warning($"looping sound {sounds.Clip.Name} did not open as a stream; it stays silent");
+                voices.MusicPlaying = false;
                 return;
             }
             music.Looping = true;
-            voices.MusicGain = new VoiceGain();
+            voices.MusicGain = new VoiceGain(SampleRate);
             voices.MusicGain.Attach(music.Stream);
             voices.Music = music;
             voices.HasMusic = true;
             voices.MusicClipId = sounds.Clip.Id;
         }
-        else
-        {
-            Raylib.StopMusicStream(voices.Music);
-        }
-        // Looping music starts anywhere in its wave, so it fades in.
-        voices.MusicGain!.Start(voices.Volume, fromSilence: true);
+        // Looping music starts on a wave that runs on from its end, so it fades in; under a pause
+        // it waits, held, like everything else.
+        voices.MusicGain!.Start(voices.Volume, fromSilence: true, held: Paused);
+        voices.MusicHeld = Paused;
         Raylib.PlayMusicStream(voices.Music);
         voices.MusicPlaying = true;
     }
@@ -337,6 +436,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private void StopOwn(SourceVoices voices)
     {
+        voices.NextMusic = null;
         if (voices.HasMusic && voices.MusicPlaying)
         {
             voices.MusicGain!.FadeOut(now);
@@ -357,6 +457,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         voices.Music = default;
         voices.HasMusic = false;
         voices.MusicPlaying = false;
+        voices.MusicHeld = false;
+        voices.MusicPausedByHold = false;
     }
 
     public void Dispose()

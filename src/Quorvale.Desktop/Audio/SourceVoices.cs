@@ -15,6 +15,13 @@ internal sealed class SourceVoices
     public int MusicClipId;
     public bool MusicPlaying;
 
+    /// <summary>Held for a pause: fading out, then paused in raylib once silent.</summary>
+    public bool MusicHeld;
+    public bool MusicPausedByHold;
+
+    /// <summary>A loop asked for while the stream still sounded: it starts once the stream has faded out.</summary>
+    public ClipSounds? NextMusic;
+
     /// <summary>The music stream's ramped volume, made with the stream.</summary>
     public VoiceGain? MusicGain;
 

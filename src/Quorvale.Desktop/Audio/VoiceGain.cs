@@ -21,14 +21,15 @@ internal sealed unsafe class VoiceGain
     private readonly ProcessFrames process;
     private readonly delegate* unmanaged[Cdecl]<void*, uint, void> pointer;
 
-    public VoiceGain()
+    public VoiceGain(int sampleRate)
     {
+        Ramp = new GainRamp(sampleRate);
         process = Process;
         pointer = (delegate* unmanaged[Cdecl]<void*, uint, void>)Marshal.GetFunctionPointerForDelegate(process);
     }
 
-    // The device picks its rate; at either common one a ramp takes about the same time.
-    public GainRamp Ramp { get; } = new(48000);
+    /// <summary>At the device's rate, which is the rate raylib's processors see.</summary>
+    public GainRamp Ramp { get; }
 
     /// <summary>A stop waits for the fade to reach silence (see <see cref="RaylibAudioOutput.Update"/>).</summary>
     public bool StopPending { get; set; }
@@ -42,13 +43,16 @@ internal sealed unsafe class VoiceGain
 
     public void Detach(AudioStream stream) => Raylib.DetachAudioStreamProcessor(stream, pointer);
 
-    public void Start(float volume, bool fromSilence)
+    public void Start(float volume, bool fromSilence, bool held = false)
     {
         StopPending = false;
-        Ramp.Start(volume, fromSilence);
+        Ramp.Start(volume, fromSilence, held);
     }
 
     public void Set(float volume) => Ramp.Set(volume);
+
+    /// <summary>Fades out for a pause, or back in on resume.</summary>
+    public void Hold(bool held) => Ramp.Hold(held);
 
     public void FadeOut(double now)
     {

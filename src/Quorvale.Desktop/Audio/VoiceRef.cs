@@ -1,4 +1,7 @@
 namespace Quorvale.Desktop.Audio;
 
-/// <summary>A slot of a clip that a source played a one-shot on.</summary>
-internal readonly record struct VoiceRef(ClipSounds Clip, int Slot);
+/// <summary>A slot of a clip a source played on; the generation tells it from a later sound in the same slot.</summary>
+internal readonly record struct VoiceRef(ClipSounds Clip, int Slot, int Generation)
+{
+    public bool IsCurrent => Clip.Generations[Slot] == Generation;
+}

@@ -3,6 +3,7 @@ using Quorvale.Desktop.Logging;
 using Quorvale.Desktop.Rendering;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Storage;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Raylib_cs;
@@ -26,7 +27,7 @@ internal static class GalleryRun
     public const int LandscapeWidth = 1920, LandscapeHeight = 1080;
 
     /// <summary>The evening every gallery game is played on, so dates and the release gate never change.</summary>
-    private static readonly DateTime PlayedOn = new(2026, 6, 15, 20, 30, 0, DateTimeKind.Local);
+    public static readonly DateTime PlayedOn = new(2026, 6, 15, 20, 30, 0, DateTimeKind.Local);
 
     public static int Run(string outDir, bool verbose)
     {
@@ -107,6 +108,13 @@ internal static class GalleryRun
         log.Info($"gallery: {shot.FileName} ({shot.Label}), language {shot.Language}");
         // As an earlier run would have left them: the other games' pictures in the picture cache.
         if (shot.OtherGames) VersionServerStandIn.CachePictures(dataDir);
+        if (shot.Preset is { } preset)
+        {
+            // Written before the start, as a player's earlier run leaves the store: what is read once at start sees it.
+            using var prefs = Prefs.OpenFile(Path.Combine(dataDir, "prefs.db"), log);
+            preset(prefs);
+            prefs.Flush();
+        }
         using var host = GameHost.CreateScripted(new RuntimeOptions
         {
             Seed = Seed,
@@ -127,11 +135,6 @@ internal static class GalleryRun
         }, assets);
         host.Now = PlayedOn;
         if (landscape) host.SetWindowSize(LandscapeWidth, LandscapeHeight);
-        if (shot.Preset is { } preset)
-        {
-            preset(host.Prefs);
-            host.Prefs.Flush();
-        }
         var stage = new GalleryStage(host, renderer);
         shot.Play(stage);
         var pixels = stage.Shot ?? throw new GalleryException(shot.FileName + " took no shot");

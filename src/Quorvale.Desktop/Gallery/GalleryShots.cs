@@ -4,6 +4,7 @@ using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Storage;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
+using Quorvale.Progress;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Quorvale.Services.Ads.StandIn;
@@ -65,8 +66,21 @@ internal static class GalleryShots
         new("08-best-scores.png", "8 Best scores", BestScores) { Preset = GameWithScores },
         new("09-update-dialog.png", "9 Update dialog", UpdateDialog) { Preset = CrossGame, VersionServer = true },
         new("10-pause-vi.png", "10 Pause, Vietnamese", Pause) { Preset = CrossGame, Language = "vi" },
-        new("11-ad-card.png", "11 Ad card, another game", AdCard) { Preset = LostGameKnowingOtherGames, OtherGames = true },
-        new("12-ad-video.png", "12 Rewarded video", AdVideo) { Preset = LostGame },
+        new("11-statistics.png", "11 Statistics", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("12-achievements.png", "12 Achievements", ProgressScreen(AchievementsPanel.OpenButtonName, AchievementsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("13-daily.png", "13 Daily game", ProgressScreen(DailyPanel.OpenButtonName, DailyPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames },
+        new("14-statistics-vi.png", "14 Statistics, Vietnamese", ProgressScreen(StatsPanel.OpenButtonName, StatsPanel.ObjectName)) { Preset = GalleryProgress.PlayedGames, Language = "vi" },
+        new("15-first-achievement.png", "15 Game over, first achievement", FirstAchievement) { Preset = ShortLostGame },
+        new("16-daily-game.png", "16 The day's game", DailyGameShot) { Preset = GalleryProgress.PlayedGames },
+        new("17-options-sound.png", "17 Options, Sound", OptionsSection("Sound")) { Preset = CrossGame },
+        new("18-options-display.png", "18 Options, Display", OptionsSection("Display")) { Preset = CrossGame },
+        new("19-options-controls.png", "19 Options, Controls", OptionsSection("Controls")) { Preset = CrossGame },
+        new("20-options-accessibility.png", "20 Options, Accessibility", OptionsSection("Accessibility")) { Preset = CrossGame },
+        new("21-options-about.png", "21 Options, About", OptionsSection("About")) { Preset = CrossGame },
+        new("22-options-sound-vi.png", "22 Options, Sound, Vietnamese", OptionsSection("Sound")) { Preset = CrossGame, Language = "vi" },
+        new("23-options-text-150.png", "23 Options, text at 150 %", OptionsSection("Accessibility")) { Preset = LargeTextGame },
+        new("24-ad-card.png", "24 Ad card, another game", AdCard) { Preset = LostGameKnowingOtherGames, OtherGames = true },
+        new("25-ad-video.png", "25 Rewarded video", AdVideo) { Preset = LostGame },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -172,6 +186,20 @@ internal static class GalleryShots
         s.Shoot();
     }
 
+    // Reached as a player would: pause, Options, then the section's own row.
+    private static Action<GalleryStage> OptionsSection(string section) => s =>
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click("OpenOptions");
+        s.Run(2);
+        s.Click("Open" + section + "Button");
+        s.Run(4);
+        s.Shoot();
+    };
+
     private static void BestScores(GalleryStage s)
     {
         s.RunUntilBoard();
@@ -181,6 +209,44 @@ internal static class GalleryShots
         s.Click("LeaderBoard");
         s.RunUntil(() => s.Host.Runtime.FindObject(LeaderboardPanel.ObjectName) is { ActiveInHierarchy: true }, "the best scores");
         s.RunSeconds(0.6f);
+        s.Shoot();
+    }
+
+    // From the pause panel's strip, as a player opens them.
+    private static Action<GalleryStage> ProgressScreen(string button, string panel) => s =>
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click(button);
+        s.RunUntil(() => s.Host.Runtime.FindObject(panel) is { ActiveInHierarchy: true }, panel);
+        s.RunSeconds(0.3f);
+        s.Shoot();
+    };
+
+    // A first game lost early: its screen with the ways to the new panels, and the note of its achievement.
+    private static void FirstAchievement(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunUntil(() => GameManager.Instance?.gameObjectOver is { ActiveInHierarchy: true } && !s.Host.Runtime.IsCovered
+            && s.Host.Runtime.FindFirstActive<AchievementToast>() is { Showing: >= 0 }, "the game-over screen with the note");
+        s.RunSeconds(AchievementToast.SlideSeconds + 0.2f);
+        s.Shoot();
+    }
+
+    // Into the day's game from its panel: its own board, dealt from the date, and the day's best by the calendar.
+    private static void DailyGameShot(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunSeconds(1f);
+        s.Click("PauseGame");
+        s.RunSeconds(0.6f);
+        s.Click(DailyPanel.OpenButtonName);
+        s.RunSeconds(0.3f);
+        s.Click(DailyPanel.PlayButtonName);
+        s.RunUntil(() => DailyGame.IsOn(s.Host.Prefs) && LevelManager.Instance is { IsBuilt: true }, "the day's game");
+        s.RunSeconds(1f);
         s.Shoot();
     }
 
@@ -197,6 +263,13 @@ internal static class GalleryShots
 
     private static void CrossGame(Prefs p) => SaveGame(p, CrossBoard, [8, 33, 4], score: 340, best: 1280);
 
+    public static void CrossGameOf(Prefs p) => CrossGame(p);
+    private static void LargeTextGame(Prefs p)
+    {
+        CrossGame(p);
+        p.SetInt("TextSize", 150);
+    }
+
     private static void CrowdedGame(Prefs p) => SaveGame(p, CrowdedBoard, [8, 1, 4], score: 620, best: 1280);
 
     // Full but for one corner, with only a domino in the tray: lost as soon as it is back, above the
@@ -209,6 +282,8 @@ internal static class GalleryShots
         LostGame(p);
         p.SetInt(OtherApp.KEYSHOWAPP, 1);
     }
+
+    private static void ShortLostGame(Prefs p) => SaveGame(p, FullButCorner(), [2, 0, 0], score: 60, best: 0);
 
     private static string[] FullButCorner()
     {

@@ -12,6 +12,13 @@ public static class MixRules
     /// <summary>A sound stopped sooner than this after it started was not heard.</summary>
     public const double HeardAfter = 0.05;
 
-    /// <summary>Fade applied when a sound or stream starts from silence, stops or changes volume.</summary>
+    /// <summary>
+    /// How long every change of a sounding voice's gain takes: a stop, a steal, a pause or resume, a
+    /// volume change, a loop starting mid-wave. A clip started from its first sample needs none: each
+    /// one fades in over its own first milliseconds.
+    /// </summary>
     public const double Ramp = 0.01;
+
+    /// <summary>How many copies of one clip sound at once; a further one makes the oldest fade out.</summary>
+    public const int VoicesPerClip = 4;
 }

@@ -17,6 +17,7 @@ public sealed class RenderCollector
     private readonly List<CanvasRoot> canvases = new();
     private CameraView? camera;
     private int order;
+    private float textScale = 1f;
 
     public void Collect(GameRuntime runtime, RenderList list)
     {
@@ -24,6 +25,7 @@ public sealed class RenderCollector
         canvases.Clear();
         order = 0;
         camera = runtime.MainCamera;
+        textScale = runtime.TextScale;
         list.ClearColor = camera?.Background ?? Color32.Black;
         for (int s = 0; s < runtime.Scenes.LoadedCount; s++) Walk(runtime.Scenes.GetLoaded(s), list);
         Walk(runtime.PersistentScene, list);
@@ -145,7 +147,7 @@ public sealed class RenderCollector
         for (int i = 0; i < o.ChildCount; i++) WalkCanvas(o.GetChild(i), list);
     }
 
-    private static void AddWidget(Widget w, DrawKind kind, RenderList list)
+    private void AddWidget(Widget w, DrawKind kind, RenderList list)
     {
         var o = w.Object;
         var p = o.Position;
@@ -173,7 +175,7 @@ public sealed class RenderCollector
         {
             item.Text = t.Text;
             item.Color = t.Color;
-            item.FontSize = t.FontSize * s.Y;
+            item.FontSize = t.FontSize * s.Y * textScale;
             item.Align = t.Align;
             item.ShrinkToFit = t.ShrinkToFit;
             item.Outline = t.Outline;

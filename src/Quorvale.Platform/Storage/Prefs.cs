@@ -129,6 +129,13 @@ public sealed class Prefs : IDisposable
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Adds every stored value (the frame's writes included) to <paramref name="into"/>.</summary>
+    public void CopyEntries(List<PrefEntry> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var e in values.Values) into.Add(e);
+    }
+
     public void SetInt(string key, int value) => Set(PrefEntry.OfInt(key, value));
 
     public void SetFloat(string key, float value) => Set(PrefEntry.OfFloat(key, value));

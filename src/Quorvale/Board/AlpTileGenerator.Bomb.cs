@@ -45,7 +45,9 @@ public sealed partial class AlpTileGenerator
             }
         }
         yield return Wait.Seconds(AreaShakeSeconds);
+        int gems = AreaGems();
         ClearArea();
+        Progress.StatsKeeper.Instance?.AreaCleared(gems, continuing);
         AfterAreaClear(continuing);
     }
 
@@ -67,6 +69,14 @@ public sealed partial class AlpTileGenerator
         ClearArea();
         GuideController.Instance?.SetTriggerHand(GuideController.TriggerGuide3);
         if (!CheckAlp_WhenAds()) StartRoutine(GameOver(GameManager.SweepAfterClear), nameof(GameOver));
+    }
+
+    private int AreaGems()
+    {
+        int n = 0;
+        for (int i = 0; i < listAreaClear.Count; i++)
+            if (!listAreaClear[i].isPlaced) n++;
+        return n;
     }
 
     private static void ShakeGemOf(TileController cell)

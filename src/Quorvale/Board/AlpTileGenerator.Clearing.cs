@@ -131,6 +131,7 @@ public sealed partial class AlpTileGenerator
         }
 
         int n = BitOperations.PopCount((uint)rows) + BitOperations.PopCount((uint)columns);
+        Progress.StatsKeeper.Instance?.Cleared(n);
         if (n > 0)
         {
             int points = LinePoints(n);

@@ -22,7 +22,7 @@ public sealed partial class AlpTileGenerator
     /// <summary>Deals three new pieces into the empty tray; at least one of them fits when any template of the band can.</summary>
     public void GeneratorImageAlp()
     {
-        var rnd = Random;
+        var rnd = DealRandom();
         int threshold = FillDealList(score, dealList);
         for (int i = 0; i < 3; i++)
         {

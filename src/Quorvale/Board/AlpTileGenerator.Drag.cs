@@ -116,6 +116,7 @@ public sealed partial class AlpTileGenerator
             return;
         }
 
+        ClickToPlaceFrame();
         if (!isHoverAlp && indextButton != -1)
         {
             if (!IsHandledPieceLive())

@@ -54,9 +54,11 @@ public sealed partial class AlpTileGenerator
 
         var prefs = Runtime.Prefs;
         isFirstBest = score > 0 && prefs.GetInt(GameManager.HighScoreKey, 0) <= 0;
+        // The daily game keeps its own best; the leaderboard is the endless game's.
+        bool daily = Progress.DailyGame.IsOn(prefs);
         if (!prefs.HasKey(GameManager.HighScoreKey))
         {
-            GameHelper.SumitScore(score, Config.LEADER_ID);
+            if (!daily) GameHelper.SumitScore(score, Config.LEADER_ID);
         }
         else
         {
@@ -64,7 +66,7 @@ public sealed partial class AlpTileGenerator
             if (stored > 0 && stored < score)
             {
                 isCheckCupHightScore = true;
-                GameHelper.SumitScore(score, Config.LEADER_ID);
+                if (!daily) GameHelper.SumitScore(score, Config.LEADER_ID);
             }
         }
         numberGameOver++;
@@ -74,6 +76,7 @@ public sealed partial class AlpTileGenerator
         if (score > hightScore) hightScore = score;
         prefs.SetInt(GameManager.HighScoreKey, hightScore);
         IsGameOverStored = true;
+        Progress.StatsKeeper.Instance?.GameEnded(score);
         LevelManager.SaveSettledMove(gameEnded: true);
         gm?.ShowRate_GameOver();
         var ads = AdsManager.Instance;

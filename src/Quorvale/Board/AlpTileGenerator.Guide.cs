@@ -100,10 +100,7 @@ public sealed partial class AlpTileGenerator
                 InitAlpButton(3);
                 break;
             case 4:
-                guide.ClearParam();
-                var gm = GameManager.Instance;
-                gm?.RefeshGame();
-                gm?.ResetTextHightScore_Guide();
+                guide.Finish();
                 break;
         }
     }

@@ -103,6 +103,7 @@ public sealed partial class AlpTileGenerator
             hightScore = score;
             ShowScore(best: true);
         }
+        Progress.StatsKeeper.Instance?.Placed();
         CheckPutGemInTile();
         LevelManager.SaveSettledMove();
     }

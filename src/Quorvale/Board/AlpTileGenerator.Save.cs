@@ -16,6 +16,7 @@ public sealed partial class AlpTileGenerator
             }
             else prefs.SetInt(ButtonKeys[i], 0);
         }
+        StoreDailyDeals(prefs);
     }
 
     /// <summary>

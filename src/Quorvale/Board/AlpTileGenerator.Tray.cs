@@ -56,7 +56,7 @@ public sealed partial class AlpTileGenerator
 
     public void CreateChildAllButtonStart()
     {
-        var rnd = Random;
+        var rnd = DealRandom();
         for (int i = 0; i < 3; i++)
         {
             var piece = DealIntoSlot(rnd.Range(0, 12), i);
@@ -106,6 +106,7 @@ public sealed partial class AlpTileGenerator
         DeactivateListSuggest();
         DeleteChildButton();
         GeneratorImageAlp();
+        Progress.StatsKeeper.Instance?.ChangeUsed();
         LevelManager.SaveSettledMove();
     }
 

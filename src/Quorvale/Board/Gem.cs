@@ -107,14 +107,18 @@ public sealed class Gem : Component
         if (timeShaking > 0f)
         {
             var rnd = Random;
-            Object.Position = originPosition + rnd.InsideUnitSphere() * timeShaking;
+            var at = originPosition + rnd.InsideUnitSphere() * timeShaking;
             float r = ShakeCeiling - timeShaking;
             var q = new Quaternion(
                 originRotation.X + rnd.Range(-r, r) * 0.1f,
                 originRotation.Y + rnd.Range(-r, r) * 0.1f,
                 originRotation.Z + rnd.Range(-r, r) * 0.1f,
                 originRotation.W + rnd.Range(-r, r) * 0.1f);
-            Object.Rotation = Quaternion.Normalize(q);
+            if (!Options.ReducedMotion.IsOn)
+            {
+                Object.Position = at;
+                Object.Rotation = Quaternion.Normalize(q);
+            }
             timeShaking -= shake_decay;
         }
         else

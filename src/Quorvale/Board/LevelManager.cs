@@ -110,6 +110,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (GuideController.isGuide) return;
         var generator = AlpTileGenerator.Instance;
         if (generator == null) return;
+        Progress.StatsKeeper.Instance?.Store();
         // Until its best is stored an ended game is saved in progress (a continue may still bring
         // it back, or the next start ends it again and stores the best); after that, the next one.
         if (generator.IsGameOverStored)
@@ -137,6 +138,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (generator == null || level == null) return;
         if (gameEnded) level.StoreNextGame(generator);
         else level.WriteGameInProgress(generator);
+        Progress.StatsKeeper.Instance?.Store();
         ButtonChange_Boomb.Instance?.ResetWhenQuitApp();
         GameManager.Instance?.StoreContinueOffer();
     }

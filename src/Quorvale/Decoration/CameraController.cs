@@ -63,7 +63,7 @@ public sealed class CameraController : Singleton<CameraController>
         if (time > 0f)
         {
             var offset = Random.InsideUnitCircle() * ShakeAmount;
-            Object.Position += new Vector3(offset, 0f);
+            if (!Options.ReducedMotion.IsOn) Object.Position += new Vector3(offset, 0f);
             time -= Time.DeltaTime;
         }
         if (time <= 0f)

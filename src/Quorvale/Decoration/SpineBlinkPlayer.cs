@@ -20,7 +20,8 @@ public sealed class SpineBlinkPlayer : Component
         if (skeleton == null) yield break;
         while (true)
         {
-            skeleton.SetAnimation(BlinkTrack, blinkAnimation, false);
+            // Reduced motion keeps the leaves still; the wait's draw is kept, so the deals stay the same.
+            if (!Options.ReducedMotion.IsOn) skeleton.SetAnimation(BlinkTrack, blinkAnimation, false);
             yield return Wait.Seconds(Random.Range(minimumDelay, maximumDelay));
         }
     }

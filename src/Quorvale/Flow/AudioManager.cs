@@ -13,6 +13,10 @@ public sealed class AudioManager : Singleton<AudioManager>
     public const string MusicVolumeKey = "MUSIC_VOLUME";
     public const string EffectVolumeKey = "EFFECT_VOLUME";
 
+    /// <summary>The last level above nothing, which switching on goes back to.</summary>
+    public const string MusicLevelKey = "MUSIC_VOLUME_ON";
+    public const string EffectLevelKey = "EFFECT_VOLUME_ON";
+
     /// <summary>Every clip the game plays; a clip's name is its key.</summary>
     public SoundClip[] AudioClips = [];
 
@@ -53,6 +57,31 @@ public sealed class AudioManager : Singleton<AudioManager>
         Runtime.Prefs.SetFloat(EffectVolumeKey, effectVolume);
     }
 
+    /// <summary>The music at exactly <paramref name="level"/> (0 to 1, the Options slider); a level above nothing is also what switching on goes back to.</summary>
+    public void SetMusicLevel(float level)
+    {
+        level = Math.Clamp(level, 0f, 1f);
+        if (level > 0f)
+        {
+            musicVolumeDefault = level;
+            Runtime.Prefs.SetFloat(MusicLevelKey, level);
+        }
+        SetMusicVolume(level);
+    }
+
+    /// <summary>The effects at exactly <paramref name="level"/>, as <see cref="SetMusicLevel"/>.</summary>
+    public void SetEffectLevel(float level)
+    {
+        level = Math.Clamp(level, 0f, 1f);
+        if (level > 0f)
+        {
+            effectVolumeDefault = level;
+            Runtime.Prefs.SetFloat(EffectLevelKey, level);
+        }
+        SetEffectVolume(level);
+        if (audioSource != null) audioSource.Volume = effectVolume;
+    }
+
     /// <summary>Plays the clip once on the manager's own source, at the effect volume.</summary>
     public void Play(string name) => Play(name, audioSource);
 
@@ -89,12 +118,28 @@ public sealed class AudioManager : Singleton<AudioManager>
         }
 
         var prefs = Runtime.Prefs;
-        musicVolume = prefs.GetFloat(MusicVolumeKey, musicVolumeDefault);
-        effectVolume = prefs.GetFloat(EffectVolumeKey, effectVolumeDefault);
+        musicVolumeDefault = ReadLevel(MusicLevelKey, musicVolumeDefault, aboveNothing: true);
+        effectVolumeDefault = ReadLevel(EffectLevelKey, effectVolumeDefault, aboveNothing: true);
+        musicVolume = ReadLevel(MusicVolumeKey, musicVolumeDefault, aboveNothing: false);
+        effectVolume = ReadLevel(EffectVolumeKey, effectVolumeDefault, aboveNothing: false);
 
         foreach (var source in AudioSources)
             if (source != null) source.Volume = effectVolume;
         if (audioSource != null) audioSource.Volume = effectVolume;
         if (musicSource != null) musicSource.Volume = musicVolume;
+    }
+
+    /// <summary>A stored level, or <paramref name="fallback"/> (logged) when it is of another type or outside 0 to 1.</summary>
+    private float ReadLevel(string key, float fallback, bool aboveNothing)
+    {
+        var prefs = Runtime.Prefs;
+        if (!prefs.HasKey(key)) return fallback;
+        float v = prefs.GetFloat(key, float.NaN);
+        if (float.IsNaN(v) || v < 0f || v > 1f || (aboveNothing && v == 0f))
+        {
+            Runtime.Log.Warning($"AudioManager: stored \"{key}\" is not a level from 0 to 1; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            return fallback;
+        }
+        return v;
     }
 }

@@ -85,11 +85,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         ShowScores();
 
         // Without an audio manager nothing is muted, as with the positive defaults.
-        var audio = AudioManager.Instance;
-        isShowMusic = audio == null || audio.musicVolume > 0f;
-        isShowSound = audio == null || audio.effectVolume > 0f;
-        SetButtonSprite(buttonMusic, spriteButtonMusic, isShowMusic);
-        SetButtonSprite(buttonSound, spriteButtonSound, isShowSound);
+        ShowVolumeButtons();
 
         int offer = prefs.GetInt(strCheckShowGameOver, 0);
         if (offer == 1) checkShowGameOver = false;
@@ -107,6 +103,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void OnFrame()
     {
         if (!isShowPause) return;
+        // The Options panel over the pause panel takes its own presses.
+        if (Options.OptionsPanel.Instance is { IsOpen: true }) return;
         var input = Runtime.Input;
         if (!input.PrimaryWentDown) return;
         if (PanelStack.Top(Runtime, out _) != PanelKind.Pause) return;
@@ -188,6 +186,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         isShowMusic = !isShowMusic;
         SetButtonSprite(buttonMusic, spriteButtonMusic, isShowMusic);
         audio?.SetMusicVolume(isShowMusic ? 1f : 0f);
+        Options.OptionsPanel.Instance?.RefreshRows();
     }
 
     public void ClickButtonSound()
@@ -197,6 +196,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         isShowSound = !isShowSound;
         SetButtonSprite(buttonSound, spriteButtonSound, isShowSound);
         audio?.SetEffectVolume(isShowSound ? 1f : 0f);
+        Options.OptionsPanel.Instance?.RefreshRows();
     }
 
     /// <summary>The pause panel's restart; the game-over screen has its own while the game is over.</summary>
@@ -232,6 +232,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>A new game in place: the board is emptied, the tray dealt anew, the texts reset.</summary>
     public void RefeshGame()
     {
+        Progress.StatsKeeper.Instance?.NewGame();
         var prefs = Runtime.Prefs;
         checkShowGameOver = true;
         prefs.SetInt(strCheckShowGameOver, 0);

@@ -56,6 +56,12 @@ public sealed class GuideController : Singleton<GuideController>
         anmHand = hand?.GetComponent<Animator>();
         tilesGuideDictionNary = new Dictionary<Point, TileController>();
         var prefs = Runtime.Prefs;
+        if (Runtime.Shared<GuideState>().replay)
+        {
+            // Shown again from Options: the saved game is set aside, not emptied away.
+            isGuide = true;
+            return;
+        }
         if (prefs.HasKey(strGuide))
         {
             isGuide = false;
@@ -66,6 +72,48 @@ public sealed class GuideController : Singleton<GuideController>
         prefs.DeleteAll();
         Runtime.Log.Info("first start: the tutorial runs on an emptied store");
     }
+
+    protected override void OnStart()
+    {
+        var state = Runtime.Shared<GuideState>();
+        if (!state.announceStart) return;
+        state.announceStart = false;
+        AnnounceStart(Runtime);
+    }
+
+    /// <summary>Options' "Show the tutorial": the play scene starts again on the tutorial's boards.</summary>
+    public static void Replay(GameRuntime runtime)
+    {
+        if (!TutorialReplay.SetAside(runtime)) return;
+        runtime.Shared<GuideState>().replay = true;
+        runtime.Scenes.LoadInBackground(Scenes.PlayScene.SceneName, allowActivation: true);
+    }
+
+    /// <summary>
+    /// The tutorial's last board is done. A first tutorial hands over to a new game in place; one
+    /// shown again loads the play scene anew, which brings back the saved game. Either way the
+    /// player is told the game now starts.
+    /// </summary>
+    public void Finish()
+    {
+        ClearParam();
+        var state = Runtime.Shared<GuideState>();
+        if (state.replay)
+        {
+            state.replay = false;
+            state.announceStart = true;
+            TutorialReplay.PutBack(Runtime);
+            Runtime.Scenes.LoadInBackground(Scenes.PlayScene.SceneName, allowActivation: true);
+            return;
+        }
+        var gm = GameManager.Instance;
+        gm?.RefeshGame();
+        gm?.ResetTextHightScore_Guide();
+        AnnounceStart(Runtime);
+    }
+
+    private static void AnnounceStart(GameRuntime runtime) =>
+        Services.Native.Toast.ShowIn(runtime, Services.Language.Get("GameStartsNow", "Your game starts now"));
 
     /// <summary>The hand's drawing, not its object: its animation runs on either way.</summary>
     public void ShowHand() => SetHandDrawn(true);

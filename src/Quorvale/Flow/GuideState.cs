@@ -4,4 +4,10 @@ namespace Quorvale.Flow;
 public sealed class GuideState
 {
     public bool isGuide;
+
+    /// <summary>The tutorial shown again from Options: the store keeps the saved game, which comes back at its end.</summary>
+    public bool replay;
+
+    /// <summary>The tutorial has just ended in a reload of the play scene: its new scene says the game starts.</summary>
+    public bool announceStart;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvale.Board;
+using Quorvale.Options;
 using Quorvale.Platform;
 using Quorvale.Platform.Input;
 using Quorvale.Platform.Widgets;
@@ -50,9 +51,16 @@ public sealed class KeyControl : Component
             keysMouse = Runtime.Input.MousePosition;
             keysLead = true;
         }
-        for (int i = 0; i < presses.Count; i++) Press(presses[i], keys.PressModifiers[i]);
+        for (int i = 0; i < presses.Count; i++)
+        {
+            if (GamepadKeys.ModifierOf(presses[i]) == KeyModifiers.None)
+                Runtime.Shared<InputLead>().Last = GamepadKeys.IsPad(presses[i]) || presses[i] == GameKey.SlotPrevious ? InputKind.Pad : InputKind.Keyboard;
+            Press(presses[i], keys.PressModifiers[i]);
+        }
         if (panelFocus == null) return;
         if (keysLead && Runtime.IsCovered && panelFocus.Focused == null) RingAdClose();
+        // The Options panel over the pause panel shows its own focus; the ring would sit beneath it.
+        if (panelFocus.Focused != null && Options.OptionsPanel.Instance is { IsOpen: true }) panelFocus.Clear();
         if (panelFocus.Focused != null || panelFocus.IsWaitingToReturn)
         {
             var kind = PanelStack.Top(Runtime, out var top);
@@ -73,6 +81,7 @@ public sealed class KeyControl : Component
         if (!moved && !input.PrimaryWentDown) return;
         keysMouse = input.MousePosition;
         keysLead = false;
+        Runtime.Shared<InputLead>().Last = InputKind.Mouse;
         if (!moved && panelFocus?.Focused == null && AlpTileGenerator.Instance is not { IsKeyHeld: true }) return;
         panelFocus?.Clear();
         if (AlpTileGenerator.Instance is { IsKeyHeld: true } generator) generator.PutBack();
@@ -81,6 +90,12 @@ public sealed class KeyControl : Component
     private void Press(GameKey key, KeyModifiers modifiers)
     {
         var map = Actions;
+        // The Options panel takes the keys while it is open: arrows change values there.
+        if (!Runtime.IsCovered && Options.OptionsPanel.Instance is { IsOpen: true } options)
+        {
+            panelFocus?.Clear();
+            if (options.Key(key, modifiers, map)) return;
+        }
         var kind = PanelStack.Top(Runtime, out var panel);
         // Under a full-screen ad only the keys heard always (Esc, quit) get through.
         bool inPlay = panel == null && !Runtime.IsCovered;
@@ -110,12 +125,16 @@ public sealed class KeyControl : Component
             case GameAction.ChangeOrBomb:
                 if (!Runtime.IsCovered && !ClickNamed("ClickButton_Change")) ClickNamed("ClickAdsBoomb");
                 break;
+            case GameAction.FullScreen:
+                // Alt+Enter and any rebinding; the shell's F11 changes the window, which the choice follows.
+                if (PlayerOptions.Current is { } choices) choices.Set(OptionSettings.FullScreen, choices.IsOn(OptionSettings.FullScreen) ? 0 : 1);
+                break;
             case GameAction.Quit:
+                // As the window's close button: the shell saves and closes.
                 Runtime.Log.Info("quit by the keys");
-                Runtime.Quit();
+                Runtime.RequestClose();
                 break;
             default:
-                // Full screen is the window's: the desktop shell acts on it.
                 break;
         }
     }
@@ -193,6 +212,11 @@ public sealed class KeyControl : Component
             Runtime.FindFirstActive<AdScreen>()?.Back();
             return;
         }
+        if (Options.OptionsPanel.Instance is { IsOpen: true } options)
+        {
+            options.Back();
+            return;
+        }
         var manager = GameManager.Instance;
         var dialogs = DialogManager.Instance;
         switch (kind)
@@ -202,6 +226,7 @@ public sealed class KeyControl : Component
             case PanelKind.UpdateDialog: dialogs?.CancelPBM(); break;
             case PanelKind.BombGuide: ButtonChange_Boomb.Instance?.CancelPanelGuideBoomb(); break;
             case PanelKind.BestScores: Runtime.FindFirstActive<LeaderboardPanel>()?.Close(); break;
+            case PanelKind.Progress: Progress.ProgressPanels.CloseOpen(Runtime); break;
             case PanelKind.Rate: manager?.CancelRate_GameOver(); break;
             case PanelKind.Pause: ClickNamed("PauseGame"); break;
             case PanelKind.ContinueOffer:

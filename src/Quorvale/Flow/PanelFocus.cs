@@ -82,6 +82,8 @@ public sealed class PanelFocus
             float along = Vector2.Dot(d, dir);
             if (along <= 0.5f) continue;
             float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Only what lies that way: a button far off to the side is not "to the right".
+            if (side > along * 2f) continue;
             float score = along + SideWeight * side;
             if (score < bestScore)
             {

@@ -9,6 +9,7 @@ public enum PanelKind
     UpdateDialog,
     BombGuide,
     BestScores,
+    Progress,
     Rate,
     Pause,
     ContinueOffer,

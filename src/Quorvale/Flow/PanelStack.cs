@@ -43,6 +43,7 @@ public static class PanelStack
             case PanelKind.BombGuide: return IfShown(ButtonChange_Boomb.Instance?.panelGuideBoomb);
             case PanelKind.BestScores:
                 return runtime.FindFirstActive<LeaderboardPanel>() is { IsOpen: true } board ? board.Object : null;
+            case PanelKind.Progress: return Progress.ProgressPanels.Open(runtime)?.Object;
             case PanelKind.Rate: return IfShown(GameManager.Instance?.panelRate);
             case PanelKind.Pause:
                 return GameManager.Instance is { isShowPause: true } && runtime.FindFirstActive<ImagePause>() is { } pause ? pause.Object : null;

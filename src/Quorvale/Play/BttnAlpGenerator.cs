@@ -19,5 +19,5 @@ public sealed class BttnAlpGenerator : Component, IPressHandler, IReleaseHandler
         else generator.ButtonDownIndext(indext);
     }
 
-    public void OnRelease(PointerEvent e) => AlpTileGenerator.Instance?.ButtonUpIndext();
+    public void OnRelease(PointerEvent e) => AlpTileGenerator.Instance?.ReleaseFromSlot();
 }

@@ -82,7 +82,7 @@ public sealed class EffBreakGem : Component
             float t = Math.Clamp(age / FlashLife, 0f, 1f);
             float s = 0.18f + 0.3f * t;
             flash.Object.LocalScale = new Vector3(s, s, 1f);
-            flash.Color = Color32.White.WithAlpha((byte)(255 * (1f - t)));
+            flash.Color = Options.ReducedMotion.IsOn ? Color32.Clear : Color32.White.WithAlpha((byte)(255 * (1f - t)));
         }
     }
 }

@@ -55,7 +55,10 @@ public sealed class ImageLeaf : Component
         var from = Object.Position;
         var to = target?.Position ?? from;
         curveX = Curve.Flat((0f, from.X), (0.4f, to.X));
-        curveY = Curve.Flat((0f, from.Y), (0.2f, from.Y + Random.Range(1f, 2f)), (0.42f, to.Y));
+        float hop = Random.Range(1f, 2f);
+        curveY = Options.ReducedMotion.IsOn
+            ? Curve.Flat((0f, from.Y), (0.42f, to.Y))
+            : Curve.Flat((0f, from.Y), (0.2f, from.Y + hop), (0.42f, to.Y));
         startTime = (float)Time.Time;
         distCovered = 0f;
         while (true)

@@ -13,7 +13,7 @@ public sealed class LineLights : Singleton<LineLights>
 
     public void Sweep(Vector3 start, Vector3 endA, Vector3 endB, float rippleDelay, Color32 colour)
     {
-        if (lights.Length == 0) return;
+        if (lights.Length == 0 || Options.ReducedMotion.IsOn) return;
         LineLight? pick = null;
         for (int i = 0; i < lights.Length; i++)
         {

@@ -73,21 +73,22 @@ public static class CheerWordBuilder
         ske.AddAnimation(new SkeletonClip("animation", Length, (w, t) =>
         {
             // Slams in from small to well past full size with a tilt, settles, holds, then lifts and fades.
-            float pop = t < 0.14f ? 0.3f + t / 0.14f * 1.1f : t < 0.3f ? 1.4f - (t - 0.14f) / 0.16f * 0.4f : 1f;
+            bool still = Options.ReducedMotion.IsOn;
+            float pop = still ? 1f : t < 0.14f ? 0.3f + t / 0.14f * 1.1f : t < 0.3f ? 1.4f - (t - 0.14f) / 0.16f * 0.4f : 1f;
             w.LocalScale = new Vector3(pop, pop, 1f);
-            float tilt = t < 0.3f ? -6f * (1f - t / 0.3f) : 0f;
+            float tilt = !still && t < 0.3f ? -6f * (1f - t / 0.3f) : 0f;
             w.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f);
-            float lift = t < 0.8f ? 0f : (t - 0.8f) / 0.3f * 60f;
+            float lift = still || t < 0.8f ? 0f : (t - 0.8f) / 0.3f * 60f;
             w.LocalPosition = at + new Vector3(0f, lift, 0f);
             // It shrinks as it fades, and the dark outline goes first: a fading word never turns
             // into a grey slab of outline showing through a half-clear face.
             float fade = t < 0.8f ? 1f : Math.Max(0f, 1f - (t - 0.8f) / 0.3f);
-            if (t >= 0.8f) w.LocalScale = new Vector3(0.85f + 0.15f * fade, 0.85f + 0.15f * fade, 1f);
+            if (t >= 0.8f && !still) w.LocalScale = new Vector3(0.85f + 0.15f * fade, 0.85f + 0.15f * fade, 1f);
             rim.Color = rim.Color.WithAlpha((byte)(255 * fade));
             rim.Outline = Outline.WithAlpha((byte)(255 * fade * fade * fade));
             face.Color = face.Color.WithAlpha((byte)(255 * MathF.Min(1f, fade * 1.4f)));
             float burst = t < 0.1f ? t / 0.1f : Math.Max(0.35f, 1f - (t - 0.1f) / 0.3f);
-            glow.Color = light.WithAlpha((byte)(190 * burst * fade));
+            glow.Color = still ? Color32.Clear : light.WithAlpha((byte)(190 * burst * fade));
         }));
         o.AddComponent(ske);
         word = o.AddComponent<EffectTextRunning>();

@@ -18,6 +18,9 @@ public static class GameApp
         // The loading scene builds the first art; the play scene counts what is left after it.
         runtime.Scenes.Register(new DeferredRecipe(PlayScene.SceneName, () => new PlayScene(assets)));
         runtime.Log.Info("starting");
+        // A tutorial shown again and cut short by a kill: its saved game comes back before anything reads it.
+        if (Flow.TutorialReplay.PutBack(runtime)) runtime.Log.Warning("the tutorial shown again did not finish last time; the saved game is back");
+        Options.OptionsApplier.ApplyAtStart(runtime);
         runtime.Scenes.LoadNow(LoadingScene.SceneName);
         return assets;
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quorvale.Decoration;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Effects;
+using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Scenes.Art;
@@ -36,28 +38,41 @@ public static class HudBuilder
         });
         GameOverBuilder.Build(art, canvas, manager);
         PauseScreenBuilder.Build(art, canvas, manager);
+        OptionsPanelBuilder.Build(art, canvas, manager);
         // Over the top bar: while they show, the game waits for their answer.
         ContinuePanelBuilder.Build(art, canvas, manager);
         RatePanelBuilder.Build(art, canvas, manager);
-        DrawTopBarUnderPanels(canvas);
+        ProgressPanelsBuilder.Build(art, canvas, manager);
+        ShadeTopBarUnderPanels(canvas);
         return canvas;
     }
 
     /// <summary>
-    /// The top bar's buttons are drawn right after the scores, before every panel of this canvas,
-    /// so each panel's veil dims them with the rest of the game. Where they are stays as built.
+    /// The top bar's buttons are drawn after the pause panel and the game-over screen, so their
+    /// presses win over those panels; they are shaded as those panels' veils would shade them, so
+    /// every panel dims the whole game alike.
     /// </summary>
-    private static void DrawTopBarUnderPanels(SceneObject canvas)
+    private static void ShadeTopBarUnderPanels(SceneObject canvas)
     {
-        var best = canvas.FindChild("textScoreHight");
-        if (best == null) return;
-        int at = best.SiblingIndex + 1;
+        var shaded = new List<ImageWidget>();
+        int first = int.MaxValue;
         foreach (var name in TopBarButtons)
         {
             var button = canvas.FindChild(name);
-            if (button == null) continue;
-            button.SetSiblingIndex(at++);
+            if (button?.GetComponent<ImageWidget>() is not { } face) continue;
+            shaded.Add(face);
+            first = Math.Min(first, button.SiblingIndex);
         }
+        var veils = new List<ImageWidget>();
+        var found = new List<ImageWidget>();
+        for (int i = 0; i < canvas.ChildCount && i < first; i++)
+        {
+            found.Clear();
+            canvas.GetChild(i).GetComponentsInChildren(found, includeHidden: true);
+            foreach (var w in found)
+                if (w.Sprite?.Name == "pixel" && w.Size.X >= ScreenInfo.ReferenceWidth && w.Size.Y >= ScreenInfo.ReferenceHeight) veils.Add(w);
+        }
+        canvas.AddComponent(new ShadeUnderVeils { shaded = shaded.ToArray(), veils = veils.ToArray() });
     }
 
     private static readonly string[] TopBarButtons = ["ClickButtonMusic", "ClickButtonSound", "PauseGame"];

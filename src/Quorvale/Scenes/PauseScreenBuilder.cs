@@ -11,7 +11,7 @@ namespace Quorvale.Scenes;
 
 /// <summary>
 /// The play screen's top bar (pause, music, sound) and the pause panel that slides down from the
-/// top (resume, restart, rate, share, leaderboard), with the two corner points of its press area.
+/// top (resume, restart, rate, share, leaderboard, options, quit), with the two corner points of its press area.
 /// </summary>
 public static class PauseScreenBuilder
 {
@@ -24,9 +24,9 @@ public static class PauseScreenBuilder
     public const float HideSeconds = 0.25f;
 
     /// <summary>Where the panel rests when shown, in layout pixels.</summary>
-    public static readonly Vector2 PanelCentre = new(540f, 1060f);
+    public static readonly Vector2 PanelCentre = new(540f, 1150f);
 
-    public static readonly Vector2 PanelSize = new(900f, 620f);
+    public static readonly Vector2 PanelSize = new(900f, 800f);
 
     private const float OffScreenRise = 1300f;
     private const byte DimAlpha = PanelKit.DimAlpha;
@@ -83,18 +83,19 @@ public static class PauseScreenBuilder
         var panel = root.CreateChild("PanelPause");
         panel.LocalPosition = new Vector3(PanelCentre, 0f);
         // Takes presses, so none reaches the board beneath it.
-        panel.AddComponent(new ImageWidget { Sprite = art.Get("panelTitledSmall"), Size = PanelSize });
+        panel.AddComponent(new ImageWidget { Sprite = art.Get("panelTitledPause"), Size = PanelSize });
         PanelKit.Title(panel, "TitlePause", Language.Get("Pause", "Paused"), PanelSize);
 
         var size = PanelKit.PromptButtonSize;
-        PanelKit.Button(panel, "ResumeGame", art.Get("button"), new Vector3(-PanelKit.PromptButtonX, 56f, 0f), size, manager.ResumeGame,
+        PanelKit.Button(panel, "ResumeGame", art.Get("button"), new Vector3(-PanelKit.PromptButtonX, 146f, 0f), size, manager.ResumeGame,
             Language.Get("Resume", "Resume"), out _, art.Get("iconPlay"));
-        PanelKit.Button(panel, "RefeshPauseGame", art.Get("buttonAlt"), new Vector3(PanelKit.PromptButtonX, 56f, 0f), size, manager.RefeshPauseGame,
+        PanelKit.Button(panel, "RefeshPauseGame", art.Get("buttonAlt"), new Vector3(PanelKit.PromptButtonX, 146f, 0f), size, manager.RefeshPauseGame,
             Language.Get("Restart", "Restart"), out _, art.Get("iconRestart"));
 
         RoundButton(panel, art, "RateGame", "iconStar", Language.Get("RateGame", "Rate"), -250f, manager.RateGame);
         RoundButton(panel, art, "ShareGame", "iconShare", Language.Get("Share", "Share"), 0f, manager.ShareGame);
         RoundButton(panel, art, "LeaderBoard", "iconLeaderboard", Language.Get("Leaderboard", "Scores"), 250f, manager.LeaderBoard);
+        PauseOptionsRow.Build(art, panel, manager);
 
         root.AddComponent(SlideAnimator(panel, dimImage));
         root.AddComponent<ImagePause>();
@@ -177,9 +178,9 @@ public static class PauseScreenBuilder
 
     private static void RoundButton(SceneObject panel, ArtLibrary art, string handler, string icon, string caption, float x, Action onClick)
     {
-        var button = Button(panel, handler, art.Get("buttonRound"), new Vector3(x, -105f, 0f), new Vector2(120f, 120f), onClick);
+        var button = Button(panel, handler, art.Get("buttonRound"), new Vector3(x, -15f, 0f), new Vector2(120f, 120f), onClick);
         Icon(button, art.Get(icon), new Vector3(0f, 3f, 0f), 72f);
-        Text(panel, "Text" + handler, caption, new Vector3(x, -198f, 0f), 48f, new Vector2(230f, 60f), Palette.TextDim);
+        Text(panel, "Text" + handler, caption, new Vector3(x, -108f, 0f), 48f, new Vector2(230f, 60f), Palette.TextDim);
     }
 
     private static void Icon(SceneObject parent, Sprite sprite, Vector3 at, float size)

@@ -66,11 +66,14 @@ public sealed class PlayScene : ISceneRecipe
                 var managers = new SceneObject("Managers");
                 managers.AddComponent<AdsManager>();
                 managers.AddComponent<OtherApp>();
+                managers.AddComponent<Progress.StatsKeeper>();
+                managers.AddComponent<Options.OptionsApplier>();
                 scene.Add(managers);
                 scene.Add(KeyFocusBuilder.Build(assets.Art, managers.AddComponent<KeyControl>()));
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
                 scene.Add(AdsBuilder.Build(assets.Art, out var bannerCanvas));
                 scene.Add(bannerCanvas);
+                scene.Add(ToastBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));
                 Services.Native.SaveNotice.Create(scene);
                 var director = new SceneObject("LayoutDirector");

@@ -1,13 +1,15 @@
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
+using Quorvale.Options;
 using Quorvale.Platform;
 using Quorvale.Platform.Resources;
+using Quorvale.Platform.Widgets;
 
 namespace Quorvale.Services;
 
 /// <summary>
-/// The game's texts in English or Vietnamese, by the system language. The rate and bomb texts are
+/// The game's texts in English or Vietnamese, as the player chose or by the system language. The rate and bomb texts are
 /// gathered one item per frame into <see cref="data"/>; every other named text is there at once
 /// through <see cref="Text"/>.
 /// </summary>
@@ -49,9 +51,59 @@ public sealed class Language : Singleton<Language>
     public static bool IsVietnamese(string systemLanguage) =>
         systemLanguage.StartsWith("vi", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>The language the player chose in Options, or the system's.</summary>
+    public static bool WantsVietnamese(GameRuntime runtime) => PlayerOptions.Of(runtime).Get(OptionSettings.Language) switch
+    {
+        OptionSettings.LanguageEnglish => false,
+        OptionSettings.LanguageVietnamese => true,
+        _ => IsVietnamese(runtime.SystemLanguage),
+    };
+
+    /// <summary>
+    /// Loads the chosen language again and puts its texts on every label, shown or hidden, that
+    /// shows a named text of the language before: no restart, and no builder has to know.
+    /// </summary>
+    public void Switch()
+    {
+        string before = Code;
+        var old = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (name, text) in named) old.TryAdd(text, name);
+        LoadXML();
+        if (Code == before) return;
+        int relabelled = Relabel(old);
+        data = null;
+        IsGathered = false;
+        StopRoutine(nameof(AssignData));
+        StartRoutine(AssignData(), nameof(AssignData));
+        Runtime.Log.Info($"language now {Code}: {relabelled} labels changed");
+    }
+
+    private int Relabel(Dictionary<string, string> nameOfOldText)
+    {
+        var labels = new List<TextLabel>(256);
+        var scenes = Runtime.Scenes;
+        for (int s = 0; s < scenes.LoadedCount; s++) Collect(scenes.GetLoaded(s), labels);
+        Collect(Runtime.PersistentScene, labels);
+        int changed = 0;
+        foreach (var label in labels)
+        {
+            if (!nameOfOldText.TryGetValue(label.Text, out var name)) continue;
+            string now = Text(name, label.Text);
+            if (now == label.Text) continue;
+            label.Text = now;
+            changed++;
+        }
+        return changed;
+    }
+
+    private static void Collect(Scene scene, List<TextLabel> into)
+    {
+        for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(into, includeHidden: true);
+    }
+
     public void LoadXML()
     {
-        bool vi = IsVietnamese(Runtime.SystemLanguage);
+        bool vi = WantsVietnamese(Runtime);
         Code = vi ? "vi" : "en";
         string path = vi ? Vietnamese : Other;
         items = new List<XElement>();
@@ -78,6 +130,14 @@ public sealed class Language : Singleton<Language>
                 items.Add(item);
                 var name = item.Attribute("name")?.Value;
                 if (name != null && !item.HasElements) named[name] = Normalise(item.Value);
+            }
+        }
+        foreach (var menus in xmlDoc.Descendants("Menus"))
+        {
+            foreach (var item in menus.Elements())
+            {
+                var name = item.Attribute("name")?.Value;
+                if (name != null) named[name] = Normalise(item.Value);
             }
         }
     }

@@ -2,14 +2,14 @@ using Quorvale.Desktop.Audio;
 using Quorvale.Desktop.Tests.Support;
 using Quorvale.Platform;
 using Quorvale.Platform.Audio;
+using Quorvale.Tests.Support;
 
 namespace Quorvale.Desktop.Tests.Audio;
 
 /// <summary>
-/// The sound output on raylib's real device path. ALSA's null device ("pcm.!default { type null }"
-/// in a private $HOME/.asoundrc for this test process only) lets it open on a machine without
-/// sound hardware. That device swallows samples as fast as it gets them, so a one-time sound ends
-/// at once there: only a loop stays playing long enough to look at.
+/// The sound output on raylib's real device path, on ALSA's null device (<see cref="NullSoundDevice"/>):
+/// a one-time sound ends at once there, so only a loop stays playing long enough to look at; but
+/// what the device is sent can be tapped and listened to.
 /// </summary>
 [Collection(Name)]
 public sealed class RaylibAudioOutputTests
@@ -18,24 +18,25 @@ public sealed class RaylibAudioOutputTests
 
     private static SoundSource Source(string name) => new SceneObject(name).AddComponent<SoundSource>();
 
-    private static SoundClip Tone(string name, float seconds, int rate = 22050)
+    private static SoundClip Tone(string name, float seconds, int rate = 22050, float freq = 440f)
     {
+        // Rising out of silence and falling back into it, as every clip of the game does.
         var samples = new short[(int)(seconds * rate)];
-        for (int i = 0; i < samples.Length; i++) samples[i] = (short)(8000 * MathF.Sin(i * 440f * MathF.Tau / rate));
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float edge = Math.Min(1f, Math.Min(i, samples.Length - 1 - i) / 200f);
+            samples[i] = (short)(8000 * edge * MathF.Sin(i * freq * MathF.Tau / rate));
+        }
         return new SoundClip(name, samples, rate);
     }
 
     [Fact]
     public void On_the_null_device_clips_play_overlap_loop_and_stop_without_crashing()
     {
-        string home = Directory.CreateTempSubdirectory("quorvale-alsa-").FullName;
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        string? oldHome = NativeEnvironment.Get("HOME");
-        NativeEnvironment.Set("HOME", home);
+        using var device = new NullSoundDevice();
         var log = new GameLog();
         var lines = new MemoryLogSink();
         log.Attach(lines);
-        try
         {
             using var audio = RaylibAudioOutput.Open(log);
             Assert.True(audio.IsReady, "the null device should open: " + string.Join(" | ", lines.Lines));
@@ -80,11 +81,97 @@ public sealed class RaylibAudioOutputTests
             Assert.False(audio.IsPlaying(effects));
             Assert.True(lines.Contains("empty has no samples"));
         }
+    }
+
+    [Fact]
+    public void What_the_device_is_sent_has_no_tick_through_pause_resume_a_fifth_copy_a_volume_change_and_a_stop()
+    {
+        using var device = new NullSoundDevice();
+        var log = new GameLog();
+        var lines = new MemoryLogSink();
+        log.Attach(lines);
+        using var audio = RaylibAudioOutput.Open(log);
+        Assert.True(audio.IsReady, "the null device should open: " + string.Join(" | ", lines.Lines));
+        int rate = audio.SampleRate;
+        Assert.Contains(rate, new[] { 22050, 32000, 44100, 48000, 88200, 96000 });
+        Assert.True(lines.Contains($"sound device open at {rate} Hz"), string.Join(" | ", lines.Lines));
+
+        // The device is paced a frame at a time, as a real one runs beside the game.
+        var bed = Tone("bed", 30f, freq: 110f);
+        var cue = Tone("cue", 5f, freq: 660f);
+        var tap = new float[rate * 2 * 60];
+        double clock = 0;
+        int Frames() => MasterLimiter.Tapped / 2;
+        var marks = new List<string>();
+        void Run(double seconds, string doing)
+        {
+            marks.Add($"{doing} from {Frames() / (double)rate:F3} s");
+            for (int f = 0; f < seconds * 60; f++)
+            {
+                int wanted = Frames() + rate / 60;
+                MasterLimiter.Allow(rate / 60);
+                for (int i = 0; i < 2000 && Frames() < wanted; i++) Thread.Sleep(1);
+                Assert.True(Frames() >= wanted, $"the device took only {Frames()} frames of {wanted} while {doing}");
+                audio.Update(clock += 1.0 / 60);
+            }
+        }
+        var own = Source("own");
+        var effects = Source("effects");
+        // Loaded before the tap: a first play loads its clip, and the device runs on meanwhile.
+        audio.PlayOneShot(effects, bed, 0f);
+        audio.PlayOneShot(effects, cue, 0f);
+        audio.Stop(effects);
+        audio.Update(clock += 1.0 / 60);
+        int taken, pausedAt, resumedAt, turnedDownAt;
+        MasterLimiter.Tap(tap, paced: true);
+        try
+        {
+            audio.Play(own, bed, 0.5f, loop: false);
+            Run(0.3, "the clip plays");
+            pausedAt = Frames();
+            audio.SetPaused(true);
+            // A sound asked for under the pause waits for the resume.
+            audio.PlayOneShot(effects, cue, 0.2f);
+            Assert.True(audio.IsPlaying(effects));
+            Run(0.5, "paused with a sound waiting");
+            resumedAt = Frames();
+            audio.SetPaused(false);
+            Run(0.3, "resumed");
+            turnedDownAt = Frames();
+            audio.SetVolume(own, 0.1f);
+            Run(0.2, "the clip is turned down");
+            audio.Stop(own);
+            Run(0.2, "the clip stopped");
+            // A loud copy, then quiet ones: the fifth makes the loud one give way, which a cut would show.
+            for (int i = 0; i <= RaylibAudioOutput.VoicesPerClip; i++)
+            {
+                audio.PlayOneShot(effects, cue, i == 0 ? 0.5f : 0.02f);
+                Run(0.05, "copies of one clip start");
+            }
+            Run(0.2, "five copies of one clip play");
+            audio.Stop(effects);
+            Run(0.2, "everything stopped");
+        }
         finally
         {
-            NativeEnvironment.Set("HOME", oldHome);
-            Directory.Delete(home, recursive: true);
+            taken = MasterLimiter.Tapped;
+            MasterLimiter.Tap(null);
         }
+
+        var left = new float[taken / 2];
+        for (int i = 0; i < left.Length; i++) left[i] = tap[2 * i];
+        // The pause held the clip, and the resume brought it back (the device may take the calls a little late).
+        int silence = 0, longest = 0;
+        foreach (float x in left[pausedAt..resumedAt])
+        {
+            silence = x == 0f ? silence + 1 : 0;
+            longest = Math.Max(longest, silence);
+        }
+        Assert.True(longest > rate / 5, $"the pause was silent for only {longest} frames; " + string.Join(", ", marks));
+        float before = left[(pausedAt - rate / 10)..pausedAt].Max(), after = left[resumedAt..turnedDownAt].Max();
+        Assert.True(before > 0.05f && after > 0.95f * before, $"the clip peaked at {before} before the pause and {after} after it; " + string.Join(", ", marks));
+        var tick = Ticks.First(left);
+        Assert.True(tick == null, Ticks.Describe(tick, rate) + "; " + string.Join(", ", marks));
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed class ShortClickTests : IDisposable
             toggles = Count(ReadLog(), "pause panel ");
             // Ctrl+Q is the game's own way out.
             DesktopRun.Xdotool(x.Display, "key", "--window", window, "ctrl+q");
-        }, "--verbose", "--data-dir", Path.Combine(dir, "data"), "--seed", "5", "--frames", "6000");
+        }, "--size", "540x960", "--verbose", "--data-dir", Path.Combine(dir, "data"), "--seed", "5", "--frames", "6000");
 
         string log = ReadLog();
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}\n{log}");

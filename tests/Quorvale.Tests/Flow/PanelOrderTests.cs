@@ -200,8 +200,9 @@ public class PanelOrderTests
         using var app = new HostFixture();
         app.StartPlay();
         Key(app.Host, GameKey.Q);
-        Assert.False(app.Host.Runtime.HasQuit);
+        Assert.False(app.Host.Runtime.CloseRequested);
+        // The shell closes the game as its close button does: background (the save), then quit.
         Key(app.Host, GameKey.Q, KeyModifiers.Control);
-        Assert.True(app.Host.Runtime.HasQuit);
+        Assert.True(app.Host.Runtime.CloseRequested);
     }
 }

@@ -219,6 +219,7 @@ public class TutorialTests
 
         // The normal game: three random pieces, an empty board, the best score at nothing.
         Assert.Equal(5, Guide.indexGuide);
+        Assert.Equal("Your game starts now", app.Host.Runtime.FindFirstActive<Quorvale.Services.Native.Toast>()?.Text);
         Assert.Equal(1, app.Host.Prefs.GetInt("Guide"));
         Assert.DoesNotContain(-1, Tray());
         Assert.All(Board(), row => Assert.Equal("........", row));

@@ -39,6 +39,9 @@ public class ArtLibraryTests
         data.Add("panelSmall", 900, 620);
         data.Add("panelTitled", 900, 1100);
         data.Add("panelTitledSmall", 900, 620);
+        data.Add("panelTitledLarge", 1000, 1400);
+        data.Add("panelTitledPause", 900, 800);
+        data.Add("padButton", 64, 64);
         data.Add("cardRow", 800, 64);
         data.Add("adBanner", 1080, 150);
         data.Add("adMark", 96, 48);
@@ -59,6 +62,12 @@ public class ArtLibraryTests
         data.Add("hand", 170, 210);
         data.Add("appIcon", 256, 256);
         data.Add("pixel", 4, 4);
+        data.Add("panelTitledTall", 960, 1360);
+        data.Add("panelStrip", 900, 250);
+        data.Add("chartDot", 32, 32);
+        data.Add("toastCard", 760, 136);
+        foreach (var icon in new[] { "iconStats", "iconAchievements", "iconDaily", "iconNext", "iconPrevious" }) data.Add(icon, 96, 96);
+        foreach (var a in Quorvale.Progress.Achievements.All) data.Add(a.BadgeSprite, 160, 160);
         return data;
     }
 

@@ -52,6 +52,14 @@ public class CardEdgesTests
         throw new InvalidOperationException(name + " not found");
     }
 
+    /// <summary>The card a button lies on: a strip of its own hung on the card, or the card itself.</summary>
+    private static ScreenRect EdgeOf(ButtonWidget button, SceneObject card, ImageWidget face)
+    {
+        for (var o = button.Object.Parent; o != null && o != card; o = o.Parent)
+            if (o.GetComponent<ImageWidget>() is { Sprite.Name: "panelStrip" } strip) return PanelKit.VisibleEdge(strip);
+        return PanelKit.VisibleEdge(face);
+    }
+
     [Theory]
     [InlineData("pause")]
     [InlineData("continue")]
@@ -67,13 +75,13 @@ public class CardEdgesTests
         app.StartPlay();
         var (card, faceObject) = Card(which, app.Host);
         var face = faceObject.GetComponent<ImageWidget>()!;
-        var edge = PanelKit.VisibleEdge(face);
         float pad = PanelKit.Padding;
         var buttons = new List<ButtonWidget>();
         card.GetComponentsInChildren(buttons, includeHidden: true);
         Assert.NotEmpty(buttons);
         foreach (var b in buttons)
         {
+            var edge = EdgeOf(b, card, face);
             var r = b.Object.GetComponent<ImageWidget>()!.ScreenRect;
             string name = which + ": " + b.Object.Name;
             Assert.True(r.X >= edge.X + pad && r.X + r.Width <= edge.X + edge.Width - pad, name + " too near a side");
@@ -126,7 +134,7 @@ public class CardEdgesTests
         using var app = new HostFixture();
         app.StartPlay();
         var (card, faceObject) = Card(which, app.Host);
-        var edge = PanelKit.VisibleEdge(faceObject.GetComponent<ImageWidget>()!);
+        var cardEdge = PanelKit.VisibleEdge(faceObject.GetComponent<ImageWidget>()!);
         var labels = new List<TextLabel>();
         card.GetComponentsInChildren(labels, includeHidden: true);
         Assert.NotEmpty(labels);
@@ -137,6 +145,8 @@ public class CardEdgesTests
             if (label.Text.Length == 0) continue;
             string name = which + ": " + label.Object.Name + " \"" + label.Text + "\"";
             var r = label.ScreenRect;
+            // A text on a card of its own hung beside this one (a strip of buttons) stays inside that.
+            var edge = OwnCard(label.Object, faceObject) is { } own ? own.ScreenRect : cardEdge;
             Assert.True(r.X >= edge.X - 0.5f && r.X + r.Width <= edge.X + edge.Width + 0.5f && r.Y >= edge.Y - 0.5f && r.Y + r.Height <= edge.Y + edge.Height + 0.5f,
                 name + " is not inside its card");
             // Text on a button or a tag is read against that; a faded one is a control not yet offered.
@@ -144,6 +154,14 @@ public class CardEdgesTests
             double contrast = Contrast(label.Color, back);
             Assert.True(contrast >= 4.5, $"{name}: contrast {contrast:0.0} against the card");
         }
+    }
+
+    /// <summary>The nearest card other than the face that holds the object, if any.</summary>
+    private static ImageWidget? OwnCard(SceneObject o, SceneObject face)
+    {
+        for (var p = o.Parent; p != null && p != face; p = p.Parent)
+            if (p.GetComponent<ImageWidget>() is { Sprite.Name: { } name } w && name.StartsWith("panel", StringComparison.Ordinal)) return w;
+        return null;
     }
 
     /// <summary>The contrast ratio of two colours, as the web's accessibility guidelines define it (1 to 21).</summary>

@@ -11,7 +11,8 @@ namespace Quorvale.Tests.Scenes;
 
 /// <summary>
 /// A glance at the draw order under each panel: the veil is drawn over the whole game, the ad
-/// banner, the top bar's glyphs and the change control included, so nothing stays bright above it.
+/// banner, the top bar's glyphs and the change control included (or what must stay above it for
+/// its presses is shaded alike), so nothing stays bright above it.
 /// </summary>
 public class DimmingTests
 {
@@ -82,7 +83,9 @@ public class DimmingTests
         {
             if (!IsGameChrome(overlay[i])) continue;
             chrome++;
-            Assert.True(i < veil, $"{which}: {overlay[i].Sprite!.Name} is drawn over the veil");
+            // Drawn under the veil, or over it shaded as the veil would shade it.
+            int shadedTo = 255 - overlay[veil].Color.a;
+            Assert.True(i < veil || overlay[i].Color.r <= shadedTo + 2, $"{which}: {overlay[i].Sprite!.Name} is drawn bright over the veil");
         }
         Assert.True(chrome >= 4, which + ": the banner, the glyphs and the control were not all drawn");
     }

@@ -10,7 +10,7 @@ public sealed class SoundFilesTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void Every_clip_is_written_as_it_plays_and_a_minute_of_the_music_as_it_loops()
+    public void Every_clip_is_written_as_it_plays_and_the_music_as_its_whole_loop()
     {
         var sounds = SoundLibrary.BuildAll();
         string target = Path.Combine(dir, "new", "folder");
@@ -18,15 +18,13 @@ public sealed class SoundFilesTests : IDisposable
         var files = SoundFiles.Write(sounds, target);
 
         Assert.Equal(sounds.Names.Count(), files.Count);
-        foreach (var name in sounds.Names.Where(n => n != "Music"))
+        foreach (var name in sounds.Names)
             Assert.Equal(WavWriter.Encode(sounds.Get(name)), File.ReadAllBytes(Path.Combine(target, name + ".wav")));
 
+        // 2 min 13⅓ s: five sections of 32 beats at 72 a minute.
         byte[] music = File.ReadAllBytes(Path.Combine(target, "Music.wav"));
         int samples = BinaryPrimitives.ReadInt32LittleEndian(music.AsSpan(40)) / 2;
-        Assert.Equal(60 * SoundLibrary.SampleRate, samples);
-        var loop = sounds.Get("Music").Samples;
-        short At(int i) => BinaryPrimitives.ReadInt16LittleEndian(music.AsSpan(WavWriter.HeaderSize + 2 * i));
-        for (int i = 0; i < samples; i += 997) Assert.Equal(loop[i % loop.Length], At(i));
-        Assert.Equal(loop[(samples - 1) % loop.Length], At(samples - 1));
+        Assert.Equal(5 * 32 * SoundLibrary.SampleRate * 60 / 72, samples);
+        Assert.Equal(SoundLibrary.SampleRate, BinaryPrimitives.ReadInt32LittleEndian(music.AsSpan(24)));
     }
 }

@@ -48,16 +48,27 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void The_music_lasts_two_to_three_minutes_and_loops_without_a_jump()
+    public void The_music_lasts_two_to_three_minutes_and_loops_without_a_tick()
     {
         var music = Sounds.Value.Get("Music");
         Assert.InRange(music.Length, 120f, 180f);
 
-        var s = music.Samples;
-        int largestStep = 0;
-        for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(s[i] - s[i - 1]));
-        // From the last sample back to the first is no bigger a step than the music takes anywhere.
-        Assert.InRange(Math.Abs(s[0] - s[^1]), 0, largestStep);
+        // Played round: the end runs into the start as if it were any other stretch.
+        var s = Support.LoudnessMeter.ToFloat(music.Samples);
+        var seam = new float[4000];
+        s.AsSpan(s.Length - 2000).CopyTo(seam);
+        s.AsSpan(0, 2000).CopyTo(seam.AsSpan(2000));
+        var tick = Support.Ticks.First(seam);
+        Assert.True(tick == null, Support.Ticks.Describe(tick, 44100));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSounds))]
+    public void No_sound_has_a_tick_of_its_own(string name)
+    {
+        var s = Support.LoudnessMeter.ToFloat(Sounds.Value.Get(name).Samples);
+        var tick = Support.Ticks.First(s);
+        Assert.True(tick == null, Support.Ticks.Describe(tick, 44100));
     }
 
     [Fact]
@@ -129,23 +140,49 @@ public class SoundLibraryTests
     [Fact]
     public void The_music_drawn_a_section_at_a_time_is_the_whole_loop_drawn_at_once_to_the_bit()
     {
-        // The whole loop in floats: each section's bed laid over the one before's tails, its top
-        // added with the last section's tails running round to the start, then the room twice
-        // round the loop, of which the second lap is heard.
+        // The whole loop in floats: every section's bed, then every section's top over them with
+        // all its tails, the last one's running round to the start, then the room twice round the
+        // loop, of which the second lap is heard.
         const int section = SoundLibrary.SectionLength;
         int length = section * SoundLibrary.SectionCount;
         var (bed, bass) = SoundLibrary.DrawBed(section, SoundLibrary.Beat);
         var dry = new float[length];
-        for (int s = 0; s < SoundLibrary.SectionCount; s++)
-        {
-            SoundLibrary.LayBed(dry.AsSpan(s * section, section), s, bed, bass);
-            SoundLibrary.DrawTop(dry, s, section, SoundLibrary.Beat);
-        }
+        for (int s = 0; s < SoundLibrary.SectionCount; s++) SoundLibrary.LayBed(dry.AsSpan(s * section, section), s, bed, bass);
+        for (int s = 0; s < SoundLibrary.SectionCount; s++) SoundLibrary.DrawTop(dry, s, section, SoundLibrary.Beat);
         var room = new RoomReverb();
         room.Run(dry, 0f);
         room.Run(dry, SoundLibrary.RoomWet);
         var whole = Synth.ToPcm(dry, SoundLibrary.MusicPeak);
 
         Assert.Equal(whole, Sounds.Value.Get("Music").Samples);
+    }
+
+    [Fact]
+    public void Sections_leave_tails_that_run_on_past_their_end()
+    {
+        // The fixture for the test above: were no tail longer than its section, dropping them would cost nothing.
+        const int section = SoundLibrary.SectionLength;
+        int length = section * SoundLibrary.SectionCount;
+        int longTails = 0;
+        for (int s = 0; s < SoundLibrary.SectionCount; s++)
+        {
+            var dry = new float[length];
+            SoundLibrary.DrawTop(dry, s, section, SoundLibrary.Beat);
+            int next = (s + 1) % SoundLibrary.SectionCount * section;
+            double energy = 0;
+            for (int i = next; i < next + section / 10; i++) energy += dry[i] * dry[i];
+            if (energy > 1e-3) longTails++;
+        }
+        Assert.True(longTails >= 3, $"only {longTails} sections run on into the next");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSounds))]
+    public void No_sound_sits_off_zero(string name)
+    {
+        var s = Sounds.Value.Get(name).Samples;
+        double mean = 0;
+        foreach (short v in s) mean += v;
+        Assert.InRange(mean / s.Length, -1.0, 1.0);
     }
 }

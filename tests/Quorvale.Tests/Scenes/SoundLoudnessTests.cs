@@ -77,6 +77,46 @@ public class SoundLoudnessTests
         Assert.InRange(loss, -0.5, 4);
     }
 
+    /// <summary>Octave bands a small speaker plays, by their centres.</summary>
+    private static readonly double[] Octaves = [425, 850, 1700, 3400, 6800];
+
+    /// <summary>The music at its volume on a small speaker, octave by octave: its integrated loudness in each.</summary>
+    private static readonly Lazy<double[]> MusicOnSpeaker = new(() =>
+    {
+        var music = LoudnessMeter.SmallSpeaker(Samples("Music", MusicVolume), Rate);
+        return Array.ConvertAll(Octaves, c => LoudnessMeter.Integrated(OctaveOf(music, c), Rate));
+    });
+
+    private static float[] OctaveOf(float[] x, double centre) => LoudnessMeter.Band(x, Rate, centre / Math.Sqrt(2), centre * Math.Sqrt(2));
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void On_a_small_speaker_each_effect_stands_6_LU_over_the_music_in_its_own_band(string name)
+    {
+        // Its own band: the octave in which it is loudest on that speaker, where the music masks it most.
+        var effect = LoudnessMeter.SmallSpeaker(Samples(name), Rate);
+        int own = 0;
+        var levels = new double[Octaves.Length];
+        for (int b = 0; b < Octaves.Length; b++)
+        {
+            levels[b] = LoudnessMeter.MaxMomentary(OctaveOf(effect, Octaves[b]), Rate);
+            if (levels[b] > levels[own]) own = b;
+        }
+        double over = levels[own] - MusicOnSpeaker.Value[own];
+        Assert.True(over >= 6, $"{name} is {over:F1} LU over the music in the octave at {Octaves[own]} Hz");
+    }
+
+    [Fact]
+    public void The_piece_landing_carries_on_a_small_speaker_and_is_no_louder_on_a_large_one()
+    {
+        var dat = Samples("Dat");
+        double full = LoudnessMeter.MaxMomentary(dat, Rate);
+        double small = LoudnessMeter.MaxMomentary(LoudnessMeter.SmallSpeaker(dat, Rate), Rate);
+        // Before its wooden ring was added it measured −21.5 LUFS in full and lost 5.8 LU on the small speaker.
+        Assert.InRange(full, SmallLufs - Tolerance, -21.5);
+        Assert.InRange(full - small, 0, 2);
+    }
+
     [Fact]
     public void The_click_stands_over_the_music_in_its_own_band()
     {

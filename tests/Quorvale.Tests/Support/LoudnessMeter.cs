@@ -42,6 +42,39 @@ public static class LoudnessMeter
 
     public static double PeakDb(ReadOnlySpan<float> samples) => 20 * Math.Log10(Peak(samples));
 
+    /// <summary>
+    /// The true peak, in dBTP: the signal sixteen times oversampled by a long windowed sinc (finer
+    /// than the four times the standard asks, so it checks a four-times limiter from outside).
+    /// </summary>
+    public static double TruePeakDb(ReadOnlySpan<float> samples)
+    {
+        const int over = 16, half = 24;
+        var kernel = new double[over, half * 2];
+        for (int p = 0; p < over; p++)
+            for (int k = 0; k < half * 2; k++)
+            {
+                double x = k - (half - 1) - p / (double)over;
+                double sinc = Math.Abs(x) < 1e-12 ? 1 : Math.Sin(Math.PI * x) / (Math.PI * x);
+                kernel[p, k] = sinc * (0.42 + 0.5 * Math.Cos(Math.PI * x / half) + 0.08 * Math.Cos(2 * Math.PI * x / half));
+            }
+        double peak = 0;
+        for (int i = 0; i + 1 < samples.Length; i++)
+        {
+            peak = Math.Max(peak, Math.Abs(samples[i]));
+            for (int p = 1; p < over; p++)
+            {
+                double y = 0;
+                for (int k = 0; k < half * 2; k++)
+                {
+                    int at = i - (half - 1) + k;
+                    if ((uint)at < (uint)samples.Length) y += kernel[p, k] * samples[at];
+                }
+                peak = Math.Max(peak, Math.Abs(y));
+            }
+        }
+        return 20 * Math.Log10(Math.Max(peak, 1e-12));
+    }
+
     public static float[] ToFloat(short[] pcm, float gain = 1f)
     {
         var f = new float[pcm.Length];
@@ -70,6 +103,13 @@ public static class LoudnessMeter
         for (int i = 0; i < y.Length; i++) y[i] = (float)f.Run(samples[i]);
         return y;
     }
+
+    /// <summary>
+    /// A phone's or a laptop's small speaker: nothing much under 300 Hz (falling at 24 dB an
+    /// octave) nor over 8 kHz.
+    /// </summary>
+    public static float[] SmallSpeaker(ReadOnlySpan<float> samples, int rate) =>
+        LowPass(HighPass(HighPass(samples, rate, 300), rate, 300), rate, 8000);
 
     /// <summary>Only what lies between two corners.</summary>
     public static float[] Band(ReadOnlySpan<float> samples, int rate, double lowHz, double highHz) =>

@@ -15,6 +15,8 @@ public sealed partial class ArtLibrary
         // The bomb's face and the countdowns: warm, so a running clock reads at a glance.
         Add("ringWarm", 220, 220, cv => Ring(cv, true, Palette.RingWarm));
         Add("buttonRoundWarm", 150, 150, cv => Pill(cv, Tone.Of(Palette.ButtonWarm)));
+        // A plain disc, tinted per pad button in the on-screen prompts.
+        Add("padButton", 64, 64, cv => cv.Fill(new Circle(new Vector2(32f, 32f), 29f), Tone.White(), softness: 1.5f));
     }
 
     /// <summary>A glossy button: a body on a darker lip, a sheen on its upper half, a soft shadow. Square sizes give a circle.</summary>

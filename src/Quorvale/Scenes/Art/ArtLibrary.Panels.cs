@@ -19,6 +19,8 @@ public sealed partial class ArtLibrary
         Add("panelSmall", 900, 620, cv => Card(cv, titled: false));
         Add("panelTitled", 900, 1100, cv => Card(cv, titled: true));
         Add("panelTitledSmall", 900, 620, cv => Card(cv, titled: true));
+        Add("panelTitledLarge", 1000, 1400, cv => Card(cv, titled: true));
+        Add("panelTitledPause", 900, 800, cv => Card(cv, titled: true));
         Add("cardRow", 800, 64, CardRow);
         Add("adBanner", 1080, 150, AdBanner);
         Add("adMark", 96, 48, AdMark);

@@ -34,6 +34,7 @@ public sealed partial class ArtLibrary
             BuildButtons,
             BuildIcons,
             BuildHandAndAppIcon,
+            BuildProgress,
         ];
         built = new bool[steps.Length];
     }

@@ -165,15 +165,17 @@ public sealed partial class SoundLibrary
     }
 
     /// <summary>
-    /// Section <paramref name="s"/> of the dry loop into <paramref name="block"/>: the bed, then the
-    /// section's own top, and in the first section the last one's tails that run round the loop.
-    /// A section's tails into the next are not kept: the next section's bed is laid over them.
+    /// Section <paramref name="s"/> of the dry loop into <paramref name="block"/>: the bed, the tails
+    /// of the section before (the last one's run round the loop into the first) and the section's
+    /// own top. The tails go in in the order the whole loop drawn at once would add them, so the
+    /// two agree to the bit.
     /// </summary>
     private static float[] DrawSection(float[] block, int s, int length, float[] bed, float[] bass, float beat)
     {
         int sectionLength = block.Length;
         LayBed(block, s, bed, bass);
         var target = new LoopBlock(block, s * sectionLength, length);
+        if (s > 0) DrawTop(target, s - 1, sectionLength, beat);
         DrawTop(target, s, sectionLength, beat);
         if (s == 0) DrawTop(target, Sections.Length - 1, sectionLength, beat);
         return block;

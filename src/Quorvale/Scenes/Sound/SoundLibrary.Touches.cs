@@ -29,21 +29,27 @@ public sealed partial class SoundLibrary
         return Synth.Finish(b, 0.74f, fadeIn: 0.0015f, fadeOut: 0.012f);
     }
 
-    /// <summary>A piece set down: a soft wooden knock with a glassy ring on top; the knock's body reaches small speakers.</summary>
+    /// <summary>
+    /// A piece set down: a soft wooden knock with a glassy ring on top. The block's own ring (two
+    /// short modes at 1.3 and 2.5 kHz) carries it on a small speaker that drops the deep body.
+    /// </summary>
     private static short[] Place()
     {
         var b = Synth.Buffer(0.32f);
-        Synth.Glide(b, 0f, 0.32f, 210f, 120f, 0.07f, 1f, 0.002f, 0.055f, harmonic: 0.6f);
+        Synth.Glide(b, 0f, 0.32f, 210f, 120f, 0.07f, 0.5f, 0.002f, 0.07f, harmonic: 0.6f);
         var noise = new NoiseSource(23);
-        var f = new StateVariableFilter(900f, 2.5f);
+        var f = new StateVariableFilter(1600f, 2f);
         for (int i = 0; i < (int)(0.08f * Synth.Rate); i++)
         {
             f.Process(noise.Next());
-            b[i] += f.Band * Synth.Envelope(i / (float)Synth.Rate, 0.001f, 0.018f) * 2.2f;
+            b[i] += f.Band * Synth.Envelope(i / (float)Synth.Rate, 0.001f, 0.014f) * 2.2f;
         }
+        Synth.Bell(b, 0f, 1320f, 0.8f, 0.045f, WoodModes, attack: 0.0015f);
         Synth.Bell(b, 0.002f, 1174.7f, 0.2f, 0.06f, Synth.ChimePartials);
         return Synth.Finish(b, 0.85f);
     }
+
+    private static readonly (float, float, float)[] WoodModes = [(1f, 1f, 1f), (1.9f, 0.55f, 0.6f)];
 
     /// <summary>Lines cleared: a bright run of chimes up a major chord, with a breath of shimmer.</summary>
     private static short[] LinesCleared()

@@ -49,6 +49,7 @@ internal static class Synth
     {
         int s0 = (int)(start * Rate);
         int n = Length(buf, s0, decay * 7f, wrap);
+        if (!buf.Touches(s0, n)) return;
         for (int p = 0; p < partials.Length; p++)
         {
             var (ratio, level, decayScale) = partials[p];
@@ -61,8 +62,13 @@ internal static class Synth
             {
                 float a = i < attackSamples ? (float)i / attackSamples : env;
                 if (i >= attackSamples) env *= k;
-                float tail = i > n - 256 ? (n - i) / 256f : 1f;
-                buf.Add(WrapIndex(s0 + i, buf.Length), Sin(phase) * a * tail * gain);
+                // Outside the stretch being drawn only the phase and the decay run on.
+                int at = WrapIndex(s0 + i, buf.Length);
+                if (buf.Holds(at))
+                {
+                    float tail = i > n - 256 ? (n - i) / 256f : 1f;
+                    buf.Add(at, Sin(phase) * a * tail * gain);
+                }
                 phase += step;
                 if (phase >= 1f) phase -= 1f;
             }
@@ -89,14 +95,25 @@ internal static class Synth
     {
         int s0 = (int)(start * Rate);
         int n = Length(buf, s0, length + release, wrap);
+        if (!buf.Touches(s0, n)) return;
         float step = freq / Rate, modStep = step * ratio;
         float phase = 0f, modPhase = 0f;
         float brightness = MathF.Exp(-1f / (decay * 0.35f * Rate)), mod = index;
+        // The decay by a running product: one exponential a note, not one a sample.
+        float fall = MathF.Exp(-1f / (decay * Rate)), decaying = -1f;
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / Rate;
-            float env = Envelope(t, attack, decay) * Release(t, length, release);
-            buf.Add(WrapIndex(s0 + i, buf.Length), Sin(phase + mod * 0.159f * Sin(modPhase)) * env * amp);
+            float env;
+            if (t < attack) env = t / attack;
+            else
+            {
+                decaying = decaying < 0f ? MathF.Exp(-(t - attack) / decay) : decaying * fall;
+                env = decaying;
+            }
+            // Outside the stretch being drawn only the oscillators and the envelope run on.
+            int at = WrapIndex(s0 + i, buf.Length);
+            if (buf.Holds(at)) buf.Add(at, Sin(phase + mod * 0.159f * Sin(modPhase)) * env * Release(t, length, release) * amp);
             mod *= brightness;
             phase += step;
             if (phase >= 1f) phase -= 1f;
@@ -151,8 +168,8 @@ internal static class Synth
     public static int WrapIndex(int i, int length) => i >= length ? i - length : i;
 
     /// <summary>
-    /// Fades the first and last milliseconds (no click at either end), scales the loudest sample
-    /// to <paramref name="peak"/> of full scale and converts to 16-bit.
+    /// Fades the first and last milliseconds (no click at either end), takes out any offset from
+    /// zero, scales the loudest sample to <paramref name="peak"/> of full scale and converts to 16-bit.
     /// </summary>
     public static short[] Finish(float[] buf, float peak, float fadeIn = 0.004f, float fadeOut = 0.02f)
     {
@@ -160,7 +177,32 @@ internal static class Synth
         int fo = Math.Min((int)(fadeOut * Rate), buf.Length / 2);
         for (int i = 0; i < fi; i++) buf[i] *= (float)i / fi;
         for (int i = 0; i < fo; i++) buf[buf.Length - 1 - i] *= (float)i / fo;
+        RemoveOffset(buf);
         return ToPcm(buf, peak);
+    }
+
+    /// <summary>
+    /// Takes the mean out (an offset eats headroom, and a speaker's cone sits off centre) as one
+    /// slow bump the length of the clip: far below hearing, and nothing at the ends, so the clip
+    /// still starts and ends in silence.
+    /// </summary>
+    private static void RemoveOffset(float[] buf)
+    {
+        if (buf.Length < 3) return;
+        double sum = 0, weights = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            sum += buf[i];
+            weights += Bump(i, buf.Length);
+        }
+        double offset = sum / weights;
+        for (int i = 0; i < buf.Length; i++) buf[i] -= (float)(offset * Bump(i, buf.Length));
+    }
+
+    private static double Bump(int i, int length)
+    {
+        double s = Math.Sin(Math.PI * i / (length - 1));
+        return s * s;
     }
 
     /// <summary>Scales the loudest sample to <paramref name="peak"/> of full scale and converts to 16-bit.</summary>

@@ -1,0 +1,30 @@
+using Quorvale.Flow;
+using Quorvale.Platform;
+
+namespace Quorvale.Options;
+
+/// <summary>
+/// Keeps the action map in the store as one line of text. A stored line that does not read, or
+/// that is of another type, is logged and the defaults are used; the line stays stored until the
+/// player changes a key.
+/// </summary>
+public static class KeyBindingStore
+{
+    public const string Key = "KeyBindings";
+
+    public static void Load(GameRuntime runtime, ActionMap map)
+    {
+        var prefs = runtime.Prefs;
+        if (!prefs.HasKey(Key)) return;
+        string? text = prefs.GetString(Key, "\0");
+        if (text == "\0")
+        {
+            runtime.Log.Warning($"options: \"{Key}\" is not stored as text; the default keys are used");
+            return;
+        }
+        if (!map.TryImport(text, out string? problem))
+            runtime.Log.Warning($"options: the stored keys do not read ({problem}); the default keys are used");
+    }
+
+    public static void Save(GameRuntime runtime, ActionMap map) => runtime.Prefs.SetString(Key, map.Export());
+}

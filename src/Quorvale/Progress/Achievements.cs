@@ -1,0 +1,53 @@
+namespace Quorvale.Progress;
+
+/// <summary>The game's achievements, in the order the panel lists them. Tiers: 0 bronze, 1 silver, 2 gold.</summary>
+public static class Achievements
+{
+    public static readonly Achievement[] All =
+    [
+        new("first_game", "First steps", "Bước đầu tiên", "Finish your first game.", "Chơi xong ván đầu tiên.",
+            BadgeEmblem.Flag, 0, 1, f => f.Stats.GamesPlayed),
+        new("games_10", "Regular", "Người chơi quen", "Finish 10 games.", "Chơi xong 10 ván.",
+            BadgeEmblem.Stack, 1, 10, f => f.Stats.GamesPlayed),
+        new("games_100", "Devoted", "Tận tụy", "Finish 100 games.", "Chơi xong 100 ván.",
+            BadgeEmblem.Stack, 2, 100, f => f.Stats.GamesPlayed),
+        new("score_500", "Warming up", "Khởi động", "Score 500 points in one game.", "Ghi 500 điểm trong một ván.",
+            BadgeEmblem.Star, 0, 500, f => f.BestScore),
+        new("score_1000", "Four figures", "Bốn chữ số", "Score 1,000 points in one game.", "Ghi 1.000 điểm trong một ván.",
+            BadgeEmblem.Star, 1, 1000, f => f.BestScore),
+        new("score_2500", "High flyer", "Bay cao", "Score 2,500 points in one game.", "Ghi 2.500 điểm trong một ván.",
+            BadgeEmblem.Star, 2, 2500, f => f.BestScore),
+        new("score_5000", "Legend", "Huyền thoại", "Score 5,000 points in one game.", "Ghi 5.000 điểm trong một ván.",
+            BadgeEmblem.Star, 2, 5000, f => f.BestScore),
+        new("first_line", "Clean line", "Hàng đầu tiên", "Clear your first line.", "Xóa hàng đầu tiên.",
+            BadgeEmblem.Line, 0, 1, f => f.Stats.LinesCleared),
+        new("clear_2", "Double", "Cú đúp", "Clear two lines at once.", "Xóa hai hàng cùng lúc.",
+            BadgeEmblem.TwoLines, 0, 2, f => f.Stats.BiggestClear),
+        new("clear_3", "Triple", "Cú ba", "Clear three lines at once.", "Xóa ba hàng cùng lúc.",
+            BadgeEmblem.ThreeLines, 1, 3, f => f.Stats.BiggestClear),
+        new("clear_4", "Four at once", "Bốn hàng một lúc", "Clear four lines or more with one piece.", "Xóa bốn hàng trở lên bằng một khối.",
+            BadgeEmblem.FourLines, 2, 4, f => f.Stats.BiggestClear),
+        new("lines_100", "Line worker", "Thợ xóa hàng", "Clear 100 lines.", "Xóa 100 hàng.",
+            BadgeEmblem.Grid, 1, 100, f => f.Stats.LinesCleared),
+        new("lines_1000", "Line master", "Bậc thầy xóa hàng", "Clear 1,000 lines.", "Xóa 1.000 hàng.",
+            BadgeEmblem.Grid, 2, 1000, f => f.Stats.LinesCleared),
+        new("pieces_500", "Builder", "Thợ xây", "Place 500 pieces.", "Đặt 500 khối.",
+            BadgeEmblem.Piece, 1, 500, f => f.Stats.PiecesPlaced),
+        new("bomb_8", "Demolition", "Phá dỡ", "Clear eight gems or more with one bomb.", "Phá tám viên ngọc trở lên bằng một quả bom.",
+            BadgeEmblem.Bomb, 1, 8, f => f.Stats.BiggestBomb),
+        new("pure_500", "Purist", "Thuần khiết", "Score 500 points in a game without using a change.", "Ghi 500 điểm trong một ván mà không dùng lượt đổi.",
+            BadgeEmblem.Leaf, 1, 1, f => f.Score >= 500 && f.Game.ChangesUsed == 0 ? 1 : 0),
+        new("first_change", "Fresh pieces", "Khối mới", "Use a change.", "Dùng một lượt đổi.",
+            BadgeEmblem.Change, 0, 1, f => f.Stats.ChangesUsed),
+        new("continue", "Second wind", "Hồi sinh", "Take a continue.", "Chơi tiếp sau khi thua.",
+            BadgeEmblem.Heart, 0, 1, f => f.Stats.ContinuesTaken),
+        new("daily_first", "Daily player", "Người chơi hằng ngày", "Finish a daily game.", "Chơi xong một ván hằng ngày.",
+            BadgeEmblem.Calendar, 0, 1, f => f.DailyGames),
+        new("daily_3", "On a streak", "Chuỗi ngày", "Finish the daily game three days in a row.", "Chơi xong ván hằng ngày ba ngày liền.",
+            BadgeEmblem.Calendar, 1, 3, f => f.DailyStreak),
+        new("days_7", "Seven days", "Bảy ngày", "Play on seven days in a row.", "Chơi bảy ngày liên tiếp.",
+            BadgeEmblem.Flame, 2, 7, f => f.Stats.LongestDayRun),
+        new("hour", "An hour of play", "Một giờ chơi", "Play for an hour in all.", "Chơi tổng cộng một giờ.",
+            BadgeEmblem.Clock, 1, 3600, f => (int)Math.Min(f.Stats.SecondsPlayed, int.MaxValue)),
+    ];
+}

@@ -1,0 +1,53 @@
+using Quorvale.Platform.Storage;
+
+namespace Quorvale.Progress;
+
+/// <summary>
+/// What the game in progress has done so far, for the rules that look at one game. Saved with the
+/// game (and parked with it when the mode changes), so a game resumed after a kill goes on counting.
+/// </summary>
+public sealed class GameTally
+{
+    public const string ChangesKey = "Stats.Game.Changes";
+    public const string BombsKey = "Stats.Game.Bombs";
+    public const string ContinuesKey = "Stats.Game.Continues";
+    public const string LinesKey = "Stats.Game.Lines";
+    public const string PiecesKey = "Stats.Game.Pieces";
+
+    public static readonly string[] Keys = [ChangesKey, BombsKey, ContinuesKey, LinesKey, PiecesKey];
+
+    public int ChangesUsed;
+    public int BombsUsed;
+    public int ContinuesTaken;
+    public int LinesCleared;
+    public int PiecesPlaced;
+
+    public void Clear()
+    {
+        ChangesUsed = BombsUsed = ContinuesTaken = LinesCleared = PiecesPlaced = 0;
+    }
+
+    public void Save(Prefs prefs)
+    {
+        prefs.SetInt(ChangesKey, ChangesUsed);
+        prefs.SetInt(BombsKey, BombsUsed);
+        prefs.SetInt(ContinuesKey, ContinuesTaken);
+        prefs.SetInt(LinesKey, LinesCleared);
+        prefs.SetInt(PiecesKey, PiecesPlaced);
+    }
+
+    /// <summary>Reads the stored counts; false (and a clear tally) when one of them is not a count.</summary>
+    public bool Load(Prefs prefs)
+    {
+        ChangesUsed = prefs.GetInt(ChangesKey, 0);
+        BombsUsed = prefs.GetInt(BombsKey, 0);
+        ContinuesTaken = prefs.GetInt(ContinuesKey, 0);
+        LinesCleared = prefs.GetInt(LinesKey, 0);
+        PiecesPlaced = prefs.GetInt(PiecesKey, 0);
+        bool ok = (ChangesUsed | BombsUsed | ContinuesTaken | LinesCleared | PiecesPlaced) >= 0;
+        foreach (var key in Keys)
+            if (prefs.HasKey(key) && prefs.GetInt(key, -1) != prefs.GetInt(key, 0)) ok = false;
+        if (!ok) Clear();
+        return ok;
+    }
+}

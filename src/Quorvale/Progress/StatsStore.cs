@@ -1,0 +1,135 @@
+using Quorvale.Platform;
+using Quorvale.Platform.Storage;
+using Quorvale.Services.Native;
+
+namespace Quorvale.Progress;
+
+/// <summary>Where the statistics live in the store, and how an old or damaged store is read.</summary>
+public static class StatsStore
+{
+    public const int Version = 1;
+
+    public const string VersionKey = "Stats.Version";
+    public const string GamesKey = "Stats.Games";
+    public const string BestScoreKey = "Stats.Best";
+    public const string SumKey = "Stats.Sum";
+    public const string LinesKey = "Stats.Lines";
+    public const string BiggestClearKey = "Stats.BiggestClear";
+    public const string BombsKey = "Stats.Bombs";
+    public const string BiggestBombKey = "Stats.BiggestBomb";
+    public const string ChangesKey = "Stats.Changes";
+    public const string ContinuesKey = "Stats.Continues";
+    public const string PiecesKey = "Stats.Pieces";
+    public const string SecondsKey = "Stats.Seconds";
+    public const string DayRunKey = "Stats.DayRun";
+    public const string LongestRunKey = "Stats.LongestRun";
+    public const string LastDayKey = "Stats.LastDay";
+    public const string ScoresKey = "Stats.Scores";
+
+    public static readonly string[] ClearKeys = ["Stats.Clears1", "Stats.Clears2", "Stats.Clears3", "Stats.Clears4"];
+
+    /// <summary>The endless game's best (the daily game's, for its day, while that one is played).</summary>
+    public const string BestKey = "HightScore";
+
+    /// <summary>
+    /// The statistics as stored. A store from before statistics starts from its best score and
+    /// its list of best scores; damaged statistics are logged and started again the same way,
+    /// leaving everything else in the store as it is.
+    /// </summary>
+    public static PlayStats Load(Prefs prefs, GameLog log)
+    {
+        if (!prefs.HasKey(VersionKey)) return FromBestScores(prefs);
+        var stats = Read(prefs, out string why);
+        if (stats == null)
+        {
+            log.Warning("statistics in the store are damaged (" + why + "); they start again from the best scores, the game is kept");
+            return FromBestScores(prefs);
+        }
+        if (!stats.ReadScores(prefs.GetString(ScoresKey, "")))
+            log.Warning("the scores kept for the statistics are damaged; the chart and the median start again, the other figures are kept");
+        return stats;
+    }
+
+    private static PlayStats? Read(Prefs prefs, out string why)
+    {
+        why = "";
+        int version = prefs.GetInt(VersionKey, -1);
+        if (version != Version)
+        {
+            why = "version " + version;
+            return null;
+        }
+        var s = new PlayStats
+        {
+            GamesPlayed = prefs.GetInt(GamesKey, 0),
+            Best = prefs.GetInt(BestScoreKey, 0),
+            ScoreSum = prefs.GetInt(SumKey, 0),
+            LinesCleared = prefs.GetInt(LinesKey, 0),
+            BiggestClear = prefs.GetInt(BiggestClearKey, 0),
+            BombsUsed = prefs.GetInt(BombsKey, 0),
+            BiggestBomb = prefs.GetInt(BiggestBombKey, 0),
+            ChangesUsed = prefs.GetInt(ChangesKey, 0),
+            ContinuesTaken = prefs.GetInt(ContinuesKey, 0),
+            PiecesPlaced = prefs.GetInt(PiecesKey, 0),
+            SecondsPlayed = prefs.GetFloat(SecondsKey, 0f),
+            DayRun = prefs.GetInt(DayRunKey, 0),
+            LongestDayRun = prefs.GetInt(LongestRunKey, 0),
+            LastDay = prefs.GetInt(LastDayKey, 0),
+        };
+        int least = s.GamesPlayed | s.Best | s.LinesCleared | s.BiggestClear | s.BombsUsed | s.BiggestBomb | s.ChangesUsed
+            | s.ContinuesTaken | s.PiecesPlaced | s.DayRun | s.LongestDayRun | s.LastDay;
+        for (int i = 0; i < ClearKeys.Length; i++)
+        {
+            s.ClearsBySize[i] = prefs.GetInt(ClearKeys[i], 0);
+            least |= s.ClearsBySize[i];
+        }
+        if (least < 0 || s.ScoreSum < 0 || !double.IsFinite(s.SecondsPlayed) || s.SecondsPlayed < 0)
+        {
+            why = "a figure below zero";
+            return null;
+        }
+        return s;
+    }
+
+    /// <summary>What an old store tells: its best and the scores on its leaderboard, oldest first.</summary>
+    public static PlayStats FromBestScores(Prefs prefs)
+    {
+        var stats = new PlayStats();
+        var entries = LocalLeaderboard.Read(prefs);
+        entries.Sort((a, b) => string.CompareOrdinal(a.Date, b.Date));
+        foreach (var e in entries) stats.AddScore(e.Score);
+        // The endless game's best, wherever it is parked.
+        int best = DailyGame.IsOn(prefs) ? prefs.GetInt(DailyGame.EndlessPrefix + BestKey, 0) : prefs.GetInt(BestKey, 0);
+        if (best > stats.Best) stats.Best = best;
+        if (stats.GamesPlayed == 0 && best > 0)
+        {
+            // A best with no list behind it was still a game played.
+            stats.GamesPlayed = 1;
+            stats.ScoreSum = best;
+            stats.Scores.Add(best);
+        }
+        return stats;
+    }
+
+    /// <summary>Into the store, numbers only; the scores' text too when a game has ended.</summary>
+    public static void Save(Prefs prefs, PlayStats s, bool withScores)
+    {
+        prefs.SetInt(VersionKey, Version);
+        prefs.SetInt(GamesKey, s.GamesPlayed);
+        prefs.SetInt(BestScoreKey, s.Best);
+        prefs.SetInt(SumKey, (int)Math.Min(s.ScoreSum, int.MaxValue));
+        prefs.SetInt(LinesKey, s.LinesCleared);
+        for (int i = 0; i < ClearKeys.Length; i++) prefs.SetInt(ClearKeys[i], s.ClearsBySize[i]);
+        prefs.SetInt(BiggestClearKey, s.BiggestClear);
+        prefs.SetInt(BombsKey, s.BombsUsed);
+        prefs.SetInt(BiggestBombKey, s.BiggestBomb);
+        prefs.SetInt(ChangesKey, s.ChangesUsed);
+        prefs.SetInt(ContinuesKey, s.ContinuesTaken);
+        prefs.SetInt(PiecesKey, s.PiecesPlaced);
+        prefs.SetFloat(SecondsKey, (float)s.SecondsPlayed);
+        prefs.SetInt(DayRunKey, s.DayRun);
+        prefs.SetInt(LongestRunKey, s.LongestDayRun);
+        prefs.SetInt(LastDayKey, s.LastDay);
+        if (withScores) prefs.SetString(ScoresKey, s.WriteScores());
+    }
+}

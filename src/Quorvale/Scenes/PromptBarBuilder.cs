@@ -1,0 +1,42 @@
+using System.Numerics;
+using Quorvale.Options;
+using Quorvale.Platform;
+using Quorvale.Platform.Widgets;
+using Quorvale.Scenes.Art;
+using static Quorvale.Scenes.OptionsPanelBuilder;
+
+namespace Quorvale.Scenes;
+
+/// <summary>
+/// The Options card's foot: what the keys do, by their names for the keyboard or as the pad's
+/// buttons drawn round and coloured as on the pad; nothing for the mouse.
+/// </summary>
+public static class PromptBarBuilder
+{
+    public const float Y = -645f;
+
+    public static void Build(ArtLibrary art, SceneObject body, OptionsPanel panel)
+    {
+        var bar = body.CreateChild("OptionsPrompts");
+        bar.LocalPosition = new Vector3(0f, Y, 0f);
+        var keys = bar.CreateChild("PromptKeys");
+        panel.promptKeys = PanelKit.Text(keys, "Text", "", Vector3.Zero, 32f, new Vector2(900f, 44f), Palette.TextDim);
+        var pad = bar.CreateChild("PromptPad");
+        Glyph(art, pad, "B", new Color32(214, 64, 60, 255), -380f, () => T("Back", "Back"));
+        Glyph(art, pad, "A", new Color32(80, 180, 72, 255), -90f, () => T("PromptChoose", "Choose"));
+        Glyph(art, pad, "+", Palette.ButtonAlt, 190f, () => T("PromptChange", "Change"));
+        panel.promptKeysRoot = keys;
+        panel.promptPadRoot = pad;
+        keys.SetActive(false);
+        pad.SetActive(false);
+    }
+
+    private static void Glyph(ArtLibrary art, SceneObject pad, string letter, Color32 colour, float x, Func<string> caption)
+    {
+        var glyph = PanelKit.Image(pad, "Pad" + letter, art.Get("padButton"), new Vector3(x, 0f, 0f), new Vector2(52f, 52f), colour);
+        glyph.GetComponent<ImageWidget>()!.RaycastTarget = false;
+        PanelKit.Text(glyph, "Letter", letter, new Vector3(0f, 2f, 0f), 30f, new Vector2(44f, 40f), Palette.Text);
+        var label = PanelKit.Text(pad, "PadCaption" + letter, caption(), new Vector3(x + 40f + 90f, 0f, 0f), 32f, new Vector2(180f, 44f), Palette.TextDim);
+        label.Align = TextAlign.Left;
+    }
+}
