@@ -11,10 +11,10 @@ public class SoundOfPlayTests
     [Fact]
     public void A_minute_of_play_with_an_ad_and_a_game_over_in_it_has_no_tick()
     {
-        // Three minutes of this session hold a lost game, and the interstitial after it covers the game.
+        // Within three minutes this session loses a game, and the interstitial after it covers the game.
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-sound-" + Guid.NewGuid().ToString("N"));
         var options = new AutoplayOptions { TutorialShare = 0, RestartPerFrame = 0, BackgroundPerFrame = 0 };
-        var player = new Autoplayer(2, dir, SoakRun.Assets, options);
+        var player = new Autoplayer(4, dir, SoakRun.Assets, options);
         var recording = player.Host.Sounds!;
         recording.KeepAll = true;
         long coveredAt = -1;

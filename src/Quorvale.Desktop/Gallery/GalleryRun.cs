@@ -106,6 +106,8 @@ internal static class GalleryRun
     {
         Directory.CreateDirectory(dataDir);
         log.Info($"gallery: {shot.FileName} ({shot.Label}), language {shot.Language}");
+        // As an earlier run would have left them: the other games' pictures in the picture cache.
+        if (shot.OtherGames) VersionServerStandIn.CachePictures(dataDir);
         if (shot.Preset is { } preset)
         {
             // Written before the start, as a player's earlier run leaves the store: what is read once at start sees it.
@@ -120,7 +122,14 @@ internal static class GalleryRun
             Log = log,
             RethrowFaults = true,
             SystemLanguage = shot.Language,
-            Shared = [new AppSettings { VersionServerHost = shot.VersionServer ? VersionServerStandIn.Host : "" }],
+            Shared =
+            [
+                new AppSettings
+                {
+                    VersionServerHost = shot.VersionServer ? VersionServerStandIn.Host : "",
+                    AppListServerHost = shot.OtherGames ? VersionServerStandIn.Host : "",
+                },
+            ],
             // Every request, asked for or not, stays in the process.
             HttpHandler = new VersionServerStandIn(),
         }, assets);

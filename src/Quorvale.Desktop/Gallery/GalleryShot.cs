@@ -15,4 +15,7 @@ internal sealed record GalleryShot(string FileName, string Label, Action<Gallery
 
     /// <summary>Whether the version server (the in-process stand-in) is set, so the update dialog comes.</summary>
     public bool VersionServer { get; init; }
+
+    /// <summary>Whether the app-list server (in-process too) is set, so the maker's other games come.</summary>
+    public bool OtherGames { get; init; }
 }

@@ -7,6 +7,7 @@ using Quorvale.Play;
 using Quorvale.Progress;
 using Quorvale.Scenes;
 using Quorvale.Services;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Native;
 
 namespace Quorvale.Desktop.Gallery;
@@ -78,6 +79,8 @@ internal static class GalleryShots
         new("21-options-about.png", "21 Options, About", OptionsSection("About")) { Preset = CrossGame },
         new("22-options-sound-vi.png", "22 Options, Sound, Vietnamese", OptionsSection("Sound")) { Preset = CrossGame, Language = "vi" },
         new("23-options-text-150.png", "23 Options, text at 150 %", OptionsSection("Accessibility")) { Preset = LargeTextGame },
+        new("24-ad-card.png", "24 Ad card, another game", AdCard) { Preset = LostGameKnowingOtherGames, OtherGames = true },
+        new("25-ad-video.png", "25 Rewarded video", AdVideo) { Preset = LostGame },
     ];
 
     public const string ContactSheetFileName = "contact-sheet.png";
@@ -90,11 +93,11 @@ internal static class GalleryShots
         s.Shoot();
     }
 
-    // Held a little off the cells, so the piece in the hand and the preview under it both show.
+    // Held just off its cells, the way a hand holds it: the piece sits on its own drop outline.
     private static void Drag(GalleryStage s)
     {
         HoldCrossOverItsLines(s);
-        s.DragTo(4, 3, offCell: 0.3f, steps: 4);
+        s.DragTo(4, 3, offCell: 0.08f, steps: 4);
         s.Run(20);
         s.Shoot();
     }
@@ -145,6 +148,32 @@ internal static class GalleryShots
         s.Click("ClickEndGameOver");
         s.RunUntil(() => GameManager.Instance?.imageCupHightScoreTo is { ActiveInHierarchy: true } && !s.Host.Runtime.IsCovered, "the trophy");
         s.RunSeconds(TrophyBuilder.Length * 0.5f);
+        s.Shoot();
+    }
+
+    // The card that follows a game over, once its close button is there.
+    private static void AdCard(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunUntil(() => GameManager.Instance?.buttonTapToContinue is { ActiveInHierarchy: true }, "the decline button");
+        s.Click("ClickEndGameOver");
+        s.RunUntil(() => s.Host.Runtime.IsCovered, "the ad card");
+        var screen = s.Host.Runtime.FindFirstActive<AdScreen>();
+        // Within the second before the card's countdown ticks, so the shot is the same every run.
+        s.RunUntilSettled(() => screen?.cardPicture?.Sprite is { Name: "houseAd" }, "the game's picture on the card", 50);
+        s.RunSeconds(0.3f);
+        s.Shoot();
+    }
+
+    // The video the continue offer plays, a second in.
+    private static void AdVideo(GalleryStage s)
+    {
+        s.RunUntilBoard();
+        s.RunUntil(() => GameManager.Instance?.panelDelayGameOver is { ActiveInHierarchy: true }, "the continue offer");
+        s.RunSeconds(0.5f);
+        s.Click(nameof(GameManager.ShowAdsReward));
+        s.RunUntil(() => s.Host.Runtime.IsCovered, "the video");
+        s.RunSeconds(1.2f);
         s.Shoot();
     }
 
@@ -246,6 +275,13 @@ internal static class GalleryShots
     // Full but for one corner, with only a domino in the tray: lost as soon as it is back, above the
     // stored best and far enough into the game for the continue offer.
     private static void LostGame(Prefs p) => SaveGame(p, FullButCorner(), [2, 0, 0], score: 1260, best: 980);
+
+    // The app list was asked for in an earlier run, so this one asks for it straight away.
+    private static void LostGameKnowingOtherGames(Prefs p)
+    {
+        LostGame(p);
+        p.SetInt(OtherApp.KEYSHOWAPP, 1);
+    }
 
     private static void ShortLostGame(Prefs p) => SaveGame(p, FullButCorner(), [2, 0, 0], score: 60, best: 0);
 

@@ -67,6 +67,22 @@ internal sealed class GalleryStage
         if (!done()) throw new GalleryException("never came: " + what);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, letting the real clock pass between them:
+    /// for what the game waits for off its main loop (a picture read from disk), which a run of
+    /// frames as fast as they go would leave behind. Bounded by <paramref name="frames"/>.
+    /// </summary>
+    public void RunUntilSettled(Func<bool> done, string what, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return;
+            Thread.Sleep(4);
+            Step();
+        }
+        if (!done()) throw new GalleryException($"never came within {frames} frames: {what}");
+    }
+
     /// <summary>Runs until the play scene shows its board, the tutorial's or the stored game's.</summary>
     public void RunUntilBoard() =>
         RunUntil(() => Host.Runtime.Scenes.ActiveScene?.Name == PlayScene.SceneName && (LevelManager.Instance?.IsBuilt ?? false), "the board");

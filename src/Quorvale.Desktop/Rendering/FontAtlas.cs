@@ -18,9 +18,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Rectangle* recs;
     private Image atlas;
 
-    private FontAtlas(string fileName, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    private FontAtlas(string fileName, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, int size)
     {
         FileName = fileName;
+        Size = size;
         this.glyphs = glyphs;
         this.recs = recs;
         GlyphCount = count;
@@ -28,6 +29,23 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public string FileName { get; }
+
+    /// <summary>The size the glyphs were rasterised at, in pixels a line.</summary>
+    public int Size { get; }
+
+    /// <summary>How far each glyph moves the pen, read from the packed glyphs as the loaded font will have it; no window needed.</summary>
+    public IGlyphMetrics Metrics()
+    {
+        var advances = new Dictionary<int, float>(GlyphCount);
+        float scale = 1f / Math.Max(Size, 1);
+        for (int i = 0; i < GlyphCount; i++)
+        {
+            // raylib's own rule: a glyph without an advance moves by its width.
+            float advance = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
+            advances[glyphs[i].Value] = advance * scale;
+        }
+        return new AdvanceTable(advances);
+    }
 
     public int GlyphCount { get; }
 
@@ -82,7 +100,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
         var coverage = Coverage(atlas);
         Raylib.UnloadImage(atlas);
-        return new FontAtlas(Path.GetFileName(fontPath), glyphs, recs, codepoints.Length, coverage);
+        return new FontAtlas(Path.GetFileName(fontPath), glyphs, recs, codepoints.Length, coverage, size);
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ public sealed class AlpPefabs : Component
     public Vector3 vtAlpPrefabs;
     public bool isShowMedal;
 
+    /// <summary>The largest tray scale at which the piece still sits inside its tray well; 0 when no limit.</summary>
+    public float trayFit;
+
     public int GemCount => Object.ChildCount;
 
     public Gem? GetGem(int index) => index < Object.ChildCount ? Object.GetChild(index).GetComponent<Gem>() : null;

@@ -31,7 +31,8 @@ public sealed partial class AlpTileGenerator
                 only = piece;
             }
             else piece.SetColorAllChild(blurryColor);
-            piece.Object.LocalScale = new Vector3(scaleAlpObject, scaleAlpObject, 1f);
+            float s = TrayScale(piece);
+            piece.Object.LocalScale = new Vector3(s, s, 1f);
         }
         if (fits == 1 && only != null) Check_Suggest(only);
         if (fits == 0) EndUnlessChangeLeft();
@@ -91,7 +92,8 @@ public sealed partial class AlpTileGenerator
                 if (marker != null) listObjectSugges.Add(marker);
             }
         }
-        o.LocalScale = new Vector3(scaleAlpObject, scaleAlpObject, 1f);
+        float s = TrayScale(objectAlp);
+        o.LocalScale = new Vector3(s, s, 1f);
     }
 
     /// <summary>

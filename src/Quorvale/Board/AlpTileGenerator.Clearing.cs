@@ -3,6 +3,7 @@ using Quorvale.Decoration;
 using Quorvale.Flow;
 using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
+using Quorvale.Platform.Graphics;
 using Quorvale.Play;
 
 namespace Quorvale.Board;
@@ -50,6 +51,7 @@ public sealed partial class AlpTileGenerator
         if (listEat.Count == 0) return;
         var first = objectAlpSelect?.GetComponent<AlpPefabs>()?.GetGem(0);
         var sprite = first?.GetSprite();
+        if (sprite != null && litLooks.TryGetValue(sprite, out var lit)) sprite = lit;
         var leafSprite = first?.GetSpriteChild();
         for (int r = 0; r < listEat.Count; r++)
         {
@@ -70,6 +72,7 @@ public sealed partial class AlpTileGenerator
                 else if (children == 1)
                 {
                     cell.Preview!.LocalScale = Vector3.One;
+                    if (sprite != null && cell.Preview.GetComponent<SpriteDisplay>() is { } display) display.Sprite = sprite;
                 }
             }
         }
@@ -139,6 +142,7 @@ public sealed partial class AlpTileGenerator
             {
                 var popup = Pools.GetPooledObject(ObjectPoolEntries.ScorePopup, at.Object.Position, Quaternion.Identity);
                 popup?.GetComponent<EffTextScore>()?.SetText(numberText.Of(points), colorEffect);
+                if (effectTextRunning != null) effectTextRunning.KeepClearOf = at.Object.Position;
             }
             AudioManager.Instance?.Play(nameSoundAn, audioSource);
         }

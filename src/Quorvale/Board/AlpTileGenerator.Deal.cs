@@ -135,7 +135,7 @@ public sealed partial class AlpTileGenerator
     {
         if (piece == null) return;
         piece.Object.LocalScale = new Vector3(0f, 0f, 1f);
-        FreePopIn().Start(piece.Object, 0f, scaleAlpObject);
+        FreePopIn().Start(piece.Object, 0f, TrayScale(piece));
     }
 
     /// <summary>

@@ -182,7 +182,7 @@ public sealed partial class AlpTileGenerator
         var alp = piece.GetComponent<AlpPefabs>();
         if (alp == null) return false;
         float dt = Time.DeltaTime;
-        float s = scaleAlpObject;
+        float s = TrayScale(alp);
         var slot = ButtonGenerators[indextButton].Position;
         var target = slot + alp.vtAlpPrefabs;
         piece.Position = MoveTowards(piece.Position, target, ReturnSpeed * dt);
@@ -198,7 +198,7 @@ public sealed partial class AlpTileGenerator
     /// <summary>Tray scale, gems at full size, and exactly where a dealt piece rests, depth included.</summary>
     private void LandInSlot(SceneObject piece, AlpPefabs alp, Vector3 slot)
     {
-        float s = scaleAlpObject;
+        float s = TrayScale(alp);
         piece.LocalScale = new Vector3(s, s, 1f);
         alp.SetScaleAllChild(1f);
         var rest = alp.vtAlpPrefabs * s;

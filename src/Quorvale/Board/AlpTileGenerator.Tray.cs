@@ -11,7 +11,8 @@ public sealed partial class AlpTileGenerator
         var piece = TakePiece(entry, slot);
         if (piece == null) return null;
         var o = piece.Object;
-        o.LocalScale = new Vector3(scaleAlpObject, scaleAlpObject, 1f);
+        float s = TrayScale(piece);
+        o.LocalScale = new Vector3(s, s, 1f);
         o.SetParent(ButtonGenerators[slot], keepWorld: true);
         return piece;
     }
@@ -29,7 +30,7 @@ public sealed partial class AlpTileGenerator
         }
         piece.ClearLeaf();
         var p = o.Position;
-        o.Position = new Vector3(p.X, p.Y, -2f) + piece.vtAlpPrefabs * scaleAlpObject;
+        o.Position = new Vector3(p.X, p.Y, -2f) + piece.vtAlpPrefabs * TrayScale(piece);
         return piece;
     }
 
@@ -151,4 +152,8 @@ public sealed partial class AlpTileGenerator
         Runtime.Prefs.SetInt(strCheckButtonChange_Boomb, 0);
     }
 
+
+    /// <summary>The tray's scale for this piece: the tray's own, or less for a piece too long for its well.</summary>
+    public float TrayScale(AlpPefabs? piece) =>
+        piece is { trayFit: > 0f } ? MathF.Min(scaleAlpObject, piece.trayFit) : scaleAlpObject;
 }

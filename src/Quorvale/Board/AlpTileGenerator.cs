@@ -31,7 +31,11 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
     public SceneObject[] ButtonGenerators = [];
     public SceneObject? locationDefault;
     public SceneObject[] locationPrefabsGenerator = [];
-    public float scaleAlpObject = 0.4f;
+    /// <summary>The tray's scale of a piece; a long piece is made smaller still, to stay inside its well.</summary>
+    public float scaleAlpObject = 0.58f;
+
+    /// <summary>Each gem look's lit face, shown by the lines a held piece would clear.</summary>
+    public Dictionary<Sprite, Sprite> litLooks = new();
     public int indextButton = -1;
     public bool isHoverAlp;
     public Vector3 distanceAlp_Mouse;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvale.Platform;
 using Quorvale.Platform.Effects;
 
@@ -8,6 +9,9 @@ public sealed class EffectTextRunning : Component
 {
     public SkeletalAnimation? ske;
     private Action<TrackEntry>? onComplete;
+
+    /// <summary>The world point of the clear's line score, which the word keeps clear of; null when none.</summary>
+    public Vector3? KeepClearOf { get; set; }
 
     protected override void OnCreate()
     {

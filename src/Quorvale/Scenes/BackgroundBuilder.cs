@@ -34,6 +34,9 @@ public static class BackgroundBuilder
         (0.2f, -1.02f, -160f, 0.7f),
     ];
 
+    /// <summary>How long a leaf's glow takes to come and go.</summary>
+    public const float BlinkSeconds = 1.6f;
+
     public static SceneObject Build(ArtLibrary art)
     {
         var root = new SceneObject("BackGround");
@@ -48,27 +51,33 @@ public static class BackgroundBuilder
             leaf.LocalPosition = new Vector3(x, y, Layout.BackgroundLeafDepth - Layout.BackgroundDepth);
             leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
             leaf.LocalScale = new Vector3(scale, scale, 1f);
-            var display = leaf.AddComponent(new SpriteDisplay { Sprite = leafSprite });
+            leaf.AddComponent(new SpriteDisplay { Sprite = leafSprite });
+            // The shine fades in and out over the leaf instead of replacing it, so it never pops.
+            var shine = leaf.CreateChild("Shine");
+            shine.LocalPosition = new Vector3(0f, 0f, -0.01f);
+            var shineDisplay = shine.AddComponent(new SpriteDisplay { Sprite = blinkSprite, Color = Color32.White.WithAlpha(0) });
             var marker = new BackGroundLeaf { RestScale = leaf.LocalScale };
             var skeleton = new SkeletalAnimation
             {
                 SetupPose = o =>
                 {
-                    display.Sprite = leafSprite;
+                    shineDisplay.Color = Color32.White.WithAlpha(0);
                     o.LocalScale = marker.RestScale;
                 },
             };
-            skeleton.AddAnimation(new SkeletonClip("blink", 0.45f, (o, t) =>
+            skeleton.AddAnimation(new SkeletonClip("blink", BlinkSeconds, (o, t) =>
             {
-                // A soft flash: brighten and swell, then settle back.
-                float u = t / 0.45f;
-                float pulse = MathF.Sin(MathF.PI * Math.Clamp(u, 0f, 1f));
-                display.Sprite = pulse > 0.35f ? blinkSprite : leafSprite;
-                o.LocalScale = marker.RestScale * (1f + 0.08f * pulse);
+                // A slow, soft glow: brighten and swell a little, then settle back.
+                float u = Math.Clamp(t / BlinkSeconds, 0f, 1f);
+                float pulse = MathF.Sin(MathF.PI * u);
+                pulse *= pulse;
+                shineDisplay.Color = Color32.White.WithAlpha((byte)(150 * pulse));
+                o.LocalScale = marker.RestScale * (1f + 0.04f * pulse);
             }));
             leaf.AddComponent(skeleton);
             leaf.AddComponent(marker);
-            leaf.AddComponent<SpineBlinkPlayer>();
+            // Now and then, not all the time: a glow every few seconds reads as life, more as flicker.
+            leaf.AddComponent(new SpineBlinkPlayer { minimumDelay = 5f, maximumDelay = 11f });
         }
         root.AddComponent<BackGround>();
         return root;

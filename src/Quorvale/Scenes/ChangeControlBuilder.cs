@@ -18,6 +18,8 @@ public static class ChangeControlBuilder
     public const float RingSize = 220f;
     public const float ButtonSize = 150f;
 
+    private static readonly Color32 GreyVeil = new(40, 46, 58, 210);
+
     /// <summary>Puts the control on <paramref name="control"/> and returns the canvas that shows it.</summary>
     public static SceneObject Build(ArtLibrary art, SceneObject control, out ButtonChange_Boomb component)
     {
@@ -50,6 +52,11 @@ public static class ChangeControlBuilder
         var badge = PanelKit.Image(root, "imageNumberChange", art.Get("badge"), new Vector3(60f, 60f, 0f), new Vector2(68f, 68f));
         var count = PanelKit.Text(badge, "textNumberChange", "0", new Vector3(0f, 2f, 0f), 40f, new Vector2(56f, 48f), Palette.Text);
         badge.SetActive(false);
+
+        // Over everything of the control: at game over it greys out with the board.
+        var veil = PanelKit.Image(root, "GameOverVeil", art.Get("buttonRound"), new Vector3(0f, 0f, 0f), new Vector2(RingSize, RingSize), GreyVeil);
+        veil.SetActive(false);
+        root.AddComponent(new ShowWhileGameOver { target = veil, hide = glow });
 
         control.AddComponent<SoundSource>();
         component = control.AddComponent(new ButtonChange_Boomb

@@ -18,6 +18,14 @@ public static class CheerWordBuilder
 
     private static readonly Color32 Outline = new(24, 12, 40, 255);
 
+    public const float FontSize = 210f;
+
+    /// <summary>How near (layout pixels, up or down) the line score may come before the word moves aside.</summary>
+    public const float ClearBand = 190f;
+
+    /// <summary>How far the word moves aside, up or down, from a line score in its way.</summary>
+    public const float Aside = 280f;
+
     public static EffectTextRunning Build(ArtLibrary art, SceneObject canvas)
     {
         var o = canvas.CreateChild("EffectTextRunning");
@@ -25,20 +33,26 @@ public static class CheerWordBuilder
         o.LocalPosition = rest;
         // Components draw in order, then children: the light first, the rim, then the face on top.
         var glow = o.AddComponent(new ImageWidget { Sprite = art.Get("glow"), Size = new Vector2(1000f, 420f), Color = Color32.Clear, RaycastTarget = false });
-        var rim = o.AddComponent(new TextLabel { Size = new Vector2(1000f, 200f), FontSize = 150f, Color = Palette.Accent, Outline = Outline });
+        // Only the rim has the dark outline: the face sits on the rim, so no outline shows under it.
+        var rim = o.AddComponent(new TextLabel { Size = new Vector2(1000f, 260f), FontSize = FontSize, Color = Palette.Accent, Outline = Outline });
         var faceObject = o.CreateChild("Face");
-        faceObject.LocalPosition = new Vector3(0f, 9f, 0f);
-        var face = faceObject.AddComponent(new TextLabel { Size = new Vector2(1000f, 200f), FontSize = 150f, Color = Palette.Text, Outline = Outline });
+        faceObject.LocalPosition = new Vector3(0f, 11f, 0f);
+        var face = faceObject.AddComponent(new TextLabel { Size = new Vector2(1000f, 260f), FontSize = FontSize, Color = Palette.Text });
+        EffectTextRunning? word = null;
+        var at = rest;
 
         Color32 light = Palette.Accent;
         var ske = new SkeletalAnimation
         {
             SetupPose = w =>
             {
+                at = RestClearOf(rest, word?.KeepClearOf);
+                if (word != null) word.KeepClearOf = null;
                 w.LocalScale = Vector3.One;
                 w.LocalRotation = Quaternion.Identity;
-                w.LocalPosition = rest;
+                w.LocalPosition = at;
                 rim.Color = rim.Color.WithAlpha(255);
+                rim.Outline = Outline;
                 face.Color = face.Color.WithAlpha(255);
                 glow.Color = Color32.Clear;
             },
@@ -65,16 +79,29 @@ public static class CheerWordBuilder
             float tilt = !still && t < 0.3f ? -6f * (1f - t / 0.3f) : 0f;
             w.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f);
             float lift = still || t < 0.8f ? 0f : (t - 0.8f) / 0.3f * 60f;
-            w.LocalPosition = rest + new Vector3(0f, lift, 0f);
+            w.LocalPosition = at + new Vector3(0f, lift, 0f);
+            // It shrinks as it fades, and the dark outline goes first: a fading word never turns
+            // into a grey slab of outline showing through a half-clear face.
             float fade = t < 0.8f ? 1f : Math.Max(0f, 1f - (t - 0.8f) / 0.3f);
+            if (t >= 0.8f && !still) w.LocalScale = new Vector3(0.85f + 0.15f * fade, 0.85f + 0.15f * fade, 1f);
             rim.Color = rim.Color.WithAlpha((byte)(255 * fade));
-            face.Color = face.Color.WithAlpha((byte)(255 * fade));
+            rim.Outline = Outline.WithAlpha((byte)(255 * fade * fade * fade));
+            face.Color = face.Color.WithAlpha((byte)(255 * MathF.Min(1f, fade * 1.4f)));
             float burst = t < 0.1f ? t / 0.1f : Math.Max(0.35f, 1f - (t - 0.1f) / 0.3f);
             glow.Color = still ? Color32.Clear : light.WithAlpha((byte)(190 * burst * fade));
         }));
         o.AddComponent(ske);
-        var word = o.AddComponent<EffectTextRunning>();
+        word = o.AddComponent<EffectTextRunning>();
         o.SetActive(false);
         return word;
+    }
+
+    /// <summary>Where the word rests: its own place, or moved up or down off a line score in its way.</summary>
+    public static Vector3 RestClearOf(Vector3 rest, Vector3? lineScoreWorld)
+    {
+        if (lineScoreWorld is not { } world) return rest;
+        float y = PanelKit.LayoutOf(world).Y;
+        if (MathF.Abs(y - rest.Y) >= ClearBand) return rest;
+        return rest + new Vector3(0f, y <= rest.Y ? Aside : -Aside, 0f);
     }
 }

@@ -21,7 +21,7 @@ public static class ContinuePanelBuilder
     {
         var panel = canvas.CreateChild("panelDelayGameOver");
         panel.LocalPosition = Centre;
-        PanelKit.Dim(art, panel, 160);
+        PanelKit.Dim(art, panel, PanelKit.DimAlpha);
         // Tall enough, and low enough, that the decline control sits well inside the card's edge.
         PanelKit.Image(panel, "Panel", art.Get("panelTitled"), new Vector3(0f, CardY, 0f), PanelKit.TallCard, takesPresses: true);
         PanelKit.Title(panel, "TitleContinue", Language.Get("Continue", "Keep playing?"), PanelKit.TallCard, y: CardY);
@@ -36,6 +36,9 @@ public static class ContinuePanelBuilder
             new Vector3(0f, -140f, 0f), 46f, new Vector2(760f, 110f), Palette.TextDim);
         PanelKit.Button(panel, nameof(GameManager.ShowAdsReward), art.Get("button"), new Vector3(0f, -284f, 0f), new Vector2(540f, 150f),
             manager.ShowAdsReward, Language.Get("ButtonReward", "Watch video"), out _, art.Get("iconVideo"));
+        // Until the decline may be pressed, its place shows it greyed, not an empty band.
+        var ghost = PanelKit.Image(panel, "DeclineSoon", art.Get("buttonAlt"), new Vector3(0f, -434f, 0f), new Vector2(380f, 110f), new Color32(255, 255, 255, 70));
+        PanelKit.Text(ghost, "Caption", Language.Get("NoThanks", "No, thanks"), new Vector3(0f, 4f, 0f), 44f, new Vector2(320f, 66f), Palette.TextDim.WithAlpha(120));
         var decline = PanelKit.Button(panel, nameof(GameManager.ClickEndGameOver), art.Get("buttonAlt"), new Vector3(0f, -434f, 0f),
             new Vector2(380f, 110f), manager.ClickEndGameOver, Language.Get("NoThanks", "No, thanks"), out _);
         decline.SetActive(false);

@@ -66,7 +66,7 @@ public static class DialogBuilder
         dialog.LocalPosition = Centre;
         dialog.AddComponent(new ImageWidget
         {
-            Sprite = art.Get("pixel"), Color = Color32.Black.WithAlpha(170),
+            Sprite = art.Get("pixel"), Color = Color32.Black.WithAlpha(PanelKit.DimAlpha),
             Size = ScreenInfo.CoverSize,
         });
     }

@@ -19,32 +19,45 @@ public static class GameOverBuilder
     public static readonly Vector3 Centre = new(540f, 1000f, 0f);
 
     /// <summary>Where the trophy plays: over the caption it stands in for.</summary>
-    public static readonly Vector3 TrophyAt = new(540f, 1110f, 0f);
+    public static readonly Vector3 TrophyAt = new(540f, 1125f, 0f);
 
     public static void Build(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
         var screen = canvas.CreateChild("panelGameOver");
         screen.LocalPosition = Centre;
-        PanelKit.Dim(art, screen, 120);
-        PanelKit.Image(screen, "Panel", art.Get("panelTitledSmall"), Vector3.Zero, PanelKit.SmallCard, takesPresses: true);
+        PanelKit.Dim(art, screen, PanelKit.DimAlpha);
+        // A card without the header band: the trophy plays where the band's hairline would cross it.
+        PanelKit.Image(screen, "Panel", art.Get("panelSmall"), Vector3.Zero, PanelKit.SmallCard, takesPresses: true);
 
         var best = Language.Get("Best", "Best");
+        // One compact row in the card's middle: the trophy, the word and the best score side by side.
         var current = screen.CreateChild("imageHightScoreCurrent");
-        current.LocalPosition = new Vector3(-120f, -52f, 0f);
-        PanelKit.Image(current, "Icon", art.Get("iconTrophy"), new Vector3(-95f, 0f, 0f), new Vector2(64f, 64f), Palette.Accent);
-        PanelKit.Text(current, "Caption", best, new Vector3(30f, 0f, 0f), 54f, new Vector2(190f, 70f), Palette.TextDim);
+        current.LocalPosition = new Vector3(0f, -52f, 0f);
+        // The label ends and the score begins either side of a point left of the middle, as a best
+        // score of three or four figures is wider than the word and the trophy.
+        const float labelRight = 23f, labelSize = 56f;
+        float labelWidth = MathF.Min(PanelKit.CaptionWidth(best, labelSize), 220f);
+        PanelKit.Image(current, "Icon", art.Get("trophy"), new Vector3(labelRight - labelWidth - 14f - 36f, 4f, 0f), new Vector2(72f, 72f));
+        var bestLabel = PanelKit.Text(current, "Caption", best, new Vector3(labelRight - 110f, 0f, 0f), labelSize, new Vector2(220f, 70f), Palette.Text);
+        bestLabel.Align = TextAlign.Right;
+        // The best score belongs to this row: a new best is the final score itself, so it is not shown twice.
+        var bestScore = PanelKit.Text(current, "textHightScoreGameOver", "", new Vector3(158f, 0f, 0f), 76f, new Vector2(220f, 90f), Palette.Accent);
+        bestScore.Align = TextAlign.Left;
         var next = screen.CreateChild("imageHightScoreNext");
         next.LocalPosition = current.LocalPosition;
-        PanelKit.Image(next, "Icon", art.Get("iconStar"), new Vector3(-130f, 0f, 0f), new Vector2(64f, 64f), Palette.Accent);
-        PanelKit.Text(next, "Caption", Language.Get("NewBest", "New best!"), new Vector3(25f, 0f, 0f), 54f, new Vector2(250f, 70f), Palette.Accent);
+        string newBestText = Language.Get("NewBest", "New best!");
+        const float star = 64f, gap = 14f, newBestSize = 60f;
+        float textWidth = MathF.Min(PanelKit.CaptionWidth(newBestText, newBestSize), 560f);
+        float left = -(star + gap + textWidth) * 0.5f;
+        PanelKit.Image(next, "Icon", art.Get("iconStar"), new Vector3(left + star * 0.5f, 0f, 0f), new Vector2(star, star), Palette.Accent);
+        PanelKit.Text(next, "Caption", newBestText, new Vector3(left + star + gap + textWidth * 0.5f, 0f, 0f), newBestSize, new Vector2(textWidth + 10f, 76f), Palette.Accent);
         next.SetActive(false);
         current.SetActive(false);
-        var bestScore = PanelKit.Text(screen, "textHightScoreGameOver", "", new Vector3(180f, -52f, 0f), 76f, new Vector2(260f, 90f), Palette.Text);
 
         var caption = screen.CreateChild("gameObjectOver");
         // Before the score, so its light shows behind the numbers.
         var celebration = FirstBest(art, caption, new Vector3(0f, ScoreY, 0f));
-        PanelKit.Title(caption, "TitleGameOver", Language.Get("GameOver", "Game over"), PanelKit.SmallCard);
+        PanelKit.Title(caption, "TitleGameOver", Language.Get("GameOver", "Game over"), PanelKit.SmallCard, y: 14f);
         var finalScore = PanelKit.Text(caption, "textScoreGameOver", "0", new Vector3(0f, ScoreY, 0f), 140f, new Vector2(760f, 150f), Palette.Accent);
         PanelKit.Button(caption, nameof(GameManager.RefeshOverGame), art.Get("button"), new Vector3(0f, -168f, 0f), new Vector2(440f, 130f),
             manager.RefeshOverGame, Language.Get("Restart", "New game"), out _, art.Get("iconRestart"));

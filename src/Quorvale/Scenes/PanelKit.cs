@@ -57,10 +57,13 @@ public static class PanelKit
         holder = canvas.CreateChild(holderName);
         var panel = holder.CreateChild(panelName);
         panel.LocalPosition = PromptCentre;
-        Dim(art, panel, 150);
+        Dim(art, panel, DimAlpha);
         Image(panel, "Panel", art.Get("panelTitledSmall"), Vector3.Zero, SmallCard, takesPresses: true);
         return panel;
     }
+
+    /// <summary>How dark the veil under every panel is: the same under each, so no panel reads as lighter or heavier.</summary>
+    public const byte DimAlpha = 160;
 
     /// <summary>A dark veil over the whole screen, under <paramref name="parent"/>'s card.</summary>
     public static SceneObject Dim(ArtLibrary art, SceneObject parent, byte alpha)
@@ -90,6 +93,44 @@ public static class PanelKit
         return o.AddComponent(new TextLabel { Text = text, FontSize = size, Size = box, Color = colour });
     }
 
+    /// <summary>
+    /// About how wide a caption draws in the game's rounded bold face, whose letters average about
+    /// a third of the line height (measured from the font; a test holds the buttons to it). Only
+    /// the desktop loads the font, so buttons lay out their icon and caption from this.
+    /// </summary>
+    public static float CaptionWidth(string text, float fontSize)
+    {
+        float em = 0f;
+        foreach (char c in text)
+        {
+            em += c switch
+            {
+                ' ' => 0.117f,
+                'i' or 'l' or 'j' or 'I' or '!' or '.' or ',' or '\'' or 'í' or 'ì' or 'ỉ' or 'ị' => 0.17f,
+                'f' or 't' or 'r' or '1' or 'J' => 0.25f,
+                'm' or 'w' or 'M' or 'W' => 0.51f,
+                'ư' or 'ứ' or 'ừ' or 'ử' or 'ữ' or 'ự' or 'ơ' or 'ớ' or 'ờ' or 'ở' or 'ỡ' or 'ợ' => 0.42f,
+                _ when char.IsUpper(c) => 0.39f,
+                _ => 0.34f,
+            };
+        }
+        return em * fontSize;
+    }
+
+    /// <summary>Size of every card's close button: the round green face with the cross on it.</summary>
+    public const float CloseSize = 88f;
+
+    /// <summary>A card's close button, one style for every card; <paramref name="at"/> inside the card's corner.</summary>
+    public static SceneObject CloseButton(ArtLibrary art, SceneObject parent, string handler, Vector3 at, Action onClick)
+    {
+        var o = parent.CreateChild(handler);
+        o.LocalPosition = at;
+        o.AddComponent(new ImageWidget { Sprite = art.Get("buttonRound"), Size = new Vector2(CloseSize, CloseSize) });
+        Image(o, "Icon", art.Get("iconClose"), new Vector3(0f, 3f, 0f), new Vector2(CloseSize * 0.6f, CloseSize * 0.6f));
+        o.AddComponent<ButtonWidget>().Clicked += onClick;
+        return o;
+    }
+
     /// <summary>A button named after its handler, with an optional icon left of its caption.</summary>
     public static SceneObject Button(SceneObject parent, string handler, Sprite face, Vector3 at, Vector2 size, Action onClick,
         string caption, out TextLabel label, Sprite? icon = null)
@@ -102,15 +143,20 @@ public static class PanelKit
         float textY = 4f;
         float textX = 0f;
         float textWidth = size.X - 60f;
+        float fontSize = size.Y * 0.4f;
         if (icon != null)
         {
+            // The icon and the caption are centred as one group on the pill.
             float iconSize = size.Y * 0.5f;
-            float left = -size.X * 0.5f + 40f + iconSize * 0.5f;
-            Image(o, "Icon", icon, new Vector3(left, textY, 0f), new Vector2(iconSize, iconSize));
-            textX = (left + iconSize * 0.5f + size.X * 0.5f - 30f) * 0.5f;
-            textWidth = size.X * 0.5f - 30f - (left + iconSize * 0.5f) - 10f;
+            const float gap = 14f;
+            float room = size.X - 60f - iconSize - gap;
+            float width = MathF.Min(CaptionWidth(caption, fontSize), room);
+            float left = -(iconSize + gap + width) * 0.5f;
+            Image(o, "Icon", icon, new Vector3(left + iconSize * 0.5f, textY, 0f), new Vector2(iconSize, iconSize));
+            textX = left + iconSize + gap + width * 0.5f;
+            textWidth = width + 8f;
         }
-        label = Text(o, "Caption", caption, new Vector3(textX, textY, 0f), size.Y * 0.4f, new Vector2(textWidth, size.Y * 0.6f), Palette.Text);
+        label = Text(o, "Caption", caption, new Vector3(textX, textY, 0f), fontSize, new Vector2(textWidth, size.Y * 0.6f), Palette.Text);
         return o;
     }
 }

@@ -29,7 +29,7 @@ public static class PauseScreenBuilder
     public static readonly Vector2 PanelSize = new(900f, 800f);
 
     private const float OffScreenRise = 1300f;
-    private const byte DimAlpha = 140;
+    private const byte DimAlpha = PanelKit.DimAlpha;
 
     /// <summary>
     /// The press area: the panel and everything above it, so the top bar's buttons, the pause
@@ -64,11 +64,11 @@ public static class PauseScreenBuilder
 
     private static void BuildTopBar(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
-        IconButton(canvas, "PauseGame", art.Get("iconPause"), new Vector3(1010f, TopBarY, 0f), manager.PauseGame);
-        manager.buttonSound = IconButton(canvas, "ClickButtonSound", art.Get("iconSound"), new Vector3(895f, TopBarY, 0f), manager.ClickButtonSound);
-        manager.buttonMusic = IconButton(canvas, "ClickButtonMusic", art.Get("iconMusic"), new Vector3(780f, TopBarY, 0f), manager.ClickButtonMusic);
-        manager.spriteButtonSound = [art.Get("iconSound"), art.Get("iconSoundOff")];
-        manager.spriteButtonMusic = [art.Get("iconMusic"), art.Get("iconMusicOff")];
+        IconButton(canvas, "PauseGame", art.Get("glyphPause"), new Vector3(1010f, TopBarY, 0f), manager.PauseGame);
+        manager.buttonSound = IconButton(canvas, "ClickButtonSound", art.Get("glyphSound"), new Vector3(895f, TopBarY, 0f), manager.ClickButtonSound);
+        manager.buttonMusic = IconButton(canvas, "ClickButtonMusic", art.Get("glyphMusic"), new Vector3(780f, TopBarY, 0f), manager.ClickButtonMusic);
+        manager.spriteButtonSound = [art.Get("glyphSound"), art.Get("glyphSoundOff")];
+        manager.spriteButtonMusic = [art.Get("glyphMusic"), art.Get("glyphMusicOff")];
     }
 
     private static void BuildPanel(ArtLibrary art, SceneObject canvas, GameManager manager)
@@ -165,7 +165,7 @@ public static class PauseScreenBuilder
     {
         var o = parent.CreateChild(handler);
         o.LocalPosition = at;
-        o.AddComponent(new ImageWidget { Sprite = icon, Size = new Vector2(100f, 100f), Color = Palette.Text });
+        o.AddComponent(new ImageWidget { Sprite = icon, Size = new Vector2(100f, 100f) });
         o.AddComponent<ButtonWidget>().Clicked += onClick;
         return o;
     }

@@ -69,7 +69,20 @@ public sealed class PieceFactory
             priorityLevel_IndexPool = shape.Entry + 1,
             colorPrefabs = Palette.GemColors[shape.Look],
             vtAlpPrefabs = -centre,
+            trayFit = TrayFit(w, h),
         });
         return root;
+    }
+
+    /// <summary>Room kept between a tray piece and its well's edge, in world units.</summary>
+    public const float TrayMargin = 0.25f;
+
+    /// <summary>The largest scale at which a piece of w × h cells stays inside a tray well, its margin kept.</summary>
+    public float TrayFit(int w, int h) => TrayFit(w, h, TileSize);
+
+    public static float TrayFit(int w, int h, float tileSize)
+    {
+        float wellW = ArtLibrary.TrayWellWidth / ArtLibrary.PixelsPerUnit, wellH = ArtLibrary.TrayWellHeight / ArtLibrary.PixelsPerUnit;
+        return MathF.Min((wellW - 2f * TrayMargin) / (w * tileSize), (wellH - 2f * TrayMargin) / (h * tileSize));
     }
 }

@@ -71,7 +71,8 @@ public sealed class PlayScene : ISceneRecipe
                 scene.Add(managers);
                 scene.Add(KeyFocusBuilder.Build(assets.Art, managers.AddComponent<KeyControl>()));
                 scene.Add(GuideBuilder.Build(assets.Art, pieces!));
-                scene.Add(AdsBuilder.Build(assets.Art));
+                scene.Add(AdsBuilder.Build(assets.Art, out var bannerCanvas));
+                scene.Add(bannerCanvas);
                 scene.Add(ToastBuilder.Build(assets.Art));
                 scene.Add(DialogBuilder.Build(assets.Art));
                 Services.Native.SaveNotice.Create(scene);

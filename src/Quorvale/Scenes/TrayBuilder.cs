@@ -41,8 +41,11 @@ public static class TrayBuilder
         focus.SetActive(false);
         changeButton = new SceneObject("ButtonChange_Boomb") { LocalPosition = PlayLayout.ChangeButton };
         root.AddComponent<SoundSource>();
+        var lit = new Dictionary<Sprite, Sprite>();
+        for (int look = 1; look < Palette.GemColors.Length; look++) lit[art.Get("gem" + look)] = art.Get("gemLit" + look);
         root.AddComponent(new AlpTileGenerator
         {
+            litLooks = lit,
             ButtonGenerators = slots,
             locationPrefabsGenerator = lifts,
             locationDefault = home,

@@ -15,6 +15,9 @@ public static class TrophyBuilder
     /// <summary>Seconds the trophy plays.</summary>
     public const float Length = 1.8f;
 
+    /// <summary>The trophy's size on the card, inside the card with room round it.</summary>
+    public const float Size = 290f;
+
     /// <summary>Adds the hidden trophy under <paramref name="parent"/>, centred where the game-over content shows.</summary>
     public static ImageCupHightScore Build(ArtLibrary art, SceneObject parent)
     {
@@ -28,7 +31,7 @@ public static class TrophyBuilder
         var cup = root.CreateChild("Cup");
         var cupImage = cup.AddComponent(new ImageWidget
         {
-            Sprite = art.Get("iconTrophy"), Size = new Vector2(360f, 360f), Color = Palette.Accent, RaycastTarget = false,
+            Sprite = art.Get("trophy"), Size = new Vector2(Size, Size), RaycastTarget = false,
         });
         var ske = new SkeletalAnimation
         {
@@ -36,7 +39,7 @@ public static class TrophyBuilder
             {
                 cup.LocalScale = Vector3.One;
                 cup.LocalRotation = Quaternion.Identity;
-                cupImage.Color = Palette.Accent;
+                cupImage.Color = Color32.White;
                 halo.LocalScale = Vector3.One;
                 haloImage.Color = Palette.Accent.WithAlpha(0);
             },

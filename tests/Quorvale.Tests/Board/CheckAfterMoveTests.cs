@@ -33,7 +33,7 @@ public class CheckAfterMoveTests
         g.DealIntoSlot(0, 2);
         g.CheckPutGemInTile();
         Assert.Empty(g.listObjectSugges);
-        Assert.Equal(0.4f, g.GetPieceOfButton(2)!.Object.LocalScale.X, 5);
+        Assert.Equal(g.TrayScale(g.GetPieceOfButton(2)), g.GetPieceOfButton(2)!.Object.LocalScale.X, 5);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class DealTests
         Assert.Equal(1, first.priorityLevel_IndexPool);
         Assert.False(first.isShowMedal);
         Assert.Equal(g.fullBlurryColor, first.GetGem(0)!.theSpriteRenderer!.Color);
-        Assert.Equal(0.4f, first.Object.LocalScale.X, 4);
+        Assert.Equal(Quorvale.Board.AlpTileGenerator.Instance!.TrayScale(first), first.Object.LocalScale.X, 4);
         for (int i = 1; i < 3; i++)
         {
             var other = g.GetPieceOfButton(i)!;
@@ -89,7 +89,7 @@ public class DealTests
         {
             var piece = g.GetPieceOfButton(i)!;
             Assert.Equal(g.blurryColor, piece.GetGem(0)!.theSpriteRenderer!.Color);
-            Assert.Equal(0.4f, piece.Object.LocalScale.X, 4);
+            Assert.Equal(Quorvale.Board.AlpTileGenerator.Instance!.TrayScale(piece), piece.Object.LocalScale.X, 4);
         }
         Assert.Empty(g.listObjectSugges);
     }
@@ -137,7 +137,7 @@ public class DealTests
         Assert.True(g.CheckpPrefabsGenerator(column));
         Assert.False(g.CheckpPrefabsGenerator(row));
         Assert.False(g.CheckpPrefabsGenerator(corner));
-        Assert.Equal(0.4f, column.Object.LocalScale.X, 5);
+        Assert.Equal(Quorvale.Board.AlpTileGenerator.Instance!.TrayScale(column), column.Object.LocalScale.X, 5);
         column.Object.LocalScale = System.Numerics.Vector3.One;
         Assert.True(g.CheckpPrefabsGenerator(column));
         Assert.Equal(1f, column.Object.LocalScale.X, 5);

@@ -26,7 +26,7 @@ public class TrayTests
         Assert.True(first.isShowMedal);
         Assert.True(first.GetGem(0)!.IsLeafShown);
         Assert.False(g.GetPieceOfButton(2)!.isShowMedal);
-        Assert.Equal(0.4f, first.Object.LocalScale.X, 5);
+        Assert.Equal(Quorvale.Board.AlpTileGenerator.Instance!.TrayScale(first), first.Object.LocalScale.X, 5);
     }
 
     [Fact]

@@ -18,11 +18,11 @@ public class GameManagerTests
 
     public static TheoryData<float?, float?, bool, string, bool, string> StoredVolumes => new()
     {
-        { null, null, true, "iconMusic", true, "iconSound" },
-        { 0f, null, false, "iconMusicOff", true, "iconSound" },
-        { null, 0f, true, "iconMusic", false, "iconSoundOff" },
-        { 0f, 0f, false, "iconMusicOff", false, "iconSoundOff" },
-        { 0.3f, 1f, true, "iconMusic", true, "iconSound" },
+        { null, null, true, "glyphMusic", true, "glyphSound" },
+        { 0f, null, false, "glyphMusicOff", true, "glyphSound" },
+        { null, 0f, true, "glyphMusic", false, "glyphSoundOff" },
+        { 0f, 0f, false, "glyphMusicOff", false, "glyphSoundOff" },
+        { 0.3f, 1f, true, "glyphMusic", true, "glyphSound" },
     };
 
     [Theory]
@@ -109,12 +109,12 @@ public class GameManagerTests
         Assert.Equal(1f, sounds.Played[^1].Volume);
         Assert.Equal("clickButton", sounds.Played[^1].Clip);
         Assert.Equal(0f, AudioManager.Instance!.effectVolume);
-        Assert.Equal("iconSoundOff", SpriteOf("ClickButtonSound"));
+        Assert.Equal("glyphSoundOff", SpriteOf("ClickButtonSound"));
 
         Assert.True(app.Host.ClickWidget("ClickButtonSound"));
         Assert.Equal(0f, sounds.Played[^1].Volume);
         Assert.Equal(1f, AudioManager.Instance.effectVolume);
-        Assert.Equal("iconSound", SpriteOf("ClickButtonSound"));
+        Assert.Equal("glyphSound", SpriteOf("ClickButtonSound"));
         Assert.Equal(2, sounds.Count("clickButton"));
     }
 
@@ -130,18 +130,18 @@ public class GameManagerTests
         Assert.True(Manager.isShowMusic);
         Assert.Equal(audio.musicVolumeDefault, audio.musicVolume);
         Assert.Equal(audio.musicVolumeDefault, audio.musicSource!.Volume);
-        Assert.Equal("iconMusic", SpriteOf("ClickButtonMusic"));
+        Assert.Equal("glyphMusic", SpriteOf("ClickButtonMusic"));
 
         Assert.True(app.Host.ClickWidget("ClickButtonMusic"));
         Assert.False(Manager.isShowMusic);
         Assert.Equal(0f, audio.musicSource.Volume);
-        Assert.Equal("iconMusicOff", SpriteOf("ClickButtonMusic"));
+        Assert.Equal("glyphMusicOff", SpriteOf("ClickButtonMusic"));
         Assert.Equal(2, app.Host.Sounds.Count("clickButton"));
     }
 
     [Theory]
-    [InlineData("ClickButtonMusic", "iconMusicOff", "iconMusic")]
-    [InlineData("ClickButtonSound", "iconSoundOff", "iconSound")]
+    [InlineData("ClickButtonMusic", "glyphMusicOff", "glyphMusic")]
+    [InlineData("ClickButtonSound", "glyphSoundOff", "glyphSound")]
     public void A_button_switched_off_is_still_off_after_the_app_restarts(string button, string offSprite, string onSprite)
     {
         using var app = new HostFixture();

@@ -62,7 +62,7 @@ public class DragTests
         { "the right gem", 2, 0f, 0f },
         { "the right gem's upper edge", 2, 0f, 0.15f },
         // A press on the slot's empty corner takes the piece by its nearest corner, not from afar.
-        { "the slot's far corner", 2, 1.0f, -1.0f },
+        { "the slot's far corner", 2, 0.8f, -0.8f },
     };
 
     [Theory]
@@ -148,13 +148,15 @@ public class DragTests
 
     [Theory]
     [InlineData(1f / 60, 0.6464f)]   // one step of 0.5 from full size, measured in 3D: 1 - 0.5 / sqrt 2
-    [InlineData(0.03f, 0.4f)]        // a long frame reaches tray scale at once
+    [InlineData(0.03f, 0f)]          // a long frame reaches tray scale at once (0: the piece's tray scale)
     public void A_piece_dropped_where_it_does_not_fit_flies_back_at_twenty_and_lands_at_tray_scale(float dt, float flyingScale)
     {
         var (app, kit) = Start();
         using var _ = app;
         var g = PlayKit.G;
         var piece = g.GetPieceOfButton(1)!;
+        float tray = g.TrayScale(piece);
+        if (flyingScale == 0f) flyingScale = tray;
         kit.Press(1);
         kit.DragToPoint(OffBoard);
         Assert.Empty(g.listTileChange);
@@ -180,9 +182,9 @@ public class DragTests
 
         Assert.Null(g.objectAlpSelect);
         Assert.False(g.isHoverAlp);
-        Assert.Equal(new Vector3(0.4f, 0.4f, 1f), piece.Object.LocalScale);
+        Assert.Equal(new Vector3(tray, tray, 1f), piece.Object.LocalScale);
         for (int i = 0; i < piece.GemCount; i++) Assert.Equal(Vector3.One, piece.Object.GetChild(i).LocalScale);
-        var rest = slot + piece.vtAlpPrefabs * 0.4f;
+        var rest = slot + piece.vtAlpPrefabs * tray;
         Assert.True(Vector3.Distance(new Vector3(rest.X, rest.Y, -2f), piece.Object.Position) < 1e-4f, piece.Object.Position.ToString());
         Assert.Same(piece.Object, g.GetAlpObjectOfButton(1));
         Assert.Equal(0, BoardKit.Occupied());
@@ -248,12 +250,12 @@ public class DragTests
         kit.RunUntilIdle();
         // The tray was dealt anew and its pieces are still growing in.
         Assert.NotNull(g.GetAlpObjectOfButton(0));
-        Assert.True(g.GetAlpObjectOfButton(0)!.LocalScale.X < 0.4f);
+        Assert.True(g.GetAlpObjectOfButton(0)!.LocalScale.X < g.TrayScale(g.GetAlpObjectOfButton(0)!.GetComponent<Quorvale.Board.AlpPefabs>()));
 
         kit.Press(0);
         app.Host.RunSeconds(0.3f);
         Assert.Equal(Vector3.One, g.objectAlpSelect!.LocalScale);
-        Assert.Equal(0.4f, g.GetAlpObjectOfButton(1)!.LocalScale.X, 4);
+        Assert.Equal(g.TrayScale(g.GetAlpObjectOfButton(1)!.GetComponent<Quorvale.Board.AlpPefabs>()), g.GetAlpObjectOfButton(1)!.LocalScale.X, 4);
     }
 
     [Fact]
@@ -311,7 +313,7 @@ public class DragTests
             Assert.Equal(cell.isPlaced ? 1 : 2, cell.Object.ChildCount);
         }
         Assert.Same(piece, g.GetAlpObjectOfButton(1));
-        Assert.Equal(0.4f, piece.LocalScale.X, 4);
+        Assert.Equal(Quorvale.Board.AlpTileGenerator.Instance!.TrayScale(piece.GetComponent<Quorvale.Board.AlpPefabs>()), piece.LocalScale.X, 4);
         Assert.Empty(g.listTileChange);
     }
 }

@@ -99,7 +99,10 @@ public class PreviewTests
             Assert.Equal(1f, piece.GetChild(x).LocalScale.X, 5);
             Assert.Equal(Vector3.One, BoardKit.Cell(x, 0).Preview!.LocalScale);
         }
-        for (int x = 3; x < 8; x++) Assert.Same(pieceSprite, BoardKit.Cell(x, 0).PlacedGem!.GetSprite());
+        // Lit in the piece's colour, so the line shows even where its gems have that colour already.
+        var lit = g.litLooks[pieceSprite!];
+        Assert.NotSame(pieceSprite, lit);
+        for (int x = 3; x < 8; x++) Assert.Same(lit, BoardKit.Cell(x, 0).PlacedGem!.GetSprite());
 
         // One row down nothing completes: 0.9 everywhere and the row's own look back.
         kit.DragTo(0, 1);

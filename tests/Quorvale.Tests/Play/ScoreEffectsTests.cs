@@ -106,6 +106,36 @@ public class ScoreEffectsTests
         Assert.False(word.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f)]        // a line score right on the word's place: the word moves up
+    [InlineData(-120f)]     // just below it: the word moves up, clear of it
+    [InlineData(150f)]      // just above it: the word moves down
+    [InlineData(-600f)]     // far away: the word keeps its place
+    public void The_cheer_word_keeps_clear_of_the_line_score_and_its_outline_fades_before_its_face(float scoreFromWord)
+    {
+        using var app = Start();
+        var word = AlpTileGenerator.Instance!.effectTextRunning!;
+        var rim = word.Object.GetComponent<TextLabel>()!;
+        var rest = word.Object.LocalPosition;
+        // The world point the camera shows at the layout pixel that far from the word's place.
+        var score = PauseScreenBuilder.WorldOf(new Vector2(rest.X, rest.Y + scoreFromWord));
+        word.KeepClearOf = score;
+        word.Object.SetActive(true);
+        word.SetAnimation("Great");
+        float at = word.Object.LocalPosition.Y;
+        float gap = Math.Abs(at - PanelKit.LayoutOf(score).Y);
+        if (Math.Abs(scoreFromWord) < CheerWordBuilder.ClearBand) Assert.True(gap >= CheerWordBuilder.ClearBand, $"the word is {gap:0} px from the line score");
+        else Assert.Equal(rest.Y, at, 1);
+
+        // Fading: the dark outline never outlasts the letters, so no dark slab is left behind.
+        app.Host.RunSeconds(0.95f);
+        Assert.InRange(rim.Color.a, 1, 254);
+        Assert.True(rim.Outline.a < rim.Color.a, $"outline {rim.Outline.a} over letters {rim.Color.a}");
+        // The next word, with no line score, is back at its place.
+        word.SetAnimation("Nice");
+        Assert.Equal(rest.Y, word.Object.LocalPosition.Y, 1);
+    }
+
     [Fact]
     public void The_trophy_plays_before_the_game_over_content_shows()
     {

@@ -18,6 +18,7 @@ public class ArtLibraryTests
     {
         var data = new TheoryData<string, int, int>();
         for (int look = 1; look <= 7; look++) data.Add("gem" + look, 112, 112);
+        for (int look = 1; look <= 7; look++) data.Add("gemLit" + look, 112, 112);
         data.Add("gemGrey", 112, 112);
         data.Add("leaf", 44, 44);
         data.Add("cell", 115, 115);
@@ -43,6 +44,9 @@ public class ArtLibraryTests
         data.Add("padButton", 64, 64);
         data.Add("cardRow", 800, 64);
         data.Add("adBanner", 1080, 150);
+        data.Add("adMark", 96, 48);
+        data.Add("trophy", 256, 256);
+        foreach (var glyph in new[] { "Pause", "Music", "MusicOff", "Sound", "SoundOff" }) data.Add("glyph" + glyph, 96, 96);
         data.Add("button", 440, 150);
         data.Add("buttonAlt", 440, 150);
         data.Add("buttonRound", 150, 150);
@@ -233,5 +237,48 @@ public class ArtLibraryTests
         var looks = Palette.GemColors[1..];
         Assert.All(looks, c => Assert.Equal(255, c.a));
         Assert.Equal(7, looks.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_cleared_line_s_light_fades_out_towards_both_ends_so_stretched_it_never_ends_in_an_edge()
+    {
+        var p = Art.Value.Get("lineSweep").Picture;
+        int Alpha(int x, int y) => p.Pixels[(y * p.Width + x) * 4 + 3];
+        int mid = p.Height / 2;
+        Assert.True(Alpha(p.Width / 2, mid) >= 230, "the core is not bright");
+        // Across its length the light rises smoothly: no column is much brighter than the one before.
+        for (int x = 1; x <= p.Width / 2; x++)
+            Assert.True(Alpha(x, mid) - Alpha(x - 1, mid) <= 8, $"a step in the light at x = {x}");
+        for (int y = 0; y < p.Height; y++)
+        {
+            Assert.True(Alpha(0, y) <= 2 && Alpha(p.Width - 1, y) <= 2, $"the light's end is lit at row {y}");
+            Assert.True(Alpha(4, y) <= 6, $"the light starts at once at row {y}");
+        }
+    }
+
+    [Fact]
+    public void The_trophy_and_the_lit_gems_have_depth_light_above_and_dark_below()
+    {
+        // Depth reads as light falling from above: a face brighter at the top than at the foot.
+        foreach (var name in new[] { "trophy", "gemLit3", "glyphPause" })
+        {
+            var p = Art.Value.Get(name).Picture;
+            double Light(int y0, int y1)
+            {
+                double sum = 0;
+                int n = 0;
+                for (int y = y0; y < y1; y++)
+                    for (int x = 0; x < p.Width; x++)
+                    {
+                        int i = (y * p.Width + x) * 4;
+                        if (p.Pixels[i + 3] < 250) continue;
+                        sum += p.Pixels[i] * 0.3 + p.Pixels[i + 1] * 0.59 + p.Pixels[i + 2] * 0.11;
+                        n++;
+                    }
+                return n == 0 ? 0 : sum / n;
+            }
+            double top = Light(0, p.Height / 3), foot = Light(p.Height * 2 / 3, p.Height);
+            Assert.True(top > foot + 10, $"{name}: top {top:0}, foot {foot:0}");
+        }
     }
 }

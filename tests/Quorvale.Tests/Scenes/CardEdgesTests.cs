@@ -36,6 +36,9 @@ public class CardEdgesTests
                 GameHelper.GetLeardBoard();
                 var frame = host.NativeHelper.Leaderboard!.Object.FindChild("LeaderboardFrame")!;
                 return (frame, frame);
+            case "ad":
+                var ad = FindHidden("AdCard");
+                return (ad, ad.FindChild("AdCardPanel")!);
             default:
                 throw new ArgumentOutOfRangeException(nameof(which));
         }
@@ -65,6 +68,7 @@ public class CardEdgesTests
     [InlineData("game over")]
     [InlineData("update")]
     [InlineData("best scores")]
+    [InlineData("ad")]
     public void Every_button_of_a_card_keeps_the_cards_padding_from_its_edges(string which)
     {
         using var app = new HostFixture();
@@ -93,5 +97,83 @@ public class CardEdgesTests
                 bool apart = a.X + a.Width <= c.X || c.X + c.Width <= a.X || a.Y + a.Height <= c.Y || c.Y + c.Height <= a.Y;
                 Assert.True(apart, which + ": " + buttons[i].Object.Name + " overlaps " + buttons[j].Object.Name);
             }
+    }
+
+    [Fact]
+    public void Every_tray_piece_sits_inside_its_well_and_fills_a_fair_part_of_it()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var g = Quorvale.Board.AlpTileGenerator.Instance!;
+        float wellW = Quorvale.Scenes.Art.ArtLibrary.TrayWellWidth / 100f, wellH = Quorvale.Scenes.Art.ArtLibrary.TrayWellHeight / 100f;
+        float tile = PlayLayout.TileSize;
+        foreach (var shape in PieceShapes.All)
+        {
+            var piece = new Quorvale.Board.AlpPefabs { trayFit = PieceFactory.TrayFit(shape.Width, shape.Height, tile) };
+            float s = g.TrayScale(piece);
+            float w = shape.Width * tile * s, h = shape.Height * tile * s;
+            string name = "template " + (shape.Entry + 1);
+            Assert.True(w <= wellW - 0.5f && h <= wellH - 0.5f, name + " reaches its well's edge");
+            // It reads at a glance: gems at least 0.4 of a board gem, spanning a fair part of the well.
+            Assert.True(s >= 0.4f, name + " is drawn too small");
+            Assert.True(MathF.Max(w / wellW, h / wellH) >= 0.2f, name + " is a dot in its well");
+        }
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("continue")]
+    [InlineData("rate")]
+    [InlineData("bomb")]
+    [InlineData("game over")]
+    [InlineData("update")]
+    [InlineData("best scores")]
+    [InlineData("ad")]
+    public void Every_text_of_a_card_is_inside_it_and_reads_against_it(string which)
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var (card, faceObject) = Card(which, app.Host);
+        var cardEdge = PanelKit.VisibleEdge(faceObject.GetComponent<ImageWidget>()!);
+        var labels = new List<TextLabel>();
+        card.GetComponentsInChildren(labels, includeHidden: true);
+        Assert.NotEmpty(labels);
+        // The lightest part of a card, its header band: text must read against that too.
+        var back = Quorvale.Scenes.Art.PanelColours.Header;
+        foreach (var label in labels)
+        {
+            if (label.Text.Length == 0) continue;
+            string name = which + ": " + label.Object.Name + " \"" + label.Text + "\"";
+            var r = label.ScreenRect;
+            // A text on a card of its own hung beside this one (a strip of buttons) stays inside that.
+            var edge = OwnCard(label.Object, faceObject) is { } own ? own.ScreenRect : cardEdge;
+            Assert.True(r.X >= edge.X - 0.5f && r.X + r.Width <= edge.X + edge.Width + 0.5f && r.Y >= edge.Y - 0.5f && r.Y + r.Height <= edge.Y + edge.Height + 0.5f,
+                name + " is not inside its card");
+            // Text on a button or a tag is read against that; a faded one is a control not yet offered.
+            if (label.Object.Parent?.GetComponent<ImageWidget>() != null || label.Color.a < 255) continue;
+            double contrast = Contrast(label.Color, back);
+            Assert.True(contrast >= 4.5, $"{name}: contrast {contrast:0.0} against the card");
+        }
+    }
+
+    /// <summary>The nearest card other than the face that holds the object, if any.</summary>
+    private static ImageWidget? OwnCard(SceneObject o, SceneObject face)
+    {
+        for (var p = o.Parent; p != null && p != face; p = p.Parent)
+            if (p.GetComponent<ImageWidget>() is { Sprite.Name: { } name } w && name.StartsWith("panel", StringComparison.Ordinal)) return w;
+        return null;
+    }
+
+    /// <summary>The contrast ratio of two colours, as the web's accessibility guidelines define it (1 to 21).</summary>
+    private static double Contrast(Color32 a, Color32 b)
+    {
+        static double Channel(byte c)
+        {
+            double v = c / 255.0;
+            return v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        }
+        static double Luminance(Color32 c) => 0.2126 * Channel(c.r) + 0.7152 * Channel(c.g) + 0.0722 * Channel(c.b);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 }

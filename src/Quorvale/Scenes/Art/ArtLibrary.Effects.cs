@@ -22,13 +22,25 @@ public sealed partial class ArtLibrary
         Add("lineSweep", 256, 96, LineSweep);
     }
 
-    /// <summary>A cleared line's light: a soft bar with a brighter core, white to be tinted.</summary>
+    /// <summary>
+    /// A cleared line's light: a soft bar with a brighter core, white to be tinted. Both ends fade
+    /// over a third of the length, so however far it is stretched it never ends in an edge.
+    /// </summary>
     private static void LineSweep(Canvas2D cv)
     {
-        float y = cv.Height / 2f;
-        cv.Fill(new Capsule(new Vector2(40f, y), new Vector2(cv.Width - 40f, y), 26f), Tone.White(0.55f), softness: 26f);
-        cv.Fill(new Capsule(new Vector2(52f, y), new Vector2(cv.Width - 52f, y), 9f), Tone.White(0.95f), softness: 8f);
+        float w = cv.Width, mid = cv.Height / 2f, half = cv.Height / 2f;
+        cv.Flood(Paint.Custom(p =>
+        {
+            float u = p.X / w;
+            float ends = Smooth(Math.Clamp(u / 0.34f, 0f, 1f)) * Smooth(Math.Clamp((1f - u) / 0.34f, 0f, 1f));
+            float v = MathF.Abs(p.Y - mid) / half;
+            float outer = Smooth(Math.Clamp(1f - v, 0f, 1f)) * 0.55f;
+            float core = Smooth(Math.Clamp(1f - v / 0.3f, 0f, 1f)) * 0.95f;
+            return Tone.White(MathF.Min(1f, outer + core * (1f - outer)) * ends);
+        }));
     }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private static void BackgroundLeaf(Canvas2D cv, bool bright)
     {

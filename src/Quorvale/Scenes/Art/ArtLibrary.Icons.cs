@@ -9,23 +9,68 @@ public sealed partial class ArtLibrary
 
     private void BuildIcons()
     {
-        Add("iconPause", IconSize, IconSize, Pause);
-        Add("iconPlay", IconSize, IconSize, Play);
-        Add("iconRestart", IconSize, IconSize, Restart);
-        Add("iconHome", IconSize, IconSize, Home);
-        Add("iconMusic", IconSize, IconSize, Music);
-        Add("iconMusicOff", IconSize, IconSize, cv => { Music(cv); Slash(cv); });
-        Add("iconSound", IconSize, IconSize, cv => { Speaker(cv); Waves(cv); });
-        Add("iconSoundOff", IconSize, IconSize, cv => { Speaker(cv); Cross(cv); });
-        Add("iconShare", IconSize, IconSize, Share);
-        Add("iconLeaderboard", IconSize, IconSize, Leaderboard);
-        Add("iconStar", IconSize, IconSize, StarIcon);
-        Add("iconTrophy", IconSize, IconSize, Trophy);
-        Add("iconChange", IconSize, IconSize, Change);
-        Add("iconBomb", IconSize, IconSize, Bomb);
-        Add("iconVideo", IconSize, IconSize, Video);
-        Add("iconClose", IconSize, IconSize, Close);
-        Add("iconClock", IconSize, IconSize, Clock);
+        AddIcon("iconPause", Pause);
+        AddIcon("iconPlay", Play);
+        AddIcon("iconRestart", Restart);
+        AddIcon("iconHome", Home);
+        AddIcon("iconMusic", Music);
+        AddIcon("iconMusicOff", cv => { Music(cv); Slash(cv); });
+        AddIcon("iconSound", cv => { Speaker(cv); Waves(cv); });
+        AddIcon("iconSoundOff", cv => { Speaker(cv); Cross(cv); });
+        AddIcon("iconShare", Share);
+        AddIcon("iconLeaderboard", Leaderboard);
+        AddIcon("iconStar", StarIcon);
+        AddIcon("iconTrophy", Trophy);
+        AddIcon("iconChange", Change);
+        AddIcon("iconBomb", Bomb);
+        AddIcon("iconVideo", Video);
+        AddIcon("iconClose", Close);
+        AddIcon("iconClock", Clock);
+        BuildTrophy();
+    }
+
+    /// <summary>The glyphs that stand bare on the background (the top bar): they get a lit face of their own.</summary>
+    public static readonly string[] BareGlyphs = ["iconPause", "iconMusic", "iconMusicOff", "iconSound", "iconSoundOff"];
+
+    // Icons stay pure white with their shape in alpha: they are tinted where they are shown. A bare
+    // glyph also gets a lit variant, "glyph" and its name, in the style of the glossy buttons.
+    private void AddIcon(string name, Action<Canvas2D> glyph)
+    {
+        Add(name, IconSize, IconSize, glyph);
+        if (Array.IndexOf(BareGlyphs, name) >= 0) Add("glyph" + name[4..], IconSize, IconSize, cv => Embossed(cv, glyph));
+    }
+
+    /// <summary>
+    /// A bare glyph lit like the buttons beside it: white at the top to a cool grey at the foot, a
+    /// dark edge and a soft shadow under it, so it stands off the background instead of lying flat.
+    /// </summary>
+    private static void Embossed(Canvas2D cv, Action<Canvas2D> glyph)
+    {
+        using var shape = new Canvas2D(cv.Width, cv.Height);
+        glyph(shape);
+        float h = cv.Height;
+        float Alpha(int x, int y) => x < 0 || y < 0 || x >= cv.Width || y >= cv.Height ? 0f : shape[x, y].W;
+        // The shadow: the glyph moved down and spread a little.
+        cv.Flood(Paint.Custom(p =>
+        {
+            int x = (int)p.X, y = (int)p.Y - 4;
+            float a = (Alpha(x, y) * 2f + Alpha(x - 2, y) + Alpha(x + 2, y) + Alpha(x, y - 2) + Alpha(x, y + 2)) / 6f;
+            return new Vector4(0.01f, 0.04f, 0.09f, a * 0.55f);
+        }));
+        // The edge: a dark ring one pixel round the glyph.
+        cv.Flood(Paint.Custom(p =>
+        {
+            int x = (int)p.X, y = (int)p.Y;
+            float a = MathF.Max(MathF.Max(Alpha(x - 1, y), Alpha(x + 1, y)), MathF.Max(Alpha(x, y - 1), Alpha(x, y + 1)));
+            return new Vector4(0.05f, 0.1f, 0.16f, a * 0.8f);
+        }));
+        cv.Flood(Paint.Custom(p =>
+        {
+            float a = Alpha((int)p.X, (int)p.Y);
+            float t = Math.Clamp((p.Y - 10f) / (h - 20f), 0f, 1f);
+            var lit = Vector4.Lerp(new Vector4(1f, 1f, 1f, 1f), new Vector4(0.72f, 0.82f, 0.9f, 1f), t);
+            return lit with { W = a };
+        }));
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -23,6 +23,7 @@ public sealed partial class ArtLibrary
         Add("panelTitledPause", 900, 800, cv => Card(cv, titled: true));
         Add("cardRow", 800, 64, CardRow);
         Add("adBanner", 1080, 150, AdBanner);
+        Add("adMark", 96, 48, AdMark);
     }
 
     /// <summary>
@@ -73,8 +74,17 @@ public sealed partial class ArtLibrary
         cv.Fill(new RoundedBox(c, new Vector2(cv.Width / 2f - 2f, cv.Height / 2f - 2f), cv.Height / 2f - 4f), Tone.White());
     }
 
+    /// <summary>The "Ad" tag: a small rounded plate, white to be tinted, a light top edge.</summary>
+    private static void AdMark(Canvas2D cv)
+    {
+        var c = cv.Centre;
+        var plate = new RoundedBox(c, new Vector2(cv.Width / 2f - 2f, cv.Height / 2f - 2f), 10f);
+        cv.Fill(plate, Paint.Linear(new Vector2(0, 2), new Vector2(0, cv.Height - 2), Tone.White(), Tone.Rgb(214, 214, 214)));
+        cv.Stroke(plate, 1.5f, Tone.Black(0.25f));
+    }
+
     /// <summary>
-    /// The stand-in banner's strip: as dark as the sky behind it, a faint light at its top, a
+    /// The ad banner's strip: as dark as the sky behind it, a faint light at its top, a
     /// cool hairline at its foot so it reads as its own band, not as part of the game.
     /// </summary>
     private static void AdBanner(Canvas2D cv)

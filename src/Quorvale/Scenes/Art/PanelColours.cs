@@ -2,7 +2,7 @@ using Quorvale.Platform;
 
 namespace Quorvale.Scenes.Art;
 
-/// <summary>The colours of the cards, the banner stand-in and the clears' light, kept apart from the board's.</summary>
+/// <summary>The colours of the cards, the ad banner and the clears' light, kept apart from the board's.</summary>
 public static class PanelColours
 {
     public static readonly Color32 CardTop = new(30, 52, 84, 255);
@@ -16,10 +16,10 @@ public static class PanelColours
     public static readonly Color32 RowStripe = new(255, 255, 255, 14);
     public static readonly Color32 RowNewest = new(255, 178, 40, 64);
 
-    /// <summary>The banner stand-in: as dark as the top of the background, with a light hairline at its foot.</summary>
+    /// <summary>The ad banner: as dark as the top of the background, with a light hairline at its foot.</summary>
     public static readonly Color32 Banner = new(12, 30, 44, 255);
     public static readonly Color32 BannerText = new(226, 236, 244, 255);
-    public static readonly Color32 BannerSmallPrint = new(120, 150, 172, 255);
+    public static readonly Color32 BannerLine = new(176, 204, 222, 255);
 
     public static readonly Color32 LineScore = new(255, 226, 120, 255);
     public static readonly Color32 LineScoreOutline = new(36, 20, 6, 240);

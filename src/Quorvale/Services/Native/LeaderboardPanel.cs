@@ -41,6 +41,13 @@ public sealed class LeaderboardPanel : Component
     private TextLabel? headerDate;
     private TextLabel? empty;
     private ImageWidget? emptyMark;
+    private ImageWidget? card;
+    private SceneObject? closeButton;
+    private Sprite? fullCard;
+    private Sprite? smallCard;
+
+    /// <summary>An empty list shows on the small card: a podium and a line, not a tall card of nothing.</summary>
+    public static readonly Vector2 EmptyCardSize = PanelKit.SmallCard;
 
     public bool IsOpen => Object.ActiveSelf;
 
@@ -68,7 +75,9 @@ public sealed class LeaderboardPanel : Component
 
         var frame = root.CreateChild("LeaderboardFrame");
         frame.LocalPosition = new Vector3(540f, 1000f, 0f);
-        frame.AddComponent(new ImageWidget { Sprite = Find(art, "panelTitled"), Size = CardSize });
+        panel.card = frame.AddComponent(new ImageWidget { Sprite = Find(art, "panelTitled"), Size = CardSize });
+        panel.fullCard = Find(art, "panelTitled");
+        panel.smallCard = Find(art, "panelTitledSmall");
         float titleY = PanelKit.TitleY(CardSize);
         panel.title = Label(frame, "TitleLeaderboard", new Vector3(0f, titleY, 0f), new Vector2(560f, 110f), 84f, Palette.Text, TextAlign.Center);
         panel.headerRank = Label(frame, "HeaderRank", new Vector3(RankX, HeaderY, 0f), new Vector2(100f, 56f), 38f, Palette.TextDim, TextAlign.Center);
@@ -101,6 +110,7 @@ public sealed class LeaderboardPanel : Component
         icon.LocalPosition = new Vector3(0f, 3f, 0f);
         icon.AddComponent(new ImageWidget { Sprite = Find(art, "iconClose"), Size = new Vector2(54f, 54f), RaycastTarget = false });
         close.AddComponent<ButtonWidget>().Clicked += panel.CloseByButton;
+        panel.closeButton = close;
 
         root.SetActive(false);
         return panel;
@@ -145,7 +155,23 @@ public sealed class LeaderboardPanel : Component
         }
         if (empty != null) empty.Text = any ? "" : (vietnamese ? "Chưa có điểm nào" : "No scores yet");
         emptyMark?.Object.SetActive(!any);
+        FitCard(any ? CardSize : EmptyCardSize, any);
         Object.SetActive(true);
+    }
+
+    /// <summary>The card at its size for the list, its title and close button in its header, the empty mark in its body.</summary>
+    private void FitCard(Vector2 size, bool any)
+    {
+        if (card != null)
+        {
+            card.Size = size;
+            card.Sprite = any ? fullCard : smallCard ?? fullCard;
+        }
+        float titleY = PanelKit.TitleY(size);
+        if (title != null) title.Object.LocalPosition = new Vector3(0f, titleY, 0f);
+        if (closeButton != null) closeButton.LocalPosition = new Vector3(328f, titleY - 18f, 0f);
+        if (emptyMark != null) emptyMark.Object.LocalPosition = new Vector3(0f, any ? 120f : 10f, 0f);
+        if (empty != null) empty.Object.LocalPosition = new Vector3(0f, any ? -40f : -150f, 0f);
     }
 
     /// <summary>The entry with the latest date (the dates sort as text); the first of equals. A score without a date is never the newest.</summary>

@@ -34,8 +34,10 @@ public class AdScreenTests
         game.Host.Step(1f / 60);
         var screen = Screen(game);
         Assert.True(screen.IsCardShown);
-        Assert.Equal("Advertisement", screen.cardKind!.Text);
-        Assert.Equal("Served by Audience Network (desktop stand-in)", screen.cardSmallPrint!.Text);
+        // With no other games from the app list, the house's own card: a tip, nothing to open.
+        Assert.False(screen.CardAd.IsGame);
+        Assert.False(screen.getButton!.ActiveSelf);
+        Assert.NotEqual("", screen.cardHeading!.Text);
         Assert.Equal(1, PressAtCentre(game, presses));
         Assert.False(game.Host.ClickWidget("CloseAd"));
 
@@ -58,8 +60,8 @@ public class AdScreenTests
         game.RunSeconds(1f);
         var screen = Screen(game);
         Assert.True(screen.IsCardShown);
-        Assert.Equal("Rewarded video", screen.cardKind!.Text);
-        Assert.Contains("Video network", screen.cardSmallPrint!.Text);
+        Assert.True(screen.showcase!.ActiveInHierarchy);
+        Assert.False(screen.cardPicture!.Object.ActiveInHierarchy);
         Assert.InRange(screen.progressFill!.FillAmount, 0.1f, 0.5f);
 
         Assert.True(game.Host.ClickWidget("CloseAd"));

@@ -2,6 +2,8 @@ using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Widgets;
 using Quorvale.Services;
+using Quorvale.Services.Ads;
+using Quorvale.Services.Ads.StandIn;
 using Quorvale.Services.Online;
 
 namespace Quorvale.Tests.Services.Online;
@@ -341,5 +343,50 @@ public sealed class OtherAppsTests : IDisposable
         Assert.False(offline.Host.Prefs.HasKey(OtherApp.KEYSHOWAPP));
         Assert.False(offline.Host.Prefs.HasKey("FILENAME_IMG_ADS_101"));
         Assert.DoesNotContain(offline.Log.Lines, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains("server", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void The_desktop_ads_show_the_other_games_in_turn_with_their_picture_and_open_their_link()
+    {
+        // Beta's picture is broken: its card keeps the game's own picture.
+        server.Map("/pic/b.png", Reply.Bytes([1, 2, 3], "image/png"));
+        game.Start(host => host.Ads.CloseInterstitialsWhenAllowed = false);
+        game.RunUntilPlayScene();
+        RunUntilListDone(1);
+        // The game-over row fetches the pictures into the cache the ads read them from.
+        Manager.panelGameOver!.SetActive(true);
+        Manager.gameObjectOver!.SetActive(true);
+        game.RunUntil(() => server.Count("/pic/a.png") + server.Count("/pic/b.png") + server.Count("/pic/c.png") == 3, "the pictures");
+        game.RunFrames(30);
+        Manager.gameObjectOver.SetActive(false);
+        Manager.panelGameOver.SetActive(false);
+        var screen = game.Host.Runtime.FindFirstActive<AdScreen>()!;
+        var house = screen.houseSprite;
+
+        var seen = new List<string>();
+        for (int round = 0; round < 2; round++)
+        {
+            AdsManager.Instance!.ShowInterstitialAds();
+            game.RunUntil(() => screen.IsCardShown, "the ad card");
+            var ad = screen.CardAd;
+            Assert.True(ad.IsGame);
+            Assert.Equal(ad.Title, screen.cardTitle!.Text);
+            Assert.True(screen.getButton!.ActiveInHierarchy);
+            seen.Add(ad.Title);
+            if (ad.Title == "Beta")
+            {
+                game.RunFrames(60);
+                Assert.Same(house, screen.cardPicture!.Sprite);
+            }
+            else game.RunUntil(() => screen.cardPicture!.Sprite != house, "the game's picture");
+            Assert.True(game.Host.ClickWidget("OpenGame"));
+            Assert.Equal(ad.Link, game.Urls.Opened[^1].OriginalString);
+            game.RunUntil(() => screen.closeButton!.ActiveInHierarchy, "the close button");
+            Assert.True(game.Host.ClickWidget("CloseAd"));
+            game.RunUntil(() => !screen.IsCardShown, "the card gone");
+            game.RunFrames(10);
+        }
+        Assert.Equal(2, seen.Distinct().Count());
+        Assert.All(seen, name => Assert.Contains(name, new[] { "Alpha", "Beta", "Gamma" }));
     }
 }

@@ -2,48 +2,82 @@ using System.Globalization;
 using System.Numerics;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Platform.Net;
 using Quorvale.Platform.Widgets;
+using Quorvale.Services.Online;
 
 namespace Quorvale.Services.Ads.StandIn;
 
 /// <summary>
-/// Where the stand-in networks show their ads: the banner strip and the full-screen card, on a
-/// canvas above everything else. It also runs the networks' clock, once a frame, on unscaled
-/// time, as the game's own time stands still under a card. The card's backdrop takes every press,
-/// so the game below gets none while an ad is up.
+/// Where the desktop's ad networks show their ads, with the maker's own content in them: the
+/// banner strip (on a canvas under the panels, so it dims with the game) and the full-screen card
+/// (above everything). It also runs the networks' clock, once a frame, on unscaled time, as the
+/// game's own time stands still under a card. The card's backdrop takes every press, so the game
+/// below gets none while an ad is up.
 /// </summary>
 public sealed class AdScreen : Component
 {
     private const int MaxCountdown = 120;
 
+    /// <summary>A banner left up this long shows the next house ad, as a network's refresh would.</summary>
+    public const float BannerTurnSeconds = 30f;
+
+    /// <summary>How long each tip stays on the video's showcase.</summary>
+    public const float ShowcaseTipSeconds = 2.5f;
+
     private string[] rewardIn = [];
     private string[] closeIn = [];
-    private string videoKind = "";
-    private string advertKind = "";
-    private string servedBy = StandInNetworks.SmallPrintForm;
-    private readonly Dictionary<AdNetworkScript, string> smallPrints = new(4);
+    private string showcaseTitle = "";
+    private string showcaseHeading = "";
+    private HouseAds? house;
 
     public SceneObject? banner;
-    public TextLabel? bannerSmallPrint;
+    public ImageWidget? bannerPicture;
+    public TextLabel? bannerTitle;
+    public TextLabel? bannerLine;
+
     public SceneObject? card;
-    public TextLabel? cardKind;
-    public TextLabel? cardSmallPrint;
+    public TextLabel? cardHeading;
+    public TextLabel? cardTitle;
+    public TextLabel? cardLine;
+    public ImageWidget? cardPicture;
+    public SceneObject? getButton;
+    public SceneObject? showcase;
     public TextLabel? cardCountdown;
-    public ImageWidget? cardIcon;
-    public Sprite? videoSprite;
-    public Sprite? interstitialSprite;
     public SceneObject? progressBar;
     public ImageWidget? progressFill;
     public SceneObject? closeButton;
 
+    /// <summary>The game's own picture, shown until (or instead of) another game's.</summary>
+    public Sprite? houseSprite;
+
     private StandInNetworks? networks;
     private AdCard? shownCard;
+    private StandInBanner? shownBanner;
     private int shownCountdown = -1;
+    // The banner and the cards take turns of their own, the first card one ahead of the banner.
+    private int bannerTurn;
+    private int cardTurn = 1;
+    private float bannerAge;
+    private int showcaseTip = -1;
+    private string bannerAddress = "";
+    private string cardAddress = "";
+    private HouseAd cardAd;
+
+    private readonly Dictionary<string, Sprite> pictures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> loading = new(StringComparer.Ordinal);
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
+    private float pictureLook;
+
+    private const float PictureLookSeconds = 0.5f;
 
     /// <summary>A full-screen ad is up.</summary>
     public bool IsCardShown => card is { ActiveSelf: true };
 
     public bool IsBannerShown => banner is { ActiveSelf: true };
+
+    /// <summary>What the card shows now (a game, a tip or the house card); default while none is up.</summary>
+    public HouseAd CardAd => cardAd;
 
     protected override void OnStart()
     {
@@ -51,20 +85,9 @@ public sealed class AdScreen : Component
         // In the player's language, read once: the card's texts come from these in every frame.
         rewardIn = Countdown(Language.Get("AdRewardIn", "Reward in {0} s"));
         closeIn = Countdown(Language.Get("AdCloseIn", "Close in {0} s"));
-        videoKind = Language.Get("AdVideo", "Rewarded video");
-        advertKind = Language.Get("AdAdvert", "Advertisement");
-        servedBy = Language.Get("AdServedBy", StandInNetworks.SmallPrintForm);
-    }
-
-    /// <summary>The network's small print in the player's language, made once a network.</summary>
-    private string SmallPrintOf(AdNetworkScript network)
-    {
-        if (!smallPrints.TryGetValue(network, out var text))
-        {
-            text = string.Format(CultureInfo.InvariantCulture, servedBy, network.Name);
-            smallPrints.Add(network, text);
-        }
-        return text;
+        showcaseTitle = Language.Get("Title", "Quorvale");
+        showcaseHeading = Language.Get("AdShowcase", "While you wait");
+        house = new HouseAds();
     }
 
     protected override void OnFrame()
@@ -74,6 +97,7 @@ public sealed class AdScreen : Component
         hub.Tick(Time.UnscaledDeltaTime);
         ShowBanner(hub.VisibleBanner);
         ShowCard(hub.Card);
+        LookForPictures();
     }
 
     /// <summary>The card's close button.</summary>
@@ -81,6 +105,12 @@ public sealed class AdScreen : Component
     {
         networks?.CloseCard();
         if (networks != null) ShowCard(networks.Card);
+    }
+
+    /// <summary>The card's button under another of the maker's games: its download page.</summary>
+    public void OpenGame()
+    {
+        if (cardAd.IsGame) LinkOpening.OpenOrCopy(Runtime, cardAd.Link);
     }
 
     /// <summary>
@@ -94,6 +124,8 @@ public sealed class AdScreen : Component
         return true;
     }
 
+    private IReadOnlyList<ModelApp> Games => Runtime.Shared<List<ModelApp>>();
+
     /// <summary>
     /// Where a wide screen's layout keeps the strip (its centre in screen pixels, and its width);
     /// null: where the network put it, across the top or the foot of the portrait screen.
@@ -103,7 +135,11 @@ public sealed class AdScreen : Component
     private void ShowBanner(StandInBanner? shown)
     {
         SetShown(banner, shown != null);
-        if (shown == null || banner == null) return;
+        if (shown == null || banner == null)
+        {
+            shownBanner = null;
+            return;
+        }
         if (BannerPlace is var (centre, width))
         {
             banner.Position = new Vector3(centre, 0f);
@@ -118,18 +154,30 @@ public sealed class AdScreen : Component
             banner.LocalScale = Vector3.One;
             FitBannerWidth(ScreenInfo.ReferenceWidth);
         }
-        if (bannerSmallPrint != null) bannerSmallPrint.Text = SmallPrintOf(shown.Network);
+        bannerAge += Time.UnscaledDeltaTime;
+        if (shown == shownBanner && bannerAge < BannerTurnSeconds) return;
+        shownBanner = shown;
+        bannerAge = 0f;
+        var ad = house!.Pick(Games, bannerTurn++);
+        if (bannerTitle != null) bannerTitle.Text = ad.Title;
+        if (bannerLine != null) bannerLine.Text = ad.Line;
+        bannerAddress = ad.Picture;
+        if (bannerPicture != null) bannerPicture.Sprite = PictureOf(ad.Picture, fetch: false);
     }
 
-    private const float NarrowBannerPrintSize = 46f;
+    private const float NarrowBannerLineSize = 46f;
+    private const float WideLineBox = 48f;
+    private const float NarrowLineBox = 88f;
 
     private float[]? bannerChildX;
-    private float? bannerPrintSize;
+    private float[]? bannerChildWidth;
+    private float? bannerLineSize;
     private float bannerWidth = ScreenInfo.ReferenceWidth;
 
     /// <summary>
-    /// A narrower strip (a landscape column) at full text size: the strip shrinks, and what it
-    /// holds keeps its distance from the strip's left edge.
+    /// A narrower strip (a landscape column) at full text size: the strip shrinks; its picture and
+    /// texts keep their distance from its left edge (the texts' boxes narrow with it), the "Ad" mark
+    /// from its right edge.
     /// </summary>
     private void FitBannerWidth(float width)
     {
@@ -138,22 +186,62 @@ public sealed class AdScreen : Component
         if (bannerChildX == null)
         {
             bannerChildX = new float[banner.ChildCount];
-            for (int i = 0; i < bannerChildX.Length; i++) bannerChildX[i] = banner.GetChild(i).LocalPosition.X;
+            bannerChildWidth = new float[banner.ChildCount];
+            for (int i = 0; i < bannerChildX.Length; i++)
+            {
+                bannerChildX[i] = banner.GetChild(i).LocalPosition.X;
+                bannerChildWidth[i] = banner.GetChild(i).GetComponent<TextLabel>()?.Size.X ?? 0f;
+            }
         }
         var strip = banner.GetComponent<ImageWidget>();
         if (strip != null) strip.Size = new Vector2(width, strip.Size.Y);
-        // The strip is shown at full size there, not scaled down, so its small print must read on its own.
-        if (bannerSmallPrint != null)
+        // The strip is shown at full size there, not scaled down, so its line must read on its own.
+        if (bannerLine != null)
         {
-            bannerPrintSize ??= bannerSmallPrint.FontSize;
-            bannerSmallPrint.FontSize = width < ScreenInfo.ReferenceWidth ? Math.Max(bannerPrintSize.Value, NarrowBannerPrintSize) : bannerPrintSize.Value;
+            bannerLineSize ??= bannerLine.FontSize;
+            bannerLine.FontSize = width < ScreenInfo.ReferenceWidth ? Math.Max(bannerLineSize.Value, NarrowBannerLineSize) : bannerLineSize.Value;
         }
-        float shift = (ScreenInfo.ReferenceWidth - width) * 0.5f;
+        FitMark(width < ScreenInfo.ReferenceWidth);
+        float narrower = ScreenInfo.ReferenceWidth - width;
+        float shift = narrower * 0.5f;
         for (int i = 0; i < bannerChildX.Length && i < banner.ChildCount; i++)
         {
             var c = banner.GetChild(i);
-            c.LocalPosition = new Vector3(bannerChildX[i] + shift, c.LocalPosition.Y, c.LocalPosition.Z);
+            bool right = c.Name.EndsWith("Mark", StringComparison.Ordinal);
+            var label = c.GetComponent<TextLabel>();
+            float x = right ? bannerChildX[i] - shift : bannerChildX[i] + shift;
+            float y = c.LocalPosition.Y;
+            if (label != null)
+            {
+                // A text box keeps its left edge and loses what the strip lost; on a narrow strip
+                // the line may take two lines, the title moving up to make room.
+                float w = Math.Max(bannerChildWidth![i] - narrower, 120f);
+                x = bannerChildX[i] - bannerChildWidth[i] * 0.5f + shift + w * 0.5f;
+                bool line = label == bannerLine;
+                float h = line ? (narrower > 0f ? NarrowLineBox : WideLineBox) : label.Size.Y;
+                label.Size = new Vector2(w, h);
+                y = line ? -30f : (narrower > 0f ? 40f : 24f);
+            }
+            c.LocalPosition = new Vector3(x, y, c.LocalPosition.Z);
         }
+    }
+
+    private Vector2? markSize;
+    private float markFont;
+
+    // On the narrow strip the "Ad" mark grows with the line, so it reads at the strip's full size.
+    private void FitMark(bool narrow)
+    {
+        var tag = banner?.FindChild("AdBannerMark");
+        var plate = tag?.GetComponent<ImageWidget>();
+        var text = tag?.GetComponentInChildren<TextLabel>(includeHidden: true);
+        if (plate == null || text == null) return;
+        markSize ??= plate.Size;
+        if (markFont == 0f) markFont = text.FontSize;
+        float k = narrow ? Math.Max(1f, NarrowBannerLineSize / markFont) : 1f;
+        plate.Size = markSize.Value * k;
+        text.FontSize = markFont * k;
+        text.Size = new Vector2(plate.Size.X, plate.Size.Y);
     }
 
     private void ShowCard(AdCard? shown)
@@ -162,6 +250,7 @@ public sealed class AdScreen : Component
         if (shown == null)
         {
             shownCard = null;
+            cardAd = default;
             return;
         }
         bool video = shown.Kind == AdCardKind.RewardedVideo;
@@ -169,11 +258,19 @@ public sealed class AdScreen : Component
         {
             shownCard = shown;
             shownCountdown = -1;
-            if (cardKind != null) cardKind.Text = video ? videoKind : advertKind;
-            if (cardSmallPrint != null) cardSmallPrint.Text = SmallPrintOf(shown.Network);
-            if (cardIcon != null) cardIcon.Sprite = video ? videoSprite : interstitialSprite;
+            showcaseTip = -1;
+            cardAd = video ? new HouseAd(showcaseHeading, showcaseTitle, "", "", "") : house!.Pick(Games, cardTurn++);
+            if (cardHeading != null) cardHeading.Text = cardAd.Heading;
+            if (cardTitle != null) cardTitle.Text = cardAd.IsGame || video ? cardAd.Title : "";
+            if (cardLine != null) cardLine.Text = cardAd.IsGame ? "" : cardAd.Line;
+            cardAddress = cardAd.Picture;
+            if (cardPicture != null) cardPicture.Sprite = PictureOf(cardAd.Picture, fetch: true);
+            SetShown(cardPicture?.Object, !video);
+            SetShown(showcase, video);
+            SetShown(getButton, cardAd.IsGame);
             SetShown(progressBar, video);
         }
+        if (video) TurnShowcaseTip(shown.Elapsed);
         if (progressFill != null) progressFill.FillAmount = shown.Progress;
         SetShown(closeButton, shown.CanClose);
         int left = Math.Clamp((int)MathF.Ceiling(shown.Seconds - shown.Elapsed), 0, MaxCountdown);
@@ -182,6 +279,88 @@ public sealed class AdScreen : Component
         var texts = video ? rewardIn : closeIn;
         if ((uint)left >= (uint)texts.Length) return;
         cardCountdown.Text = video ? texts[left] : shown.CanClose ? "" : texts[left];
+    }
+
+    // The video's showcase walks through the tips while it plays.
+    private void TurnShowcaseTip(float elapsed)
+    {
+        int tip = (int)(elapsed / ShowcaseTipSeconds);
+        if (tip == showcaseTip || cardLine == null) return;
+        showcaseTip = tip;
+        cardLine.Text = house!.Tip(tip);
+    }
+
+    /// <summary>
+    /// The picture at an address once the picture cache holds it; the game's own until then, or when
+    /// it does not decode. The banner waits for the game-over row of other games to fetch it; a card,
+    /// under which the game stands still, fetches it itself.
+    /// </summary>
+    private Sprite? PictureOf(string address, bool fetch)
+    {
+        if (address.Length == 0) return houseSprite;
+        if (pictures.TryGetValue(address, out var sprite)) return sprite;
+        if (!refused.Contains(address) && !loading.Contains(address) && ImageCache.IsPictureAddress(address))
+        {
+            string path = ImageCache.PathOf(ImageCache.Folder, address);
+            if (Runtime.Files.FileExists(path)) StartLoad(address, Load(address, path));
+            else if (fetch) StartLoad(address, Fetch(address, path));
+        }
+        return houseSprite;
+    }
+
+    private void StartLoad(string address, IEnumerator<Wait> routine)
+    {
+        loading.Add(address);
+        StartRoutine(routine, "HousePicture");
+    }
+
+    private IEnumerator<Wait> Fetch(string address, string path)
+    {
+        Picture? fetched = null;
+        var download = ImageCache.Download(Runtime, address, ImageCache.Folder, path, p => fetched = p);
+        while (download.MoveNext()) yield return download.Current;
+        if (fetched != null)
+        {
+            Show(address, fetched);
+            yield break;
+        }
+        // Tried again by the next card: a download can fail for a moment.
+        loading.Remove(address);
+        Runtime.Log.Info($"House ads: no picture from {HttpFetcher.Describe(address)} this time; the game's own is shown");
+    }
+
+    // While a card waits for its picture, it looks again now and then. Only a card does: the game
+    // stands still under it, while the banner, up through play, looks once a turn.
+    private void LookForPictures()
+    {
+        if (!IsCardShown || cardAddress.Length == 0 || pictures.ContainsKey(cardAddress)) return;
+        pictureLook += Time.UnscaledDeltaTime;
+        if (pictureLook < PictureLookSeconds) return;
+        pictureLook = 0f;
+        PictureOf(cardAddress, fetch: true);
+    }
+
+    private IEnumerator<Wait> Load(string address, string path)
+    {
+        var read = ImageCache.ReadAsync(Runtime, path);
+        yield return Wait.For(read);
+        Show(address, Wait.ResultOf(read));
+    }
+
+    private void Show(string address, Picture? picture)
+    {
+        loading.Remove(address);
+        if (picture == null || picture.Width <= 0 || picture.Height <= 0)
+        {
+            // Not read again in this run: the game's own picture stands in its place.
+            refused.Add(address);
+            Runtime.Log.Info($"House ads: the picture of {HttpFetcher.Describe(address)} does not show; the game's own is shown");
+            return;
+        }
+        var sprite = Sprite.Create("houseAd", picture, new PixelRect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f);
+        pictures[address] = sprite;
+        if (bannerAddress == address && bannerPicture != null) bannerPicture.Sprite = sprite;
+        if (cardAddress == address && cardPicture != null) cardPicture.Sprite = sprite;
     }
 
     private static void SetShown(SceneObject? o, bool shown)

@@ -70,8 +70,8 @@ internal sealed class StandInNetworks
 
     public AdEventLane NewLane(string name) => new(Control, runtime.Log, name);
 
-    /// <summary>The small print under a stand-in ad, {0} the network's name; the texts carry it translated.</summary>
-    public const string SmallPrintForm = "Served by {0} (desktop stand-in)";
+    /// <summary>Which network served an ad, {0} its name: for the log and tests, never shown.</summary>
+    public const string SmallPrintForm = "Served by {0}";
 
     private static readonly CompositeFormat SmallPrintFormat = CompositeFormat.Parse(SmallPrintForm);
 
