@@ -122,9 +122,28 @@ public sealed class LayoutDirector : Singleton<LayoutDirector>
         Place(m.buttonSound, a.Sound, undo);
         Place(m.buttonMusic, a.Music, undo);
         PlaceCheerAnchor(m.Object.FindChild(HudBuilder.CheerAnchorName), a, screen);
+        PlaceToast(m.Runtime.FindObject(Progress.AchievementToast.ObjectName), a, screen);
         var ads = m.Runtime.FindFirstActive<Services.Ads.StandIn.AdScreen>();
         if (ads != null) ads.BannerPlace = a.IsLandscape ? (a.BannerCentre, a.BannerWidth) : null;
         PlacePressArea(m, a, screen);
+    }
+
+    /// <summary>
+    /// The achievement note drops into the banner's band: across the top in portrait, over the
+    /// column's foot in landscape, at full size, its right edge kept to the column's.
+    /// </summary>
+    private static void PlaceToast(SceneObject? toast, PlayArrangement a, ScreenInfo screen)
+    {
+        if (toast == null) return;
+        if (!a.IsLandscape)
+        {
+            toast.LocalPosition = ToastBuilder.Home;
+            toast.LocalScale = Vector3.One;
+            return;
+        }
+        float right = a.BannerCentre.X + a.BannerWidth * 0.5f;
+        float x = Math.Min(a.BannerCentre.X, right - ToastBuilder.Size.X * 0.5f);
+        Place(toast, new Vector2(x, a.BannerCentre.Y), 1f / screen.PanelScale);
     }
 
     private static void Place(SceneObject? o, Vector2 at, float scale)

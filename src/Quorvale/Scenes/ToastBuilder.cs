@@ -31,8 +31,9 @@ public static class ToastBuilder
         card.AddComponent(new ImageWidget { Sprite = art.Get("toastCard"), Size = Size, RaycastTarget = false });
         var badge = PanelKit.Image(card, "Badge", art.Get(Achievements.All[0].BadgeSprite), new Vector3(-300f, 0f, 0f), new Vector2(100f, 100f)).GetComponent<ImageWidget>()!;
         badge.RaycastTarget = false;
-        var heading = ProgressCardBuilder.Label(card, "Heading", new Vector3(40f, 24f, 0f), new Vector2(560f, 40f), 30f, Palette.Accent, TextAlign.Left);
-        var name = ProgressCardBuilder.Label(card, "Name", new Vector3(40f, -22f, 0f), new Vector2(560f, 52f), 42f, Palette.Text, TextAlign.Left);
+        // Large enough to read on a small landscape screen, where the note is shown at this size.
+        var heading = ProgressCardBuilder.Label(card, "Heading", new Vector3(40f, 30f, 0f), new Vector2(560f, 46f), 44f, Palette.Accent, TextAlign.Left);
+        var name = ProgressCardBuilder.Label(card, "Name", new Vector3(40f, -26f, 0f), new Vector2(560f, 58f), 48f, Palette.Text, TextAlign.Left);
         root.AddComponent(new AchievementToast { art = art, card = card, badge = badge, heading = heading, name = name });
         return canvas;
     }

@@ -62,6 +62,11 @@ public class ScreenLayoutTests
         var cover = look.BackgroundRect();
         Assert.True(cover.X <= 0.5f && cover.Y <= 0.5f && cover.X + cover.Width >= width - 0.5f && cover.Y + cover.Height >= height - 0.5f, $"{shape}: background {cover}");
 
+        // The achievement note, where it rests when it shows: inside the window too.
+        var note = look.Rest(Quorvale.Progress.AchievementToast.ObjectName, "ToastCard");
+        Assert.True(note.X >= -0.5f && note.Y >= -0.5f && note.X + note.Width <= width + 0.5f && note.Y + note.Height <= height + 0.5f,
+            $"{shape}: the achievement note {note} leaves the window");
+
         var board = parts.Find(p => p.Name == "BoardFrame").Rect;
         if (width > height) Assert.True(board.Height >= 0.8f * height, $"{shape}: the board is {board.Height / height:P0} of the window's height");
     }
@@ -159,6 +164,10 @@ public class ScreenLayoutTests
             float h = Math.Min(r.Height, label.FontSize * label.Object.LossyScale.Y * 0.5f);
             return FromLayout(new ScreenRect(x, r.Y + (r.Height - h) / 2f, w, h));
         }
+
+        /// <summary>A hidden widget's rectangle in the window, found under its shown parent.</summary>
+        public ScreenRect Rest(string parent, string name) =>
+            FromLayout(host.Runtime.FindObject(parent)!.FindChild(name)!.GetComponent<Widget>()!.ScreenRect);
 
         public ScreenRect BackgroundRect()
         {
