@@ -13,6 +13,9 @@ public sealed class BackGround : Singleton<BackGround>
 {
     private const float PictureWidth = 10.8f, PictureHeight = 19.2f;
 
+    /// <summary>Portrait leaves this far from the middle sit in the corners, beyond the board and the tray.</summary>
+    private const float CornerLeafY = 8f;
+
     private int coveredVersion;
 
     protected override void OnCreate()
@@ -50,10 +53,13 @@ public sealed class BackGround : Singleton<BackGround>
             var leaf = Object.GetChild(i);
             if (leaf.GetComponent<BackGroundLeaf>() == null) continue;
             var (x, y, angle, leafScale) = spots[n++];
-            // Portrait spots are world points of the 10.8 x 19.2 view; they spread with a taller or wider window.
+            // Portrait spots are world points of the 10.8 x 19.2 view. A wider window spreads them to
+            // its sides; a taller one moves the corner ones (past the board and the tray) into its
+            // extra bands, and leaves those beside the board and the tray where they are.
             var at = a.IsLandscape
                 ? new Vector2(centre.X + x * half.X, centre.Y + y * half.Y)
-                : new Vector2(centre.X + x * half.X / (PictureWidth * 0.5f), centre.Y + y * half.Y / (PictureHeight * 0.5f));
+                : new Vector2(centre.X + x * half.X / (PictureWidth * 0.5f),
+                    centre.Y + y + (MathF.Abs(y) >= CornerLeafY ? MathF.Sign(y) * (half.Y - PictureHeight * 0.5f) : 0f));
             leaf.LocalPosition = new Vector3((at.X - centre.X) / scale, (at.Y - centre.Y) / scale, leaf.LocalPosition.Z);
             leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
             float s = leafScale / scale;

@@ -16,8 +16,9 @@ public static class BackgroundBuilder
     [
         (-4.75f, 8.9f, -30f, 0.6f),
         (4.7f, 8.95f, 35f, 0.55f),
-        (-4.7f, -3.5f, 70f, 0.7f),
-        (4.6f, -3.9f, -110f, 0.9f),
+        // Small, at the screen's edges in the band between the board and the tray, clear of the wells.
+        (-5.0f, -3.38f, 70f, 0.55f),
+        (5.0f, -3.38f, -110f, 0.55f),
         (-4.4f, -8.2f, 150f, 1.0f),
         (4.3f, -8.6f, -160f, 0.75f),
     ];
@@ -26,11 +27,11 @@ public static class BackgroundBuilder
     // into the corners and the edges, half out of sight, clear of the board and the column.
     public static readonly (float x, float y, float angle, float scale)[] LandscapeLeaves =
     [
-        (-0.97f, 0.86f, -30f, 0.8f),
-        (-0.99f, 0.05f, 70f, 0.6f),
-        (-0.96f, -0.88f, 150f, 1.0f),
-        (0.985f, 0.3f, 35f, 0.6f),
-        (0.97f, -0.35f, -110f, 0.75f),
+        (-1.0f, 0.99f, -30f, 0.8f),
+        (-1.04f, 0.05f, 70f, 0.6f),
+        (-1.0f, -0.99f, 150f, 1.0f),
+        (1.04f, 0.3f, 35f, 0.6f),
+        (1.04f, -0.35f, -110f, 0.75f),
         (0.2f, -1.02f, -160f, 0.7f),
     ];
 

@@ -62,6 +62,14 @@ public class ScreenLayoutTests
         var cover = look.BackgroundRect();
         Assert.True(cover.X <= 0.5f && cover.Y <= 0.5f && cover.X + cover.Width >= width - 0.5f && cover.Y + cover.Height >= height - 0.5f, $"{shape}: background {cover}");
 
+        // The background's leaves stay off the board, the tray and the change control.
+        foreach (var (leaf, r) in look.Leaves())
+            foreach (var (name, part) in parts)
+            {
+                if (name is not ("BoardFrame" or "change control") && !name.StartsWith("slot", StringComparison.Ordinal)) continue;
+                Assert.False(Overlap(r, part), $"{shape}: {leaf} {r} lies over {name} {part}");
+            }
+
         // The achievement note, where it rests when it shows: inside the window too.
         var note = look.Rest(Quorvale.Progress.AchievementToast.ObjectName, "ToastCard");
         Assert.True(note.X >= -0.5f && note.Y >= -0.5f && note.X + note.Width <= width + 0.5f && note.Y + note.Height <= height + 0.5f,
@@ -163,6 +171,23 @@ public class ScreenLayoutTests
             // The ink of capitals and digits: about half the font's line, about its middle.
             float h = Math.Min(r.Height, label.FontSize * label.Object.LossyScale.Y * 0.5f);
             return FromLayout(new ScreenRect(x, r.Y + (r.Height - h) / 2f, w, h));
+        }
+
+        /// <summary>Each background leaf's reach, about the leaf's own middle.</summary>
+        public List<(string Name, ScreenRect Rect)> Leaves()
+        {
+            var leaves = new List<(string, ScreenRect)>();
+            var bg = BackGround.Instance!.Object;
+            for (int i = 0; i < bg.ChildCount; i++)
+            {
+                var leaf = bg.GetChild(i);
+                var sprite = leaf.GetComponent<SpriteDisplay>()?.Sprite;
+                if (sprite == null) continue;
+                // The leaf itself fills about the middle two thirds of its picture.
+                float reach = sprite.Size.X * leaf.LossyScale.X * 0.66f;
+                leaves.Add((leaf.Name, FromWorld(leaf.Position, new Vector2(reach, reach))));
+            }
+            return leaves;
         }
 
         /// <summary>A hidden widget's rectangle in the window, found under its shown parent.</summary>
