@@ -67,6 +67,14 @@ public sealed class ShortClickTests : IDisposable
 
     private void Click(XServerFixture x)
     {
+        // A returning player's store: the play screen the button's place was read from, no tutorial.
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        using (var prefs = Quorvale.Platform.Storage.Prefs.OpenFile(Path.Combine(data, "prefs.db"), new Quorvale.Platform.GameLog()))
+        {
+            prefs.SetInt("Guide", 1);
+            prefs.Flush();
+        }
         int toggles = -1;
         var result = DesktopRun.Run(x.Display, (Process game) =>
         {
@@ -79,8 +87,9 @@ public sealed class ShortClickTests : IDisposable
                 DesktopRun.Xdotool(x.Display, "mousemove", "--window", window, px, py, "mousedown", "1", "sleep", "0.001", "mouseup", "1");
                 Thread.Sleep(250);
             }
-            WaitFor(l => Count(l, "pause panel ") >= Clicks, SettleLimit);
+            WaitFor(l => Count(l, "pause panel ") >= Clicks || game.HasExited, SettleLimit);
             toggles = Count(ReadLog(), "pause panel ");
+            Assert.False(game.HasExited, $"the game ended before Ctrl+Q (exit {(game.HasExited ? game.ExitCode : 0)}), {toggles} toggles:\n{ReadLog()}");
             // Ctrl+Q is the game's own way out.
             DesktopRun.Xdotool(x.Display, "key", "--window", window, "ctrl+q");
         }, "--size", "540x960", "--verbose", "--data-dir", Path.Combine(dir, "data"), "--seed", "5", "--frames", "6000");
