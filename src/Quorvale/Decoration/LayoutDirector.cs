@@ -27,22 +27,25 @@ public sealed class LayoutDirector : Singleton<LayoutDirector>
         appliedVersion = Runtime.Screen.Version;
     }
 
-    protected override void OnStart() => Apply(force: Runtime.Screen.Version != 0);
+    // The scene was built for the untouched portrait screen: only a screen set since needs placing.
+    protected override void OnStart()
+    {
+        if (Runtime.Screen.Version != 0) Apply();
+    }
 
     protected override void OnFrame()
     {
-        if (Runtime.Screen.Version != appliedVersion) Apply(force: true);
+        if (Runtime.Screen.Version != appliedVersion) Apply();
     }
 
-    private void Apply(bool force)
+    private void Apply()
     {
-        if (!force) return;
         var screen = Runtime.Screen;
         appliedVersion = screen.Version;
         var a = PlayArrangement.For(screen);
         Current = a;
         PlaceCamera(a);
-        PlaceTray(a);
+        PlaceTray(a, screen);
         PlaceCanvas(a, screen);
         BackGround.Instance?.Cover(a);
     }
@@ -60,7 +63,7 @@ public sealed class LayoutDirector : Singleton<LayoutDirector>
         }
     }
 
-    private void PlaceTray(PlayArrangement a)
+    private void PlaceTray(PlayArrangement a, ScreenInfo screen)
     {
         var g = AlpTileGenerator.Instance;
         if (g == null) return;
@@ -99,12 +102,10 @@ public sealed class LayoutDirector : Singleton<LayoutDirector>
         var change = ButtonChangeFaces();
         if (change != null)
         {
-            var p = a.PixelOf(a.ChangeButton, ScreenOf(g));
+            var p = a.PixelOf(a.ChangeButton, screen);
             change.Position = new Vector3(p.X, p.Y, 0f);
         }
     }
-
-    private static ScreenInfo ScreenOf(Component c) => c.Runtime.Screen;
 
     private static SceneObject? ButtonChangeFaces() =>
         Play.ButtonChange_Boomb.Instance?.imageChange?.Object.Parent;

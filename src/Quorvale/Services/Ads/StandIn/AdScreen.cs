@@ -140,19 +140,12 @@ public sealed class AdScreen : Component
             shownBanner = null;
             return;
         }
-        if (BannerPlace is var (centre, width))
+        // The strip is placed once for each place it is given, not every frame.
+        var place = (BannerPlace, shown.Top, Runtime.Screen.Version);
+        if (place != bannerPlaced)
         {
-            banner.Position = new Vector3(centre, 0f);
-            float s = 1f / Runtime.Screen.PanelScale;
-            banner.LocalScale = new Vector3(s, s, 1f);
-            FitBannerWidth(width);
-        }
-        else
-        {
-            float top = (float)(shown.Top ?? 0.0);
-            banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
-            banner.LocalScale = Vector3.One;
-            FitBannerWidth(ScreenInfo.ReferenceWidth);
+            bannerPlaced = place;
+            PlaceBanner(shown);
         }
         bannerAge += Time.UnscaledDeltaTime;
         if (shown == shownBanner && bannerAge < BannerTurnSeconds) return;
@@ -169,10 +162,30 @@ public sealed class AdScreen : Component
     private const float WideLineBox = 48f;
     private const float NarrowLineBox = 88f;
 
+    private ((Vector2 Centre, float Width)? Place, double? Top, int Screen) bannerPlaced = (null, null, -1);
     private float[]? bannerChildX;
     private float[]? bannerChildWidth;
     private float? bannerLineSize;
     private float bannerWidth = ScreenInfo.ReferenceWidth;
+
+    private void PlaceBanner(StandInBanner shown)
+    {
+        if (banner == null) return;
+        if (BannerPlace is var (centre, width))
+        {
+            banner.Position = new Vector3(centre, 0f);
+            float s = 1f / Runtime.Screen.PanelScale;
+            banner.LocalScale = new Vector3(s, s, 1f);
+            FitBannerWidth(width);
+        }
+        else
+        {
+            float top = (float)(shown.Top ?? 0.0);
+            banner.LocalPosition = new Vector3(ScreenInfo.ReferenceWidth * 0.5f, ScreenInfo.ReferenceHeight - top - StandInNetworks.BannerHeight * 0.5f, 0f);
+            banner.LocalScale = Vector3.One;
+            FitBannerWidth(ScreenInfo.ReferenceWidth);
+        }
+    }
 
     /// <summary>
     /// A narrower strip (a landscape column) at full text size: the strip shrinks; its picture and
