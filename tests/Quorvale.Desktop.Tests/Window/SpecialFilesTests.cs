@@ -1,5 +1,6 @@
 using Quorvale.Desktop.Tests.Support;
 using Quorvale.Scenes.Cache;
+using Quorvale.Tests.Support;
 
 namespace Quorvale.Desktop.Tests.Window;
 

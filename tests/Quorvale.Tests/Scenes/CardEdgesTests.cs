@@ -60,15 +60,10 @@ public class CardEdgesTests
         return PanelKit.VisibleEdge(face);
     }
 
+    public static TheoryData<string> Cards => new() { "pause", "continue", "rate", "bomb", "game over", "update", "best scores", "ad" };
+
     [Theory]
-    [InlineData("pause")]
-    [InlineData("continue")]
-    [InlineData("rate")]
-    [InlineData("bomb")]
-    [InlineData("game over")]
-    [InlineData("update")]
-    [InlineData("best scores")]
-    [InlineData("ad")]
+    [MemberData(nameof(Cards))]
     public void Every_button_of_a_card_keeps_the_cards_padding_from_its_edges(string which)
     {
         using var app = new HostFixture();
@@ -121,14 +116,7 @@ public class CardEdgesTests
     }
 
     [Theory]
-    [InlineData("pause")]
-    [InlineData("continue")]
-    [InlineData("rate")]
-    [InlineData("bomb")]
-    [InlineData("game over")]
-    [InlineData("update")]
-    [InlineData("best scores")]
-    [InlineData("ad")]
+    [MemberData(nameof(Cards))]
     public void Every_text_of_a_card_is_inside_it_and_reads_against_it(string which)
     {
         using var app = new HostFixture();
