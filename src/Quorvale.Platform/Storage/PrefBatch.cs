@@ -37,6 +37,13 @@ public sealed class PrefBatch
         foreach (var change in later.changes) Put(change);
     }
 
+    /// <summary>Room for this many keys, so a frame's writes never grow the batch in play.</summary>
+    public void Reserve(int keys)
+    {
+        changes.EnsureCapacity(keys);
+        indexByKey.EnsureCapacity(keys);
+    }
+
     public void Clear()
     {
         changes.Clear();

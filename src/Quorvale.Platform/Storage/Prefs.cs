@@ -218,6 +218,9 @@ public sealed class Prefs : IDisposable
         if (pending.IsEmpty) return;
         inFlight = pending;
         pending = spare;
+        // A batch holds at most one change a key: sized to the store, it never grows in play,
+        // whichever of the two batches a frame's save falls to.
+        pending.Reserve(values.Count);
         Committing?.Invoke();
         if (writer != null)
         {
