@@ -86,7 +86,7 @@ public sealed class RaylibAudioOutputTests
     [Fact]
     public void What_the_device_is_sent_has_no_tick_through_pause_resume_a_fifth_copy_a_volume_change_and_a_stop()
     {
-        using var device = new NullSoundDevice();
+        using var device = new NullSoundDevice(paced: true);
         var log = new GameLog();
         var lines = new MemoryLogSink();
         log.Attach(lines);
@@ -109,8 +109,11 @@ public sealed class RaylibAudioOutputTests
             for (int f = 0; f < seconds * 60; f++)
             {
                 int wanted = Frames() + rate / 60;
-                MasterLimiter.Allow(rate / 60);
-                for (int i = 0; i < 2000 && Frames() < wanted; i++) Thread.Sleep(1);
+                for (int i = 0; i < 2000 && Frames() < wanted; i++)
+                {
+                    device.Let(256);
+                    Thread.Sleep(1);
+                }
                 Assert.True(Frames() >= wanted, $"the device took only {Frames()} frames of {wanted} while {doing}");
                 audio.Update(clock += 1.0 / 60);
             }
@@ -123,7 +126,8 @@ public sealed class RaylibAudioOutputTests
         audio.Stop(effects);
         audio.Update(clock += 1.0 / 60);
         int taken, pausedAt, resumedAt, turnedDownAt;
-        MasterLimiter.Tap(tap, paced: true);
+        device.Pace();
+        MasterLimiter.Tap(tap);
         try
         {
             audio.Play(own, bed, 0.5f, loop: false);
@@ -156,6 +160,8 @@ public sealed class RaylibAudioOutputTests
         {
             taken = MasterLimiter.Tapped;
             MasterLimiter.Tap(null);
+            // The output's close waits for the device's writes.
+            device.RunFree();
         }
 
         var left = new float[taken / 2];
