@@ -195,6 +195,12 @@ internal static class GalleryShots
         s.RunSeconds(0.6f);
         s.Click("OpenOptions");
         s.Run(2);
+        // A wide screen's compact card shows five rows: a player scrolls to the last sections.
+        if (s.Host.Runtime.FindObject("Open" + section + "Button") is not { ActiveInHierarchy: true })
+        {
+            s.Click("OptionsScrollDown");
+            s.Run(2);
+        }
         s.Click("Open" + section + "Button");
         s.Run(4);
         s.Shoot();

@@ -11,6 +11,7 @@ public sealed class CardFit : Component
     private const float Margin = 0.04f;
 
     private int fittedVersion = -1;
+    private float fittedHeight;
     private Vector3? portraitPlace;
 
     /// <summary>The card's height in the portrait layout's pixels.</summary>
@@ -20,11 +21,13 @@ public sealed class CardFit : Component
 
     protected internal override void OnFrame() => Fit();
 
-    private void Fit()
+    /// <summary>Fits again now, as a frame would: after the card's height changed.</summary>
+    public void Fit()
     {
         var screen = Runtime.Screen;
-        if (screen.Version == fittedVersion || !(CardHeight > 0f)) return;
+        if ((screen.Version == fittedVersion && CardHeight == fittedHeight) || !(CardHeight > 0f)) return;
         fittedVersion = screen.Version;
+        fittedHeight = CardHeight;
         float room = screen.Height * (1f - 2f * Margin) + 2f * screen.OverscanY;
         float s = screen.IsLandscape ? Math.Min(1f, room / (CardHeight * screen.PanelScale)) : 1f;
         Object.LocalScale = new Vector3(s, s, 1f);

@@ -24,6 +24,9 @@ public sealed class OptionsPage
     /// <summary>The title, read from the language each time the page shows.</summary>
     public Func<string> Title { get; init; } = () => "";
 
+    /// <summary>Content of its own beside the rows (a text to read): it keeps the tall card on a wide screen.</summary>
+    public bool Tall { get; init; }
+
     /// <summary>Runs each time the page shows (a prompt resets, a list reads the key map again).</summary>
     public Action? Showing { get; init; }
 }

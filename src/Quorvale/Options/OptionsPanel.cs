@@ -16,6 +16,12 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     /// <summary>Rows a page shows at once; longer pages scroll with the focus.</summary>
     public const int VisibleRows = 8;
 
+    /// <summary>
+    /// Rows on a wide screen: the card is shorter, so it needs no shrinking to fit the screen's
+    /// height and its texts stay as large as on a tall one.
+    /// </summary>
+    public const int CompactRows = 5;
+
     public const float RowSpacing = 124f;
 
     /// <summary>Centre of the first row, up from the card's middle.</summary>
@@ -31,6 +37,8 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     private OptionsPage? shown;
     private int focus;
     private int firstVisible;
+    private int arrangedVersion = -1;
+    private bool compact;
 
     /// <summary>Everything but the root: shown while the panel is open.</summary>
     public SceneObject? body;
@@ -50,6 +58,21 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     public TextLabel? promptKeys;
 
     private InputKind promptsFor = InputKind.Mouse;
+
+    /// <summary>The card and what sits at its foot, moved up when the card is compact.</summary>
+    public ImageWidget? card;
+
+    public SceneObject? promptBar;
+
+    public CardFit? fit;
+
+    /// <summary>The card's sprite when compact (the tall one is the card's own).</summary>
+    public Sprite? compactFace;
+
+    private Sprite? tallFace;
+
+    /// <summary>Rows the page shown now has room for.</summary>
+    public int Visible => compact ? CompactRows : VisibleRows;
 
     /// <summary>The arrows that scroll a long page for the mouse.</summary>
     public SceneObject? scrollUp;
@@ -91,6 +114,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     protected override void OnFrame()
     {
         if (!IsOpen) return;
+        if (Runtime.Screen.Version != arrangedVersion) Arrange();
         var last = Runtime.Shared<InputLead>().Last;
         if (last != promptsFor) ShowPrompts(last);
     }
@@ -168,9 +192,49 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
                 if (page.Rows[i].Object.Name == "Open" + returningFrom.Name) focus = i;
         }
         firstVisible = 0;
+        Arrange();
         MoveFocus(0);
         RefreshRows();
     }
+
+    /// <summary>
+    /// On a wide screen a page of rows gets the compact card: the same rows from the same top, fewer
+    /// at once, with the foot moved up and the whole centred again. A page with its own tall content
+    /// (the licences' text) keeps the tall card.
+    /// </summary>
+    private void Arrange()
+    {
+        arrangedVersion = Runtime.Screen.Version;
+        bool want = Runtime.Screen.IsLandscape && shown is { Tall: false };
+        if (want == compact && card != null && tallFace != null) return;
+        compact = want;
+        float lift = (VisibleRows - Visible) * RowSpacing;
+        if (card != null)
+        {
+            tallFace ??= card.Sprite;
+            card.Sprite = compact && compactFace != null ? compactFace : tallFace;
+            card.Size = new Vector2(card.Size.X, TallCardHeight - lift);
+            card.Object.LocalPosition = new Vector3(0f, lift * 0.5f, 0f);
+        }
+        if (body != null) body.LocalPosition = new Vector3(0f, -lift * 0.5f, 0f);
+        if (scrollUp != null) scrollUp.LocalPosition = new Vector3(scrollUp.LocalPosition.X, ScrollY + lift, 0f);
+        if (scrollDown != null) scrollDown.LocalPosition = new Vector3(scrollDown.LocalPosition.X, ScrollY + lift, 0f);
+        if (promptBar != null) promptBar.LocalPosition = new Vector3(0f, PromptY + lift, 0f);
+        if (fit != null)
+        {
+            fit.CardHeight = TallCardHeight - lift;
+            fit.Fit();
+        }
+        // The focused row stays in view on the new card.
+        if (shown == null) return;
+        firstVisible = Math.Clamp(firstVisible, 0, Math.Max(0, shown.Rows.Count - Visible));
+        MoveFocus(0);
+    }
+
+    /// <summary>The tall card's height, and where its foot's prompts sit.</summary>
+    public const float TallCardHeight = 1400f;
+
+    public const float PromptY = -645f;
 
     /// <summary>
     /// A key or pad button while the panel is open, read through the action map. The panel takes
@@ -257,8 +321,8 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     {
         if (shown == null) return;
         int rows = shown.Rows.Count;
-        firstVisible = Math.Clamp(firstVisible + direction * VisibleRows, 0, Math.Max(0, rows - VisibleRows));
-        focus = Math.Clamp(focus, firstVisible, Math.Min(rows, firstVisible + VisibleRows) - 1);
+        firstVisible = Math.Clamp(firstVisible + direction * Visible, 0, Math.Max(0, rows - Visible));
+        focus = Math.Clamp(focus, firstVisible, Math.Min(rows, firstVisible + Visible) - 1);
         MoveFocus(0);
     }
 
@@ -277,7 +341,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
         }
         focus = at;
         if (focus < firstVisible) firstVisible = focus;
-        if (focus >= firstVisible + VisibleRows) firstVisible = focus - VisibleRows + 1;
+        if (focus >= firstVisible + Visible) firstVisible = focus - Visible + 1;
         Place();
     }
 
@@ -289,7 +353,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
         for (int i = 0; i < rows.Count; i++)
         {
             int slot = i - firstVisible;
-            bool visible = slot >= 0 && slot < VisibleRows;
+            bool visible = slot >= 0 && slot < Visible;
             if (rows[i].Object.ActiveSelf != visible) rows[i].Object.SetActive(visible);
             if (visible) rows[i].Object.LocalPosition = new Vector3(0f, FirstRowY - slot * RowSpacing, 0f);
         }
@@ -300,7 +364,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
             if (on) focusBand.LocalPosition = new Vector3(0f, FirstRowY - (focus - firstVisible) * RowSpacing, 0f);
         }
         scrollUp?.SetActive(firstVisible > 0);
-        scrollDown?.SetActive(firstVisible + VisibleRows < rows.Count);
+        scrollDown?.SetActive(firstVisible + Visible < rows.Count);
     }
 
     private static void PlayClick() => AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);

@@ -50,7 +50,7 @@ public static class AboutPageBuilder
             file = 0;
             page = 0;
             Read();
-        });
+        }, tall: true);
         OptionRowKit.Choice(art, panel, licences, "LicenceFile", () => T("LicenceFile", "File"),
             () => names.Count == 0 ? "" : Path.GetFileNameWithoutExtension(names[file]), step =>
             {

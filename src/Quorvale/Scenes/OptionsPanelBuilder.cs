@@ -14,20 +14,24 @@ namespace Quorvale.Scenes;
 /// </summary>
 public static class OptionsPanelBuilder
 {
-    public static readonly Vector2 CardSize = new(1000f, 1400f);
+    public static readonly Vector2 CardSize = new(1000f, OptionsPanel.TallCardHeight);
 
     public static OptionsPanel Build(ArtLibrary art, SceneObject canvas, GameManager manager)
     {
         var root = canvas.CreateChild("PanelOptions");
         root.LocalPosition = new Vector3(PanelKit.ScreenCentre, 0f);
-        root.AddComponent(new CardFit { CardHeight = CardSize.Y });
+        var fit = root.AddComponent(new CardFit { CardHeight = CardSize.Y });
         var body = root.CreateChild("OptionsBody");
         PanelKit.Dim(art, body, 170).GetComponent<ImageWidget>()!.RaycastTarget = true;
-        PanelKit.Image(body, "OptionsCard", art.Get("panelTitledLarge"), Vector3.Zero, CardSize, takesPresses: true);
+        var card = PanelKit.Image(body, "OptionsCard", art.Get("panelTitledLarge"), Vector3.Zero, CardSize, takesPresses: true);
         var title = PanelKit.Title(body, "TitleOptions", Language.Get("Options", "Options"), CardSize);
         var band = PanelKit.Image(body, "OptionsFocus", art.Get("cardRow"), Vector3.Zero, new Vector2(920f, 116f), Palette.Accent.WithAlpha(70));
-        var note = PanelKit.Text(body, "OptionsNote", "", new Vector3(0f, OptionsPanel.NoteY, 0f), 36f, new Vector2(900f, 50f), Palette.Accent);
-        var panel = root.AddComponent(new OptionsPanel { body = body, title = title, noteLabel = note, focusBand = band });
+        var note = PanelKit.Text(body, "OptionsNote", "", new Vector3(0f, OptionsPanel.NoteY, 0f), OptionRowKit.ReadingSize, new Vector2(900f, 60f), Palette.Accent);
+        var panel = root.AddComponent(new OptionsPanel
+        {
+            body = body, title = title, noteLabel = note, focusBand = band,
+            card = card.GetComponent<ImageWidget>(), fit = fit, compactFace = art.Get("panelTitledCompact"),
+        });
         PromptBarBuilder.Build(art, body, panel);
         panel.scrollUp = ScrollArrow(art, body, panel, "OptionsScrollUp", 1);
         panel.scrollDown = ScrollArrow(art, body, panel, "OptionsScrollDown", -1);
@@ -59,9 +63,10 @@ public static class OptionsPanelBuilder
         return panel;
     }
 
-    public static OptionsPage Page(OptionsPanel panel, SceneObject body, string name, OptionsPage? parent, Func<string> title, Action? showing = null)
+    public static OptionsPage Page(OptionsPanel panel, SceneObject body, string name, OptionsPage? parent, Func<string> title, Action? showing = null,
+        bool tall = false)
     {
-        var page = new OptionsPage(name, body.CreateChild("Options" + name), parent) { Title = title, Showing = showing };
+        var page = new OptionsPage(name, body.CreateChild("Options" + name), parent) { Title = title, Showing = showing, Tall = tall };
         panel.AddPage(page);
         return page;
     }

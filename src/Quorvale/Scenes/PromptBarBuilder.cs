@@ -13,14 +13,13 @@ namespace Quorvale.Scenes;
 /// </summary>
 public static class PromptBarBuilder
 {
-    public const float Y = -645f;
-
     public static void Build(ArtLibrary art, SceneObject body, OptionsPanel panel)
     {
         var bar = body.CreateChild("OptionsPrompts");
-        bar.LocalPosition = new Vector3(0f, Y, 0f);
+        bar.LocalPosition = new Vector3(0f, OptionsPanel.PromptY, 0f);
+        panel.promptBar = bar;
         var keys = bar.CreateChild("PromptKeys");
-        panel.promptKeys = PanelKit.Text(keys, "Text", "", Vector3.Zero, 32f, new Vector2(900f, 44f), Palette.TextDim);
+        panel.promptKeys = PanelKit.Text(keys, "Text", "", Vector3.Zero, OptionRowKit.ReadingSize, new Vector2(920f, 60f), Palette.TextDim);
         var pad = bar.CreateChild("PromptPad");
         Glyph(art, pad, "B", new Color32(214, 64, 60, 255), -380f, () => T("Back", "Back"));
         Glyph(art, pad, "A", new Color32(80, 180, 72, 255), -90f, () => T("PromptChoose", "Choose"));
@@ -33,10 +32,10 @@ public static class PromptBarBuilder
 
     private static void Glyph(ArtLibrary art, SceneObject pad, string letter, Color32 colour, float x, Func<string> caption)
     {
-        var glyph = PanelKit.Image(pad, "Pad" + letter, art.Get("padButton"), new Vector3(x, 0f, 0f), new Vector2(52f, 52f), colour);
+        var glyph = PanelKit.Image(pad, "Pad" + letter, art.Get("padButton"), new Vector3(x, 0f, 0f), new Vector2(68f, 68f), colour);
         glyph.GetComponent<ImageWidget>()!.RaycastTarget = false;
-        PanelKit.Text(glyph, "Letter", letter, new Vector3(0f, 2f, 0f), 30f, new Vector2(44f, 40f), Palette.Text);
-        var label = PanelKit.Text(pad, "PadCaption" + letter, caption(), new Vector3(x + 40f + 90f, 0f, 0f), 32f, new Vector2(180f, 44f), Palette.TextDim);
+        PanelKit.Text(glyph, "Letter", letter, new Vector3(0f, 2f, 0f), OptionRowKit.ReadingSize, new Vector2(60f, 60f), Palette.Text);
+        var label = PanelKit.Text(pad, "PadCaption" + letter, caption(), new Vector3(x + 48f + 95f, 0f, 0f), OptionRowKit.ReadingSize, new Vector2(190f, 60f), Palette.TextDim);
         label.Align = TextAlign.Left;
     }
 }

@@ -140,6 +140,44 @@ public class OptionsNavigationTests
     }
 
     [Fact]
+    public void A_wide_window_shows_fewer_rows_on_a_shorter_card_and_the_focused_row_stays_in_view_through_a_switch()
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var host = app.Host;
+        OpenSection(host, "Controls");
+        var rows = Panel.Shown!.Rows;
+        Key(host, GameKey.Down);
+        for (int i = 0; i < 6; i++) Key(host, GameKey.Down);
+        int focused = Panel.FocusIndex;
+        int Shown()
+        {
+            int n = 0;
+            foreach (var row in rows)
+                if (row.Object.ActiveSelf) n++;
+            return n;
+        }
+        Assert.Equal(OptionsPanel.VisibleRows, Shown());
+        var card = host.Runtime.FindObject("OptionsCard")!.GetComponent<ImageWidget>()!;
+        float tall = card.Size.Y;
+
+        host.SetWindowSize(1280, 800);
+        host.RunSeconds(0.2f);
+        Assert.Equal(OptionsPanel.CompactRows, Shown());
+        Assert.True(card.Size.Y < tall);
+        Assert.Equal(focused, Panel.FocusIndex);
+        Assert.True(Panel.FocusedRow!.Object.ActiveSelf, "the focused row scrolled out of the compact card");
+        // Drawn at its size: nothing shrinks the compact card to fit the window's height.
+        Assert.Equal(1f, host.Runtime.FindObject("PanelOptions")!.LocalScale.X);
+
+        // Back on a tall window, the tall card with all its rows again.
+        host.SetWindowSize(1080, 1920);
+        host.RunSeconds(0.2f);
+        Assert.Equal(OptionsPanel.VisibleRows, Shown());
+        Assert.Equal(tall, card.Size.Y);
+    }
+
+    [Fact]
     public void The_prompts_follow_the_device_used_last_key_names_pad_buttons_or_nothing_for_the_mouse()
     {
         using var app = new HostFixture();

@@ -40,6 +40,7 @@ public class ArtLibraryTests
         data.Add("panelTitled", 900, 1100);
         data.Add("panelTitledSmall", 900, 620);
         data.Add("panelTitledLarge", 1000, 1400);
+        data.Add("panelTitledCompact", 1000, 1028);
         data.Add("panelTitledPause", 900, 800);
         data.Add("padButton", 64, 64);
         data.Add("cardRow", 800, 64);

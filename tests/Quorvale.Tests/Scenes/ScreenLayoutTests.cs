@@ -101,6 +101,40 @@ public class ScreenLayoutTests
         Assert.True(small.Count == 0, $"{shape} {width}x{height}: " + string.Join("; ", small));
     }
 
+    // The Options pages, with the buttons a player presses from the pause panel to reach each.
+    public static TheoryData<string, string[]> Panels => new()
+    {
+        { "options", ["OpenOptions"] },
+        { "options sound", ["OpenOptions", "OpenSoundButton"] },
+        { "options display", ["OpenOptions", "OpenDisplayButton"] },
+        { "options language", ["OpenOptions", "OpenLanguageButton"] },
+        { "options controls", ["OpenOptions", "OpenControlsButton"] },
+        { "options accessibility", ["OpenOptions", "OpenAccessibilityButton"] },
+        // The compact card of a wide screen shows five rows: the last sections are a scroll away.
+        { "options game", ["OpenOptions", "OptionsScrollDown", "OpenGameButton"] },
+        { "options about", ["OpenOptions", "OptionsScrollDown", "OpenAboutButton"] },
+    };
+
+    /// <summary>The Options panel meets the same 12 pixels on a handheld's screen, on every page.</summary>
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Every_panel_text_is_at_least_twelve_pixels_to_its_capitals_at_1280_by_800(string panel, string[] presses)
+    {
+        using var app = new HostFixture();
+        app.StartPlay();
+        var look = new WindowLook(app.Host, 1280, 800, 1);
+        Assert.True(app.Host.ClickWidget(nameof(GameManager.PauseGame)));
+        app.Host.RunSeconds(0.5f);
+        foreach (var press in presses)
+        {
+            Assert.True(app.Host.ClickWidget(press), press + " could not be clicked");
+            app.Host.RunSeconds(0.5f);
+        }
+        var small = new List<string>();
+        look.SmallTexts(12f / CapShare, small);
+        Assert.True(small.Count == 0, $"{panel}: " + string.Join("; ", small));
+    }
+
     private static bool Overlap(ScreenRect a, ScreenRect b) =>
         a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
 

@@ -20,6 +20,7 @@ public sealed partial class ArtLibrary
         Add("panelTitled", 900, 1100, cv => Card(cv, titled: true));
         Add("panelTitledSmall", 900, 620, cv => Card(cv, titled: true));
         Add("panelTitledLarge", 1000, 1400, cv => Card(cv, titled: true));
+        Add("panelTitledCompact", 1000, 1028, cv => Card(cv, titled: true));
         Add("panelTitledPause", 900, 800, cv => Card(cv, titled: true));
         Add("cardRow", 800, 64, CardRow);
         Add("adBanner", 1080, 150, AdBanner);
