@@ -93,7 +93,7 @@ public sealed class DailyPanel : ProgressPanel
         if (monthLabel != null) monthLabel.Text = vi
             ? "Tháng " + Month.Month.ToString(c) + ", " + Month.Year.ToString(c)
             : MonthsEn[Month.Month - 1] + " " + Month.Year.ToString(c);
-        if (playCaption != null) playCaption.Text = daily ? (vi ? "Về ván thường" : "Endless game") : (vi ? "Chơi hôm nay" : "Play today's game");
+        if (playCaption != null) Scenes.PanelKit.SetCaption(playCaption, daily ? (vi ? "Về ván thường" : "Endless game") : (vi ? "Chơi hôm nay" : "Play today's game"));
         var names = vi ? WeekdaysVi : WeekdaysEn;
         for (int i = 0; i < weekdays.Length; i++) weekdays[i].Text = names[i];
         int first = FirstCell();

@@ -1,6 +1,7 @@
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Platform.Widgets;
 
 namespace Quorvale.Progress;
 
@@ -11,8 +12,54 @@ namespace Quorvale.Progress;
 public abstract class ProgressPanel : Component
 {
     private bool backToPause;
+    private int arrangedVersion = -1;
 
     public bool IsOpen => Object.ActiveSelf;
+
+    /// <summary>The tall card of a tall screen and the wide one of a wide screen: one shows.</summary>
+    public SceneObject? tallCard;
+
+    public SceneObject? wideCard;
+
+    public CardFit? fit;
+
+    /// <summary>Puts the panel's parts where the card shown wants them (true: the wide card).</summary>
+    public Action<bool>? arrange;
+
+    /// <summary>Whether the wide card shows, laid out for a wide screen.</summary>
+    public bool Wide { get; private set; }
+
+    protected override void OnEnable() => Arrange();
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Screen.Version != arrangedVersion) Arrange();
+    }
+
+    /// <summary>
+    /// A wide screen gets the wide card with the panel's texts at reading size beside each other,
+    /// drawn at its size; a tall one the tall card, as the panel was made.
+    /// </summary>
+    private void Arrange()
+    {
+        arrangedVersion = Runtime.Screen.Version;
+        bool wide = Runtime.Screen.IsLandscape && wideCard != null;
+        if (wide == Wide && arrangedOnce) return;
+        arrangedOnce = true;
+        Wide = wide;
+        tallCard?.SetActive(!wide);
+        wideCard?.SetActive(wide);
+        arrange?.Invoke(wide);
+        if (fit != null)
+        {
+            var card = (wide ? wideCard : tallCard)?.GetComponent<ImageWidget>();
+            if (card != null) fit.CardHeight = card.Size.Y;
+            fit.Fit();
+        }
+        if (IsOpen) Fill();
+    }
+
+    private bool arrangedOnce;
 
     protected bool Vietnamese => StatsKeeper.Instance?.Vietnamese ?? false;
 

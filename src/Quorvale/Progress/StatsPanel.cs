@@ -12,15 +12,11 @@ public sealed class StatsPanel : ProgressPanel
     public const string OpenButtonName = "OpenStats";
     public const string CloseButtonName = "CloseStats";
 
-    /// <summary>The chart's box, in the card's pixels: its middle and size.</summary>
-    public static readonly Vector2 ChartCentre = new(0f, -120f);
-
-    public static readonly Vector2 ChartSize = new(780f, 250f);
-
-    public static readonly Vector2 BarsBase = new(0f, -560f);
+    /// <summary>The tallest bar, on either card.</summary>
     public const float BarsHeight = 170f;
-    public const float BarWidth = 110f;
-    public const float BarStep = 190f;
+
+    /// <summary>Where the line and the bars go on the card shown.</summary>
+    public StatsGeometry Geometry { get; set; } = StatsGeometry.Tall;
 
     public TextLabel? title;
     public TextLabel[] figureNames = [];
@@ -83,15 +79,16 @@ public sealed class StatsPanel : ProgressPanel
         if (chartEmpty != null) chartEmpty.Text = n == 0 ? (vi ? "Chơi một ván để xem điểm ở đây" : "Finish a game to see your scores here") : "";
         float scaleTop = Math.Max(top, 10);
         if (chartTop != null) chartTop.Text = n > 0 ? scaleTop.ToString("0", CultureInfo.InvariantCulture) : "";
-        var left = ChartCentre - ChartSize * 0.5f;
-        float stepX = n > 1 ? ChartSize.X / (n - 1) : 0f;
+        var g = Geometry;
+        var left = g.ChartCentre - g.ChartSize * 0.5f;
+        float stepX = n > 1 ? g.ChartSize.X / (n - 1) : 0f;
         for (int i = 0; i < dots.Length; i++)
         {
             bool shown = i < n;
             dots[i].Object.SetActive(shown);
             if (!shown) continue;
-            float x = n > 1 ? left.X + i * stepX : ChartCentre.X;
-            float y = left.Y + ChartSize.Y * (chart[i] / scaleTop);
+            float x = n > 1 ? left.X + i * stepX : g.ChartCentre.X;
+            float y = left.Y + g.ChartSize.Y * (chart[i] / scaleTop);
             dots[i].Object.LocalPosition = new Vector3(x, y, 0f);
         }
         for (int i = 0; i < segments.Length; i++)
@@ -118,7 +115,7 @@ public sealed class StatsPanel : ProgressPanel
             {
                 // Beside the star, on the side with room, so it never climbs into the figures above.
                 var at = bestMark!.Object.LocalPosition;
-                float side = at.X > ChartCentre.X ? -1f : 1f;
+                float side = at.X > g.ChartCentre.X ? -1f : 1f;
                 bestLabel.Object.LocalPosition = new Vector3(at.X + side * 130f, at.Y, 0f);
             }
         }
@@ -127,20 +124,19 @@ public sealed class StatsPanel : ProgressPanel
     private void FillBars(PlayStats s, bool vi)
     {
         if (barsTitle != null) barsTitle.Text = vi ? "Số hàng xóa mỗi lần" : "Clears by size";
+        var g = Geometry;
         int most = 1;
         for (int i = 0; i < s.ClearsBySize.Length; i++) most = Math.Max(most, s.ClearsBySize[i]);
         for (int i = 0; i < bars.Length; i++)
         {
             int count = s.ClearsBySize[i];
             float h = count == 0 ? 0f : Math.Max(6f, BarsHeight * count / most);
-            bars[i].Size = new Vector2(BarWidth, h);
+            bars[i].Size = new Vector2(g.BarWidth, h);
             bars[i].Object.SetActive(h > 0f);
-            bars[i].Object.LocalPosition = new Vector3(BarX(i), BarsBase.Y + h * 0.5f, 0f);
+            bars[i].Object.LocalPosition = new Vector3(g.BarX(i), g.BarsBase.Y + h * 0.5f, 0f);
             barCounts[i].Text = count.ToString(CultureInfo.InvariantCulture);
-            barCounts[i].Object.LocalPosition = new Vector3(BarX(i), BarsBase.Y + h + 30f, 0f);
+            barCounts[i].Object.LocalPosition = new Vector3(g.BarX(i), g.BarsBase.Y + h + 30f, 0f);
             barNames[i].Text = StatsFigures.SizeNames[i] + (vi ? " hàng" : i == 0 ? " line" : " lines");
         }
     }
-
-    public static float BarX(int i) => BarsBase.X + (i - 1.5f) * BarStep;
 }

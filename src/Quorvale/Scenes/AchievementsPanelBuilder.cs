@@ -6,7 +6,10 @@ using Quorvale.Scenes.Art;
 
 namespace Quorvale.Scenes;
 
-/// <summary>The achievements panel: a page of rows (badge, name, text, progress) and the page buttons under them.</summary>
+/// <summary>
+/// The achievements panel: a page of rows (badge, name, text, progress) and the page buttons under
+/// them; one column on the tall card, two on the wide one.
+/// </summary>
 public static class AchievementsPanelBuilder
 {
     private const float FirstRowY = 420f;
@@ -40,10 +43,62 @@ public static class AchievementsPanelBuilder
             panel.rows[r] = row;
         }
 
-        ProgressCardBuilder.RoundButton(art, root, AchievementsPanel.PreviousButtonName, "iconPrevious", new Vector3(-180f, PagerY, 0f), 100f, () => panel.PreviousPage());
-        ProgressCardBuilder.RoundButton(art, root, AchievementsPanel.NextButtonName, "iconNext", new Vector3(180f, PagerY, 0f), 100f, () => panel.NextPage());
+        var previous = ProgressCardBuilder.RoundButton(art, root, AchievementsPanel.PreviousButtonName, "iconPrevious", new Vector3(-180f, PagerY, 0f), 100f, () => panel.PreviousPage());
+        var next = ProgressCardBuilder.RoundButton(art, root, AchievementsPanel.NextButtonName, "iconNext", new Vector3(180f, PagerY, 0f), 100f, () => panel.NextPage());
         panel.pageLabel = ProgressCardBuilder.Label(root, "Page", new Vector3(0f, PagerY, 0f), new Vector2(200f, 56f), 40f, Palette.Text);
+        ProgressCardBuilder.Attach(panel, root, title, AchievementsPanel.CloseButtonName, wide =>
+        {
+            if (wide) PlaceWide(panel, previous, next);
+            else PlaceTall(panel, previous, next);
+        });
         root.SetActive(false);
         return panel;
+    }
+
+    private static void PlaceTall(AchievementsPanel panel, SceneObject previous, SceneObject next)
+    {
+        ProgressCardBuilder.Set(panel.count!, -330f, ProgressCardBuilder.TitleY - 10f, 170f, 50f, 36f);
+        for (int r = 0; r < panel.rows.Length; r++)
+        {
+            panel.rows[r].LocalPosition = new Vector3(0f, FirstRowY - r * RowStep, 0f);
+            Band(panel.rows[r], new Vector2(860f, 112f));
+            panel.badges[r].Object.LocalPosition = new Vector3(-360f, 0f, 0f);
+            panel.badges[r].Size = new Vector2(100f, 100f);
+            ProgressCardBuilder.Set(panel.names[r], -20f, 22f, 520f, 50f, 40f);
+            ProgressCardBuilder.Set(panel.texts[r], -20f, -26f, 520f, 42f, 30f);
+            ProgressCardBuilder.Set(panel.progress[r], 330f, 0f, 150f, 46f, 32f);
+        }
+        previous.LocalPosition = new Vector3(-180f, PagerY, 0f);
+        next.LocalPosition = new Vector3(180f, PagerY, 0f);
+        ProgressCardBuilder.Set(panel.pageLabel!, 0f, PagerY, 200f, 56f, 40f);
+    }
+
+    // Two columns of four: the name and the progress on one line, the text in two lines under them.
+    private static void PlaceWide(AchievementsPanel panel, SceneObject previous, SceneObject next)
+    {
+        const float step = 180f, column = 356f, pager = -440f;
+        float size = OptionRowKit.ReadingSize;
+        float top = ProgressCardBuilder.WideTop - step * 0.5f;
+        int perColumn = (panel.rows.Length + 1) / 2;
+        var wide = ProgressCardBuilder.WideCard;
+        ProgressCardBuilder.Set(panel.count!, -wide.X * 0.5f + 190f, PanelKit.TitleY(wide) - 10f, 220f, 64f, size);
+        for (int r = 0; r < panel.rows.Length; r++)
+        {
+            panel.rows[r].LocalPosition = new Vector3(r < perColumn ? -column : column, top - r % perColumn * step, 0f);
+            Band(panel.rows[r], new Vector2(680f, step - 10f));
+            panel.badges[r].Object.LocalPosition = new Vector3(-270f, 0f, 0f);
+            panel.badges[r].Size = new Vector2(120f, 120f);
+            ProgressCardBuilder.Set(panel.names[r], 0f, 46f, 320f, 62f, size);
+            ProgressCardBuilder.Set(panel.texts[r], 60f, -28f, 440f, 116f, size);
+            ProgressCardBuilder.Set(panel.progress[r], 245f, 46f, 190f, 62f, size);
+        }
+        previous.LocalPosition = new Vector3(-180f, pager, 0f);
+        next.LocalPosition = new Vector3(180f, pager, 0f);
+        ProgressCardBuilder.Set(panel.pageLabel!, 0f, pager, 200f, 64f, size);
+    }
+
+    private static void Band(SceneObject row, Vector2 size)
+    {
+        if (row.FindChild("Band")?.GetComponent<ImageWidget>() is { } band) band.Size = size;
     }
 }

@@ -139,24 +139,41 @@ public static class PanelKit
         o.LocalPosition = at;
         o.AddComponent(new ImageWidget { Sprite = face, Size = size });
         o.AddComponent<ButtonWidget>().Clicked += onClick;
+        if (icon != null) Image(o, "Icon", icon, Vector3.Zero, new Vector2(size.Y * 0.5f, size.Y * 0.5f));
+        label = Text(o, "Caption", caption, Vector3.Zero, size.Y * 0.4f, Vector2.One, Palette.Text);
+        LayOutCaption(o, size, label);
+        return o;
+    }
+
+    /// <summary>A pill's caption changed: the icon and the caption are centred again as one group.</summary>
+    public static void SetCaption(TextLabel label, string caption)
+    {
+        if (label.Text == caption) return;
+        label.Text = caption;
+        var button = label.Object.Parent!;
+        LayOutCaption(button, button.GetComponent<ImageWidget>()!.Size, label);
+    }
+
+    private static void LayOutCaption(SceneObject button, Vector2 size, TextLabel label)
+    {
         // The face's lip is at its foot, so the text sits a little above the middle.
-        float textY = 4f;
+        const float textY = 4f;
         float textX = 0f;
         float textWidth = size.X - 60f;
         float fontSize = size.Y * 0.4f;
-        if (icon != null)
+        if (button.FindChild("Icon") is { } icon)
         {
             // The icon and the caption are centred as one group on the pill.
             float iconSize = size.Y * 0.5f;
             const float gap = 14f;
             float room = size.X - 60f - iconSize - gap;
-            float width = MathF.Min(CaptionWidth(caption, fontSize), room);
+            float width = MathF.Min(CaptionWidth(label.Text, fontSize), room);
             float left = -(iconSize + gap + width) * 0.5f;
-            Image(o, "Icon", icon, new Vector3(left + iconSize * 0.5f, textY, 0f), new Vector2(iconSize, iconSize));
+            icon.LocalPosition = new Vector3(left + iconSize * 0.5f, textY, 0f);
             textX = left + iconSize + gap + width * 0.5f;
             textWidth = width + 8f;
         }
-        label = Text(o, "Caption", caption, new Vector3(textX, textY, 0f), fontSize, new Vector2(textWidth, size.Y * 0.6f), Palette.Text);
-        return o;
+        label.Object.LocalPosition = new Vector3(textX, textY, 0f);
+        label.Size = new Vector2(textWidth, size.Y * 0.6f);
     }
 }

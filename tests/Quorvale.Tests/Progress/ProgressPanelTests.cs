@@ -7,6 +7,7 @@ using Quorvale.Platform.Input;
 using Quorvale.Platform.Widgets;
 using Quorvale.Progress;
 using Quorvale.Scenes;
+using Quorvale.Scenes.Art;
 using Quorvale.Tests.Flow;
 using Quorvale.Tests.Support;
 
@@ -56,6 +57,49 @@ public class ProgressPanelTests
         app.Host.Step(ProgressKit.Dt);
         Assert.False(root.ActiveSelf);
         Assert.True(GameManager.Instance!.isShowPause);
+    }
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_wide_window_shows_the_wide_card_at_its_size_and_a_switch_while_open_swaps_the_cards(string open, string panel, string close)
+    {
+        using var app = new HostFixture();
+        app.StartPlay(GamePreset.Start.Tray(1, 1, 1));
+        var host = app.Host;
+        ProgressKit.OpenFromPause(app, open);
+        var root = host.Runtime.FindObject(panel)!;
+        var tall = root.FindChild("Card")!;
+        var wide = root.FindChild("WideCard")!;
+        Assert.True(tall.ActiveSelf && !wide.ActiveSelf);
+
+        host.SetWindowSize(1280, 800);
+        host.RunSeconds(0.2f);
+        Assert.True(wide.ActiveSelf && !tall.ActiveSelf);
+        Assert.Equal(1f, root.LocalScale.X);
+        // The close button follows the wide card's corner, and still closes.
+        var corner = root.FindChild(close)!.LocalPosition;
+        Assert.True(corner.X > ArtLibrary.TallCardSize.X * 0.5f, $"the close button stayed at {corner}");
+
+        host.SetWindowSize(1080, 1920);
+        host.RunSeconds(0.2f);
+        Assert.True(tall.ActiveSelf && !wide.ActiveSelf);
+        Assert.True(host.ClickWidget(close));
+        host.Step(ProgressKit.Dt);
+        Assert.False(root.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_wide_card_the_statistics_bars_stand_beside_the_figures()
+    {
+        using var app = new HostFixture();
+        app.StartPlay(GamePreset.Start.Tray(1, 1, 1));
+        app.Host.SetWindowSize(1280, 800);
+        app.Host.RunSeconds(0.2f);
+        ProgressKit.OpenFromPause(app, StatsPanel.OpenButtonName);
+        var stats = app.Host.Runtime.FindFirstActive<StatsPanel>()!;
+        Assert.Same(StatsGeometry.Wide, stats.Geometry);
+        Assert.Equal(StatsGeometry.Wide.BarX(0), stats.barCounts[0].Object.LocalPosition.X);
+        Assert.True(stats.figureValues[0].Object.LocalPosition.X < StatsGeometry.Wide.BarX(0) - StatsGeometry.Wide.BarWidth);
     }
 
     [Theory]

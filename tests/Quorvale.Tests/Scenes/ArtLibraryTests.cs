@@ -64,6 +64,7 @@ public class ArtLibraryTests
         data.Add("appIcon", 256, 256);
         data.Add("pixel", 4, 4);
         data.Add("panelTitledTall", 960, 1360);
+        data.Add("panelTitledWide", 1500, 1100);
         data.Add("panelStrip", 900, 250);
         data.Add("chartDot", 32, 32);
         data.Add("toastCard", 760, 136);

@@ -7,6 +7,7 @@ using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Rendering;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
+using Quorvale.Progress;
 using Quorvale.Scenes;
 using Quorvale.Tests.Support;
 
@@ -101,7 +102,7 @@ public class ScreenLayoutTests
         Assert.True(small.Count == 0, $"{shape} {width}x{height}: " + string.Join("; ", small));
     }
 
-    // The Options pages, with the buttons a player presses from the pause panel to reach each.
+    // The panels of the pause panel and the Options pages, with the buttons a player presses to reach each.
     public static TheoryData<string, string[]> Panels => new()
     {
         { "options", ["OpenOptions"] },
@@ -113,9 +114,12 @@ public class ScreenLayoutTests
         // The compact card of a wide screen shows five rows: the last sections are a scroll away.
         { "options game", ["OpenOptions", "OptionsScrollDown", "OpenGameButton"] },
         { "options about", ["OpenOptions", "OptionsScrollDown", "OpenAboutButton"] },
+        { "statistics", [StatsPanel.OpenButtonName] },
+        { "achievements", [AchievementsPanel.OpenButtonName] },
+        { "daily", [DailyPanel.OpenButtonName] },
     };
 
-    /// <summary>The Options panel meets the same 12 pixels on a handheld's screen, on every page.</summary>
+    /// <summary>Every panel opened from the pause panel meets the same 12 pixels on a handheld's screen.</summary>
     [Theory]
     [MemberData(nameof(Panels))]
     public void Every_panel_text_is_at_least_twelve_pixels_to_its_capitals_at_1280_by_800(string panel, string[] presses)

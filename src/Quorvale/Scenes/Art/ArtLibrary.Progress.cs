@@ -8,6 +8,9 @@ public sealed partial class ArtLibrary
     /// <summary>The tall card of the statistics, achievements and daily panels.</summary>
     public static readonly Vector2 TallCardSize = new(960f, 1360f);
 
+    /// <summary>Their wide card, for wide screens.</summary>
+    public static readonly Vector2 WideCardSize = new(1500f, 1100f);
+
     public const int BadgeSize = 160;
 
     private const float EmblemScale = 0.85f;
@@ -18,6 +21,7 @@ public sealed partial class ArtLibrary
     private void BuildProgress()
     {
         Add("panelTitledTall", (int)TallCardSize.X, (int)TallCardSize.Y, cv => Card(cv, titled: true));
+        Add("panelTitledWide", (int)WideCardSize.X, (int)WideCardSize.Y, cv => Card(cv, titled: true));
         Add("chartDot", 32, 32, cv => cv.Fill(new Circle(cv.Centre, 13f), Tone.White()));
         Add("toastCard", 760, 136, Toast);
         Add("panelStrip", 900, 250, cv => Card(cv, titled: false));
