@@ -62,7 +62,7 @@ public sealed class SettingsFileTests : IDisposable
             Assert.Equal("", settings.AppListServerHost);
             Assert.True(lines.Length == 2, what + ": " + string.Join(" | ", lines));
             Assert.Contains(lines, l => l.StartsWith("Warning: ", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
-            Assert.Contains("Info: settings read", lines);
+            Assert.Contains("Info: [settings] settings read", lines);
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class SettingsFileTests : IDisposable
         var settings = AppSettings.Load(path, log);
 
         Assert.Equal(("vi", 0.25f, "https://example.com/é"), (settings.Language, settings.AdFill, settings.StoreUrl));
-        Assert.Equal(["Info: settings file " + path + " read"], sink.Lines);
+        Assert.Equal(["Info: [settings] settings file " + path + " read"], sink.Lines);
         var plain = Parse(json).Settings;
         Assert.Equal((plain.Language, plain.AdFill, plain.StoreUrl), (settings.Language, settings.AdFill, settings.StoreUrl));
     }
@@ -151,7 +151,7 @@ public sealed class SettingsFileTests : IDisposable
         game.RunUntilPlayScene();
         game.RunUntil(() => server.Count(DialogManager.PathGetVerUpdate) == 1, "the version server asked");
 
-        Assert.Contains("Warning: settings: \"databaseUrl\" is not valid UTF-8 text; ignored", sink.Lines);
+        Assert.Contains("Warning: [settings] \"databaseUrl\" is not valid UTF-8 text; ignored", sink.Lines);
         Assert.Equal(0, game.Host.Runtime.FaultCount);
     }
 

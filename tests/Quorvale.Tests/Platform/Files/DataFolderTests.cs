@@ -94,7 +94,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(folder.DirectoryExists("/Images"));
         Assert.Equal([7], folder.ReadAllBytes("/note.txt"));
         Assert.Equal(["note.txt"], Directory.GetFiles(folder.RootPath).Select(Path.GetFileName));
-        Assert.Contains(sink.Lines, l => l.StartsWith("Warning: Data folder: cannot write", StringComparison.Ordinal));
+        Assert.Contains(sink.Lines, l => l.StartsWith("Warning: [data-folder] cannot write", StringComparison.Ordinal));
     }
 
     [Fact]

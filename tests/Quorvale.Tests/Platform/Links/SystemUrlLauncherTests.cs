@@ -46,6 +46,6 @@ public sealed class SystemUrlLauncherTests : IDisposable
 
         launcher.Launch(new Uri("https://example.com/"));
 
-        Assert.True(sink.Contains("Links: cannot open the https address"));
+        Assert.True(sink.Contains("[links] cannot open the https address"));
     }
 }

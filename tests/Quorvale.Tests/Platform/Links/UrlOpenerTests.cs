@@ -65,7 +65,7 @@ public class UrlOpenerTests
         Assert.False(opener.Open(url!));
         Assert.Empty(launcher.Opened);
         string line = Assert.Single(sink.Lines);
-        Assert.StartsWith("Warning: Links: refused", line, StringComparison.Ordinal);
+        Assert.StartsWith("Warning: [links] refused", line, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line);
         Assert.DoesNotContain('\u202E', line);
     }

@@ -89,7 +89,7 @@ public class NativeBridgeTests
         Assert.Equal("", bridge.CallString(Helper, "crash"));
         bridge.Call(Helper, "crash");
 
-        Assert.Equal(3, sink.Lines.Count(l => l.StartsWith("Error: Native: com.helper.GameHelper.crash threw", StringComparison.Ordinal)));
+        Assert.Equal(3, sink.Lines.Count(l => l.StartsWith("Error: [native] com.helper.GameHelper.crash threw", StringComparison.Ordinal)));
         Assert.True(sink.Contains("the platform said no"));
         Assert.Equal(3, bridge.CallInt(Helper, "add", 1, 2));
     }

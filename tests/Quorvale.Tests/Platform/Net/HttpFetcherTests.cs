@@ -175,7 +175,7 @@ public sealed class HttpFetcherTests : IClassFixture<LoopbackHttpServer>, IDispo
 
         Assert.Equal(1, client.DispatchCompleted());
         AssertNetworkError(request);
-        Assert.True(sink.Contains("Web: refused"));
+        Assert.True(sink.Contains("[web] refused"));
         Assert.Equal(before, server.RequestCount);
     }
 
@@ -209,7 +209,7 @@ public sealed class HttpFetcherTests : IClassFixture<LoopbackHttpServer>, IDispo
         AssertNetworkError(request);
         Assert.Equal(302, request.StatusCode);
         Assert.Equal(why, request.Error);
-        Assert.Equal([$"Warning: Web: \"{server.Url(path)}\" failed: {why}"], sink.Lines);
+        Assert.Equal([$"Warning: [web] \"{server.Url(path)}\" failed: {why}"], sink.Lines);
         Assert.InRange(server.RequestCount - before, 1, Redirects.Max + 1);
     }
 
@@ -223,7 +223,7 @@ public sealed class HttpFetcherTests : IClassFixture<LoopbackHttpServer>, IDispo
 
         Assert.False(request.IsNetworkError);
         Assert.Equal(LoopbackHttpServer.TextBody, request.Text);
-        Assert.Equal([$"Info: Web: \"{server.Url(path)}\" redirected to another host, \"{elsewhere}\""], sink.Lines);
+        Assert.Equal([$"Info: [web] \"{server.Url(path)}\" redirected to another host, \"{elsewhere}\""], sink.Lines);
     }
 
     [Theory]

@@ -101,7 +101,7 @@ public class PictureCodecTests
         Assert.False(PictureCodec.TryDecode(bytes, out var picture, log), name);
         Assert.Null(picture);
         Assert.False(PictureCodec.TryDecode(bytes.AsSpan(), out _));
-        Assert.Contains(sink.Lines, l => l.StartsWith("Warning: Picture: refused", StringComparison.Ordinal));
+        Assert.Contains(sink.Lines, l => l.StartsWith("Warning: [pictures] refused", StringComparison.Ordinal));
     }
 
     // The decoder's own header reader spins forever on some of these, so a hang is the fault to catch.
@@ -149,7 +149,7 @@ public class PictureCodecTests
         Assert.Equal(((int)width, (int)height), (picture!.Width, picture.Height));
 
         Assert.False(PictureCodec.TryDecode(PngBomb.Build(width, height, colourType, depth, interlaced, size + 1), out _, log));
-        Assert.Equal($"Warning: Picture: refused Png of {width} x {height}: its image data inflates past the {size} bytes its header allows", Assert.Single(sink.Lines));
+        Assert.Equal($"Warning: [pictures] refused Png of {width} x {height}: its image data inflates past the {size} bytes its header allows", Assert.Single(sink.Lines));
     }
 
     [Theory]
