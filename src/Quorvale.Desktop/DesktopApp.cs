@@ -348,6 +348,7 @@ internal sealed class DesktopApp
         // Load logs the file it reads and never throws: no settings file can keep the game from starting.
         if (settingsPath == null) log.Info($"no settings file ({DefaultSettingsFileName} in the data folder, or --settings FILE): online features stay off");
         var settings = AppSettings.Load(settingsPath, log);
+        foreach (var (name, level) in settings.LogLevels) log.SetLevel(name, level);
         string language = LanguageChoice.Pick(options.Language, settings.Language, CultureInfo.CurrentUICulture, log);
         int seed = options.Seed ?? Random.Shared.Next();
         log.Info($"language {language}, seed {seed}");

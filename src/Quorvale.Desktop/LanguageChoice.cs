@@ -15,7 +15,7 @@ public static class LanguageChoice
         {
             string s = fromSettings.Trim().ToLowerInvariant();
             if (s is "en" or "vi") return s;
-            log.Warning($"settings: language \"{fromSettings}\" is not en or vi; following the system");
+            log.For("settings").Warning($"language \"{fromSettings}\" is not en or vi; following the system");
         }
         string system = uiCulture.TwoLetterISOLanguageName;
         // The invariant culture reports "iv", which no player speaks.

@@ -37,7 +37,7 @@ internal sealed class SaveTrace
         if (string.IsNullOrEmpty(path)) return host;
         if (Platform.Files.FileKind.NotRegular(path) is { } kind)
         {
-            log.Warning($"save trace: {path} is {kind}, not a file; no trace");
+            log.For("save-trace").Warning($"{path} is {kind}, not a file; no trace");
             return host;
         }
         try
@@ -47,11 +47,11 @@ internal sealed class SaveTrace
             var trace = new SaveTrace(host.Prefs, file);
             host.Prefs.Committing += trace.Saving;
             host.Prefs.Committed += trace.Saved;
-            log.Info("save trace on: " + path);
+            log.For("save-trace").Info("on: " + path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"save trace: cannot open {path} ({ex.Message}); no trace");
+            log.For("save-trace").Warning($"cannot open {path} ({ex.Message}); no trace");
         }
         return host;
     }

@@ -19,7 +19,7 @@ namespace Quorvale.Platform;
 /// the preference store commits what the frame wrote. A frame that begins while the game is
 /// covered (see <see cref="IsCovered"/>) runs all of that with game time standing still.
 /// </summary>
-public sealed partial class GameRuntime : IDisposable
+public sealed partial class GameRuntime : IDisposable, IFrameStepper
 {
     [ThreadStatic] private static GameRuntime? current;
 

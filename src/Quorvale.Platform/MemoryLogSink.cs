@@ -6,9 +6,10 @@ public sealed class MemoryLogSink : ILogSink
     private readonly List<string> lines = new();
     private readonly Lock gate = new();
 
-    public void Write(LogLevel level, string line)
+    public void Write(LogLevel level, string name, string message)
     {
-        lock (gate) lines.Add(level + ": " + line);
+        string line = level + ": " + GameLog.Format(name, message);
+        lock (gate) lines.Add(line);
     }
 
     public string[] Lines

@@ -16,7 +16,7 @@ namespace Quorvale.Platform;
 /// window it is the test host; the desktop shell wraps one too. Disposing it and making a new one
 /// on the same data folder is a restart of the app.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class GameHost : IDisposable, IFrameStepper
 {
     private readonly RenderCollector collector = new();
     private Vector2 pointer;

@@ -19,7 +19,7 @@ public class StoreFaultTests
 
     private void Show(Autoplayer p)
     {
-        foreach (var line in Log(p).Where(l => l.Contains("Preferences", StringComparison.Ordinal))) output.WriteLine(line);
+        foreach (var line in Log(p).Where(l => l.Contains("[prefs]", StringComparison.Ordinal))) output.WriteLine(line);
     }
 
     private static readonly AutoplayOptions Quiet = new() { RestartPerFrame = 0 };

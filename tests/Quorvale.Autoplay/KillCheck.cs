@@ -64,7 +64,7 @@ public static class KillCheck
             }
             if (!inv.Tracking) found.Add("the board was never built");
             foreach (var line in host.LogLines!.Lines)
-                if (line.StartsWith("Error", StringComparison.Ordinal) || line.Contains("Preferences", StringComparison.Ordinal))
+                if (line.StartsWith("Error", StringComparison.Ordinal) || line.Contains("[prefs]", StringComparison.Ordinal))
                     found.Add("logged " + line);
         }
         return found;

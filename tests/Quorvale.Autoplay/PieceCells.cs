@@ -2,7 +2,7 @@ using Quorvale.Board;
 
 namespace Quorvale.Autoplay;
 
-/// <summary>A piece's gems as cell offsets from its first gem, read from the gems' places in the piece.</summary>
+/// <summary>A piece's gems as cell offsets from its first gem, read as the game reads them.</summary>
 public readonly struct PieceCells
 {
     private readonly (int dx, int dy)[] cells;
@@ -13,15 +13,15 @@ public readonly struct PieceCells
 
     public (int dx, int dy) this[int i] => cells[i];
 
+    /// <summary>The steps the game's own drop rule reads from the piece, so the player and the game agree by construction.</summary>
     public static PieceCells Of(AlpPefabs piece, float tileSize)
     {
-        var o = piece.Object;
-        var first = o.GetChild(0).LocalPosition;
-        var cells = new (int, int)[o.ChildCount];
+        var rule = new DropRule();
+        var cells = new (int, int)[rule.Read(piece.Object, tileSize)];
         for (int i = 0; i < cells.Length; i++)
         {
-            var d = o.GetChild(i).LocalPosition - first;
-            cells[i] = ((int)MathF.Round(d.X / tileSize), -(int)MathF.Round(d.Y / tileSize));
+            var c = rule.CellOf(default, i);
+            cells[i] = (c.X, c.Y);
         }
         return new PieceCells(cells);
     }

@@ -19,6 +19,8 @@ internal static class GalleryRun
 {
     public const string LogFileName = "gallery.log";
 
+    private const string LoggerName = "gallery";
+
     private const int Seed = 7;
     private const int WindowWidth = 270;
     private const int WindowHeight = 480;
@@ -78,7 +80,7 @@ internal static class GalleryRun
                     var tile = Take(shot, landscape, Path.Combine(work, Path.GetFileNameWithoutExtension(name)), assets, renderer, log);
                     (landscape ? wideTiles : tiles).Add(tile);
                     PngFile.Save(Path.Combine(outDir, name), tile.Pixels, tile.Width, tile.Height);
-                    log.Info($"gallery: {name} in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
+                    log.For(LoggerName).Info($"{name} in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
                     Console.Out.WriteLine($"quorvale: {Path.Combine(outDir, name)}");
                 }
             }
@@ -90,7 +92,7 @@ internal static class GalleryRun
         }
         catch (GalleryException ex)
         {
-            log.Error("gallery: " + ex.Message);
+            log.For(LoggerName).Error(ex.Message);
             Console.Error.WriteLine("quorvale: gallery: " + ex.Message);
             return 1;
         }
@@ -105,7 +107,7 @@ internal static class GalleryRun
     private static GalleryTile Take(GalleryShot shot, bool landscape, string dataDir, GameAssets assets, Renderer renderer, GameLog log)
     {
         Directory.CreateDirectory(dataDir);
-        log.Info($"gallery: {shot.FileName} ({shot.Label}), language {shot.Language}");
+        log.For(LoggerName).Info($"{shot.FileName} ({shot.Label}), language {shot.Language}");
         // As an earlier run would have left them: the other games' pictures in the picture cache.
         if (shot.OtherGames) VersionServerStandIn.CachePictures(dataDir);
         if (shot.Preset is { } preset)

@@ -19,7 +19,7 @@ internal static unsafe partial class GlfwMouseButtons
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previous;
 
     /// <summary>Installs the callback on the current window; false (and why) when the functions cannot be found.</summary>
-    public static bool Install(GameLog log)
+    public static bool Install(Logger log)
     {
         try
         {
@@ -28,7 +28,7 @@ internal static unsafe partial class GlfwMouseButtons
             var window = ((delegate* unmanaged[Cdecl]<IntPtr>)currentContext)();
             if (window == IntPtr.Zero)
             {
-                log.Info("mouse buttons: no current window to hear them from; read once a frame");
+                log.Info("no current window to hear them from; read once a frame");
                 return false;
             }
             var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)setCallback;
@@ -38,12 +38,12 @@ internal static unsafe partial class GlfwMouseButtons
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or BadImageFormatException)
         {
-            log.Info("mouse buttons: read once a frame: " + ex.Message);
+            log.Info("read once a frame: " + ex.Message);
             return false;
         }
     }
 
-    private static bool Resolve(IntPtr raylib, out IntPtr setCallback, out IntPtr currentContext, out string how, GameLog log)
+    private static bool Resolve(IntPtr raylib, out IntPtr setCallback, out IntPtr currentContext, out string how, Logger log)
     {
         how = "exported";
         if (NativeLibrary.TryGetExport(raylib, "glfwSetMouseButtonCallback", out setCallback)
@@ -56,20 +56,20 @@ internal static unsafe partial class GlfwMouseButtons
         // function found both ways gives (and checks) where the library was loaded.
         if (!NativeLibrary.TryGetExport(raylib, "GetWindowHandle", out var exported) || DlAddr(exported, out var info) == 0 || info.FileName == IntPtr.Zero)
         {
-            log.Info("mouse buttons: raylib's file could not be found; read once a frame");
+            log.Info("raylib's file could not be found; read once a frame");
             return false;
         }
         string path = Marshal.PtrToStringUTF8(info.FileName) ?? "";
         var offsets = ElfSymbols.Find(File.ReadAllBytes(path), "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
         if (offsets is not [var own, var set, var context] || own == 0 || set == 0 || context == 0)
         {
-            log.Info($"mouse buttons: {path} lists no window library functions; read once a frame");
+            log.Info($"{path} lists no window library functions; read once a frame");
             return false;
         }
         nint loadedAt = exported - (nint)own;
         if (loadedAt != info.Base)
         {
-            log.Info($"mouse buttons: {path} does not match the library loaded; read once a frame");
+            log.Info($"{path} does not match the library loaded; read once a frame");
             return false;
         }
         setCallback = loadedAt + (nint)set;

@@ -18,15 +18,16 @@ internal sealed class InputFeed
     private readonly Vector2[] positions = new Vector2[TouchTracker.MaxTouches];
 
     /// <summary>Once the window is open: hears the buttons from the window library, or from the window procedure on Windows.</summary>
-    public static void Install(GameLog log, IntPtr windowHandle)
+    public static void Install(GameLog gameLog, IntPtr windowHandle)
     {
+        var log = gameLog.For("mouse");
         if (GlfwMouseButtons.Install(log)) MouseButtonQueue.Active = true;
         else if (WindowsMouseButtons.Install(windowHandle))
         {
             MouseButtonQueue.Active = true;
             log.Info("mouse buttons heard from the window procedure");
         }
-        else if (!OperatingSystem.IsLinux()) log.Info("mouse buttons: no source of button events here; read once a frame");
+        else if (!OperatingSystem.IsLinux()) log.Info("no source of button events here; read once a frame");
     }
 
     public void Feed(PointerInput input, Letterbox box)

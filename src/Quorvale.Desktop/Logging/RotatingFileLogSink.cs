@@ -46,7 +46,7 @@ public sealed class RotatingFileLogSink : ILogSink, IDisposable
 
     public long MaxBytes { get; }
 
-    public void Write(LogLevel level, string line)
+    public void Write(LogLevel level, string name, string message)
     {
         var now = clock.GetLocalNow();
         lock (gate)
@@ -58,7 +58,7 @@ public sealed class RotatingFileLogSink : ILogSink, IDisposable
             }
             try
             {
-                string text = Line(now, level, line);
+                string text = Line(now, level, GameLog.Format(name, message));
                 // The count of dropped lines lands with the line that follows them, or not at all.
                 if (dropped > 0) text = Line(now, LogLevel.Warning, $"{dropped} log line(s) dropped while {Path} could not be written ({cause})") + text;
                 Append(Utf8.GetBytes(text));

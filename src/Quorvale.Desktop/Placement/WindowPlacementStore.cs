@@ -26,7 +26,7 @@ public static class WindowPlacementStore
     /// read. An unusable size or position leaves <see cref="WindowPlacement.Restored"/> empty:
     /// the window then takes the first start's size, and keeps the flags that were read.
     /// </summary>
-    public static WindowPlacement? Load(string path, GameLog log)
+    public static WindowPlacement? Load(string path, Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
         byte[] bytes;
@@ -35,25 +35,25 @@ public static class WindowPlacementStore
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                log.Info($"window: no {FileName} yet, the window is fitted to the screen");
+                log.Info($"no {FileName} yet, the window is fitted to the screen");
                 return null;
             }
             if (info.Length > MaxFileBytes)
             {
-                log.Warning($"window: {path} is {info.Length} bytes, too big to be a placement; ignored");
+                log.Warning($"{path} is {info.Length} bytes, too big to be a placement; ignored");
                 return null;
             }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"window: {path} cannot be read ({ex.Message}); the window is fitted to the screen");
+            log.Warning($"{path} cannot be read ({ex.Message}); the window is fitted to the screen");
             return null;
         }
         return Parse(bytes, log);
     }
 
-    public static WindowPlacement? Parse(ReadOnlySpan<byte> json, GameLog log)
+    public static WindowPlacement? Parse(ReadOnlySpan<byte> json, Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
         try
@@ -62,7 +62,7 @@ public static class WindowPlacementStore
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                log.Warning($"window: {FileName} is not a JSON object; ignored");
+                log.Warning($"{FileName} is not a JSON object; ignored");
                 return null;
             }
             int? x = Int(root, "x", -MaxCoordinate, MaxCoordinate, log);
@@ -70,18 +70,18 @@ public static class WindowPlacementStore
             int? w = Int(root, "width", MinSide, MaxSide, log);
             int? h = Int(root, "height", MinSide, MaxSide, log);
             var rect = x is int px && y is int py && w is int pw && h is int ph ? new ScreenRect(px, py, pw, ph) : default;
-            if (rect.IsEmpty) log.Warning($"window: {FileName} has no usable size and position; the window is fitted to the screen");
+            if (rect.IsEmpty) log.Warning($"{FileName} has no usable size and position; the window is fitted to the screen");
             return new WindowPlacement(rect, Bool(root, "maximized", log), Bool(root, "fullScreen", log));
         }
         catch (JsonException ex)
         {
-            log.Warning($"window: {FileName} does not parse ({ex.Message}); the window is fitted to the screen");
+            log.Warning($"{FileName} does not parse ({ex.Message}); the window is fitted to the screen");
             return null;
         }
     }
 
     /// <summary>Writes the placement through a temporary file, so a crash midway leaves the last one whole.</summary>
-    public static bool Save(string path, WindowPlacement placement, GameLog log)
+    public static bool Save(string path, WindowPlacement placement, Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
         string temp = path + ".tmp";
@@ -101,12 +101,12 @@ public static class WindowPlacementStore
                 writer.WriteEndObject();
             }
             File.Move(temp, path, overwrite: true);
-            log.Info($"window: placement kept, {placement}");
+            log.Info($"placement kept, {placement}");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"window: the placement cannot be written to {path} ({ex.Message})");
+            log.Warning($"the placement cannot be written to {path} ({ex.Message})");
             try
             {
                 File.Delete(temp);
@@ -119,31 +119,31 @@ public static class WindowPlacementStore
         }
     }
 
-    private static int? Int(JsonElement root, string name, int min, int max, GameLog log)
+    private static int? Int(JsonElement root, string name, int min, int max, Logger log)
     {
         if (!root.TryGetProperty(name, out var v))
         {
-            log.Warning($"window: {FileName} lacks \"{name}\"");
+            log.Warning($"{FileName} lacks \"{name}\"");
             return null;
         }
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
         {
-            log.Warning($"window: \"{name}\" in {FileName} is not a whole number ({Shown(v)}); ignored");
+            log.Warning($"\"{name}\" in {FileName} is not a whole number ({Shown(v)}); ignored");
             return null;
         }
         if (n < min || n > max)
         {
-            log.Warning($"window: \"{name}\" in {FileName} is {n}, outside {min} to {max}; ignored");
+            log.Warning($"\"{name}\" in {FileName} is {n}, outside {min} to {max}; ignored");
             return null;
         }
         return n;
     }
 
-    private static bool Bool(JsonElement root, string name, GameLog log)
+    private static bool Bool(JsonElement root, string name, Logger log)
     {
         if (!root.TryGetProperty(name, out var v)) return false;
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
-        log.Warning($"window: \"{name}\" in {FileName} is not true or false ({Shown(v)}); taken as false");
+        log.Warning($"\"{name}\" in {FileName} is not true or false ({Shown(v)}); taken as false");
         return false;
     }
 

@@ -14,7 +14,7 @@ internal sealed class WindowPlacer
     // Frames between two looks at the window's position: each look is a round trip to the display server.
     private const int PollFrames = 15;
 
-    private readonly GameLog log;
+    private readonly Logger log;
     private readonly string path;
     private readonly (int Width, int Height)? forcedSize;
     private WindowPlacement? remembered;
@@ -26,7 +26,7 @@ internal sealed class WindowPlacer
     public WindowPlacer(DesktopOptions options, string dataDir, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(options);
-        this.log = log;
+        this.log = log.For("window");
         path = Path.Combine(dataDir, WindowPlacementStore.FileName);
         forcedSize = options.WindowSize;
     }
@@ -50,7 +50,7 @@ internal sealed class WindowPlacer
     {
         if (forcedSize is { } size)
         {
-            log.Info($"window: {size.Width}x{size.Height} as --size asks; the remembered placement is left as it is");
+            log.Info($"{size.Width}x{size.Height} as --size asks; the remembered placement is left as it is");
             return;
         }
         try
@@ -59,7 +59,7 @@ internal sealed class WindowPlacer
             var monitors = Monitors();
             if (monitors.Length == 0)
             {
-                log.Warning("window: raylib reports no monitor; the window stays where it opened");
+                log.Warning("raylib reports no monitor; the window stays where it opened");
                 return;
             }
             int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Length - 1);
@@ -67,14 +67,14 @@ internal sealed class WindowPlacer
             if (remembered is { Restored: { IsEmpty: false } saved })
             {
                 rect = WindowFit.BringInside(saved, monitors, current);
-                log.Info(rect == saved ? $"window: back as it was left, {remembered}"
-                    : $"window: the remembered {saved} does not fit the monitors now; brought inside as {rect}");
+                log.Info(rect == saved ? $"back as it was left, {remembered}"
+                    : $"the remembered {saved} does not fit the monitors now; brought inside as {rect}");
             }
             else
             {
                 var m = monitors[current];
                 rect = WindowFit.FirstStart(m);
-                log.Info($"window: fitted to monitor {current} ({m.Bounds}, free {m.WorkArea}, scale {m.Scale:0.##}): {rect}");
+                log.Info($"fitted to monitor {current} ({m.Bounds}, free {m.WorkArea}, scale {m.Scale:0.##}): {rect}");
             }
 
             if (WindowSize() != (rect.Width, rect.Height)) Raylib.SetWindowSize(rect.Width, rect.Height);

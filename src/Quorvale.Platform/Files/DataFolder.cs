@@ -13,14 +13,14 @@ public sealed class DataFolder
         new string(Path.GetInvalidFileNameChars().Concat(Path.GetInvalidPathChars()).Concat(":*?\"<>|")
             .Where(c => c != '/' && c != '\\').Distinct().ToArray()));
 
-    private readonly GameLog log;
+    private readonly Logger log;
     private readonly string rootWithSeparator;
 
     public DataFolder(string rootPath, GameLog log)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(rootPath);
         ArgumentNullException.ThrowIfNull(log);
-        this.log = log;
+        this.log = log.For("data-folder");
         RootPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(rootPath));
         rootWithSeparator = RootPath.EndsWith(Path.DirectorySeparatorChar) ? RootPath : RootPath + Path.DirectorySeparatorChar;
     }
@@ -57,13 +57,13 @@ public sealed class DataFolder
     {
         if (path == null)
         {
-            log.Warning("Data folder: refused a null path");
+            log.Warning("refused a null path");
             return null;
         }
         string? why = Check(path);
         if (why != null)
         {
-            log.Warning($"Data folder: refused \"{Printable(path)}\": {why}");
+            log.Warning($"refused \"{Printable(path)}\": {why}");
             return null;
         }
 
@@ -77,7 +77,7 @@ public sealed class DataFolder
         // Belt and braces: whatever the platform makes of the segments, stay inside.
         if (full != RootPath && !full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
         {
-            log.Warning($"Data folder: refused \"{Printable(path)}\": it leaves the data folder");
+            log.Warning($"refused \"{Printable(path)}\": it leaves the data folder");
             return null;
         }
         return full;
@@ -97,7 +97,7 @@ public sealed class DataFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Data folder: cannot create \"{Printable(path)}\": {ex.Message}");
+            log.Warning($"cannot create \"{Printable(path)}\": {ex.Message}");
         }
     }
 
@@ -107,7 +107,7 @@ public sealed class DataFolder
         if (Resolve(path) is not { } full) return null;
         if (FileKind.NotRegular(full) is { } kind)
         {
-            log.Warning($"Data folder: \"{Printable(path)}\" is {kind}, not a file; taken as missing");
+            log.Warning($"\"{Printable(path)}\" is {kind}, not a file; taken as missing");
             return null;
         }
         try
@@ -116,11 +116,11 @@ public sealed class DataFolder
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
-            log.Info($"Data folder: no file \"{Printable(path)}\"");
+            log.Info($"no file \"{Printable(path)}\"");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Data folder: cannot read \"{Printable(path)}\": {ex.Message}");
+            log.Warning($"cannot read \"{Printable(path)}\": {ex.Message}");
         }
         return null;
     }
@@ -135,7 +135,7 @@ public sealed class DataFolder
         if (Resolve(path) is not { } full) return false;
         if (full == RootPath)
         {
-            log.Warning("Data folder: cannot write a file over the data folder itself");
+            log.Warning("cannot write a file over the data folder itself");
             return false;
         }
         string temp = full + "." + Path.GetRandomFileName() + ".tmp";
@@ -152,7 +152,7 @@ public sealed class DataFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Data folder: cannot write \"{Printable(path)}\": {ex.Message}");
+            log.Warning($"cannot write \"{Printable(path)}\": {ex.Message}");
             TryDelete(temp);
             return false;
         }
@@ -194,7 +194,7 @@ public sealed class DataFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Data folder: cannot remove the temporary file {file}: {ex.Message}");
+            log.Warning($"cannot remove the temporary file {file}: {ex.Message}");
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvale.Platform.Links;
 /// </summary>
 public sealed class SystemUrlLauncher : IUrlLauncher
 {
-    private readonly GameLog log;
+    private readonly Logger log;
     private readonly string? opener;
 
     public SystemUrlLauncher(GameLog log)
@@ -21,7 +21,7 @@ public sealed class SystemUrlLauncher : IUrlLauncher
     internal SystemUrlLauncher(GameLog log, string? opener)
     {
         ArgumentNullException.ThrowIfNull(log);
-        this.log = log;
+        this.log = log.For("links");
         this.opener = opener;
     }
 
@@ -57,12 +57,12 @@ public sealed class SystemUrlLauncher : IUrlLauncher
         try
         {
             var process = Process.Start(info);
-            if (process == null) log.Warning($"Links: {info.FileName} did not start for a {uri.Scheme} address");
+            if (process == null) log.Warning($"{info.FileName} did not start for a {uri.Scheme} address");
             return process;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Warning($"Links: cannot open the {uri.Scheme} address with {info.FileName}: {ex.Message}");
+            log.Warning($"cannot open the {uri.Scheme} address with {info.FileName}: {ex.Message}");
             return null;
         }
     }

@@ -12,14 +12,14 @@ public sealed class UrlOpener
     private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, "market"];
 
     private readonly IUrlLauncher launcher;
-    private readonly GameLog log;
+    private readonly Logger log;
 
     public UrlOpener(IUrlLauncher launcher, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(launcher);
         ArgumentNullException.ThrowIfNull(log);
         this.launcher = launcher;
-        this.log = log;
+        this.log = log.For("links");
     }
 
     /// <summary>True when the address was handed to the launcher.</summary>
@@ -27,7 +27,7 @@ public sealed class UrlOpener
     {
         if (!TryCheck(url, out var uri, out string why))
         {
-            log.Warning($"Links: refused {Printable(url)}: {why}");
+            log.Warning($"refused {Printable(url)}: {why}");
             return false;
         }
         try
@@ -36,7 +36,7 @@ public sealed class UrlOpener
         }
         catch (Exception ex)
         {
-            log.Error($"Links: opening a {uri.Scheme} address failed", ex);
+            log.Error($"opening a {uri.Scheme} address failed", ex);
             return false;
         }
     }

@@ -7,7 +7,7 @@ namespace Quorvale.Platform.Native;
 /// </summary>
 public sealed class NativeBridge
 {
-    private readonly GameLog log;
+    private readonly Logger log;
     private readonly Lock gate = new();
     private readonly Dictionary<string, INativeClass> classes = new(StringComparer.Ordinal);
     private readonly HashSet<(string, string)> warned = new();
@@ -15,7 +15,7 @@ public sealed class NativeBridge
     public NativeBridge(GameLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        this.log = log;
+        this.log = log.For("native");
     }
 
     /// <summary>Adds the class, or replaces an earlier one of the same name.</summary>
@@ -70,7 +70,7 @@ public sealed class NativeBridge
         }
         catch (Exception ex)
         {
-            log.Error($"Native: {className}.{method} threw", ex);
+            log.Error($"{className}.{method} threw", ex);
         }
         result = NativeValue.None;
         return false;
@@ -82,6 +82,6 @@ public sealed class NativeBridge
         {
             if (!warned.Add((className, method))) return;
         }
-        log.Warning($"Native: {className}.{method}: {why}; the call does nothing");
+        log.Warning($"{className}.{method}: {why}; the call does nothing");
     }
 }

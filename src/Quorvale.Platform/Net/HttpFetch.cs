@@ -58,7 +58,7 @@ public sealed class HttpFetch
     }
 
     /// <summary>Main thread: makes the result visible and runs the handler.</summary>
-    internal void Publish(GameLog log)
+    internal void Publish(Logger log)
     {
         Bytes = stagedBytes;
         StatusCode = stagedStatus;
@@ -73,7 +73,7 @@ public sealed class HttpFetch
         }
         catch (Exception ex)
         {
-            log.Error($"Web: the handler for {HttpFetcher.Describe(Url)} failed", ex);
+            log.Error($"the handler for {HttpFetcher.Describe(Url)} failed", ex);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class HttpFetcher : IDisposable
 {
     private const int MaxLoggedUrlLength = 200;
 
-    private readonly GameLog log;
+    private readonly Logger log;
     private readonly HttpClient http;
     private readonly TimeProvider clock;
     private readonly CancellationTokenSource closing = new();
@@ -30,7 +30,7 @@ public sealed class HttpFetcher : IDisposable
     public HttpFetcher(GameLog log, HttpMessageHandler? handler = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        this.log = log;
+        this.log = log.For("web");
         this.clock = clock ?? TimeProvider.System;
         http = handler != null
             ? new HttpClient(handler, disposeHandler: false)
@@ -79,7 +79,7 @@ public sealed class HttpFetcher : IDisposable
         var request = new HttpFetch(url ?? "", onDone);
         if (!TryParse(url, out var uri, out string why))
         {
-            log.Warning($"Web: refused {Describe(url)}: {why}");
+            log.Warning($"refused {Describe(url)}: {why}");
             request.Stage([], 0, networkError: true, httpError: false, why);
             Finish(request);
             return request;
@@ -218,7 +218,7 @@ public sealed class HttpFetcher : IDisposable
                     return;
                 }
                 if (Redirects.IsOtherHost(at, next))
-                    log.Info($"Web: {Describe(at.OriginalString)} redirected to another host, {Describe(next.AbsoluteUri)}");
+                    log.Info($"{Describe(at.OriginalString)} redirected to another host, {Describe(next.AbsoluteUri)}");
                 at = next;
             }
         }
@@ -256,7 +256,7 @@ public sealed class HttpFetcher : IDisposable
         if (httpError)
         {
             error = $"HTTP {status.ToString(CultureInfo.InvariantCulture)} {response.ReasonPhrase}".TrimEnd();
-            log.Warning($"Web: {Describe(uri.OriginalString)} answered {error}");
+            log.Warning($"{Describe(uri.OriginalString)} answered {error}");
         }
         request.Stage(body, status, networkError: false, httpError, error);
         Finish(request);
@@ -283,7 +283,7 @@ public sealed class HttpFetcher : IDisposable
 
     private void Fail(HttpFetch request, Uri uri, long status, string why)
     {
-        log.Warning($"Web: {Describe(uri.OriginalString)} failed: {why}");
+        log.Warning($"{Describe(uri.OriginalString)} failed: {why}");
         request.Stage([], status, networkError: true, httpError: false, why);
         Finish(request);
     }

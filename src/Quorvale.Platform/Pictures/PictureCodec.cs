@@ -73,7 +73,7 @@ public static class PictureCodec
 
     private static bool Refuse(GameLog? log, string why)
     {
-        log?.Warning("Picture: refused " + why);
+        log?.For("pictures").Warning("refused " + why);
         return false;
     }
 

@@ -26,7 +26,7 @@ public sealed class Prefs : IDisposable
     public const double MaxRetrySeconds = 2;
 
     private readonly IPrefsStorage storage;
-    private readonly GameLog log;
+    private readonly Logger log;
     private readonly Dictionary<string, PrefEntry> values = new(StringComparer.Ordinal);
     private PrefBatch pending = new();
     private PrefBatch spare = new();
@@ -47,7 +47,7 @@ public sealed class Prefs : IDisposable
         ArgumentNullException.ThrowIfNull(storage);
         ArgumentNullException.ThrowIfNull(log);
         this.storage = storage;
-        this.log = log;
+        this.log = log.For("prefs");
         foreach (var entry in storage.LoadAll()) values[entry.Key] = entry;
     }
 
@@ -70,7 +70,7 @@ public sealed class Prefs : IDisposable
         catch (Exception ex)
         {
             file?.Dispose();
-            log.Error($"Preferences: cannot open {path}; nothing will be saved this session", ex);
+            log.Error($"cannot open {path}; nothing will be saved this session", ex);
             return new Prefs(new MemoryPrefsStorage(), log) { memoryOnly = true, SaveFault = SaveFaults.Of(ex) };
         }
     }
@@ -193,7 +193,7 @@ public sealed class Prefs : IDisposable
         // The last try; a failure is said plainly, since nobody will see a notice any more.
         Flush();
         if (!pending.IsEmpty)
-            log.Error($"Preferences: {pending.Changes.Count} change(s) could not be saved before closing ({SaveFaults.Words(SaveFault)}): the next start shows the game as it was last saved");
+            log.Error($"{pending.Changes.Count} change(s) could not be saved before closing ({SaveFaults.Words(SaveFault)}): the next start shows the game as it was last saved");
         disposed = true;
         writer?.Dispose();
         storage.Dispose();
@@ -264,7 +264,7 @@ public sealed class Prefs : IDisposable
             var fault = SaveFaults.Of(error);
             // One warning per run of failures (or change of cause), and one line when it ends.
             if (failedCommits == 1 || fault != SaveFault)
-                log.Warning($"Preferences: saving {pending.Changes.Count} change(s) failed, will retry after 1 s, then every {MaxRetrySeconds:0} s, keeping them in memory: {error.Message}");
+                log.Warning($"saving {pending.Changes.Count} change(s) failed, will retry after 1 s, then every {MaxRetrySeconds:0} s, keeping them in memory: {error.Message}");
             SaveFault = fault;
             return;
         }
@@ -272,7 +272,7 @@ public sealed class Prefs : IDisposable
         spare = done;
         if (failedCommits > 0)
         {
-            log.Info($"Preferences: saved after {failedCommits} failed attempt(s)");
+            log.Info($"saved after {failedCommits} failed attempt(s)");
             failedCommits = 0;
             retryDelay = 0;
         }

@@ -13,7 +13,7 @@ public sealed partial class SqlitePrefsStorage
         if (!TryOpenForWriting(moveAsideIfUnreadable: false, out var fault))
             throw new IOException($"{filePath} still cannot be written ({CauseOf(fault)})", fault);
         readRows = null;
-        log.Info($"Preferences: {filePath} can be written again");
+        log.Info($"{filePath} can be written again");
     }
 
     /// <summary>
@@ -26,7 +26,7 @@ public sealed partial class SqlitePrefsStorage
         if (HoldsNothing())
         {
             readRows = [];
-            log.Warning($"Preferences: cannot create {filePath} ({cause}); saves wait in memory until it can be written");
+            log.Warning($"cannot create {filePath} ({cause}); saves wait in memory until it can be written");
             return;
         }
         try
@@ -37,7 +37,7 @@ public sealed partial class SqlitePrefsStorage
         {
             throw new IOException($"{filePath} can be neither written ({cause}) nor read ({ex.Message})", ex);
         }
-        log.Warning($"Preferences: cannot write {filePath} ({cause}); read its {readRows.Count} value(s) without writing, saves wait in memory until it can be written");
+        log.Warning($"cannot write {filePath} ({cause}); read its {readRows.Count} value(s) without writing, saves wait in memory until it can be written");
     }
 
     private List<PrefEntry> ReadFile()

@@ -27,7 +27,7 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
     private static readonly string[] Sidecars = ["-wal", "-shm", "-journal"];
 
     private readonly string filePath;
-    private readonly GameLog log;
+    private readonly Logger log;
     private readonly TimeProvider clock;
     // Null while the file cannot be written; the values read without writing wait in readRows.
     private SqliteConnection? connection;
@@ -48,7 +48,7 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
         this.filePath = Path.GetFullPath(filePath);
-        this.log = log;
+        this.log = log.For("prefs");
         this.clock = clock ?? TimeProvider.System;
         // SQLite would wait for ever reading a FIFO, and a device may answer anything.
         foreach (var file in (ReadOnlySpan<string>)[this.filePath, this.filePath + "-wal", this.filePath + "-shm", this.filePath + "-journal"])
@@ -201,7 +201,7 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
                 throw new IOException("SQLite can open it only for reading");
             string mode = Scalar(c, "PRAGMA journal_mode=WAL;");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                log.Warning($"Preferences: {filePath} cannot use a WAL journal here, using {mode}");
+                log.Warning($"{filePath} cannot use a WAL journal here, using {mode}");
             Scalar(c, "PRAGMA synchronous=FULL;");
             string check = Scalar(c, "PRAGMA quick_check;");
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
@@ -265,9 +265,9 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
                 continue;
             }
             skipped++;
-            if (skipped <= MaxSkippedRowsLogged) log.Warning($"Preferences: skipped a stored row: {problem}");
+            if (skipped <= MaxSkippedRowsLogged) log.Warning($"skipped a stored row: {problem}");
         }
-        if (skipped > MaxSkippedRowsLogged) log.Warning($"Preferences: skipped {skipped} stored rows in all");
+        if (skipped > MaxSkippedRowsLogged) log.Warning($"skipped {skipped} stored rows in all");
         return result;
     }
 
@@ -335,7 +335,7 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
         {
             throw new IOException($"{filePath} is not a readable database ({why.Message}) and cannot be moved aside ({WriteFaults.Describe(ex)})", ex);
         }
-        log.Error($"Preferences: {filePath} is not a readable database ({why.Message}); " +
+        log.Error($"{filePath} is not a readable database ({why.Message}); " +
                   $"moved it to {Path.GetFileName(target)} and starting with empty preferences");
         foreach (string s in Sidecars)
         {

@@ -20,8 +20,7 @@ public sealed class Pulse : Component
     protected override void OnFrame()
     {
         if (display == null || Period <= 0f) return;
-        phase = (phase + Time.DeltaTime / Period) % 1f;
-        float u = 0.5f - 0.5f * MathF.Cos(phase * 2f * MathF.PI);
-        display.Color = display.Color.WithAlpha((byte)(Low + (High - Low) * u));
+        float u = Breathing.Step(ref phase, Time.DeltaTime, Period);
+        display.Color = display.Color.WithAlpha(Breathing.Alpha(Low, High, u));
     }
 }

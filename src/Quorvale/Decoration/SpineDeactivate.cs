@@ -6,7 +6,7 @@ namespace Quorvale.Decoration;
 /// <summary>Plays "animation" once whenever its object is shown, then resets and hides it.</summary>
 public sealed class SpineDeactivate : Component
 {
-    public const string AnimationName = "animation";
+    public const string AnimationName = PlayOnce.AnimationName;
 
     public SkeletalAnimation? ske;
     private Action<TrackEntry>? onComplete;
@@ -17,20 +17,12 @@ public sealed class SpineDeactivate : Component
         onComplete = Completed;
     }
 
-    protected override void OnEnable()
-    {
-        if (ske == null) return;
-        ske.SetAnimation(0, AnimationName, false);
-        ske.Complete -= onComplete;
-        ske.Complete += onComplete;
-    }
+    protected override void OnEnable() => PlayOnce.Start(ske, onComplete);
 
     private void Completed(TrackEntry entry)
     {
         if (ske == null) return;
-        ske.Complete -= onComplete;
-        ske.ClearTracks();
-        ske.SetToSetupPose();
+        PlayOnce.Reset(ske, onComplete);
         Object.SetActive(false);
     }
 }

@@ -24,9 +24,8 @@ public sealed class WidgetPulse : Component
     protected override void OnFrame()
     {
         if (image == null || Period <= 0f) return;
-        phase = (phase + Time.DeltaTime / Period) % 1f;
-        float u = 0.5f - 0.5f * MathF.Cos(phase * 2f * MathF.PI);
-        image.Color = image.Color.WithAlpha((byte)(Low + (High - Low) * u));
+        float u = Breathing.Step(ref phase, Time.DeltaTime, Period);
+        image.Color = image.Color.WithAlpha(Breathing.Alpha(Low, High, u));
         float s = 1f + Grow * u;
         Object.LocalScale = new Vector3(s, s, 1f);
     }

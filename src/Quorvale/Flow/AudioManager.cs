@@ -10,6 +10,10 @@ namespace Quorvale.Flow;
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
+    private Logger? log;
+
+    private Logger Log => log ??= Runtime.Log.For("audio");
+
     public const string MusicVolumeKey = "MUSIC_VOLUME";
     public const string EffectVolumeKey = "EFFECT_VOLUME";
 
@@ -114,7 +118,7 @@ public sealed class AudioManager : Singleton<AudioManager>
             if (clip == null) continue;
             // One bad entry in the scene data must not cost the game its volumes: keep the first.
             if (!dicClips.TryAdd(clip.Name, clip))
-                Runtime.Log.Warning("AudioManager: a second clip named \"" + clip.Name + "\" is ignored");
+                Log.Warning("a second clip named \"" + clip.Name + "\" is ignored");
         }
 
         var prefs = Runtime.Prefs;
@@ -137,7 +141,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         float v = prefs.GetFloat(key, float.NaN);
         if (float.IsNaN(v) || v < 0f || v > 1f || (aboveNothing && v == 0f))
         {
-            Runtime.Log.Warning($"AudioManager: stored \"{key}\" is not a level from 0 to 1; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            Log.Warning($"stored \"{key}\" is not a level from 0 to 1; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             return fallback;
         }
         return v;

@@ -28,7 +28,7 @@ public static class TutorialReplay
             if (!StaysPut(e.Key)) kept.Add(e);
         prefs.SetString(KeptKey, Write(kept));
         foreach (var e in kept) prefs.DeleteKey(e.Key);
-        runtime.Log.Info($"tutorial again: {kept.Count} saved values set aside");
+        runtime.Log.For("tutorial").Info($"{kept.Count} saved values set aside");
         return true;
     }
 
@@ -46,7 +46,7 @@ public static class TutorialReplay
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
         {
             // Kept as it is for a look at it later; the game goes on from what the store holds.
-            runtime.Log.Error("the saved game set aside for the tutorial does not read: " + ex.Message);
+            runtime.Log.For("tutorial").Error("the saved game set aside for the tutorial does not read: " + ex.Message);
             return false;
         }
         var now = new List<PrefEntry>(128);
@@ -63,7 +63,7 @@ public static class TutorialReplay
             }
         }
         prefs.DeleteKey(KeptKey);
-        runtime.Log.Info($"tutorial again: {kept.Count} saved values back");
+        runtime.Log.For("tutorial").Info($"{kept.Count} saved values back");
         return true;
     }
 

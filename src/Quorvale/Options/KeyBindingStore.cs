@@ -19,11 +19,11 @@ public static class KeyBindingStore
         string? text = prefs.GetString(Key, "\0");
         if (text == "\0")
         {
-            runtime.Log.Warning($"options: \"{Key}\" is not stored as text; the default keys are used");
+            runtime.Log.For("options").Warning($"\"{Key}\" is not stored as text; the default keys are used");
             return;
         }
         if (!map.TryImport(text, out string? problem))
-            runtime.Log.Warning($"options: the stored keys do not read ({problem}); the default keys are used");
+            runtime.Log.For("options").Warning($"the stored keys do not read ({problem}); the default keys are used");
     }
 
     public static void Save(GameRuntime runtime, ActionMap map) => runtime.Prefs.SetString(Key, map.Export());

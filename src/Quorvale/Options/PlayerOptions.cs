@@ -60,12 +60,12 @@ public sealed class PlayerOptions
         int v = prefs.GetInt(setting.Key, int.MinValue);
         if (v == int.MinValue)
         {
-            rt.Log.Warning($"options: \"{setting.Key}\" is not stored as a whole number; using {setting.Default}");
+            rt.Log.For("options").Warning($"\"{setting.Key}\" is not stored as a whole number; using {setting.Default}");
             return setting.Default;
         }
         if (!setting.Allows(v))
         {
-            rt.Log.Warning($"options: \"{setting.Key}\" = {v} is not a value it may take; using {setting.Default}");
+            rt.Log.For("options").Warning($"\"{setting.Key}\" = {v} is not a value it may take; using {setting.Default}");
             return setting.Default;
         }
         return v;

@@ -21,6 +21,6 @@ public static class ScoreReset
             GameManager.Instance?.SetText(GameManager.Instance.textScoreHight, "0");
         }
         Resetting?.Invoke(runtime);
-        runtime.Log.Info("options: best score reset");
+        runtime.Log.For("options").Info("best score reset");
     }
 }

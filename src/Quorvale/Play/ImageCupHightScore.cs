@@ -1,3 +1,4 @@
+using Quorvale.Decoration;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Effects;
@@ -7,7 +8,7 @@ namespace Quorvale.Play;
 /// <summary>The trophy of a new best score on the game-over screen; the usual content follows it.</summary>
 public sealed class ImageCupHightScore : Component
 {
-    public const string AnimationName = "animation";
+    public const string AnimationName = PlayOnce.AnimationName;
 
     public SkeletalAnimation? ske;
     private Action<TrackEntry>? onComplete;
@@ -19,23 +20,12 @@ public sealed class ImageCupHightScore : Component
     }
 
     /// <summary>Plays the trophy once; the caller shows the object first.</summary>
-    public void SetAnimation()
-    {
-        if (ske == null) return;
-        ske.SetAnimation(0, AnimationName, false);
-        ske.Complete -= onComplete;
-        ske.Complete += onComplete;
-    }
+    public void SetAnimation() => PlayOnce.Start(ske, onComplete);
 
     /// <summary>The trophy is done: back to its setup pose, and the game-over content shows.</summary>
     public void DeactivateObject(TrackEntry entry)
     {
-        if (ske != null)
-        {
-            ske.Complete -= onComplete;
-            ske.ClearTracks();
-            ske.SetToSetupPose();
-        }
+        PlayOnce.Reset(ske, onComplete);
         GameManager.Instance?.gameObjectOver?.SetActive(true);
         Object.SetActive(false);
     }

@@ -68,7 +68,7 @@ public static class ControlsPageBuilder
         setNote(displaced == GameAction.None ? ""
             : T("ControlsSwapped", "{0} was on “{1}”: the two swapped").Replace("{0}", KeyNames.Of(chord), StringComparison.Ordinal)
                 .Replace("{1}", ActionName(displaced), StringComparison.Ordinal));
-        GameRuntime.Current?.Log.Info($"options: {action} now on {chord}" + (displaced == GameAction.None ? "" : $", taken from {displaced}"));
+        GameRuntime.Current?.Log.For("options").Info($"{action} now on {chord}" + (displaced == GameAction.None ? "" : $", taken from {displaced}"));
         return true;
     }
 

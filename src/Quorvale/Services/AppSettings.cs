@@ -20,6 +20,7 @@ public sealed class AppSettings
         "videoAdGameId",
         "vungleAppId", "vungleDefaultPlacement", "vungleInterstitialPlacement", "vungleRewardedPlacement",
         "admobTestDevice", "audienceTestDevice",
+        "logLevels",
     ];
 
     /// <summary>Host of the maker's version server (plain HTTP); empty: off.</summary>
@@ -69,6 +70,12 @@ public sealed class AppSettings
     /// <summary>Test-device id the Audience Network requests register in test mode; empty: none.</summary>
     public string AudienceTestDevice { get; init; } = "";
 
+    /// <summary>
+    /// Levels of named loggers ("remote-settings": "debug"), set apart from the log's own; a
+    /// name no logger has yet is kept for when one is made.
+    /// </summary>
+    public IReadOnlyDictionary<string, LogLevel> LogLevels { get; init; } = new Dictionary<string, LogLevel>();
+
     /// <summary>A settings file is a few hundred bytes; a larger one is not read.</summary>
     public const int MaxBytes = 1024 * 1024;
 
@@ -83,12 +90,15 @@ public sealed class AppSettings
     {
         if (string.IsNullOrEmpty(path)) return new AppSettings();
         string shown = Shown(path);
-        byte[]? bytes = Read(path, shown, log);
+        byte[]? bytes = Read(path, shown, log.For(LoggerName));
         return bytes == null ? new AppSettings() : Parse(bytes, log, "settings file " + shown);
     }
 
-    public static AppSettings Parse(ReadOnlySpan<byte> json, GameLog log, string origin = "settings")
+    public const string LoggerName = "settings";
+
+    public static AppSettings Parse(ReadOnlySpan<byte> json, GameLog gameLog, string origin = "settings")
     {
+        var log = gameLog.For(LoggerName);
         // Editors on Windows like to start UTF-8 with a byte-order mark; the JSON reader refuses one.
         if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
         else if (json.StartsWith(Utf16LeBom) || json.StartsWith(Utf16BeBom))
@@ -130,6 +140,7 @@ public sealed class AppSettings
                 VungleRewardedPlacement = Str(root, "vungleRewardedPlacement", log),
                 AdmobTestDevice = Str(root, "admobTestDevice", log),
                 AudienceTestDevice = Str(root, "audienceTestDevice", log),
+                LogLevels = Levels(root, log),
             };
             log.Info(origin + " read");
             return s;
@@ -158,7 +169,7 @@ public sealed class AppSettings
     }
 
     /// <summary>The file's bytes, or null (logged) when it cannot be had.</summary>
-    private static byte[]? Read(string path, string shown, GameLog log)
+    private static byte[]? Read(string path, string shown, Logger log)
     {
         try
         {
@@ -202,7 +213,7 @@ public sealed class AppSettings
         }
     }
 
-    private static void WarnUnknownKeys(JsonElement root, string origin, GameLog log)
+    private static void WarnUnknownKeys(JsonElement root, string origin, Logger log)
     {
         // A file of a million keys would otherwise push the start and the last run out of the log.
         int ignored = 0;
@@ -225,16 +236,16 @@ public sealed class AppSettings
         return url + "/";
     }
 
-    private static string Str(JsonElement root, string key, GameLog log)
+    private static string Str(JsonElement root, string key, Logger log)
     {
         if (!root.TryGetProperty(key, out var v)) return "";
         if (v.ValueKind != JsonValueKind.String)
         {
-            log.Warning("settings: \"" + key + "\" should be text; ignored");
+            log.Warning("\"" + key + "\" should be text; ignored");
             return "";
         }
         if (TryText(v, out string text)) return text;
-        log.Warning("settings: \"" + key + "\" is not valid UTF-8 text; ignored");
+        log.Warning("\"" + key + "\" is not valid UTF-8 text; ignored");
         return "";
     }
 
@@ -268,11 +279,34 @@ public sealed class AppSettings
         }
     }
 
-    private static float Num(JsonElement root, string key, float fallback, GameLog log)
+    private static float Num(JsonElement root, string key, float fallback, Logger log)
     {
         if (!root.TryGetProperty(key, out var v)) return fallback;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f)) return f;
-        log.Warning("settings: \"" + key + "\" should be a number; ignored");
+        log.Warning("\"" + key + "\" should be a number; ignored");
         return fallback;
+    }
+
+    private static Dictionary<string, LogLevel> Levels(JsonElement root, Logger log)
+    {
+        var levels = new Dictionary<string, LogLevel>(StringComparer.Ordinal);
+        if (!root.TryGetProperty("logLevels", out var v)) return levels;
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            log.Warning("\"logLevels\" should be a map of logger names to levels; ignored");
+            return levels;
+        }
+        foreach (var p in v.EnumerateObject())
+        {
+            if (!TryName(p, out string name) || string.IsNullOrWhiteSpace(name)
+                || p.Value.ValueKind != JsonValueKind.String || !TryText(p.Value, out string text)
+                || !Enum.TryParse(text, ignoreCase: true, out LogLevel level) || !Enum.IsDefined(level) || !char.IsLetter(text[0]))
+            {
+                log.Warning("\"logLevels\": an entry that is not a logger name and one of debug, info, warning, error; ignored");
+                continue;
+            }
+            levels[name] = level;
+        }
+        return levels;
     }
 }

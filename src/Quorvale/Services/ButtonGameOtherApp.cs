@@ -13,6 +13,10 @@ namespace Quorvale.Services;
 /// </summary>
 public sealed class ButtonGameOtherApp : Component
 {
+    private Logger? log;
+
+    private Logger Log => log ??= Runtime.Log.For("other-games");
+
     public string folder = ImageCache.Folder;
     public string link = "";
     public string image = "";
@@ -44,7 +48,7 @@ public sealed class ButtonGameOtherApp : Component
     private void Load()
     {
         if (shown || image.Length == 0 || loading is { IsRunning: true }) return;
-        if (tries++ > 0) Runtime.Log.Info($"Other games: the picture from {HttpFetcher.Describe(image)} is not shown yet (its last try was cut off or failed); trying again");
+        if (tries++ > 0) Log.Info($"the picture from {HttpFetcher.Describe(image)} is not shown yet (its last try was cut off or failed); trying again");
         string path = ImageCache.PathOf(folder, image);
         if (Runtime.Files.FileExists(path))
         {

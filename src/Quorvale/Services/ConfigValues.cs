@@ -49,10 +49,11 @@ internal sealed partial class ConfigValues
     public string FirebaseUrl { get; private set; } = BuiltInFirebase;
     public string LinkApp { get; private set; } = BuiltInLinkApp;
 
-    public void Load(AppSettings settings, GameLog log)
+    public void Load(AppSettings settings, GameLog gameLog)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(gameLog);
+        var log = gameLog.For(AppSettings.LoggerName);
         IsLoaded = true;
         AdmobApp = Pick(settings.AdmobAppId, "admobAppId", IsAdmobAppId, BuiltInAdmobApp, log);
         AdmobBanner = Pick(settings.AdmobBannerId, "admobBannerId", IsAdmobUnitId, BuiltInAdmobBanner, log);
@@ -70,11 +71,11 @@ internal sealed partial class ConfigValues
         LinkApp = Pick(settings.StoreUrl, "storeUrl", IsStoreUrl, BuiltInLinkApp, log);
     }
 
-    private static string Pick(string value, string key, Func<string, bool> isValid, string builtIn, GameLog log)
+    private static string Pick(string value, string key, Func<string, bool> isValid, string builtIn, Logger log)
     {
         if (string.IsNullOrEmpty(value)) return builtIn;
         if (isValid(value)) return value;
-        log.Warning("settings: \"" + key + "\" does not have the form of its kind; the built-in placeholder is used");
+        log.Warning("\"" + key + "\" does not have the form of its kind; the built-in placeholder is used");
         return builtIn;
     }
 

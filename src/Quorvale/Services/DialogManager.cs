@@ -16,7 +16,6 @@ namespace Quorvale.Services;
 public sealed class DialogManager : Singleton<DialogManager>
 {
     public const string PathGetVerUpdate = "/paymentgame/naptien/getverupdate";
-    private const string What = "Version server";
 
     public SceneObject? dialogAds;
     public SceneObject? dialogPBM;
@@ -37,7 +36,7 @@ public sealed class DialogManager : Singleton<DialogManager>
         if (string.IsNullOrWhiteSpace(Runtime.Settings.VersionServerHost)) return;
         if (ReleaseGate.IsClosed(Runtime.Prefs, FirebaseManager.KeyMaxVer))
         {
-            Runtime.Log.Info("Dialogs: the release gate is closed; nothing asked or shown");
+            Runtime.Log.For("dialogs").Info("the release gate is closed; nothing asked or shown");
             return;
         }
         StartRoutine(requestCheckShow(), nameof(requestCheckShow));
@@ -47,17 +46,17 @@ public sealed class DialogManager : Singleton<DialogManager>
 
     public IEnumerator<Wait> requestCheckShow()
     {
-        var log = Runtime.Log;
-        var url = ServerAddress.Build(Runtime.Settings.VersionServerHost, PathGetVerUpdate, ServerAddress.VersionQuery(), log, "versionServerHost");
+        var log = Runtime.Log.For("version-server");
+        var url = ServerAddress.Build(Runtime.Settings.VersionServerHost, PathGetVerUpdate, ServerAddress.VersionQuery(), Runtime.Log, "versionServerHost");
         if (url == null) yield break;
         var request = Runtime.Web.Get(url.ToString());
         yield return Wait.Until(() => request.IsDone);
-        if (!ServerAnswer.TryRead(request, What, log, out var answer)) yield break;
+        if (!ServerAnswer.TryRead(request, log, out var answer)) yield break;
 
-        string link = ServerAnswer.Text(answer, "link", What, log);
-        string text = ServerAnswer.Text(answer, "text", What, log);
-        string linkpr = ServerAnswer.Text(answer, "linkpr", What, log);
-        string imgpr = ServerAnswer.Text(answer, "imgpr", What, log);
+        string link = ServerAnswer.Text(answer, "link", log);
+        string text = ServerAnswer.Text(answer, "text", log);
+        string linkpr = ServerAnswer.Text(answer, "linkpr", log);
+        string imgpr = ServerAnswer.Text(answer, "imgpr", log);
 
         if (link.Length > 0 && text.Length > 0)
         {
@@ -67,7 +66,7 @@ public sealed class DialogManager : Singleton<DialogManager>
                 if (textDialogPBM != null) textDialogPBM.Text = text;
                 linkUpgradePBM = link;
             }
-            else log.Warning($"{What}: the update link is refused ({why}); no update dialog");
+            else log.Warning($"the update link is refused ({why}); no update dialog");
         }
 
         var prefs = Runtime.Prefs;
@@ -75,12 +74,12 @@ public sealed class DialogManager : Singleton<DialogManager>
         if (linkpr.Length == 0 || imgpr.Length == 0) yield break;
         if (!UrlOpener.IsAllowed(linkpr, out string linkWhy))
         {
-            log.Warning($"{What}: the promotion link is refused ({linkWhy}); no promotion picture");
+            log.Warning($"the promotion link is refused ({linkWhy}); no promotion picture");
             yield break;
         }
         if (!ImageCache.IsPictureAddress(imgpr))
         {
-            log.Warning($"{What}: the promotion picture's address is not http or https; no promotion picture");
+            log.Warning("the promotion picture's address is not http or https; no promotion picture");
             yield break;
         }
         string name = ImageCache.FileName(imgpr);

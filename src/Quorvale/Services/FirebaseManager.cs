@@ -21,6 +21,10 @@ namespace Quorvale.Services;
     Justification = "A component ends with its object: the listener is disposed when it is destroyed or the app quits")]
 public sealed class FirebaseManager : Singleton<FirebaseManager>
 {
+    private Logger? log;
+
+    private Logger Log => log ??= Runtime.Log.For("remote-settings");
+
     public const string KeyMaxVer = OtherApp.KEYSTTNM;
 
     /// <summary>A settings record is a few dozen bytes; anything near this is not one.</summary>
@@ -79,7 +83,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     {
         if (database == null || listener != null) return;
         var node = DatabaseAddress.Node(database, string1, string2);
-        Runtime.Log.Info("Remote settings: reading " + DatabaseAddress.Describe(node));
+        Log.Info("reading " + DatabaseAddress.Describe(node));
         Runtime.Web.Get(node.ToString(), OnRead);
 
         listener = new ValueListener(node, Runtime.Log, Tuning, Runtime.Options.HttpHandler, Runtime.Closing, Runtime.Options.WallClock);
@@ -110,12 +114,12 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     {
         if (value is not JsonObject map)
         {
-            Note(LogLevel.Warning, "Remote settings: the record is not a map; nothing applied", folded);
+            Note(LogLevel.Warning, "the record is not a map; nothing applied", folded);
             return;
         }
         if (!TryReadInt(map, keyNm, out int maxver))
         {
-            Note(LogLevel.Warning, $"Remote settings: \"{keyNm}\" is missing or not a whole number; nothing applied", folded);
+            Note(LogLevel.Warning, $"\"{keyNm}\" is missing or not a whole number; nothing applied", folded);
             return;
         }
         var prefs = Runtime.Prefs;
@@ -125,7 +129,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         if (!TryFill(map, keyReward, list => arrStringReward = list, folded)) return;
 
         RecordsApplied++;
-        Note(LogLevel.Info, $"Remote settings: record applied (version {maxver}; {Lists()})", folded);
+        Note(LogLevel.Info, $"record applied (version {maxver}; {Lists()})", folded);
         var ads = AdsManager.Instance;
         if (ads == null) return;
         ads.InitInterstitialAds();
@@ -155,7 +159,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
             return DependencyStatus.Available;
         }
         if (why.Length == 0) why = "it does not have the form of a database address";
-        Runtime.Log.Warning("Remote settings: off, the database address is refused: " + why);
+        Log.Warning("off, the database address is refused: " + why);
         return DependencyStatus.UnavailableInvalid;
     }
 
@@ -164,13 +168,13 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         if (IsDestroyed) return;
         if (request.IsNetworkError || request.IsHttpError)
         {
-            Runtime.Log.Warning("Remote settings: the read failed (" + request.Error + "); built-in ad orders apply");
+            Log.Warning("the read failed (" + request.Error + "); built-in ad orders apply");
             SetDefaults();
             return;
         }
         if (request.Bytes.Length > MaxRecordBytes)
         {
-            Runtime.Log.Warning($"Remote settings: the record is {request.Bytes.Length} bytes, too large to be one; built-in ad orders apply");
+            Log.Warning($"the record is {request.Bytes.Length} bytes, too large to be one; built-in ad orders apply");
             SetDefaults();
             return;
         }
@@ -181,7 +185,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         }
         catch (JsonException ex)
         {
-            Runtime.Log.Warning("Remote settings: the record is not JSON (" + ex.Message + "); built-in ad orders apply");
+            Log.Warning("the record is not JSON (" + ex.Message + "); built-in ad orders apply");
             SetDefaults();
             return;
         }
@@ -197,7 +201,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         TellHeldBack();
         if (recordLines.Admit(Time.UnscaledTime))
         {
-            Runtime.Log.Write(level, folded > 0 ? $"{line}; {folded} earlier changes of the stream were folded into it" : line);
+            Log.Write(level, folded > 0 ? $"{line}; {folded} earlier changes of the stream were folded into it" : line);
             return;
         }
         heldFolded += folded;
@@ -206,7 +210,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     private void TellHeldBack()
     {
         if (!recordLines.TakeHeldBack(Time.UnscaledTime, out int held)) return;
-        Runtime.Log.Info($"Remote settings: {held} more records in {RecordStretchSeconds.ToString(CultureInfo.InvariantCulture)} s, not logged one by one, "
+        Log.Info($"{held} more records in {RecordStretchSeconds.ToString(CultureInfo.InvariantCulture)} s, not logged one by one, "
                          + $"and {heldFolded} changes of the stream folded into them; now {Lists()}, version {Runtime.Prefs.GetInt(KeyMaxVer, 0).ToString(CultureInfo.InvariantCulture)}");
         heldFolded = 0;
     }
@@ -227,7 +231,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     {
         if (!TryReadText(map, key, out string text))
         {
-            Note(LogLevel.Warning, $"Remote settings: \"{key}\" is missing or not text or a number; the rest of the record is not applied", folded);
+            Note(LogLevel.Warning, $"\"{key}\" is missing or not text or a number; the rest of the record is not applied", folded);
             return false;
         }
         var pieces = text.Split(',');
@@ -238,7 +242,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         {
             if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             {
-                Note(LogLevel.Warning, $"Remote settings: piece {i + 1} of \"{key}\" is not a whole number; the rest of the record is not applied", folded);
+                Note(LogLevel.Warning, $"piece {i + 1} of \"{key}\" is not a whole number; the rest of the record is not applied", folded);
                 return false;
             }
             list[i] = n;

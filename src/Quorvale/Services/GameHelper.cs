@@ -51,7 +51,7 @@ public static class GameHelper
         var picture = runtime.ScreenCapture.Capture();
         if (picture == null)
         {
-            runtime.Log.Warning("GameHelper: the screen could not be captured; nothing shared");
+            runtime.Log.For("game-helper").Warning("the screen could not be captured; nothing shared");
             return;
         }
         var bytes = PictureCodec.EncodeJpeg(picture);

@@ -52,9 +52,8 @@ public sealed class OtherApp : Singleton<OtherApp>
 
     public IEnumerator<Wait> requestCheckShow()
     {
-        const string what = "Version server";
-        var log = Runtime.Log;
-        var url = ServerAddress.Build(Runtime.Settings.VersionServerHost, PathCheckEnablePayment, ServerAddress.VersionQuery(), log, "versionServerHost");
+        var log = Runtime.Log.For("version-server");
+        var url = ServerAddress.Build(Runtime.Settings.VersionServerHost, PathCheckEnablePayment, ServerAddress.VersionQuery(), Runtime.Log, "versionServerHost");
         if (url == null)
         {
             isProcessing = false;
@@ -62,7 +61,7 @@ public sealed class OtherApp : Singleton<OtherApp>
         }
         var request = Runtime.Web.Get(url.ToString());
         yield return Wait.Until(() => request.IsDone);
-        if (ServerAnswer.TryRead(request, what, log, out var answer) && ServerAnswer.Int(answer, "status", what, log) == 1)
+        if (ServerAnswer.TryRead(request, log, out var answer) && ServerAnswer.Int(answer, "status", log) == 1)
         {
             StartRoutine(requestListApp(), nameof(requestListApp));
             yield break;
@@ -72,9 +71,8 @@ public sealed class OtherApp : Singleton<OtherApp>
 
     public IEnumerator<Wait> requestListApp()
     {
-        const string what = "App list";
-        var log = Runtime.Log;
-        var url = ServerAddress.Build(Runtime.Settings.AppListServerHost, PathGetFreeCoin, ServerAddress.AppListQuery(), log, "appListServerHost");
+        var log = Runtime.Log.For("app-list");
+        var url = ServerAddress.Build(Runtime.Settings.AppListServerHost, PathGetFreeCoin, ServerAddress.AppListQuery(), Runtime.Log, "appListServerHost");
         if (url == null)
         {
             // Nothing can be sent, so nothing is marked as asked.
@@ -85,7 +83,7 @@ public sealed class OtherApp : Singleton<OtherApp>
         var request = Runtime.Web.Get(url.ToString());
         yield return Wait.Until(() => request.IsDone);
         isProcessing = false;
-        if (!ServerAnswer.TryRead(request, what, log, out var answer)) yield break;
+        if (!ServerAnswer.TryRead(request, log, out var answer)) yield break;
 
         var list = Runtime.Shared<List<ModelApp>>();
         if (answer.TryGetPropertyValue("list", out var entries) && entries is JsonArray array)
@@ -94,29 +92,29 @@ public sealed class OtherApp : Singleton<OtherApp>
             {
                 if (list.Count == MaxApps)
                 {
-                    log.Warning($"{what}: {array.Count} games; only the first {MaxApps} are shown");
+                    log.Warning($"{array.Count} games; only the first {MaxApps} are shown");
                     break;
                 }
                 if (entry is not JsonObject o)
                 {
-                    log.Warning($"{what}: an entry that is not an object; skipped");
+                    log.Warning("an entry that is not an object; skipped");
                     continue;
                 }
                 var app = new ModelApp
                 {
-                    name = ServerAnswer.Text(o, "name", what, log),
-                    link = ServerAnswer.Text(o, "linkdown", what, log),
-                    img = ServerAnswer.Text(o, "linkpic", what, log),
+                    name = ServerAnswer.Text(o, "name", log),
+                    link = ServerAnswer.Text(o, "linkdown", log),
+                    img = ServerAnswer.Text(o, "linkpic", log),
                 };
                 if (!UrlOpener.IsAllowed(app.link, out string why))
                 {
-                    log.Warning($"{what}: the link of \"{ServerAnswer.Printable(app.name)}\" is refused ({why}); skipped");
+                    log.Warning($"the link of \"{ServerAnswer.Printable(app.name)}\" is refused ({why}); skipped");
                     continue;
                 }
                 list.Add(app);
             }
         }
-        else log.Warning($"{what}: the answer has no \"list\" array; no games");
+        else log.Warning("the answer has no \"list\" array; no games");
         GameManager.Instance?.GeneratorOtherApps();
     }
 }

@@ -19,7 +19,7 @@ public sealed class RotatingFileLogSinkTests : IDisposable
         string path = Path.Combine(dir, "quorvale.log");
         using (var sink = new RotatingFileLogSink(path, maxBytes: 2000))
         {
-            for (int i = 0; i < 100; i++) sink.Write(LogLevel.Info, $"line {i:D3} " + new string('x', 30));
+            for (int i = 0; i < 100; i++) sink.Write(LogLevel.Info, "", $"line {i:D3} " + new string('x', 30));
         }
         Assert.True(File.Exists(path + ".1"));
         Assert.InRange(new FileInfo(path).Length, 1, 2000);
@@ -37,12 +37,13 @@ public sealed class RotatingFileLogSinkTests : IDisposable
     public void A_restart_appends_to_the_same_log()
     {
         string path = Path.Combine(dir, "quorvale.log");
-        using (var first = new RotatingFileLogSink(path)) first.Write(LogLevel.Warning, "first run");
-        using (var second = new RotatingFileLogSink(path)) second.Write(LogLevel.Error, "second run");
+        using (var first = new RotatingFileLogSink(path)) first.Write(LogLevel.Warning, "", "first run");
+        using (var second = new RotatingFileLogSink(path)) second.Write(LogLevel.Error, "prefs", "second run");
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
-        Assert.Contains("WARN  first run", lines[0], StringComparison.Ordinal);
-        Assert.Contains("ERROR second run", lines[1], StringComparison.Ordinal);
+        // A line of no logger reads as it always did; a named one carries its name before the text.
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} WARN  first run$", lines[0]);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ERROR \[prefs\] second run$", lines[1]);
     }
 
     [Fact]

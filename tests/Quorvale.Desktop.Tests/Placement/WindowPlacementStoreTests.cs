@@ -7,10 +7,15 @@ namespace Quorvale.Desktop.Tests.Placement;
 public sealed class WindowPlacementStoreTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("quorvale-placement-").FullName;
-    private readonly GameLog log = new();
+    private readonly GameLog gameLog = new();
+    private readonly Logger log;
     private readonly MemoryLogSink sink = new();
 
-    public WindowPlacementStoreTests() => log.Attach(sink);
+    public WindowPlacementStoreTests()
+    {
+        gameLog.Attach(sink);
+        log = gameLog.For("window");
+    }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 

@@ -41,7 +41,7 @@ public sealed class SettingsDocumentationTests
         log.Attach(lines);
         var read = AppSettings.Parse(File.ReadAllBytes(Path.Combine(Script.RepoRoot, "settings.sample.json")), log, "sample");
 
-        Assert.Equal(["Info: sample read"], lines.Lines);
+        Assert.Equal(["Info: [settings] sample read"], lines.Lines);
         var defaults = new AppSettings();
         foreach (var p in typeof(AppSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance))
             Assert.Equal(p.GetValue(defaults), p.GetValue(read));

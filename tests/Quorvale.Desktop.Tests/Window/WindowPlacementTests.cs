@@ -63,8 +63,8 @@ public sealed class WindowPlacementTests : IDisposable
             Assert.Equal("800x600 at 300,120", left.ToString());
         });
         Assert.Equal("1366x768 at 0,0", third.ToString());
-        Assert.Contains("window: back as it was left, 800x600 at 300,120, full screen", ReadShared(LogPath), StringComparison.Ordinal);
-        Assert.Equal(new WindowPlacement(new ScreenRect(300, 120, 800, 600), false, false), WindowPlacementStore.Load(PlacementPath, new()));
+        Assert.Contains("[window] back as it was left, 800x600 at 300,120, full screen", ReadShared(LogPath), StringComparison.Ordinal);
+        Assert.Equal(new WindowPlacement(new ScreenRect(300, 120, 800, 600), false, false), WindowPlacementStore.Load(PlacementPath, new Quorvale.Platform.GameLog().For("window")));
     }
 
     [XServerFact]
@@ -76,7 +76,7 @@ public sealed class WindowPlacementTests : IDisposable
         var inside = Shot();
         Assert.Equal((ScreenWidth, FreeHeight - 32), (inside.Width, inside.Height));
         Assert.Contains("does not fit the monitors now; brought inside as 1366x696 at 0,32", ReadShared(LogPath), StringComparison.Ordinal);
-        Assert.Equal(new ScreenRect(0, 32, ScreenWidth, FreeHeight - 32), WindowPlacementStore.Load(PlacementPath, new())?.Restored);
+        Assert.Equal(new ScreenRect(0, 32, ScreenWidth, FreeHeight - 32), WindowPlacementStore.Load(PlacementPath, new Quorvale.Platform.GameLog().For("window"))?.Restored);
 
         string kept = File.ReadAllText(PlacementPath);
         var sized = Shot("--size", "700x500");
@@ -98,7 +98,7 @@ public sealed class WindowPlacementTests : IDisposable
             Signals.Terminate(game.Id);
         }, "--data-dir", DataDir, "--seed", "5");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}\n{ReadShared(LogPath)}");
-        Assert.Contains("window: placement kept", ReadShared(LogPath), StringComparison.Ordinal);
+        Assert.Contains("[window] placement kept", ReadShared(LogPath), StringComparison.Ordinal);
         return shown;
     }
 

@@ -173,7 +173,7 @@ public sealed class WindowRunTests : IDisposable
         Run("--settings", settings, "--exit-after-first-frame");
 
         string log = Log;
-        Assert.Contains("settings: \"storeUrl\" is not valid UTF-8 text; ignored", log, StringComparison.Ordinal);
+        Assert.Contains("[settings] \"storeUrl\" is not valid UTF-8 text; ignored", log, StringComparison.Ordinal);
         Assert.Contains("language vi", log, StringComparison.Ordinal);
         Assert.Contains("1 frames done", log, StringComparison.Ordinal);
     }

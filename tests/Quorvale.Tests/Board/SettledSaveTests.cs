@@ -5,6 +5,7 @@ using Quorvale.Platform.Storage;
 using Quorvale.Play;
 using Quorvale.Tests.Flow;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.PlayKit;
 
 namespace Quorvale.Tests.Board;
 
@@ -15,10 +16,6 @@ namespace Quorvale.Tests.Board;
 /// </summary>
 public class SettledSaveTests
 {
-    private const float Dt = 1f / 60;
-
-    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
-
     public static TheoryData<string> Moves => new()
     {
         "placement", "placement that clears a row", "change", "bomb clear", "continue clear",

@@ -19,7 +19,7 @@ internal static class GameOverKit
 
     public static GameManager Manager => GameManager.Instance!;
 
-    public static AlpTileGenerator G => AlpTileGenerator.Instance!;
+    public static AlpTileGenerator G => PlayKit.G;
 
     /// <summary>
     /// Starts a game whose board is full but for (0, 0), with one piece in the tray that does not

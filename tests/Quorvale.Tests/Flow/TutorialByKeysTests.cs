@@ -3,15 +3,12 @@ using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Input;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.PlayKit;
 
 namespace Quorvale.Tests.Flow;
 
 public class TutorialByKeysTests
 {
-    private const float Dt = 1f / 60;
-
-    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
-
     private static void Key(GameHost host, GameKey key, int times = 1)
     {
         for (int i = 0; i < times; i++)

@@ -6,15 +6,12 @@ using Quorvale.Play;
 using Quorvale.Scenes;
 using Quorvale.Services.Ads;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.PlayKit;
 
 namespace Quorvale.Tests.Flow;
 
 public class TutorialTests
 {
-    private const float Dt = 1f / 60;
-
-    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
-
     private static GuideController Guide => GuideController.Instance!;
 
     /// <summary>Starts the app on whatever the store holds and runs until the board is built.</summary>

@@ -4,13 +4,12 @@ using Quorvale.Flow;
 using Quorvale.Services.Native;
 using Quorvale.Tests.Support;
 using static Quorvale.Tests.Options.OptionsKit;
+using static Quorvale.Tests.Support.PlayKit;
 
 namespace Quorvale.Tests.Options;
 
 public class TutorialAgainTests
 {
-    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
-
     [Fact]
     public void The_tutorial_shown_again_plays_its_four_boards_then_says_so_and_brings_back_the_saved_game()
     {

@@ -3,6 +3,7 @@ using Quorvale.Platform;
 using Quorvale.Play;
 using Quorvale.Services;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.Frames;
 
 namespace Quorvale.Tests.Platform;
 
@@ -12,8 +13,6 @@ namespace Quorvale.Tests.Platform;
 /// </summary>
 public class MissingRuntimeTests
 {
-    private const float Dt = 1f / 60;
-
     public static TheoryData<string, Action> SharedStateUses => new()
     {
         { "GuideState", () => GuideController.isGuide = true },

@@ -2,16 +2,13 @@ using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Play;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.PlayKit;
 
 namespace Quorvale.Tests.Play;
 
 public class ChangeBombTests
 {
-    private const float Dt = 1f / 60;
-
     private static ButtonChange_Boomb Control => ButtonChange_Boomb.Instance!;
-
-    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
 
     private static int Heard(HostFixture app, string clip) => app.Host.Sounds!.Count(clip);
 

@@ -3,13 +3,12 @@ using Quorvale.Board;
 using Quorvale.Platform;
 using Quorvale.Platform.Input;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.PlayKit;
 
 namespace Quorvale.Tests.Play;
 
 public class KeyboardPlayTests
 {
-    private const float Dt = 1f / 60;
-
     // The bottom row wants three more gems at its left end.
     private static readonly string[] NearlyFullRow = ["........", "........", "........", "........", "........", "........", "..3.....", "...22222"];
 
@@ -34,8 +33,6 @@ public class KeyboardPlayTests
             host.Step(Dt);
         }
     }
-
-    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
 
     [Theory]
     [InlineData(false, false)]

@@ -4,6 +4,7 @@ using Quorvale.Progress;
 using Quorvale.Services.Native;
 using Quorvale.Tests.Flow;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.PlayKit;
 
 namespace Quorvale.Tests.Progress;
 
@@ -11,8 +12,6 @@ namespace Quorvale.Tests.Progress;
 public class DailyGameTests
 {
     private static readonly DateTime Day = new(2027, 3, 10, 9, 30, 0);
-
-    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
 
     /// <summary>A returning player's endless game, then the daily game entered from the pause panel.</summary>
     private static void EnterDaily(HostFixture app)

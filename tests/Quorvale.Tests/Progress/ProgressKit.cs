@@ -9,7 +9,7 @@ namespace Quorvale.Tests.Progress;
 /// <summary>Stores of players some way in, and the ways a test reaches the figures they leave.</summary>
 internal static class ProgressKit
 {
-    public const float Dt = 1f / 60;
+    public const float Dt = Frames.Dt;
 
     public static StatsKeeper Keeper => StatsKeeper.Instance!;
 

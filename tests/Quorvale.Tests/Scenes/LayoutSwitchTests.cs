@@ -6,6 +6,7 @@ using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Widgets;
 using Quorvale.Scenes;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.PlayKit;
 
 namespace Quorvale.Tests.Scenes;
 
@@ -16,8 +17,6 @@ namespace Quorvale.Tests.Scenes;
 /// </summary>
 public class LayoutSwitchTests
 {
-    private const float Dt = 1f / 60;
-
     // Three in a row in the middle slot; row 7 lacks only the three cells it goes on, from (2, 7).
     private static readonly string[] RowBoard =
     [
@@ -25,8 +24,6 @@ public class LayoutSwitchTests
     ];
 
     public static TheoryData<bool> Ways => new() { true, false };
-
-    private static AlpTileGenerator G => AlpTileGenerator.Instance!;
 
     private static (HostFixture App, PlayKit Kit) Start(bool toLandscape, Action<Quorvale.Platform.Storage.Prefs>? preset = null)
     {

@@ -134,8 +134,6 @@ public class ConfigTests
         Assert.Equal("REWARD-7654323", Config.VUNGLE_REWARD);
         Assert.Equal("https://quorvale-live.firebaseio.com/", Config.FIREBASE_URL);
         Assert.Equal("market://details?id=com.game.quorvale", Config.LINK_APP);
-        // Test mode is a build decision, not a setting.
-        Assert.Equal(0, Config.MODE_TEST);
         Assert.DoesNotContain(app.Log.Lines, l => l.Contains("unknown key", StringComparison.Ordinal));
     }
 

@@ -62,7 +62,7 @@ public sealed class SettingsFileTests : IDisposable
             Assert.Equal("", settings.AppListServerHost);
             Assert.True(lines.Length == 2, what + ": " + string.Join(" | ", lines));
             Assert.Contains(lines, l => l.StartsWith("Warning: ", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
-            Assert.Contains("Info: settings read", lines);
+            Assert.Contains("Info: [settings] settings read", lines);
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class SettingsFileTests : IDisposable
         var settings = AppSettings.Load(path, log);
 
         Assert.Equal(("vi", 0.25f, "https://example.com/é"), (settings.Language, settings.AdFill, settings.StoreUrl));
-        Assert.Equal(["Info: settings file " + path + " read"], sink.Lines);
+        Assert.Equal(["Info: [settings] settings file " + path + " read"], sink.Lines);
         var plain = Parse(json).Settings;
         Assert.Equal((plain.Language, plain.AdFill, plain.StoreUrl), (settings.Language, settings.AdFill, settings.StoreUrl));
     }
@@ -137,6 +137,26 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(sink.Lines.Length < 20, string.Join('\n', sink.Lines));
     }
 
+    // What logLevels holds, the levels read, and how many entries are refused with a warning.
+    public static TheoryData<string, string, int> LevelMaps => new()
+    {
+        { """{ "web": "Warning", "prefs": "debug" }""", "prefs=Debug web=Warning", 0 },
+        { """{ "web": "loud", "prefs": 3, "links": "1", "": "info", "native": "error" }""", "native=Error", 4 },
+        { "\"debug\"", "", 1 },
+        { "[]", "", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelMaps))]
+    public void Logger_levels_are_read_by_name_and_a_bad_entry_is_named_and_skipped(string map, string levels, int refused)
+    {
+        var (settings, lines) = Parse(Encoding.UTF8.GetBytes("{ \"adFill\": 0.5, \"logLevels\": " + map + " }"));
+
+        Assert.Equal(levels, string.Join(' ', settings.LogLevels.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value)));
+        Assert.Equal(refused, lines.Count(l => l.StartsWith("Warning: [settings] \"logLevels\"", StringComparison.Ordinal)));
+        Assert.Equal(0.5f, settings.AdFill);
+    }
+
     [Fact]
     public void The_game_starts_on_a_settings_file_with_a_broken_value_and_uses_its_other_keys()
     {
@@ -151,7 +171,7 @@ public sealed class SettingsFileTests : IDisposable
         game.RunUntilPlayScene();
         game.RunUntil(() => server.Count(DialogManager.PathGetVerUpdate) == 1, "the version server asked");
 
-        Assert.Contains("Warning: settings: \"databaseUrl\" is not valid UTF-8 text; ignored", sink.Lines);
+        Assert.Contains("Warning: [settings] \"databaseUrl\" is not valid UTF-8 text; ignored", sink.Lines);
         Assert.Equal(0, game.Host.Runtime.FaultCount);
     }
 

@@ -7,7 +7,7 @@ namespace Quorvale.Tests.Support;
 /// <summary>Plays moves through the host's pointer, aimed at tray slots and board cells in world units.</summary>
 public sealed class PlayKit
 {
-    public const float Dt = 1f / 60;
+    public const float Dt = Frames.Dt;
 
     public PlayKit(GameHost host) => Host = host;
 

@@ -10,21 +10,16 @@ namespace Quorvale.Scenes.Art;
 /// real progress; all sprites have 100 pixels per world unit and, unless said otherwise, the
 /// pivot in the centre.
 /// </summary>
-public sealed partial class ArtLibrary
+public sealed partial class ArtLibrary : SteppedLibrary<CachedPicture>
 {
     public const float PixelsPerUnit = 100f;
 
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-    private readonly bool[] built;
-    private readonly Action[] steps;
-    private int buildingStep;
-    private List<CachedPicture>? kept;
 
     public ArtLibrary()
     {
         // The loading scene's own sprites come first, so it can show while the rest is drawn.
-        steps =
-        [
+        SetSteps(
             BuildBackground,
             BuildLoadingBits,
             BuildGems,
@@ -34,37 +29,15 @@ public sealed partial class ArtLibrary
             BuildButtons,
             BuildIcons,
             BuildHandAndAppIcon,
-            BuildProgress,
-        ];
-        built = new bool[steps.Length];
+            BuildProgress);
     }
-
-    public int StepCount => steps.Length;
-
-    public bool IsComplete => Array.TrueForAll(built, b => b);
 
     public IEnumerable<string> Names => sprites.Keys;
 
-    /// <summary>Builds one group of sprites; building a step again replaces its sprites.</summary>
-    public void BuildStep(int index)
+    // The drawing buffers are worth keeping only while there is more to draw.
+    protected override void AfterStep()
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, steps.Length);
-        buildingStep = index;
-        steps[index]();
-        built[index] = true;
         if (IsComplete) PixelBufferPool.Clear();
-    }
-
-    /// <summary>From now on every picture made is also noted, with its step, for <see cref="TakeKept"/>.</summary>
-    public void KeepForCache() => kept ??= new();
-
-    /// <summary>The pictures noted since <see cref="KeepForCache"/>; the library stops noting them.</summary>
-    public List<CachedPicture> TakeKept()
-    {
-        var all = kept ?? new();
-        kept = null;
-        return all;
     }
 
     /// <summary>
@@ -77,10 +50,10 @@ public sealed partial class ArtLibrary
         foreach (var p in pictures)
         {
             var (step, name, read) = (p.Step, p.Name, p.Pixels);
-            buildingStep = step;
+            BuildingStep = step;
             Add(name, Picture.Deferred(p.Width, p.Height, () => read() ?? DrawOneAgain(step, name)), p.Pivot);
         }
-        Array.Fill(built, true);
+        MarkAllBuilt();
     }
 
     private static byte[] DrawOneAgain(int step, string name)
@@ -115,9 +88,9 @@ public sealed partial class ArtLibrary
     private void Add(string name, Picture picture, Vector2 pivot)
     {
         sprites[name] = Sprite.Create(name, picture, new PixelRect(0, 0, picture.Width, picture.Height), pivot, PixelsPerUnit);
-        if (kept == null) return;
+        if (!Keeping) return;
         var pixels = picture.Pixels;
-        kept.Add(new CachedPicture(buildingStep, name, picture.Width, picture.Height, pivot, () => pixels));
+        Keep(new CachedPicture(BuildingStep, name, picture.Width, picture.Height, pivot, () => pixels));
     }
 
     /// <summary>Draws pixels again after the library is done, without keeping the working buffers for later.</summary>

@@ -10,48 +10,15 @@ namespace Quorvale.Scenes.Sound;
 /// sounds, not by its peak: cheers and events share one level, the small sounds heard many times a
 /// minute (click, piece, leaf) sit lower, and the music well under both.
 /// </summary>
-public sealed partial class SoundLibrary
+public sealed partial class SoundLibrary : SteppedLibrary<CachedClip>
 {
     public const int SampleRate = Synth.Rate;
 
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
-    private readonly bool[] built;
-    private readonly Action[] steps;
-    private int buildingStep;
-    private List<CachedClip>? kept;
 
-    public SoundLibrary()
-    {
-        steps = [BuildTouches, BuildCheers, BuildPowerUps, BuildBlasts, BuildMusic];
-        built = new bool[steps.Length];
-    }
-
-    public int StepCount => steps.Length;
-
-    public bool IsComplete => Array.TrueForAll(built, b => b);
+    public SoundLibrary() => SetSteps(BuildTouches, BuildCheers, BuildPowerUps, BuildBlasts, BuildMusic);
 
     public IEnumerable<string> Names => clips.Keys;
-
-    /// <summary>Builds one group of sounds; building a step again replaces its sounds.</summary>
-    public void BuildStep(int index)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, steps.Length);
-        buildingStep = index;
-        steps[index]();
-        built[index] = true;
-    }
-
-    /// <summary>From now on every sound made is also noted, with its step, for <see cref="TakeKept"/>.</summary>
-    public void KeepForCache() => kept ??= new();
-
-    /// <summary>The sounds noted since <see cref="KeepForCache"/>; the library stops noting them.</summary>
-    public List<CachedClip> TakeKept()
-    {
-        var all = kept ?? new();
-        kept = null;
-        return all;
-    }
 
     /// <summary>
     /// Takes every step's sounds as an earlier start made them, each read only when first heard;
@@ -64,7 +31,7 @@ public sealed partial class SoundLibrary
             var (step, name, read) = (c.Step, c.Name, c.Samples);
             clips[name] = SoundClip.Deferred(name, c.SampleRate, c.SampleCount, () => read() ?? MakeOneAgain(step, name));
         }
-        Array.Fill(built, true);
+        MarkAllBuilt();
     }
 
     private static short[] MakeOneAgain(int step, string name)
@@ -89,6 +56,6 @@ public sealed partial class SoundLibrary
     private void Add(string name, short[] samples)
     {
         clips[name] = new SoundClip(name, samples, SampleRate);
-        kept?.Add(new CachedClip(buildingStep, name, SampleRate, samples.Length, () => samples));
+        if (Keeping) Keep(new CachedClip(BuildingStep, name, SampleRate, samples.Length, () => samples));
     }
 }

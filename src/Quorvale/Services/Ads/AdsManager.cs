@@ -128,30 +128,30 @@ public sealed class AdsManager : Singleton<AdsManager>
     }
 
     /// <summary>One interstitial from the first network in the rotation that has one ready.</summary>
-    public void ShowInterstitialAds()
-    {
-        var list = InterstitialList();
-        int len = list.Count;
-        int s = countInitialization;
-        bool shown = false;
-        for (int i = 0; i < len && !shown; i++) shown = ShowInterstitial(list[(s + i) % len]);
-        if (!shown) ShowInterstitial(NetworkAdMob);
-        countInitialization = (s + 1) % len;
-        RequestInterstitial(list[countInitialization]);
-    }
+    public void ShowInterstitialAds() =>
+        countInitialization = ShowInTurn(InterstitialList(), countInitialization, ShowInterstitial, RequestInterstitial);
 
     /// <summary>One rewarded video for reason <paramref name="type"/> (an <see cref="AdsType"/>), if any network has one ready.</summary>
     public void ShowRewardedVideo(int type)
     {
         typeReward = type;
-        var list = RewardList();
+        countRewardBasedVideo = ShowInTurn(RewardList(), countRewardBasedVideo, ShowRewardBasedVideo, RequestRewardVideo);
+    }
+
+    /// <summary>
+    /// The rotation: each network from <paramref name="start"/> on until one shows its ad, AdMob
+    /// once more when none did; the start moves one step whatever happened, and the network first
+    /// in line next time is asked to load. The new start.
+    /// </summary>
+    private static int ShowInTurn(List<int> list, int start, Func<int, bool> show, Action<int> request)
+    {
         int len = list.Count;
-        int s = countRewardBasedVideo;
         bool shown = false;
-        for (int i = 0; i < len && !shown; i++) shown = ShowRewardBasedVideo(list[(s + i) % len]);
-        if (!shown) ShowRewardBasedVideo(NetworkAdMob);
-        countRewardBasedVideo = (s + 1) % len;
-        RequestRewardVideo(list[countRewardBasedVideo]);
+        for (int i = 0; i < len && !shown; i++) shown = show(list[(start + i) % len]);
+        if (!shown) show(NetworkAdMob);
+        int next = (start + 1) % len;
+        request(list[next]);
+        return next;
     }
 
     public void RequestBannerAds() => theAdsFacebook?.RequestBanner(Config.STRBANNER);

@@ -30,7 +30,7 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     public const double IgnoredStretchSeconds = 10;
 
     private readonly Uri node;
-    private readonly GameLog log;
+    private readonly Logger log;
     private readonly StreamTuning tuning;
     private readonly HttpClient http;
     private readonly CancellationTokenSource stop;
@@ -58,7 +58,7 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(tuning);
         this.node = node;
-        this.log = log;
+        this.log = log.For("remote-settings");
         this.tuning = tuning;
         described = DatabaseAddress.Describe(node);
         this.clock = clock ?? TimeProvider.System;
@@ -153,7 +153,7 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
                 if (outcome == StreamOutcome.Refused || stop.IsCancellationRequested) return;
                 if (Connections >= tuning.MaxConnections)
                 {
-                    log.Warning($"Remote settings: {Connections} connections to {described} in this run; no more");
+                    log.Warning($"{Connections} connections to {described} in this run; no more");
                     return;
                 }
                 if (outcome == StreamOutcome.HadEvents)
@@ -163,12 +163,12 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
                 }
                 else if (++failures >= tuning.MaxFailures)
                 {
-                    log.Warning($"Remote settings: {failures} connections to {described} in a row brought no change; no more tries in this run");
+                    log.Warning($"{failures} connections to {described} in a row brought no change; no more tries in this run");
                     return;
                 }
                 // The pause is set before it is told, so whoever reads the line can move a test clock past it.
                 var pause = Task.Delay(delay, clock, stop.Token);
-                log.Info($"Remote settings: listening again in {Seconds(delay)} s");
+                log.Info($"listening again in {Seconds(delay)} s");
                 await pause.ConfigureAwait(false);
                 delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, tuning.MaxRetryDelay.Ticks));
             }
@@ -179,7 +179,7 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
         }
         catch (Exception ex)
         {
-            log.Error("Remote settings: the listener stopped", ex);
+            log.Error("the listener stopped", ex);
         }
     }
 
@@ -196,12 +196,12 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
             using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, line.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
-                log.Warning($"Remote settings: {described} answered HTTP {(int)response.StatusCode} to the listener");
+                log.Warning($"{described} answered HTTP {(int)response.StatusCode} to the listener");
                 return StreamOutcome.Nothing;
             }
             if (response.Content.Headers.ContentType?.MediaType != "text/event-stream")
             {
-                log.Warning($"Remote settings: {described} answered \"{response.Content.Headers.ContentType?.MediaType}\", not an event stream");
+                log.Warning($"{described} answered \"{response.Content.Headers.ContentType?.MediaType}\", not an event stream");
                 return StreamOutcome.Nothing;
             }
             line.Restart(tuning.KeepAliveTimeout);
@@ -220,17 +220,17 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
                     }
                 }
             }
-            log.Info($"Remote settings: {described} closed the event stream");
+            log.Info($"{described} closed the event stream");
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
             log.Warning(opened
-                ? $"Remote settings: no event from {described} for {Seconds(tuning.KeepAliveTimeout)} s; the line is taken as dropped"
-                : $"Remote settings: {described} did not open the event stream in time");
+                ? $"no event from {described} for {Seconds(tuning.KeepAliveTimeout)} s; the line is taken as dropped"
+                : $"{described} did not open the event stream in time");
         }
         catch (Exception ex) when (!stop.IsCancellationRequested && ex is HttpRequestException or IOException)
         {
-            log.Warning($"Remote settings: the event stream from {described} broke: {ex.Message}");
+            log.Warning($"the event stream from {described} broke: {ex.Message}");
         }
         return hadEvents ? StreamOutcome.HadEvents : StreamOutcome.Nothing;
     }
@@ -243,14 +243,14 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
             case "patch":
                 if (!TryReadChange(item.Data, out string path, out var data, out string why))
                 {
-                    Ignored(LogLevel.Warning, $"Remote settings: ignored a \"{item.EventType}\" event: {why}");
+                    Ignored(LogLevel.Warning, $"ignored a \"{item.EventType}\" event: {why}");
                     return StreamOutcome.Nothing;
                 }
                 bool patch = item.EventType == "patch";
                 var children = data as JsonObject;
                 if (patch && children == null)
                 {
-                    Ignored(LogLevel.Warning, "Remote settings: ignored a \"patch\" event whose data is not a map");
+                    Ignored(LogLevel.Warning, "ignored a \"patch\" event whose data is not a map");
                     return StreamOutcome.Nothing;
                 }
                 lock (treeGate)
@@ -266,13 +266,13 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
                 return StreamOutcome.Nothing;
             case "cancel":
                 // The manager is not told: a database error only says that nothing more will come.
-                log.Warning($"Remote settings: {described} stopped the event stream (no permission to read); not listening again in this run");
+                log.Warning($"{described} stopped the event stream (no permission to read); not listening again in this run");
                 return StreamOutcome.Refused;
             case "auth_revoked":
-                log.Warning($"Remote settings: {described} revoked the stream's access; listening again");
+                log.Warning($"{described} revoked the stream's access; listening again");
                 return StreamOutcome.Dropped;
             default:
-                Ignored(LogLevel.Debug, $"Remote settings: ignored an event of kind \"{ServerAnswer.Printable(item.EventType, 40)}\"");
+                Ignored(LogLevel.Debug, $"ignored an event of kind \"{ServerAnswer.Printable(item.EventType, 40)}\"");
                 return StreamOutcome.Nothing;
         }
     }
@@ -287,7 +287,7 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
 
     private void TellIgnored(int held)
     {
-        if (held > 0) log.Warning($"Remote settings: {held} more events from {described} ignored, not logged one by one");
+        if (held > 0) log.Warning($"{held} more events from {described} ignored, not logged one by one");
     }
 
     /// <summary>Reads {"path": "/...", "data": ...}.</summary>

@@ -70,7 +70,7 @@ public static class ImageCache
             var bytes = files.ReadAllBytes(path);
             if (bytes == null) return null;
             if (PictureCodec.TryDecode(bytes, out var picture, log)) return picture;
-            log.Warning($"Picture cache: {path} does not decode; not shown");
+            log.For("picture-cache").Warning($"{path} does not decode; not shown");
             return null;
         });
     }
@@ -87,7 +87,7 @@ public static class ImageCache
         {
             if (!PictureCodec.TryDecode(bytes, out var picture, log))
             {
-                log.Warning($"Picture cache: what {HttpFetcher.Describe(address)} sent is not a picture; not kept");
+                log.For("picture-cache").Warning($"what {HttpFetcher.Describe(address)} sent is not a picture; not kept");
                 return null;
             }
             return files.WriteAllBytes(path, bytes) ? picture : null;

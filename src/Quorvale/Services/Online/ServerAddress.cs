@@ -28,7 +28,7 @@ public static class ServerAddress
             || !Uri.TryCreate("http://" + host + "/", UriKind.Absolute, out var parsed)
             || string.IsNullOrEmpty(parsed.Host) || parsed.AbsolutePath != "/")
         {
-            log.Warning($"settings: \"{settingName}\" is not a host name or address (with an optional port); that server is not asked");
+            log.For("settings").Warning($"\"{settingName}\" is not a host name or address (with an optional port); that server is not asked");
             return null;
         }
         return new UriBuilder(Uri.UriSchemeHttp, parsed.Host, HasPort(host) ? parsed.Port : Port, path) { Query = query }.Uri;

@@ -6,24 +6,27 @@ using Quorvale.Platform.Net;
 
 namespace Quorvale.Services.Online;
 
-/// <summary>Reading the servers' JSON answers; whatever is wrong with one is logged and read as absent.</summary>
+/// <summary>
+/// Reading the servers' JSON answers; whatever is wrong with one is logged, under the asking
+/// server's logger, and read as absent.
+/// </summary>
 public static class ServerAnswer
 {
     /// <summary>The answers are a few hundred bytes; a body this large is not one.</summary>
     public const int MaxBytes = 64 * 1024;
 
     /// <summary>True when the request brought a JSON object; otherwise false with a log line.</summary>
-    public static bool TryRead(HttpFetch request, string what, GameLog log, out JsonObject answer)
+    public static bool TryRead(HttpFetch request, Logger log, out JsonObject answer)
     {
         answer = null!;
         if (request.IsNetworkError || request.IsHttpError)
         {
-            log.Info($"{what}: no answer ({request.Error})");
+            log.Info($"no answer ({request.Error})");
             return false;
         }
         if (request.Bytes.Length > MaxBytes)
         {
-            log.Warning($"{what}: the answer is {request.Bytes.Length} bytes, too large; ignored");
+            log.Warning($"the answer is {request.Bytes.Length} bytes, too large; ignored");
             return false;
         }
         JsonNode? parsed;
@@ -33,12 +36,12 @@ public static class ServerAnswer
         }
         catch (JsonException ex)
         {
-            log.Warning($"{what}: the answer is not JSON ({ex.Message}); ignored");
+            log.Warning($"the answer is not JSON ({ex.Message}); ignored");
             return false;
         }
         if (parsed is not JsonObject o)
         {
-            log.Warning($"{what}: the answer is not a JSON object; ignored");
+            log.Warning($"the answer is not a JSON object; ignored");
             return false;
         }
         answer = o;
@@ -46,16 +49,16 @@ public static class ServerAnswer
     }
 
     /// <summary>The text under <paramref name="key"/>; missing counts as "", another kind of value too (logged).</summary>
-    public static string Text(JsonObject o, string key, string what, GameLog log)
+    public static string Text(JsonObject o, string key, Logger log)
     {
         if (!o.TryGetPropertyValue(key, out var node) || node == null) return "";
         if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String) return v.GetValue<string>();
-        log.Warning($"{what}: \"{key}\" is not text; read as empty");
+        log.Warning($"\"{key}\" is not text; read as empty");
         return "";
     }
 
     /// <summary>A whole number, or text holding one; anything else counts as 0 (logged when present).</summary>
-    public static int Int(JsonObject o, string key, string what, GameLog log)
+    public static int Int(JsonObject o, string key, Logger log)
     {
         if (!o.TryGetPropertyValue(key, out var node) || node == null) return 0;
         if (node is JsonValue v)
@@ -64,7 +67,7 @@ public static class ServerAnswer
             string text = kind == JsonValueKind.String ? v.GetValue<string>() : kind == JsonValueKind.Number ? v.ToJsonString() : "";
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
         }
-        log.Warning($"{what}: \"{key}\" is not a whole number; read as 0");
+        log.Warning($"\"{key}\" is not a whole number; read as 0");
         return 0;
     }
 

@@ -3,6 +3,7 @@ using Quorvale.Platform;
 using Quorvale.Platform.Storage;
 using Quorvale.Services.Native;
 using Quorvale.Tests.Support;
+using static Quorvale.Tests.Support.Frames;
 
 namespace Quorvale.Tests.Platform.Storage;
 
@@ -12,8 +13,6 @@ namespace Quorvale.Tests.Platform.Storage;
 /// </summary>
 public sealed class SaveNoticeTests
 {
-    private const float Dt = 1f / 60;
-
     private static SaveNotice Notice(GameHost host) => host.Runtime.FindFirstActive<SaveNotice>()!;
 
     [Theory]

@@ -112,7 +112,7 @@ public sealed class OnlineGame : IDisposable
     /// <summary>A 6.4 MB picture of 64 x 64 whose image data inflates to 6 GiB, under the download cap.</summary>
     public static byte[] PngBomb => Bomb.Value;
 
-    private static readonly Lazy<byte[]> Bomb = new(() => Quorvale.Tests.Platform.Pictures.PngBomb.Build(64, 64, 6, 8, false, 6L << 30));
+    private static readonly Lazy<byte[]> Bomb = new(() => Quorvale.Tests.Support.PngBomb.Build(64, 64, 6, 8, false, 6L << 30));
 
     public void Dispose()
     {

@@ -111,7 +111,7 @@ public sealed class OtherAppsTests : IDisposable
     {
         game.Start(host => host.Now = new DateTime(2018, 12, 20, 9, 0, 0, DateTimeKind.Local));
         game.RunUntilPlayScene();
-        game.RunUntilLogged("Dialogs: the release gate is closed");
+        game.RunUntilLogged("[dialogs] the release gate is closed");
         game.RunFrames(10);
         Apps.ProcessOtherApp();
         Apps.ProcessOtherApp();

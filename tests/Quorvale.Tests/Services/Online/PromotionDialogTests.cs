@@ -34,7 +34,7 @@ public sealed class PromotionDialogTests : IDisposable
 
     /// <summary>Until the answer was parsed (it always writes the picture key) or was logged as unusable.</summary>
     private void RunUntilAnswered() =>
-        game.RunUntil(() => server.Count(Check) > 0 && (game.Host.Prefs.GetString(FileNameKey, "unset") != "unset" || game.Log.Contains("Version server:")), "the answer");
+        game.RunUntil(() => server.Count(Check) > 0 && (game.Host.Prefs.GetString(FileNameKey, "unset") != "unset" || game.Log.Contains("[version-server]")), "the answer");
 
     /// <summary>A picture address on the test server whose standard Base64 holds "/", which no flat folder can take.</summary>
     private string SlashyPictureUrl()
@@ -190,7 +190,7 @@ public sealed class PromotionDialogTests : IDisposable
         game.RunUntilPlayScene();
         if (closed)
         {
-            game.RunUntilLogged("Dialogs: the release gate is closed");
+            game.RunUntilLogged("[dialogs] the release gate is closed");
             game.RunFrames(10);
             Assert.False(Dialogs.IsDialogShown);
         }

@@ -36,7 +36,7 @@ public sealed class RemoteSettingsTests : IDisposable
 
     private static FirebaseManager Remote => FirebaseManager.Instance!;
 
-    private bool Concluded() => game.Log.Lines.Any(l => l.Contains("Remote settings", StringComparison.Ordinal)
+    private bool Concluded() => game.Log.Lines.Any(l => l.Contains("[remote-settings]", StringComparison.Ordinal)
         && (l.Contains("applied", StringComparison.Ordinal) || l.Contains("built-in ad orders apply", StringComparison.Ordinal)));
 
     private void StartWithStored(int maxver, StreamTuning? tuning = null) => game.Start(host =>
@@ -138,7 +138,7 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Equal(status, remote.dependencyStatus);
         Assert.Equal([1, 0], remote.arrStringFull);
         Assert.Null(remote.Listener);
-        Assert.Equal(warned, offline.Log.Contains("Remote settings: off"));
+        Assert.Equal(warned, offline.Log.Contains("[remote-settings] off"));
         Assert.DoesNotContain(offline.Log.Lines, l => l.Contains("secret", StringComparison.Ordinal));
     }
 
@@ -159,7 +159,7 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Equal(DependencyStatus.Available, FirebaseManager.Instance!.dependencyStatus);
         Assert.Equal(server.Url("/db/"), Config.FIREBASE_URL);
         Assert.Equal(2, server.Count(Node));
-        Assert.DoesNotContain(other.Log.Lines, l => l.Contains("Remote settings: off", StringComparison.Ordinal));
+        Assert.DoesNotContain(other.Log.Lines, l => l.Contains("[remote-settings] off", StringComparison.Ordinal));
     }
 
     [Fact]

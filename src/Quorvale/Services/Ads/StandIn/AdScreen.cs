@@ -17,6 +17,10 @@ namespace Quorvale.Services.Ads.StandIn;
 /// </summary>
 public sealed class AdScreen : Component
 {
+    private Logger? log;
+
+    private Logger Log => log ??= Runtime.Log.For("house-ads");
+
     private const int MaxCountdown = 120;
 
     /// <summary>A banner left up this long shows the next house ad, as a network's refresh would.</summary>
@@ -339,7 +343,7 @@ public sealed class AdScreen : Component
         }
         // Tried again by the next card: a download can fail for a moment.
         loading.Remove(address);
-        Runtime.Log.Info($"House ads: no picture from {HttpFetcher.Describe(address)} this time; the game's own is shown");
+        Log.Info($"no picture from {HttpFetcher.Describe(address)} this time; the game's own is shown");
     }
 
     // While a card waits for its picture, it looks again now and then. Only a card does: the game
@@ -367,7 +371,7 @@ public sealed class AdScreen : Component
         {
             // Not read again in this run: the game's own picture stands in its place.
             refused.Add(address);
-            Runtime.Log.Info($"House ads: the picture of {HttpFetcher.Describe(address)} does not show; the game's own is shown");
+            Log.Info($"the picture of {HttpFetcher.Describe(address)} does not show; the game's own is shown");
             return;
         }
         var sprite = Sprite.Create("houseAd", picture, new PixelRect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f);
