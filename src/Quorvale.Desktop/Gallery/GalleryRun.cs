@@ -70,6 +70,7 @@ internal static class GalleryRun
             using var renderer = Renderer.Create(TextRenderer.Prepare(fontPath, log), log);
             var assets = GameAssets.BuildAll();
             var tiles = new List<GalleryTile>();
+            var small = new System.Text.StringBuilder();
             var wideTiles = new List<GalleryTile>();
             foreach (bool landscape in new[] { false, true })
             {
@@ -80,10 +81,13 @@ internal static class GalleryRun
                     var tile = Take(shot, landscape, Path.Combine(work, Path.GetFileNameWithoutExtension(name)), assets, renderer, log);
                     (landscape ? wideTiles : tiles).Add(tile);
                     PngFile.Save(Path.Combine(outDir, name), tile.Pixels, tile.Width, tile.Height);
+                    if (tile.SmallTexts.Count > 0) small.Append(name).Append(": ").AppendJoin("; ", tile.SmallTexts).AppendLine();
                     log.For(LoggerName).Info($"{name} in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
                     Console.Out.WriteLine($"quorvale: {Path.Combine(outDir, name)}");
                 }
             }
+            // Empty when every landscape screen reads on a handheld's 1280 x 800.
+            File.WriteAllText(Path.Combine(outDir, GalleryShots.SmallTextsFileName), small.ToString());
             var sheet = ContactSheet.Compose(tiles, wideTiles, fontPath) ?? throw new GalleryException("the contact sheet could not be drawn");
             var (w, h) = ContactSheet.SizeFor(tiles.Count, wideTiles.Count);
             PngFile.Save(Path.Combine(outDir, GalleryShots.ContactSheetFileName), sheet, w, h);
@@ -141,6 +145,6 @@ internal static class GalleryRun
         shot.Play(stage);
         var pixels = stage.Shot ?? throw new GalleryException(shot.FileName + " took no shot");
         var screen = host.Runtime.Screen;
-        return new GalleryTile(shot.Label, pixels, screen.Width, screen.Height);
+        return new GalleryTile(shot.Label, pixels, screen.Width, screen.Height, stage.SmallTexts.ToArray());
     }
 }

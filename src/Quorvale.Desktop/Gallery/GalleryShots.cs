@@ -85,6 +85,9 @@ internal static class GalleryShots
 
     public const string ContactSheetFileName = "contact-sheet.png";
 
+    /// <summary>The landscape screens' texts under 12 px to the capitals at 1280 x 800, one line a screen.</summary>
+    public const string SmallTextsFileName = "small-texts.txt";
+
     // A first start: the tutorial's first board, the hand half-way through carrying the piece.
     private static void TutorialHand(GalleryStage s)
     {

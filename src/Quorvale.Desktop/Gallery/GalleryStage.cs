@@ -35,6 +35,17 @@ internal sealed class GalleryStage
     /// <summary>The game image kept, RGBA rows from the top; null until a shot is taken.</summary>
     public byte[]? Shot { get; private set; }
 
+    /// <summary>
+    /// The kept frame's texts that a handheld's 1280 x 800 window would draw under 12 px to their
+    /// capitals: the landscape layout is 1080 high at any width, so its pixels scale by 800 / 1080.
+    /// </summary>
+    public List<string> SmallTexts { get; } = new();
+
+    /// <summary>The game font's capitals over its size.</summary>
+    private const float CapShare = 0.3757f;
+
+    private const float HandheldHeight = 800f;
+
     private static AlpTileGenerator Tiles => AlpTileGenerator.Instance ?? throw new GalleryException("no board in play");
 
     public void Run(int frames)
@@ -131,7 +142,25 @@ internal sealed class GalleryStage
     }
 
     /// <summary>Keeps the game image as it is now.</summary>
-    public void Shoot() => Shot = Draw() ?? throw new GalleryException("the game image could not be read back");
+    public void Shoot()
+    {
+        Shot = Draw() ?? throw new GalleryException("the game image could not be read back");
+        NoteSmallTexts();
+    }
+
+    private void NoteSmallTexts()
+    {
+        SmallTexts.Clear();
+        var screen = Host.Runtime.Screen;
+        if (!screen.IsLandscape) return;
+        float least = 12f / CapShare / (HandheldHeight / ScreenShape.LandscapeHeight);
+        foreach (ref readonly var item in list.Overlay)
+        {
+            if (item.Kind != DrawKind.Text || string.IsNullOrEmpty(item.Text) || item.Color.a < 128 || item.FontSize >= least - 0.01f) continue;
+            float px = item.FontSize * HandheldHeight / ScreenShape.LandscapeHeight;
+            SmallTexts.Add($"\"{item.Text}\" {px.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} px");
+        }
+    }
 
     /// <summary>
     /// Runs <paramref name="frames"/> frames and keeps the one with the most light added to the
@@ -150,6 +179,7 @@ internal sealed class GalleryStage
             if (added <= best) continue;
             best = added;
             Shot = pixels;
+            NoteSmallTexts();
         }
     }
 

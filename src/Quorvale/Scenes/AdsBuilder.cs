@@ -49,7 +49,8 @@ public static class AdsBuilder
         card.AddComponent(new ImageWidget { Sprite = pixel, Size = ScreenInfo.CoverSize, Color = Backdrop });
         var panel = card.CreateChild("AdCardPanel");
         panel.AddComponent(new ImageWidget { Sprite = art.Get("panel"), Size = PanelKit.TallCard, RaycastTarget = false });
-        Mark(art, card, "AdCardMark", new Vector3(-340f, 440f, 0f), mark, 44f);
+        // Its word at reading size: the tag is as tall as that needs.
+        Mark(art, card, "AdCardMark", new Vector3(-318f, 430f, 0f), mark, OptionRowKit.ReadingSize / 0.72f);
         var heading = Label(card, "AdCardHeading", new Vector3(0f, 340f, 0f), "", 48f, new Vector2(760f, 64f), Palette.Accent, TextAlign.Center);
         var picture = PanelKit.Image(card, "AdCardPicture", art.Get("appIcon"), new Vector3(0f, 120f, 0f), new Vector2(340f, 340f)).GetComponent<ImageWidget>()!;
         picture.PreserveAspect = true;
@@ -69,7 +70,7 @@ public static class AdsBuilder
             FillAmount = 0f,
             RaycastTarget = false,
         });
-        var countdown = Label(card, "AdCardCountdown", new Vector3(0f, -420f, 0f), "", 44f, new Vector2(720f, 60f), Palette.TextDim, TextAlign.Center);
+        var countdown = Label(card, "AdCardCountdown", new Vector3(0f, -420f, 0f), "", OptionRowKit.ReadingSize, new Vector2(720f, 64f), Palette.TextDim, TextAlign.Center);
 
         // Named after their handlers, as every button is.
         AdScreen? screen = null;

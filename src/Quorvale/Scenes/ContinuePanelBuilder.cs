@@ -33,7 +33,7 @@ public static class ContinuePanelBuilder
         var seconds = PanelKit.Text(clock, "textTimeDelayOver", "7", new Vector3(0f, 4f, 0f), 150f, new Vector2(200f, 170f), Palette.Text);
 
         PanelKit.Text(panel, "TextContinueHint", Language.Get("ContinueHint", "Watch a short video to clear a 4 × 4 area and play on."),
-            new Vector3(0f, -140f, 0f), 46f, new Vector2(760f, 110f), Palette.TextDim);
+            new Vector3(0f, -140f, 0f), OptionRowKit.ReadingSize, new Vector2(760f, 120f), Palette.TextDim);
         PanelKit.Button(panel, nameof(GameManager.ShowAdsReward), art.Get("button"), new Vector3(0f, -284f, 0f), new Vector2(540f, 150f),
             manager.ShowAdsReward, Language.Get("ButtonReward", "Watch video"), out _, art.Get("iconVideo"));
         // Until the decline may be pressed, its place shows it greyed, not an empty band.

@@ -63,6 +63,9 @@ public sealed class GalleryTests : IDisposable
 
         var sheet = Load(Path.Combine(dir, GalleryShots.ContactSheetFileName));
         Assert.Equal(ContactSheet.SizeFor(GalleryShots.All.Length, GalleryShots.All.Length), (sheet.Width, sheet.Height));
+        // Every text of every landscape screen reads on a handheld: 12 px to its capitals at 1280 x 800.
+        string small = File.ReadAllText(Path.Combine(dir, GalleryShots.SmallTextsFileName));
+        Assert.True(small.Length == 0, small);
         Assert.True(DistinctColours(sheet) > 500, "the contact sheet is blank");
     }
 }

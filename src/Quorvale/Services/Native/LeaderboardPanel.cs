@@ -18,6 +18,9 @@ public sealed class LeaderboardPanel : Component
     private static readonly Vector2 CardSize = new(900f, 1100f);
     private const float HeaderY = 326f;
     private const float FirstRowY = 258f;
+
+    // The headings and the dates: the smallest texts, at reading size.
+    private static float HeaderSize => OptionRowKit.ReadingSize;
     private const float RowStep = 76f;
     private const float RankX = -310f;
     private const float ScoreRight = 90f;
@@ -80,9 +83,9 @@ public sealed class LeaderboardPanel : Component
         panel.smallCard = Find(art, "panelTitledSmall");
         float titleY = PanelKit.TitleY(CardSize);
         panel.title = Label(frame, "TitleLeaderboard", new Vector3(0f, titleY, 0f), new Vector2(560f, 110f), 84f, Palette.Text, TextAlign.Center);
-        panel.headerRank = Label(frame, "HeaderRank", new Vector3(RankX, HeaderY, 0f), new Vector2(100f, 56f), 38f, Palette.TextDim, TextAlign.Center);
-        panel.headerScore = Label(frame, "HeaderScore", new Vector3(ScoreRight - 150f, HeaderY, 0f), new Vector2(300f, 56f), 38f, Palette.TextDim, TextAlign.Right);
-        panel.headerDate = Label(frame, "HeaderDate", new Vector3(DateRight - 140f, HeaderY, 0f), new Vector2(280f, 56f), 38f, Palette.TextDim, TextAlign.Right);
+        panel.headerRank = Label(frame, "HeaderRank", new Vector3(RankX, HeaderY, 0f), new Vector2(100f, 62f), HeaderSize, Palette.TextDim, TextAlign.Center);
+        panel.headerScore = Label(frame, "HeaderScore", new Vector3(ScoreRight - 150f, HeaderY, 0f), new Vector2(300f, 62f), HeaderSize, Palette.TextDim, TextAlign.Right);
+        panel.headerDate = Label(frame, "HeaderDate", new Vector3(DateRight - 140f, HeaderY, 0f), new Vector2(280f, 62f), HeaderSize, Palette.TextDim, TextAlign.Right);
         panel.empty = Label(frame, "NoScores", new Vector3(0f, -40f, 0f), new Vector2(760f, 90f), 54f, Palette.TextDim, TextAlign.Center);
         // An empty list still shows what it is for: the podium, dim, over its line.
         var mark = frame.CreateChild("NoScoresMark");
@@ -97,7 +100,7 @@ public sealed class LeaderboardPanel : Component
             panel.rowBands[i] = band.AddComponent(new ImageWidget { Sprite = Find(art, "cardRow"), Size = new Vector2(780f, 62f), RaycastTarget = false });
             panel.rankLabels[i] = Label(frame, "Rank" + n, new Vector3(RankX, y, 0f), new Vector2(100f, 66f), 50f, Palette.TextDim, TextAlign.Center);
             panel.scoreLabels[i] = Label(frame, "Score" + n, new Vector3(ScoreRight - 150f, y, 0f), new Vector2(300f, 66f), 54f, Palette.Text, TextAlign.Right);
-            panel.dateLabels[i] = Label(frame, "Date" + n, new Vector3(DateRight - 140f, y, 0f), new Vector2(280f, 66f), 42f, Palette.TextDim, TextAlign.Right);
+            panel.dateLabels[i] = Label(frame, "Date" + n, new Vector3(DateRight - 140f, y, 0f), new Vector2(280f, 66f), HeaderSize, Palette.TextDim, TextAlign.Right);
         }
         var newest = frame.CreateChild("NewestMark");
         panel.newestMark = newest.AddComponent(new ImageWidget { Sprite = Find(art, "iconStar"), Size = new Vector2(44f, 44f), Color = Palette.Accent, RaycastTarget = false });
