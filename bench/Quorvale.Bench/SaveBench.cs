@@ -42,7 +42,7 @@ internal static class SaveBench
         for (int i = 0; i < 300 || Stopwatch.GetElapsedTime(warm).TotalSeconds < WarmUpSeconds; i++)
         {
             Move(i);
-            LevelManager.SaveSettledMove();
+            Quorvale.Saving.SavedGame.SaveSettledMove(game.Host.Runtime);
             prefs.FlushWhenDue(now += 1.0 / 60);
             prefs.Flush();
         }
@@ -51,7 +51,7 @@ internal static class SaveBench
             Move(i);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            LevelManager.SaveSettledMove();
+            Quorvale.Saving.SavedGame.SaveSettledMove(game.Host.Runtime);
             long t1 = Stopwatch.GetTimestamp();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             prefs.FlushWhenDue(now += 1.0 / 60);

@@ -1,6 +1,7 @@
 using Quorvale.Autoplay;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Autoplay.Tests;
 
@@ -21,8 +22,8 @@ public sealed class KillCheckTests : IDisposable
         }
         using (var prefs = Prefs.OpenFile(Path.Combine(dir, KillCheck.StoreFile), new GameLog()))
         {
-            prefs.SetInt(SavedGame.ChangesKey, 2);
-            prefs.SetInt(SavedGame.LeavesKey, 7);
+            prefs.SetInt(StoreKeys.NumberChange.Name, 2);
+            prefs.SetInt(StoreKeys.NumberImage.Name, 7);
         }
         var failures = new List<string>();
         stored = KillCheck.Stored(Path.Combine(dir, KillCheck.StoreFile), failures);

@@ -1,4 +1,5 @@
 using Quorvale.Autoplay;
+using Quorvale.Saving;
 using Xunit.Abstractions;
 
 namespace Quorvale.Autoplay.Tests;

@@ -4,6 +4,7 @@ using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Play;
+using Quorvale.Saving;
 using Quorvale.Scenes;
 using Quorvale.Services.Ads.StandIn;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorvale.Saving;
 
 namespace Quorvale.Autoplay;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Autoplay;
 

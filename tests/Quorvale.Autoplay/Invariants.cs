@@ -3,6 +3,7 @@ using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Play;
+using Quorvale.Saving;
 
 namespace Quorvale.Autoplay;
 

@@ -1,3 +1,5 @@
+using Quorvale.Saving;
+
 namespace Quorvale.Autoplay;
 
 /// <summary>

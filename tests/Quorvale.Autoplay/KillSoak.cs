@@ -3,6 +3,7 @@ using System.Globalization;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
 using Quorvale.Progress;
+using Quorvale.Saving;
 
 namespace Quorvale.Autoplay;
 

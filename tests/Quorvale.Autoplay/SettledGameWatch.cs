@@ -1,6 +1,7 @@
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Saving;
 
 namespace Quorvale.Autoplay;
 

@@ -28,6 +28,7 @@ public sealed class Prefs : IDisposable
     private readonly IPrefsStorage storage;
     private readonly Logger log;
     private readonly Dictionary<string, PrefEntry> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> wrongKindLogged = new(StringComparer.Ordinal);
     private PrefBatch pending = new();
     private PrefBatch spare = new();
 
@@ -119,15 +120,46 @@ public sealed class Prefs : IDisposable
     public SaveFault SaveFault { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var e) && e.Kind == PrefKind.Int ? e.IntValue : defaultValue;
+        Find(key, PrefKind.Int, out var e) ? e.IntValue : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var e) && e.Kind == PrefKind.Float ? e.FloatValue : defaultValue;
+        Find(key, PrefKind.Float, out var e) ? e.FloatValue : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var e) && e.Kind == PrefKind.String ? e.StringValue : defaultValue;
+        Find(key, PrefKind.String, out var e) ? e.StringValue : defaultValue;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int Get(StoreKey<int> key) => GetInt(key.Name, key.Default);
+
+    public float Get(StoreKey<float> key) => GetFloat(key.Name, key.Default);
+
+    public string Get(StoreKey<string> key) => GetString(key.Name, key.Default);
+
+    public void Set(StoreKey<int> key, int value) => SetInt(key.Name, value);
+
+    public void Set(StoreKey<float> key, float value) => SetFloat(key.Name, value);
+
+    public void Set(StoreKey<string> key, string value) => SetString(key.Name, value);
+
+    public bool Has<T>(StoreKey<T> key)
+        where T : notnull => values.ContainsKey(key.Name);
+
+    public void Delete<T>(StoreKey<T> key)
+        where T : notnull => DeleteKey(key.Name);
+
+    /// <summary>
+    /// The stored entry of <paramref name="key"/> when it holds <paramref name="kind"/>. One of
+    /// another kind (an older build's, or a hand-edited store) reads as absent, said once per key.
+    /// </summary>
+    private bool Find(string key, PrefKind kind, out PrefEntry entry)
+    {
+        if (!values.TryGetValue(key, out entry)) return false;
+        if (entry.Kind == kind) return true;
+        if (wrongKindLogged.Add(key))
+            log.Warning($"Preferences: {key} holds a {entry.Kind} where a {kind} is read; read as its default (said once)");
+        return false;
+    }
 
     /// <summary>Adds every stored value (the frame's writes included) to <paramref name="into"/>.</summary>
     public void CopyEntries(List<PrefEntry> into)

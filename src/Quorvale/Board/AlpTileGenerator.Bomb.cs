@@ -1,6 +1,7 @@
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Play;
+using Quorvale.Saving;
 
 namespace Quorvale.Board;
 
@@ -105,7 +106,7 @@ public sealed partial class AlpTileGenerator
     private void AfterAreaClear(bool continuing)
     {
         bool fits = CheckAlp_WhenAds();
-        LevelManager.SaveSettledMove();
+        SavedGame.SaveSettledMove(Runtime);
         // A bomb's game that ended during the shake (a move meanwhile) is left to that ending;
         // one with a change left, or on its way, goes on as after a move.
         if (!continuing && (isGameOver || (!fits && ButtonChange_Boomb.HasChange))) return;

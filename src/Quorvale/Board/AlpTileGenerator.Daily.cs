@@ -1,6 +1,6 @@
 using Quorvale.Platform;
-using Quorvale.Platform.Storage;
 using Quorvale.Progress;
+using Quorvale.Saving;
 
 namespace Quorvale.Board;
 
@@ -19,8 +19,8 @@ public sealed partial class AlpTileGenerator
     {
         var prefs = Runtime.Prefs;
         if (!DailyGame.IsOn(prefs)) return Random;
-        if (dailyDeals < 0) dailyDeals = prefs.GetInt(DailyGame.DealKey, 0);
-        dailyStream.Reseed(DailyGame.SeedOf(prefs.GetString(DailyGame.DateKey, ""), dailyDeals));
+        if (dailyDeals < 0) dailyDeals = prefs.Get(StoreKeys.DailyDeal);
+        dailyStream.Reseed(DailyGame.SeedOf(prefs.Get(StoreKeys.DailyDate), dailyDeals));
         dailyDeals++;
         return dailyStream;
     }
@@ -28,8 +28,6 @@ public sealed partial class AlpTileGenerator
     /// <summary>The daily game starts again from the day's first deal.</summary>
     public void ResetDailyDeals() => dailyDeals = 0;
 
-    private void StoreDailyDeals(Prefs prefs)
-    {
-        if (dailyDeals >= 0 && DailyGame.IsOn(prefs)) prefs.SetInt(DailyGame.DealKey, dailyDeals);
-    }
+    /// <summary>The daily game's deals so far, saved with the tray; -1 before the first deal read them.</summary>
+    internal int DailyDeals => dailyDeals;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Saving;
 using Quorvale.Services;
 using Quorvale.Services.Ads;
 
@@ -77,7 +78,7 @@ public sealed partial class AlpTileGenerator
         prefs.SetInt(GameManager.HighScoreKey, hightScore);
         IsGameOverStored = true;
         Progress.StatsKeeper.Instance?.GameEnded(score);
-        LevelManager.SaveSettledMove(gameEnded: true);
+        SavedGame.SaveSettledMove(Runtime, gameEnded: true);
         gm?.ShowRate_GameOver();
         var ads = AdsManager.Instance;
         ads?.ShowInterstitialAds();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Play;
+using Quorvale.Saving;
 
 namespace Quorvale.Board;
 
@@ -93,7 +94,7 @@ public sealed partial class AlpTileGenerator
                  dictionaryTile_Gem.Count > BombCrowdedCells && score > BombMinScore)
         {
             checkButtonChange_Boomb = true;
-            Runtime.Prefs.SetInt(strCheckButtonChange_Boomb, 1);
+            SavedGame.StoreBombOffered(Runtime.Prefs, true);
             ButtonChange_Boomb.Instance?.ActivateButtonBoomb();
         }
 
@@ -105,6 +106,6 @@ public sealed partial class AlpTileGenerator
         }
         Progress.StatsKeeper.Instance?.Placed();
         CheckPutGemInTile();
-        LevelManager.SaveSettledMove();
+        SavedGame.SaveSettledMove(Runtime);
     }
 }

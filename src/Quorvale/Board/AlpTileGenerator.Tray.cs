@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvale.Flow;
+using Quorvale.Saving;
 
 namespace Quorvale.Board;
 
@@ -107,7 +108,7 @@ public sealed partial class AlpTileGenerator
         DeleteChildButton();
         GeneratorImageAlp();
         Progress.StatsKeeper.Instance?.ChangeUsed();
-        LevelManager.SaveSettledMove();
+        SavedGame.SaveSettledMove(Runtime);
     }
 
     /// <summary>Re-tints the tray after a bomb; true when some piece can be placed.</summary>
@@ -149,7 +150,7 @@ public sealed partial class AlpTileGenerator
         isCheckCupHightScore = false;
         isFirstBest = false;
         checkButtonChange_Boomb = false;
-        Runtime.Prefs.SetInt(strCheckButtonChange_Boomb, 0);
+        SavedGame.StoreBombOffered(Runtime.Prefs, false);
     }
 
 

@@ -4,6 +4,7 @@ using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
 using Quorvale.Platform.Audio;
 using Quorvale.Play;
+using Quorvale.Saving;
 
 namespace Quorvale.Board;
 
@@ -58,7 +59,7 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
     public string nameSkinExcilent = "Excilent";
     public string nameSkinHightScore = "Hight_score";
     public bool checkButtonChange_Boomb;
-    public string strCheckButtonChange_Boomb = "ButtonChange_Boomb";
+    public string strCheckButtonChange_Boomb = StoreKeys.BombOffered.Name;
     public SceneObject? objectAlpSelect;
     public List<SceneObject> listObjectSugges = new();
     public int idTouche;
@@ -76,7 +77,7 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
         bool restored = false;
         for (int i = 0; i < 3; i++)
         {
-            int n = prefs.GetInt(ButtonKeys[i], 0);
+            int n = SavedGame.StoredSlot(prefs, i, out bool leaf);
             if (n <= 0) continue;
             if (!IsPieceTemplate(n))
             {
@@ -86,16 +87,16 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
             var piece = DealIntoSlot(n - 1, i);
             if (piece == null) continue;
             restored = true;
-            if (prefs.GetInt(MedalKeys[i], 0) == 1) piece.ShowImageChildGem();
+            if (leaf) piece.ShowImageChildGem();
         }
         if (!restored && !GuideController.isGuide) CreateChildAllButtonStart();
         this.RegisterListener(EventID.OnChangeAlp, _ => OnChange());
-        if (prefs.GetInt(strCheckButtonChange_Boomb, 0) == 1) checkButtonChange_Boomb = true;
+        if (SavedGame.StoredBombOffered(prefs)) checkButtonChange_Boomb = true;
         Services.Ads.AdsManager.Instance?.ShowBanner();
     }
 
-    internal static readonly string[] ButtonKeys = ["Button0", "Button1", "Button2"];
-    internal static readonly string[] MedalKeys = ["ShowMedal0", "ShowMedal1", "ShowMedal2"];
+    internal static readonly string[] ButtonKeys = [StoreKeys.Buttons[0].Name, StoreKeys.Buttons[1].Name, StoreKeys.Buttons[2].Name];
+    internal static readonly string[] MedalKeys = [StoreKeys.Medals[0].Name, StoreKeys.Medals[1].Name, StoreKeys.Medals[2].Name];
 
     /// <summary>Template numbers that name a piece: 1 to 18 and 26 to 33.</summary>
     public static bool IsPieceTemplate(int n) => n is >= 1 and <= 18 or >= 26 and <= 33;

@@ -2,12 +2,11 @@ using System.Numerics;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
-using Quorvale.Platform.Storage;
-using Quorvale.Play;
+using Quorvale.Saving;
 
 namespace Quorvale.Board;
 
-/// <summary>The board: builds its 64 cells diagonal by diagonal at scene start, and saves the game after every settled move and on background.</summary>
+/// <summary>The board: builds its 64 cells diagonal by diagonal at scene start, and saves the game on background.</summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
     public float timeGeneratorMap = 0.03f;
@@ -91,7 +90,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             AlpTileGenerator.Instance?.CheckPutGemInTile();
             // Every component has started by now, so a new game's first tray is stored whole.
-            SaveSettledMove();
+            SavedGame.SaveSettledMove(Runtime);
         }
     }
 
@@ -104,82 +103,6 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     protected override void OnAppBackground() => SaveGame();
 
-    /// <summary>Writes the board, the score and the tray, unless the tutorial runs.</summary>
-    public void SaveGame()
-    {
-        if (GuideController.isGuide) return;
-        var generator = AlpTileGenerator.Instance;
-        if (generator == null) return;
-        Progress.StatsKeeper.Instance?.Store();
-        // Until its best is stored an ended game is saved in progress (a continue may still bring
-        // it back, or the next start ends it again and stores the best); after that, the next one.
-        if (generator.IsGameOverStored)
-        {
-            StoreNextGame(generator);
-            generator.dictionaryTile_Gem.Clear();
-            return;
-        }
-        WriteGameInProgress(generator);
-    }
-
-    /// <summary>
-    /// A move has settled (a placement scored, a change, a bomb or continue clear, a game's start,
-    /// the tutorial's hand-over): the whole game goes into this frame's batch, which the runtime
-    /// stores in one transaction at the frame's end, so a kill loses at most the move in progress.
-    /// A game that has just ended is still written in progress until its sweep is done
-    /// (<paramref name="gameEnded"/>): a kill meanwhile brings the board back and the game ends
-    /// again. After that the store holds a new game.
-    /// </summary>
-    public static void SaveSettledMove(bool gameEnded = false)
-    {
-        if (GuideController.isGuide) return;
-        var generator = AlpTileGenerator.Instance;
-        var level = Instance;
-        if (generator == null || level == null) return;
-        if (gameEnded) level.StoreNextGame(generator);
-        else level.WriteGameInProgress(generator);
-        Progress.StatsKeeper.Instance?.Store();
-        ButtonChange_Boomb.Instance?.ResetWhenQuitApp();
-        GameManager.Instance?.StoreContinueOffer();
-    }
-
-    /// <summary>An empty board under the next game's score and tray; the best stays as stored.</summary>
-    private void StoreNextGame(AlpTileGenerator generator)
-    {
-        ClearStoredBoard();
-        generator.StoreNextGame();
-    }
-
-    private void ClearStoredBoard()
-    {
-        var prefs = Runtime.Prefs;
-        foreach (var cell in tilesDictionary.Values)
-        {
-            string key = cell.gridPosition.CellKey;
-            if (prefs.GetInt(key, 0) > 0) prefs.SetInt(key, 0);
-            ClearLeafKey(prefs, cell);
-        }
-    }
-
-    private static void ClearLeafKey(Prefs prefs, TileController cell)
-    {
-        string leafKey = cell.gridPosition.LeafKey;
-        if (prefs.GetInt(leafKey, 0) != 0) prefs.SetInt(leafKey, 0);
-    }
-
-    private void WriteGameInProgress(AlpTileGenerator generator)
-    {
-        var prefs = Runtime.Prefs;
-        foreach (var cell in tilesDictionary.Values)
-        {
-            bool placed = generator.dictionaryTile_Gem.TryGetValue(cell, out var gem);
-            prefs.SetInt(cell.gridPosition.CellKey, placed ? cell.indexGem : 0);
-            // A leaf counts when its line clears, so it is part of the game; a free cell's key is
-            // only cleared when it holds something, so a store without leaves stays as it was.
-            if (placed && gem!.IsLeafShown) prefs.SetInt(cell.gridPosition.LeafKey, 1);
-            else ClearLeafKey(prefs, cell);
-        }
-        prefs.SetInt(GameManager.ScoreKey, generator.score);
-        generator.SetPrefabsInButton();
-    }
+    /// <summary>The background save: the board, the score and the tray, unless the tutorial runs.</summary>
+    public void SaveGame() => SavedGame.SaveOnBackground(Runtime);
 }

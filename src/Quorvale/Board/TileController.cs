@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
+using Quorvale.Saving;
 
 namespace Quorvale.Board;
 
@@ -33,14 +34,13 @@ public sealed class TileController : Component
         level.AddCell(gridPos, this);
 
         var prefs = Runtime.Prefs;
-        string key = gridPos.CellKey;
-        int g = prefs.GetInt(key, 0);
+        int g = SavedGame.StoredLook(prefs, gridPos);
         if (g <= 0) return;
         if (g >= level.spritePrefabsGem.Length)
         {
             // A look this build does not have: leave the cell free rather than show nothing.
-            Runtime.Log.Warning("saved gem look " + g + " on cell " + key + " is unknown; cell left empty");
-            prefs.SetInt(key, 0);
+            Runtime.Log.Warning("saved gem look " + g + " on cell " + gridPos.CellKey + " is unknown; cell left empty");
+            SavedGame.ForgetLook(prefs, gridPos);
             return;
         }
         indexGem = g;
@@ -48,7 +48,7 @@ public sealed class TileController : Component
         gemObject.Position += new Vector3(0f, 0f, -2f);
         gemObject.SetParent(Object, keepWorld: true);
         var gem = gemObject.GetComponent<Gem>()!;
-        if (prefs.GetInt(gridPos.LeafKey, 0) == 1) gem.ShowChild(gem.spriteChilDefault);
+        if (SavedGame.StoredLeaf(prefs, gridPos)) gem.ShowChild(gem.spriteChilDefault);
         else gem.HideChild();
         gem.SetSprite(level.spritePrefabsGem[g]);
         gem.SetColor(level.colorPrefabsGem[g]);

@@ -6,6 +6,7 @@ using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Input;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
+using Quorvale.Saving;
 using Quorvale.Services;
 using Quorvale.Services.Ads;
 
@@ -17,8 +18,8 @@ namespace Quorvale.Flow;
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>
 {
-    public const string HighScoreKey = "HightScore";
-    public const string ScoreKey = "Score";
+    public static readonly string HighScoreKey = StoreKeys.HightScore.Name;
+    public static readonly string ScoreKey = StoreKeys.Score.Name;
 
     public TextLabel? textScoreHight;
     public TextLabel? textScore;
@@ -39,7 +40,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public ImageWidget? imageDelayGameOver;
     public SceneObject? buttonTapToContinue;
     public bool checkShowGameOver = true;
-    public string strCheckShowGameOver = "CheckShowGameOver";
+    public string strCheckShowGameOver = StoreKeys.CheckShowGameOver.Name;
     public bool isShowingReward;
     public SceneObject? panelGameOver;
     public SceneObject? gameObjectOver;
@@ -56,8 +57,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     public Template? ButtonOtherApp;
     public SceneObject? panelRate;
     public bool isPanelRate;
-    public string DateRate = "DATERATE";
-    public string Rated = "RATED";
+    public string DateRate = StoreKeys.DateRate.Name;
+    public string Rated = StoreKeys.Rated.Name;
     public bool isShowPause;
 
     /// <summary>World point at the press area's lower-left corner on screen.</summary>
@@ -72,8 +73,8 @@ public sealed partial class GameManager : Singleton<GameManager>
         var generator = AlpTileGenerator.Instance;
         if (generator != null)
         {
-            generator.score = prefs.HasKey(ScoreKey) ? prefs.GetInt(ScoreKey, 0) : 0;
-            generator.hightScore = prefs.HasKey(HighScoreKey) ? prefs.GetInt(HighScoreKey, 0) : 0;
+            generator.score = SavedGame.StoredScore(prefs);
+            generator.hightScore = prefs.Get(StoreKeys.HightScore);
             // The best is stored only at a game's end; a game that passed it shows its own score,
             // and its cheer for passing it was given before the close.
             if (generator.score > generator.hightScore)
@@ -87,7 +88,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         // Without an audio manager nothing is muted, as with the positive defaults.
         ShowVolumeButtons();
 
-        int offer = prefs.GetInt(strCheckShowGameOver, 0);
+        int offer = SavedGame.StoredContinueOffer(prefs);
         if (offer == 1) checkShowGameOver = false;
         else if (offer == 0) checkShowGameOver = true;
 
@@ -126,8 +127,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         return input.PrimaryPosition;
     }
 
-    protected override void OnAppBackground() => StoreContinueOffer();
-
+    // Going to the background, the saved game stores the offer with the rest.
     protected override void OnAppReturn() => StoreContinueOffer();
 
     public void ShowScores()
@@ -235,16 +235,14 @@ public sealed partial class GameManager : Singleton<GameManager>
         Progress.StatsKeeper.Instance?.NewGame();
         var prefs = Runtime.Prefs;
         checkShowGameOver = true;
-        prefs.SetInt(strCheckShowGameOver, 0);
-
         var level = LevelManager.Instance;
+        SavedGame.ClearForRestart(prefs, level);
+
         var pools = ObjectPools.Instance;
         if (level != null)
         {
             foreach (var cell in level.tilesDictionary.Values)
             {
-                string key = cell.gridPosition.CellKey;
-                if (prefs.GetInt(key, 0) > 0) prefs.SetInt(key, 0);
                 var cellObject = cell.Object;
                 if (cellObject.ChildCount < 2) continue;
                 var gemObject = cellObject.GetChild(1);
@@ -261,11 +259,11 @@ public sealed partial class GameManager : Singleton<GameManager>
             generator.ResetGame();
             SetText(textScore, generator.score.ToString(CultureInfo.InvariantCulture));
         }
-        int best = prefs.GetInt(HighScoreKey, 0);
+        int best = prefs.Get(StoreKeys.HightScore);
         if (generator != null) generator.hightScore = best;
         SetText(textScoreHight, best.ToString(CultureInfo.InvariantCulture));
         ButtonChange_Boomb.Instance?.ResetGame();
-        LevelManager.SaveSettledMove();
+        SavedGame.SaveSettledMove(Runtime);
     }
 
     /// <summary>The tutorial starts from a best score of nothing.</summary>
@@ -292,13 +290,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     }
 
     /// <summary>Whether this game's continue offer is used, for the next run.</summary>
-    public void StoreContinueOffer()
-    {
-        if (GuideController.isGuide) return;
-        // The offer belongs to the ended game; the stored next game has its own.
-        bool used = !checkShowGameOver && AlpTileGenerator.Instance is not { IsGameOverStored: true };
-        Runtime.Prefs.SetInt(strCheckShowGameOver, used ? 1 : 0);
-    }
+    public void StoreContinueOffer() => SavedGame.StoreContinueOffer(Runtime.Prefs, this);
 
     private static void PlayClick() => AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);
 

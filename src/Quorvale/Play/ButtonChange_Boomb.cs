@@ -5,6 +5,7 @@ using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
 using Quorvale.Platform.Audio;
 using Quorvale.Platform.Widgets;
+using Quorvale.Saving;
 using Quorvale.Services.Ads;
 
 namespace Quorvale.Play;
@@ -25,8 +26,8 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     public const string nameSoundShowBomb = "ShowButtonBoomb";
     public const string nameSoundClickBomb = "ClickButtonBoomb";
 
-    public string strNumberChange = "NumberChange";
-    public string strNumberImage = "NumberImage";
+    public string strNumberChange = StoreKeys.NumberChange.Name;
+    public string strNumberImage = StoreKeys.NumberImage.Name;
 
     /// <summary>Changes the player still has (one value for the whole app run).</summary>
     public static int numberChange
@@ -48,7 +49,7 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     public SceneObject? EffectButtonChange;
     public ImageWidget? buttonChange;
     public SceneObject? buttonBoomb;
-    public string strShowPanelGuideBoomb = "ShowPanelGuideBoomb";
+    public string strShowPanelGuideBoomb = StoreKeys.ShowPanelGuideBoomb.Name;
     public SceneObject? panelGuideBoomb;
     public SoundSource? audioSource;
     public SceneObject? imageNumberChange;
@@ -86,9 +87,8 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     protected override void OnStart()
     {
         audioSource = Object.GetComponent<SoundSource>();
-        var prefs = Runtime.Prefs;
-        numberChange = prefs.GetInt(strNumberChange, 0);
-        numberImage = prefs.GetInt(strNumberImage, 0);
+        SavedGame.StoredCounts(Runtime.Prefs, out int changes, out numberImage);
+        numberChange = changes;
         // Six leaves stored means the app closed while the last of them flew: that leaf will
         // never land, so its change is given now rather than never.
         while (numberImage >= numberFullImage)
@@ -106,11 +106,6 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
         this.RegisterListener(EventID.OnAddParamButtonChange, _ => AddParamNumber());
         this.RegisterListener(EventID.OnShowEffectChange, _ => ShowEffectChange());
         this.RegisterListener(EventID.OnAddNumberBttnChange, _ => AddNumber());
-    }
-
-    protected override void OnAppBackground()
-    {
-        if (!GuideController.isGuide) ResetWhenQuitApp();
     }
 
     /// <summary>A flying leaf has arrived: its sound and burst, and the change once six are in.</summary>
@@ -202,7 +197,7 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
         StopCountDown();
         // Only the countdown's alarm: the press's own sound has just started on this source.
         AudioManager.Instance?.Stop(GameManager.nameSoundAlarm, audioSource);
-        if (Runtime.Prefs.HasKey(strShowPanelGuideBoomb)) AdsManager.Instance?.ShowRewardedVideo((int)AdsType.BOOMB);
+        if (Runtime.Prefs.Has(StoreKeys.ShowPanelGuideBoomb)) AdsManager.Instance?.ShowRewardedVideo((int)AdsType.BOOMB);
         else panelGuideBoomb?.SetActive(true);
     }
 
@@ -226,7 +221,7 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     public void OnRewardAdsBoomb()
     {
         var prefs = Runtime.Prefs;
-        if (!prefs.HasKey(strShowPanelGuideBoomb)) prefs.SetInt(strShowPanelGuideBoomb, 1);
+        if (!prefs.Has(StoreKeys.ShowPanelGuideBoomb)) prefs.Set(StoreKeys.ShowPanelGuideBoomb, 1);
         SetParamButtonChange();
         // A game that has ended meanwhile belongs to its ending; a clear would bring it back.
         if (!IsGameOver) Boomb4x4();
@@ -247,12 +242,12 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
         generator?.StartRoutine(generator.DeactivateGem4x4_Guide(), nameof(AlpTileGenerator.DeactivateGem4x4_Guide));
     }
 
-    /// <summary>Keeps both counts for the next run of the app.</summary>
+    /// <summary>Keeps both counts for the next run of the app; the saved game does so with every save.</summary>
     public void ResetWhenQuitApp()
     {
         var prefs = Runtime.Prefs;
-        prefs.SetInt(strNumberChange, numberChange);
-        prefs.SetInt(strNumberImage, numberImage);
+        prefs.Set(StoreKeys.NumberChange, numberChange);
+        prefs.Set(StoreKeys.NumberImage, numberImage);
     }
 
     /// <summary>
@@ -262,8 +257,8 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
     public void ResetGame()
     {
         var prefs = Runtime.Prefs;
-        prefs.SetInt(strNumberChange, 0);
-        prefs.SetInt(strNumberImage, 0);
+        prefs.Set(StoreKeys.NumberChange, 0);
+        prefs.Set(StoreKeys.NumberImage, 0);
         numberChange = 0;
         numberImage = 0;
         EffectButtonChange?.SetActive(false);

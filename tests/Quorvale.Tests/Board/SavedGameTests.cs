@@ -122,7 +122,7 @@ public class SavedGameTests
         app.StartPlay(GamePreset.Board("2222222.", "3.......").Tray(1));
         var gem = BoardKit.Cell(2, 0).PlacedGem!;
         gem.ShowChild(gem.spriteChilDefault);
-        LevelManager.SaveSettledMove();
+        Quorvale.Saving.SavedGame.SaveSettledMove(app.Host.Runtime);
         app.Host.Step(1f / 60);
         if (closed) app.Host.Quit();
         app.Restart();
