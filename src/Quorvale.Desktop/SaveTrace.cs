@@ -4,6 +4,7 @@ using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Desktop;
 
@@ -82,12 +83,11 @@ internal sealed class SaveTrace
     private static string[] MakeKeys()
     {
         var keys = new List<string>(136);
-        for (int i = 0; i < 64; i++) keys.Add(CellKeys.Of(i % 8, i / 8));
-        for (int i = 0; i < 64; i++) keys.Add(CellKeys.LeafOf(i % 8, i / 8));
-        keys.AddRange(AlpTileGenerator.ButtonKeys);
-        keys.AddRange(AlpTileGenerator.MedalKeys);
-        // The change control's and the game manager's keys are fields of live components.
-        keys.AddRange([GameManager.ScoreKey, "NumberChange", "NumberImage", "CheckShowGameOver"]);
+        foreach (var k in StoreKeys.Cells) keys.Add(k.Name);
+        foreach (var k in StoreKeys.CellLeaves) keys.Add(k.Name);
+        foreach (var k in StoreKeys.Buttons) keys.Add(k.Name);
+        foreach (var k in StoreKeys.Medals) keys.Add(k.Name);
+        keys.AddRange([StoreKeys.Score.Name, StoreKeys.NumberChange.Name, StoreKeys.NumberImage.Name, StoreKeys.CheckShowGameOver.Name]);
         return keys.ToArray();
     }
 }

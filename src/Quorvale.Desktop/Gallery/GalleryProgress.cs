@@ -1,5 +1,6 @@
 using Quorvale.Platform.Storage;
 using Quorvale.Progress;
+using Quorvale.Saving;
 
 namespace Quorvale.Desktop.Gallery;
 
@@ -8,7 +9,7 @@ internal static class GalleryProgress
 {
     public static void PlayedGames(Prefs p)
     {
-        p.SetInt("Guide", 1);
+        p.Set(StoreKeys.Guide, 1);
         var stats = new PlayStats();
         for (int i = 0; i < 64; i++) stats.AddScore(180 + (i * 97 % 23) * 40 + i * 14 + (i % 9 == 0 ? 600 : 0));
         int[] clears = [412, 138, 31, 6];

@@ -5,6 +5,7 @@ using Quorvale.Platform.Storage;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Progress;
+using Quorvale.Saving;
 using Quorvale.Scenes;
 using Quorvale.Services;
 using Quorvale.Services.Ads.StandIn;
@@ -26,7 +27,7 @@ internal static class GalleryShots
     private const int CrossSlot = 1;
 
     /// <summary>Present once the tutorial is done: a returning player's store.</summary>
-    private const string TutorialDoneKey = "Guide";
+    private static readonly string TutorialDoneKey = StoreKeys.Guide.Name;
 
     // A board in play: a row and a column that the cross in the middle slot completes together.
     private static readonly string[] CrossBoard =
@@ -276,7 +277,7 @@ internal static class GalleryShots
     private static void LargeTextGame(Prefs p)
     {
         CrossGame(p);
-        p.SetInt("TextSize", 150);
+        p.Set(StoreKeys.TextSize, 150);
     }
 
     private static void CrowdedGame(Prefs p) => SaveGame(p, CrowdedBoard, [8, 1, 4], score: 620, best: 1280);

@@ -1,5 +1,6 @@
 using Quorvale.Platform;
 using Quorvale.Platform.Audio;
+using Quorvale.Saving;
 
 namespace Quorvale.Flow;
 
@@ -14,12 +15,12 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     private Logger Log => log ??= Runtime.Log.For("audio");
 
-    public const string MusicVolumeKey = "MUSIC_VOLUME";
-    public const string EffectVolumeKey = "EFFECT_VOLUME";
+    public static readonly string MusicVolumeKey = StoreKeys.MusicVolume.Name;
+    public static readonly string EffectVolumeKey = StoreKeys.EffectVolume.Name;
 
     /// <summary>The last level above nothing, which switching on goes back to.</summary>
-    public const string MusicLevelKey = "MUSIC_VOLUME_ON";
-    public const string EffectLevelKey = "EFFECT_VOLUME_ON";
+    public static readonly string MusicLevelKey = StoreKeys.MusicLevel.Name;
+    public static readonly string EffectLevelKey = StoreKeys.EffectLevel.Name;
 
     /// <summary>Every clip the game plays; a clip's name is its key.</summary>
     public SoundClip[] AudioClips = [];

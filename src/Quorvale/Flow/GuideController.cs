@@ -3,6 +3,7 @@ using Quorvale.Board;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
 using Quorvale.Platform.Widgets;
+using Quorvale.Saving;
 
 namespace Quorvale.Flow;
 
@@ -13,7 +14,7 @@ namespace Quorvale.Flow;
 public sealed class GuideController : Singleton<GuideController>
 {
     /// <summary>Preference key, present once the tutorial is done.</summary>
-    public string strGuide = "Guide";
+    public string strGuide = StoreKeys.Guide.Name;
 
     /// <summary>The tutorial is running (one value for the whole app run).</summary>
     public static bool isGuide

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Quorvale.Options;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Flow;
 
@@ -14,7 +15,7 @@ namespace Quorvale.Flow;
 /// </summary>
 public static class TutorialReplay
 {
-    public const string KeptKey = "TutorialReplayKept";
+    public static readonly string KeptKey = StoreKeys.TutorialReplayKept.Name;
 
     /// <summary>Sets the saved game aside; false (and nothing changed) while one is already set aside.</summary>
     public static bool SetAside(GameRuntime runtime)
@@ -70,8 +71,8 @@ public static class TutorialReplay
     /// <summary>The player's choices, and the tutorial's own mark, are not the game's: they stay as they are.</summary>
     private static bool StaysPut(string key)
     {
-        if (key is KeptKey or "Guide" or KeyBindingStore.Key or AudioManager.MusicVolumeKey or AudioManager.EffectVolumeKey
-            or AudioManager.MusicLevelKey or AudioManager.EffectLevelKey) return true;
+        if (key == KeptKey || key == StoreKeys.Guide.Name || key == StoreKeys.KeyBindings.Name || key == StoreKeys.MusicVolume.Name
+            || key == StoreKeys.EffectVolume.Name || key == StoreKeys.MusicLevel.Name || key == StoreKeys.EffectLevel.Name) return true;
         foreach (var setting in OptionSettings.All)
             if (setting.Key == key) return true;
         return false;

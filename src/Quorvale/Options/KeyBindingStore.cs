@@ -1,5 +1,6 @@
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Saving;
 
 namespace Quorvale.Options;
 
@@ -10,7 +11,7 @@ namespace Quorvale.Options;
 /// </summary>
 public static class KeyBindingStore
 {
-    public const string Key = "KeyBindings";
+    public static readonly string Key = StoreKeys.KeyBindings.Name;
 
     public static void Load(GameRuntime runtime, ActionMap map)
     {

@@ -1,3 +1,5 @@
+using Quorvale.Platform.Storage;
+
 namespace Quorvale.Options;
 
 /// <summary>One of the player's choices kept in the store: its key, its default, and the values it may take, in the order a player steps through them.</summary>
@@ -5,15 +7,18 @@ public sealed class OptionSetting
 {
     private readonly int[] values;
 
-    public OptionSetting(string key, int defaultValue, params int[] values)
+    public OptionSetting(StoreKey<int> key, params int[] values)
     {
-        if (Array.IndexOf(values, defaultValue) < 0) throw new ArgumentException("the default must be one of the values", nameof(defaultValue));
-        Key = key;
-        Default = defaultValue;
+        ArgumentNullException.ThrowIfNull(key);
+        if (Array.IndexOf(values, key.Default) < 0) throw new ArgumentException("the default must be one of the values", nameof(key));
+        StoreKey = key;
+        Default = key.Default;
         this.values = values;
     }
 
-    public string Key { get; }
+    public StoreKey<int> StoreKey { get; }
+
+    public string Key => StoreKey.Name;
 
     public int Default { get; }
 

@@ -1,12 +1,13 @@
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Progress;
 
 /// <summary>Which achievements are earned, kept forever in the store ("Achievements", their ids).</summary>
 public sealed class AchievementBook
 {
-    public const string Key = "Achievements";
+    public static readonly string Key = StoreKeys.Achievements.Name;
 
     private readonly bool[] earned = new bool[Achievements.All.Length];
 

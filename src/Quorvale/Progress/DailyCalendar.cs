@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Text;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Progress;
 
 /// <summary>The days the daily game was finished on, each with its best score; and the streak they make.</summary>
 public sealed class DailyCalendar
 {
-    public const string Key = "Daily.Days";
+    public static readonly string Key = StoreKeys.DailyDays.Name;
 
     // By day number, so the checks after each move make no text.
     private readonly SortedDictionary<int, int> days = new();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Progress;
 
@@ -10,15 +11,15 @@ namespace Quorvale.Progress;
 /// </summary>
 public static class DailyGame
 {
-    public const string ModeKey = "PlayMode";
+    public static readonly string ModeKey = StoreKeys.PlayMode.Name;
     public const int EndlessMode = 0;
     public const int DailyMode = 1;
 
     /// <summary>The date the daily game in play was dealt for, "yyyy-MM-dd".</summary>
-    public const string DateKey = "Daily.Date";
+    public static readonly string DateKey = StoreKeys.DailyDate.Name;
 
     /// <summary>How many deals the daily game in play has had: the next deal's place in the day's stream.</summary>
-    public const string DealKey = "Daily.Deal";
+    public static readonly string DealKey = StoreKeys.DailyDeal.Name;
 
     public const string EndlessPrefix = "Endless.";
     public const string DailyPrefix = "Daily.Saved.";
@@ -30,13 +31,13 @@ public static class DailyGame
     private static string[] MakeIntKeys()
     {
         var keys = new List<string>(80);
-        for (int i = 0; i < 64; i++) keys.Add(i.ToString(CultureInfo.InvariantCulture));
+        foreach (var cell in StoreKeys.Cells) keys.Add(cell.Name);
         for (int i = 0; i < 3; i++)
         {
-            keys.Add("Button" + i.ToString(CultureInfo.InvariantCulture));
-            keys.Add("ShowMedal" + i.ToString(CultureInfo.InvariantCulture));
+            keys.Add(StoreKeys.Buttons[i].Name);
+            keys.Add(StoreKeys.Medals[i].Name);
         }
-        keys.AddRange(["Score", "ButtonChange_Boomb", "NumberChange", "NumberImage", "CheckShowGameOver", DealKey]);
+        keys.AddRange([StoreKeys.Score.Name, StoreKeys.BombOffered.Name, StoreKeys.NumberChange.Name, StoreKeys.NumberImage.Name, StoreKeys.CheckShowGameOver.Name, DealKey]);
         keys.AddRange(GameTally.Keys);
         return keys.ToArray();
     }

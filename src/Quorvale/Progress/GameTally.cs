@@ -1,4 +1,5 @@
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Progress;
 
@@ -8,11 +9,11 @@ namespace Quorvale.Progress;
 /// </summary>
 public sealed class GameTally
 {
-    public const string ChangesKey = "Stats.Game.Changes";
-    public const string BombsKey = "Stats.Game.Bombs";
-    public const string ContinuesKey = "Stats.Game.Continues";
-    public const string LinesKey = "Stats.Game.Lines";
-    public const string PiecesKey = "Stats.Game.Pieces";
+    public static readonly string ChangesKey = StoreKeys.GameChanges.Name;
+    public static readonly string BombsKey = StoreKeys.GameBombs.Name;
+    public static readonly string ContinuesKey = StoreKeys.GameContinues.Name;
+    public static readonly string LinesKey = StoreKeys.GameLines.Name;
+    public static readonly string PiecesKey = StoreKeys.GamePieces.Name;
 
     public static readonly string[] Keys = [ChangesKey, BombsKey, ContinuesKey, LinesKey, PiecesKey];
 

@@ -1,5 +1,6 @@
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 using Quorvale.Services.Native;
 
 namespace Quorvale.Progress;
@@ -9,27 +10,27 @@ public static class StatsStore
 {
     public const int Version = 1;
 
-    public const string VersionKey = "Stats.Version";
-    public const string GamesKey = "Stats.Games";
-    public const string BestScoreKey = "Stats.Best";
-    public const string SumKey = "Stats.Sum";
-    public const string LinesKey = "Stats.Lines";
-    public const string BiggestClearKey = "Stats.BiggestClear";
-    public const string BombsKey = "Stats.Bombs";
-    public const string BiggestBombKey = "Stats.BiggestBomb";
-    public const string ChangesKey = "Stats.Changes";
-    public const string ContinuesKey = "Stats.Continues";
-    public const string PiecesKey = "Stats.Pieces";
-    public const string SecondsKey = "Stats.Seconds";
-    public const string DayRunKey = "Stats.DayRun";
-    public const string LongestRunKey = "Stats.LongestRun";
-    public const string LastDayKey = "Stats.LastDay";
-    public const string ScoresKey = "Stats.Scores";
+    public static readonly string VersionKey = StoreKeys.StatsVersion.Name;
+    public static readonly string GamesKey = StoreKeys.StatsGames.Name;
+    public static readonly string BestScoreKey = StoreKeys.StatsBest.Name;
+    public static readonly string SumKey = StoreKeys.StatsSum.Name;
+    public static readonly string LinesKey = StoreKeys.StatsLines.Name;
+    public static readonly string BiggestClearKey = StoreKeys.StatsBiggestClear.Name;
+    public static readonly string BombsKey = StoreKeys.StatsBombs.Name;
+    public static readonly string BiggestBombKey = StoreKeys.StatsBiggestBomb.Name;
+    public static readonly string ChangesKey = StoreKeys.StatsChanges.Name;
+    public static readonly string ContinuesKey = StoreKeys.StatsContinues.Name;
+    public static readonly string PiecesKey = StoreKeys.StatsPieces.Name;
+    public static readonly string SecondsKey = StoreKeys.StatsSeconds.Name;
+    public static readonly string DayRunKey = StoreKeys.StatsDayRun.Name;
+    public static readonly string LongestRunKey = StoreKeys.StatsLongestRun.Name;
+    public static readonly string LastDayKey = StoreKeys.StatsLastDay.Name;
+    public static readonly string ScoresKey = StoreKeys.StatsScores.Name;
 
-    public static readonly string[] ClearKeys = ["Stats.Clears1", "Stats.Clears2", "Stats.Clears3", "Stats.Clears4"];
+    public static readonly string[] ClearKeys = [StoreKeys.StatsClears[0].Name, StoreKeys.StatsClears[1].Name, StoreKeys.StatsClears[2].Name, StoreKeys.StatsClears[3].Name];
 
     /// <summary>The endless game's best (the daily game's, for its day, while that one is played).</summary>
-    public const string BestKey = "HightScore";
+    public static readonly string BestKey = StoreKeys.HightScore.Name;
 
     /// <summary>
     /// The statistics as stored. A store from before statistics starts from its best score and

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvale.Platform.Graphics;
+using Quorvale.Saving;
 
 namespace Quorvale.Scenes;
 
@@ -12,7 +13,7 @@ namespace Quorvale.Scenes;
 public static class ScreenShape
 {
     /// <summary>The player's choice in the store: 0 automatic, 1 portrait, 2 landscape.</summary>
-    public const string LayoutChoiceKey = "LayoutChoice";
+    public static readonly string LayoutChoiceKey = StoreKeys.LayoutChoice.Name;
 
     public const int Automatic = 0, Portrait = 1, Landscape = 2;
 

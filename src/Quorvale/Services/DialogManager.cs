@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvale.Platform;
 using Quorvale.Platform.Links;
 using Quorvale.Platform.Widgets;
+using Quorvale.Saving;
 using Quorvale.Services.Ads;
 using Quorvale.Services.Online;
 
@@ -25,8 +26,8 @@ public sealed class DialogManager : Singleton<DialogManager>
     public float heightCanvas;
     public string linkUpgradePBM = "";
     public string folder = ImageCache.Folder;
-    public string FILENAME_IMG_ADS = "FILENAME_IMG_ADS_101";
-    public string LINK_ADS = "LINK_ADS_101";
+    public string FILENAME_IMG_ADS = StoreKeys.AdPictureFile.Name;
+    public string LINK_ADS = StoreKeys.AdPictureLink.Name;
 
     public bool IsDialogShown => dialogAds is { ActiveInHierarchy: true } || dialogPBM is { ActiveInHierarchy: true };
 

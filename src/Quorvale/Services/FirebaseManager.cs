@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvale.Platform;
 using Quorvale.Platform.Net;
+using Quorvale.Saving;
 using Quorvale.Services.Ads;
 using Quorvale.Services.Firebase;
 using Quorvale.Services.Online;
@@ -25,7 +26,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
 
     private Logger Log => log ??= Runtime.Log.For("remote-settings");
 
-    public const string KeyMaxVer = OtherApp.KEYSTTNM;
+    public static readonly string KeyMaxVer = StoreKeys.MaxVersion.Name;
 
     /// <summary>A settings record is a few dozen bytes; anything near this is not one.</summary>
     public const int MaxRecordBytes = 256 * 1024;

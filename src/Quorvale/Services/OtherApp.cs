@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Links;
+using Quorvale.Saving;
 using Quorvale.Services.Online;
 
 namespace Quorvale.Services;
@@ -14,8 +15,8 @@ namespace Quorvale.Services;
 /// </summary>
 public sealed class OtherApp : Singleton<OtherApp>
 {
-    public const string KEYSHOWAPP = "_key_show_app";
-    public const string KEYSTTNM = "_key_maxver";
+    public static readonly string KEYSHOWAPP = StoreKeys.ShowApp.Name;
+    public static readonly string KEYSTTNM = StoreKeys.MaxVersion.Name;
     public const string PathCheckEnablePayment = "/paymentgame/naptien/checkenablepayment";
     public const string PathGetFreeCoin = "/MiniGame/service/getfreecoin";
 

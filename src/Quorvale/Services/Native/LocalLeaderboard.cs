@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvale.Platform.Storage;
+using Quorvale.Saving;
 
 namespace Quorvale.Services.Native;
 
@@ -10,12 +11,12 @@ namespace Quorvale.Services.Native;
 public static class LocalLeaderboard
 {
     public const int Capacity = 10;
-    public const string CountKey = "_lb_count";
-    public const string PlayerKey = "_lb_player";
+    public static readonly string CountKey = StoreKeys.LeaderboardCount.Name;
+    public static readonly string PlayerKey = StoreKeys.LeaderboardPlayer.Name;
     public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
-    private static readonly string[] ScoreKeys = Keys("_lb_score");
-    private static readonly string[] DateKeys = Keys("_lb_date");
+    private static readonly string[] ScoreKeys = Names(StoreKeys.LeaderboardScores);
+    private static readonly string[] DateKeys = Names(StoreKeys.LeaderboardDates);
 
     /// <summary>Best first; of equal scores the older first.</summary>
     public static List<LeaderboardEntry> Read(Prefs prefs)
@@ -71,10 +72,11 @@ public static class LocalLeaderboard
 
     public static bool IsSignedIn(Prefs prefs) => prefs.HasKey(PlayerKey);
 
-    private static string[] Keys(string prefix)
+    private static string[] Names<T>(IReadOnlyList<StoreKey<T>> keys)
+        where T : notnull
     {
-        var keys = new string[Capacity];
-        for (int i = 0; i < Capacity; i++) keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
-        return keys;
+        var names = new string[keys.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = keys[i].Name;
+        return names;
     }
 }
