@@ -5,6 +5,7 @@ using Quorvale.Flow.EventFramework;
 using Quorvale.Platform;
 using Quorvale.Platform.Graphics;
 using Quorvale.Play;
+using Quorvale.Saving;
 
 namespace Quorvale.Board;
 
@@ -247,7 +248,7 @@ public sealed partial class AlpTileGenerator
     private bool FirstHighScoreCheer()
     {
         if (!(hightScore < score && hightScore > 0 && isCheckHightScore)) return false;
-        if (Runtime.Prefs.GetInt(Flow.GameManager.HighScoreKey, 0) <= 0) return false;
+        if (Runtime.Prefs.Get(StoreKeys.HightScore) <= 0) return false;
         isCheckHightScore = false;
         AudioManager.Instance?.Play(nameSoundHighScore, audioSource);
         ShowWord(nameSkinHightScore);

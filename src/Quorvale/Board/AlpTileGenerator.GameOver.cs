@@ -54,16 +54,16 @@ public sealed partial class AlpTileGenerator
         yield return Wait.Seconds(0.5f);
 
         var prefs = Runtime.Prefs;
-        isFirstBest = score > 0 && prefs.GetInt(GameManager.HighScoreKey, 0) <= 0;
+        isFirstBest = score > 0 && prefs.Get(StoreKeys.HightScore) <= 0;
         // The daily game keeps its own best; the leaderboard is the endless game's.
         bool daily = Progress.DailyGame.IsOn(prefs);
-        if (!prefs.HasKey(GameManager.HighScoreKey))
+        if (!prefs.Has(StoreKeys.HightScore))
         {
             if (!daily) GameHelper.SumitScore(score, Config.LEADER_ID);
         }
         else
         {
-            int stored = prefs.GetInt(GameManager.HighScoreKey, 0);
+            int stored = prefs.Get(StoreKeys.HightScore);
             if (stored > 0 && stored < score)
             {
                 isCheckCupHightScore = true;
@@ -71,11 +71,11 @@ public sealed partial class AlpTileGenerator
             }
         }
         numberGameOver++;
-        if (gm != null) gm.isPanelRate = score > 500 && numberGameOver >= 2 && !prefs.HasKey(gm.Rated);
+        if (gm != null) gm.isPanelRate = score > 500 && numberGameOver >= 2 && !prefs.Has(StoreKeys.Rated);
         // A restored game that ends before its first move still has the stored best here, below
         // its score; the best is never stored below the final score.
         if (score > hightScore) hightScore = score;
-        prefs.SetInt(GameManager.HighScoreKey, hightScore);
+        prefs.Set(StoreKeys.HightScore, hightScore);
         IsGameOverStored = true;
         Progress.StatsKeeper.Instance?.GameEnded(score);
         SavedGame.SaveSettledMove(Runtime, gameEnded: true);

@@ -3,6 +3,7 @@ using Quorvale.Board;
 using Quorvale.Platform;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
+using Quorvale.Saving;
 using Quorvale.Services;
 using Quorvale.Services.Ads;
 
@@ -61,7 +62,7 @@ public sealed partial class GameManager
             return;
         }
         checkShowGameOver = false;
-        Runtime.Prefs.SetInt(strCheckShowGameOver, 1);
+        Runtime.Prefs.Set(StoreKeys.CheckShowGameOver, 1);
         // The sweep writes the score here too, but only after the offer: the panel needs it now.
         if (AlpTileGenerator.Instance is { } generator) SetText(textScoreDelayGameOver, generator.score.ToString(CultureInfo.InvariantCulture));
         // A paid-out continue hides the panel with the control still shown inside it.
@@ -153,12 +154,12 @@ public sealed partial class GameManager
         panelGameOver?.SetActive(true);
         var prefs = Runtime.Prefs;
         float today = Runtime.Clock.Now.Day;
-        if (!isPanelRate || (prefs.HasKey(DateRate) && prefs.GetFloat(DateRate, 0f) == today))
+        if (!isPanelRate || (prefs.Has(StoreKeys.DateRate) && prefs.Get(StoreKeys.DateRate) == today))
         {
             GameOver();
             return;
         }
-        prefs.SetFloat(DateRate, today);
+        prefs.Set(StoreKeys.DateRate, today);
         panelRate?.SetActive(true);
     }
 
@@ -168,7 +169,7 @@ public sealed partial class GameManager
         PlayClick();
         panelRate?.SetActive(false);
         GameOver();
-        Runtime.Prefs.SetInt(Rated, 1);
+        Runtime.Prefs.Set(StoreKeys.Rated, 1);
         LinkOpening.OpenOrCopy(Runtime, Config.LINK_APP);
     }
 
@@ -204,7 +205,7 @@ public sealed partial class GameManager
             imageHightScoreCurrent?.SetActive(true);
             if (generator is { isFirstBest: true }) firstBestCelebration?.Play();
         }
-        int best = Runtime.Prefs.GetInt(HighScoreKey, 0);
+        int best = Runtime.Prefs.Get(StoreKeys.HightScore);
         SetText(textHightScoreGameOver, best.ToString(CultureInfo.InvariantCulture));
         Runtime.Log.Info($"game over: {generator?.score ?? 0} points, best {best}");
         OtherApp.Instance?.ProcessOtherApp();

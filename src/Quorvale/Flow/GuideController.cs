@@ -63,7 +63,7 @@ public sealed class GuideController : Singleton<GuideController>
             isGuide = true;
             return;
         }
-        if (prefs.HasKey(strGuide))
+        if (prefs.Has(StoreKeys.Guide))
         {
             isGuide = false;
             return;
@@ -131,7 +131,7 @@ public sealed class GuideController : Singleton<GuideController>
     public void ClearParam()
     {
         tilesGuideDictionNary.Clear();
-        Runtime.Prefs.SetInt(strGuide, 1);
+        Runtime.Prefs.Set(StoreKeys.Guide, 1);
         isGuide = false;
         // With the tutorial over nothing shows the hand again; its animation need not run on.
         hand?.SetActive(false);

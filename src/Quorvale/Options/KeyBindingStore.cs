@@ -16,7 +16,7 @@ public static class KeyBindingStore
     public static void Load(GameRuntime runtime, ActionMap map)
     {
         var prefs = runtime.Prefs;
-        if (!prefs.HasKey(Key)) return;
+        if (!prefs.Has(StoreKeys.KeyBindings)) return;
         string? text = prefs.GetString(Key, "\0");
         if (text == "\0")
         {
@@ -27,5 +27,5 @@ public static class KeyBindingStore
             runtime.Log.For("options").Warning($"the stored keys do not read ({problem}); the default keys are used");
     }
 
-    public static void Save(GameRuntime runtime, ActionMap map) => runtime.Prefs.SetString(Key, map.Export());
+    public static void Save(GameRuntime runtime, ActionMap map) => runtime.Prefs.Set(StoreKeys.KeyBindings, map.Export());
 }

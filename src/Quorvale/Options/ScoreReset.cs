@@ -2,6 +2,7 @@ using System.Globalization;
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Saving;
 
 namespace Quorvale.Options;
 
@@ -14,7 +15,7 @@ public static class ScoreReset
     public static void ResetBest(GameRuntime? runtime)
     {
         if (runtime == null) return;
-        runtime.Prefs.DeleteKey(GameManager.HighScoreKey);
+        runtime.Prefs.Delete(StoreKeys.HightScore);
         if (AlpTileGenerator.Instance is { } generator)
         {
             generator.hightScore = 0;

@@ -37,7 +37,7 @@ public sealed class AchievementBook
     public static AchievementBook Load(Prefs prefs, GameLog log)
     {
         var book = new AchievementBook();
-        string text = prefs.GetString(Key, "");
+        string text = prefs.Get(StoreKeys.Achievements);
         if (text.Length == 0) return book;
         int unknown = 0;
         foreach (var id in text.Split(','))
@@ -55,6 +55,6 @@ public sealed class AchievementBook
         var ids = new List<string>(EarnedCount);
         for (int i = 0; i < earned.Length; i++)
             if (earned[i]) ids.Add(Achievements.All[i].Id);
-        prefs.SetString(Key, string.Join(',', ids));
+        prefs.Set(StoreKeys.Achievements, string.Join(',', ids));
     }
 }

@@ -42,7 +42,7 @@ public sealed class DailyCalendar
     public static DailyCalendar Load(Prefs prefs, GameLog log)
     {
         var calendar = new DailyCalendar();
-        string text = prefs.GetString(Key, "");
+        string text = prefs.Get(StoreKeys.DailyDays);
         if (text.Length == 0) return calendar;
         int lost = 0;
         foreach (var entry in text.Split(';'))
@@ -65,6 +65,6 @@ public sealed class DailyCalendar
             if (b.Length > 0) b.Append(';');
             b.Append(PlayStats.DayText(DateOnly.FromDayNumber(day))).Append('=').Append(score.ToString(CultureInfo.InvariantCulture));
         }
-        prefs.SetString(Key, b.ToString());
+        prefs.Set(StoreKeys.DailyDays, b.ToString());
     }
 }

@@ -42,7 +42,7 @@ public static class DailyGame
         return keys.ToArray();
     }
 
-    public static bool IsOn(Prefs prefs) => prefs.GetInt(ModeKey, EndlessMode) == DailyMode;
+    public static bool IsOn(Prefs prefs) => prefs.Get(StoreKeys.PlayMode) == DailyMode;
 
     public static string DateText(DateTime day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
@@ -87,14 +87,14 @@ public static class DailyGame
             if (!resume) StartDay(prefs, today);
             prefs.SetInt(StatsStore.BestKey, todaysBest);
         }
-        prefs.SetInt(ModeKey, toDaily ? DailyMode : EndlessMode);
+        prefs.Set(StoreKeys.PlayMode, toDaily ? DailyMode : EndlessMode);
     }
 
     /// <summary>A fresh daily game for <paramref name="today"/>: its first deal next.</summary>
     public static void StartDay(Prefs prefs, string today)
     {
-        prefs.SetString(DateKey, today);
-        prefs.SetInt(DealKey, 0);
+        prefs.Set(StoreKeys.DailyDate, today);
+        prefs.Set(StoreKeys.DailyDeal, 0);
     }
 
     private static void Park(Prefs prefs, string prefix, bool ended)

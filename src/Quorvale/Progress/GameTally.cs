@@ -30,21 +30,21 @@ public sealed class GameTally
 
     public void Save(Prefs prefs)
     {
-        prefs.SetInt(ChangesKey, ChangesUsed);
-        prefs.SetInt(BombsKey, BombsUsed);
-        prefs.SetInt(ContinuesKey, ContinuesTaken);
-        prefs.SetInt(LinesKey, LinesCleared);
-        prefs.SetInt(PiecesKey, PiecesPlaced);
+        prefs.Set(StoreKeys.GameChanges, ChangesUsed);
+        prefs.Set(StoreKeys.GameBombs, BombsUsed);
+        prefs.Set(StoreKeys.GameContinues, ContinuesTaken);
+        prefs.Set(StoreKeys.GameLines, LinesCleared);
+        prefs.Set(StoreKeys.GamePieces, PiecesPlaced);
     }
 
     /// <summary>Reads the stored counts; false (and a clear tally) when one of them is not a count.</summary>
     public bool Load(Prefs prefs)
     {
-        ChangesUsed = prefs.GetInt(ChangesKey, 0);
-        BombsUsed = prefs.GetInt(BombsKey, 0);
-        ContinuesTaken = prefs.GetInt(ContinuesKey, 0);
-        LinesCleared = prefs.GetInt(LinesKey, 0);
-        PiecesPlaced = prefs.GetInt(PiecesKey, 0);
+        ChangesUsed = prefs.Get(StoreKeys.GameChanges);
+        BombsUsed = prefs.Get(StoreKeys.GameBombs);
+        ContinuesTaken = prefs.Get(StoreKeys.GameContinues);
+        LinesCleared = prefs.Get(StoreKeys.GameLines);
+        PiecesPlaced = prefs.Get(StoreKeys.GamePieces);
         bool ok = (ChangesUsed | BombsUsed | ContinuesTaken | LinesCleared | PiecesPlaced) >= 0;
         foreach (var key in Keys)
             if (prefs.HasKey(key) && prefs.GetInt(key, -1) != prefs.GetInt(key, 0)) ok = false;

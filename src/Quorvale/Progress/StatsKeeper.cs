@@ -1,6 +1,7 @@
 using Quorvale.Board;
 using Quorvale.Flow;
 using Quorvale.Platform;
+using Quorvale.Saving;
 using Quorvale.Services;
 
 namespace Quorvale.Progress;
@@ -133,7 +134,7 @@ public sealed class StatsKeeper : Singleton<StatsKeeper>
         var prefs = Runtime.Prefs;
         if (DailyGame.IsOn(prefs))
         {
-            calendar.Record(DailyGame.DayOf(prefs.GetString(DailyGame.DateKey, "")) ?? Today, score);
+            calendar.Record(DailyGame.DayOf(prefs.Get(StoreKeys.DailyDate)) ?? Today, score);
             calendarChanged = true;
         }
         CheckAll();
@@ -148,7 +149,7 @@ public sealed class StatsKeeper : Singleton<StatsKeeper>
         var prefs = Runtime.Prefs;
         if (!DailyGame.IsOn(prefs)) return;
         DailyGame.StartDay(prefs, PlayStats.DayText(Today));
-        prefs.SetInt(StatsStore.BestKey, Math.Max(calendar.BestOn(Today), 0));
+        prefs.Set(StoreKeys.HightScore, Math.Max(calendar.BestOn(Today), 0));
         AlpTileGenerator.Instance?.ResetDailyDeals();
     }
 

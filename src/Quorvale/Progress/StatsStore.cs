@@ -39,14 +39,14 @@ public static class StatsStore
     /// </summary>
     public static PlayStats Load(Prefs prefs, GameLog log)
     {
-        if (!prefs.HasKey(VersionKey)) return FromBestScores(prefs);
+        if (!prefs.Has(StoreKeys.StatsVersion)) return FromBestScores(prefs);
         var stats = Read(prefs, out string why);
         if (stats == null)
         {
             log.Warning("statistics in the store are damaged (" + why + "); they start again from the best scores, the game is kept");
             return FromBestScores(prefs);
         }
-        if (!stats.ReadScores(prefs.GetString(ScoresKey, "")))
+        if (!stats.ReadScores(prefs.Get(StoreKeys.StatsScores)))
             log.Warning("the scores kept for the statistics are damaged; the chart and the median start again, the other figures are kept");
         return stats;
     }
@@ -54,7 +54,7 @@ public static class StatsStore
     private static PlayStats? Read(Prefs prefs, out string why)
     {
         why = "";
-        int version = prefs.GetInt(VersionKey, -1);
+        int version = prefs.Get(StoreKeys.StatsVersion);
         if (version != Version)
         {
             why = "version " + version;
@@ -62,20 +62,20 @@ public static class StatsStore
         }
         var s = new PlayStats
         {
-            GamesPlayed = prefs.GetInt(GamesKey, 0),
-            Best = prefs.GetInt(BestScoreKey, 0),
-            ScoreSum = prefs.GetInt(SumKey, 0),
-            LinesCleared = prefs.GetInt(LinesKey, 0),
-            BiggestClear = prefs.GetInt(BiggestClearKey, 0),
-            BombsUsed = prefs.GetInt(BombsKey, 0),
-            BiggestBomb = prefs.GetInt(BiggestBombKey, 0),
-            ChangesUsed = prefs.GetInt(ChangesKey, 0),
-            ContinuesTaken = prefs.GetInt(ContinuesKey, 0),
-            PiecesPlaced = prefs.GetInt(PiecesKey, 0),
-            SecondsPlayed = prefs.GetFloat(SecondsKey, 0f),
-            DayRun = prefs.GetInt(DayRunKey, 0),
-            LongestDayRun = prefs.GetInt(LongestRunKey, 0),
-            LastDay = prefs.GetInt(LastDayKey, 0),
+            GamesPlayed = prefs.Get(StoreKeys.StatsGames),
+            Best = prefs.Get(StoreKeys.StatsBest),
+            ScoreSum = prefs.Get(StoreKeys.StatsSum),
+            LinesCleared = prefs.Get(StoreKeys.StatsLines),
+            BiggestClear = prefs.Get(StoreKeys.StatsBiggestClear),
+            BombsUsed = prefs.Get(StoreKeys.StatsBombs),
+            BiggestBomb = prefs.Get(StoreKeys.StatsBiggestBomb),
+            ChangesUsed = prefs.Get(StoreKeys.StatsChanges),
+            ContinuesTaken = prefs.Get(StoreKeys.StatsContinues),
+            PiecesPlaced = prefs.Get(StoreKeys.StatsPieces),
+            SecondsPlayed = prefs.Get(StoreKeys.StatsSeconds),
+            DayRun = prefs.Get(StoreKeys.StatsDayRun),
+            LongestDayRun = prefs.Get(StoreKeys.StatsLongestRun),
+            LastDay = prefs.Get(StoreKeys.StatsLastDay),
         };
         int least = s.GamesPlayed | s.Best | s.LinesCleared | s.BiggestClear | s.BombsUsed | s.BiggestBomb | s.ChangesUsed
             | s.ContinuesTaken | s.PiecesPlaced | s.DayRun | s.LongestDayRun | s.LastDay;
@@ -100,7 +100,7 @@ public static class StatsStore
         entries.Sort((a, b) => string.CompareOrdinal(a.Date, b.Date));
         foreach (var e in entries) stats.AddScore(e.Score);
         // The endless game's best, wherever it is parked.
-        int best = DailyGame.IsOn(prefs) ? prefs.GetInt(DailyGame.EndlessPrefix + BestKey, 0) : prefs.GetInt(BestKey, 0);
+        int best = DailyGame.IsOn(prefs) ? prefs.GetInt(DailyGame.EndlessPrefix + BestKey, 0) : prefs.Get(StoreKeys.HightScore);
         if (best > stats.Best) stats.Best = best;
         if (stats.GamesPlayed == 0 && best > 0)
         {
@@ -115,22 +115,22 @@ public static class StatsStore
     /// <summary>Into the store, numbers only; the scores' text too when a game has ended.</summary>
     public static void Save(Prefs prefs, PlayStats s, bool withScores)
     {
-        prefs.SetInt(VersionKey, Version);
-        prefs.SetInt(GamesKey, s.GamesPlayed);
-        prefs.SetInt(BestScoreKey, s.Best);
-        prefs.SetInt(SumKey, (int)Math.Min(s.ScoreSum, int.MaxValue));
-        prefs.SetInt(LinesKey, s.LinesCleared);
+        prefs.Set(StoreKeys.StatsVersion, Version);
+        prefs.Set(StoreKeys.StatsGames, s.GamesPlayed);
+        prefs.Set(StoreKeys.StatsBest, s.Best);
+        prefs.Set(StoreKeys.StatsSum, (int)Math.Min(s.ScoreSum, int.MaxValue));
+        prefs.Set(StoreKeys.StatsLines, s.LinesCleared);
         for (int i = 0; i < ClearKeys.Length; i++) prefs.SetInt(ClearKeys[i], s.ClearsBySize[i]);
-        prefs.SetInt(BiggestClearKey, s.BiggestClear);
-        prefs.SetInt(BombsKey, s.BombsUsed);
-        prefs.SetInt(BiggestBombKey, s.BiggestBomb);
-        prefs.SetInt(ChangesKey, s.ChangesUsed);
-        prefs.SetInt(ContinuesKey, s.ContinuesTaken);
-        prefs.SetInt(PiecesKey, s.PiecesPlaced);
-        prefs.SetFloat(SecondsKey, (float)s.SecondsPlayed);
-        prefs.SetInt(DayRunKey, s.DayRun);
-        prefs.SetInt(LongestRunKey, s.LongestDayRun);
-        prefs.SetInt(LastDayKey, s.LastDay);
-        if (withScores) prefs.SetString(ScoresKey, s.WriteScores());
+        prefs.Set(StoreKeys.StatsBiggestClear, s.BiggestClear);
+        prefs.Set(StoreKeys.StatsBombs, s.BombsUsed);
+        prefs.Set(StoreKeys.StatsBiggestBomb, s.BiggestBomb);
+        prefs.Set(StoreKeys.StatsChanges, s.ChangesUsed);
+        prefs.Set(StoreKeys.StatsContinues, s.ContinuesTaken);
+        prefs.Set(StoreKeys.StatsPieces, s.PiecesPlaced);
+        prefs.Set(StoreKeys.StatsSeconds, (float)s.SecondsPlayed);
+        prefs.Set(StoreKeys.StatsDayRun, s.DayRun);
+        prefs.Set(StoreKeys.StatsLongestRun, s.LongestDayRun);
+        prefs.Set(StoreKeys.StatsLastDay, s.LastDay);
+        if (withScores) prefs.Set(StoreKeys.StatsScores, s.WriteScores());
     }
 }

@@ -71,7 +71,7 @@ public sealed class DialogManager : Singleton<DialogManager>
         }
 
         var prefs = Runtime.Prefs;
-        prefs.SetString(FILENAME_IMG_ADS, "");
+        prefs.Set(StoreKeys.AdPictureFile, "");
         if (linkpr.Length == 0 || imgpr.Length == 0) yield break;
         if (!UrlOpener.IsAllowed(linkpr, out string linkWhy))
         {
@@ -85,8 +85,8 @@ public sealed class DialogManager : Singleton<DialogManager>
         }
         string name = ImageCache.FileName(imgpr);
         string path = folder + "/" + name;
-        prefs.SetString(LINK_ADS, linkpr);
-        prefs.SetString(FILENAME_IMG_ADS, name);
+        prefs.Set(StoreKeys.AdPictureLink, linkpr);
+        prefs.Set(StoreKeys.AdPictureFile, name);
         if (!Runtime.Files.FileExists(path)) StartRoutine(LoadImage(imgpr, path), nameof(LoadImage));
     }
 
@@ -97,8 +97,8 @@ public sealed class DialogManager : Singleton<DialogManager>
     public void ReadImage()
     {
         var prefs = Runtime.Prefs;
-        if (!Runtime.Files.DirectoryExists(folder) || !prefs.HasKey(FILENAME_IMG_ADS)) return;
-        string name = prefs.GetString(FILENAME_IMG_ADS, "");
+        if (!Runtime.Files.DirectoryExists(folder) || !prefs.Has(StoreKeys.AdPictureFile)) return;
+        string name = prefs.Get(StoreKeys.AdPictureFile);
         if (name.Length == 0) return;
         string path = folder + "/" + name;
         if (!Runtime.Files.FileExists(path)) return;
@@ -132,8 +132,8 @@ public sealed class DialogManager : Singleton<DialogManager>
     public void OpenUrlAds()
     {
         var prefs = Runtime.Prefs;
-        if (!prefs.HasKey(LINK_ADS)) return;
-        LinkOpening.OpenOrCopy(Runtime, prefs.GetString(LINK_ADS, ""));
+        if (!prefs.Has(StoreKeys.AdPictureLink)) return;
+        LinkOpening.OpenOrCopy(Runtime, prefs.Get(StoreKeys.AdPictureLink));
         dialogAds?.SetActive(false);
         AdsManager.Instance?.ShowBanner();
     }

@@ -124,7 +124,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
             return;
         }
         var prefs = Runtime.Prefs;
-        if (prefs.GetInt(KeyMaxVer, 0) < maxver) prefs.SetInt(KeyMaxVer, maxver);
+        if (prefs.Get(StoreKeys.MaxVersion) < maxver) prefs.Set(StoreKeys.MaxVersion, maxver);
 
         if (!TryFill(map, keyFull, list => arrStringFull = list, folded)) return;
         if (!TryFill(map, keyReward, list => arrStringReward = list, folded)) return;
@@ -212,7 +212,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     {
         if (!recordLines.TakeHeldBack(Time.UnscaledTime, out int held)) return;
         Log.Info($"{held} more records in {RecordStretchSeconds.ToString(CultureInfo.InvariantCulture)} s, not logged one by one, "
-                         + $"and {heldFolded} changes of the stream folded into them; now {Lists()}, version {Runtime.Prefs.GetInt(KeyMaxVer, 0).ToString(CultureInfo.InvariantCulture)}");
+                         + $"and {heldFolded} changes of the stream folded into them; now {Lists()}, version {Runtime.Prefs.Get(StoreKeys.MaxVersion).ToString(CultureInfo.InvariantCulture)}");
         heldFolded = 0;
     }
 

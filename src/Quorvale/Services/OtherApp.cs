@@ -41,7 +41,7 @@ public sealed class OtherApp : Singleton<OtherApp>
         if (isProcessing || Runtime.Shared<List<ModelApp>>().Count > 0) return;
         isProcessing = true;
         var prefs = Runtime.Prefs;
-        if (prefs.HasKey(KEYSHOWAPP) && prefs.GetInt(KEYSHOWAPP, 0) == 1)
+        if (prefs.Has(StoreKeys.ShowApp) && prefs.Get(StoreKeys.ShowApp) == 1)
         {
             StartRoutine(requestListApp(), nameof(requestListApp));
             return;
@@ -80,7 +80,7 @@ public sealed class OtherApp : Singleton<OtherApp>
             isProcessing = false;
             yield break;
         }
-        Runtime.Prefs.SetInt(KEYSHOWAPP, 1);
+        Runtime.Prefs.Set(StoreKeys.ShowApp, 1);
         var request = Runtime.Web.Get(url.ToString());
         yield return Wait.Until(() => request.IsDone);
         isProcessing = false;

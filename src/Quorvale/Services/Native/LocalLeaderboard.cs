@@ -22,7 +22,7 @@ public static class LocalLeaderboard
     public static List<LeaderboardEntry> Read(Prefs prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        int count = Math.Clamp(prefs.GetInt(CountKey, 0), 0, Capacity);
+        int count = Math.Clamp(prefs.Get(StoreKeys.LeaderboardCount), 0, Capacity);
         var entries = new List<LeaderboardEntry>(count);
         for (int i = 0; i < count; i++)
         {
@@ -59,7 +59,7 @@ public static class LocalLeaderboard
             prefs.SetInt(ScoreKeys[i], entries[i].Score);
             prefs.SetString(DateKeys[i], entries[i].Date);
         }
-        prefs.SetInt(CountKey, entries.Count);
+        prefs.Set(StoreKeys.LeaderboardCount, entries.Count);
         return true;
     }
 
@@ -67,10 +67,10 @@ public static class LocalLeaderboard
     public static void SignIn(Prefs prefs, string leaderboardId)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        prefs.SetString(PlayerKey, leaderboardId ?? "");
+        prefs.Set(StoreKeys.LeaderboardPlayer, leaderboardId ?? "");
     }
 
-    public static bool IsSignedIn(Prefs prefs) => prefs.HasKey(PlayerKey);
+    public static bool IsSignedIn(Prefs prefs) => prefs.Has(StoreKeys.LeaderboardPlayer);
 
     private static string[] Names<T>(IReadOnlyList<StoreKey<T>> keys)
         where T : notnull
