@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Quorvale.Board;
-using Quorvale.Flow;
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
 using Quorvale.Saving;
