@@ -157,7 +157,7 @@ public sealed class Prefs : IDisposable
         if (!values.TryGetValue(key, out entry)) return false;
         if (entry.Kind == kind) return true;
         if (wrongKindLogged.Add(key))
-            log.Warning($"Preferences: {key} holds a {entry.Kind} where a {kind} is read; read as its default (said once)");
+            log.Warning($"{key} holds a {entry.Kind} where a {kind} is read; read as its default (said once)");
         return false;
     }
 

@@ -1,7 +1,7 @@
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
 
-namespace Quorvale.Tests.Platform.Storage;
+namespace Quorvale.Platform.Tests.Storage;
 
 public sealed class StoreKeyReadTests
 {
