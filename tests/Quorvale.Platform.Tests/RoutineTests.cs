@@ -111,6 +111,26 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Its_handle_stops_only_that_routine_and_stopping_it_again_does_nothing()
+    {
+        using var world = new TestWorld();
+        var probe = world.Add("o").AddComponent<Probe>();
+        world.Step();
+        int a = 0, b = 0;
+        var first = probe.StartRoutine(Forever(() => a++), "A");
+        var second = probe.StartRoutine(Forever(() => b++), "A");
+        first.Stop();
+        first.Stop();
+        world.Steps(3);
+        Assert.Equal((1, 4), (a, b));
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning && probe.IsRoutineRunning("A"));
+        second.Stop();
+        world.Step();
+        Assert.Equal(0, world.Runtime.RoutineCount);
+    }
+
+    [Fact]
     public void A_routine_is_started_again_only_by_its_owner_once_the_runtime_has_let_go_of_it()
     {
         using var world = new TestWorld();
