@@ -86,7 +86,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         Log.Info("reading " + DatabaseAddress.Describe(node));
         Runtime.Web.Get(node.ToString(), OnRead);
 
-        listener = new ValueListener(node, Runtime.Log, Tuning, Runtime.Options.HttpHandler, Runtime.Closing, Runtime.Options.WallClock);
+        listener = new ValueListener(node, Runtime.Log, Tuning, Runtime.Options.HttpHandler, Runtime.Options.WallClock, Runtime.Closing);
         listener.Start();
     }
 
