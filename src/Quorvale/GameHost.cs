@@ -147,9 +147,9 @@ public sealed class GameHost : IDisposable, IFrameStepper
     public void Scroll(float notches) => Runtime.Input.FeedWheel(new Vector2(0f, notches));
 
     /// <summary>A key (or pad button) goes down, seen by the next frame as a desktop key is.</summary>
-    public void KeyDown(GameKey key) => Runtime.Keys.Feed(key, true);
+    public void KeyDown(KeyCode key) => Runtime.Keys.Feed(key, true);
 
-    public void KeyUp(GameKey key) => Runtime.Keys.Feed(key, false);
+    public void KeyUp(KeyCode key) => Runtime.Keys.Feed(key, false);
 
     /// <summary>A pad button goes down: the same input path as its key.</summary>
     public void GamepadButtonDown(GamepadButton button) => KeyDown(GamepadKeys.ToKey(button));
@@ -157,7 +157,7 @@ public sealed class GameHost : IDisposable, IFrameStepper
     public void GamepadButtonUp(GamepadButton button) => KeyUp(GamepadKeys.ToKey(button));
 
     /// <summary>A key pressed and released before the next frame.</summary>
-    public void PressKey(GameKey key)
+    public void PressKey(KeyCode key)
     {
         KeyDown(key);
         KeyUp(key);

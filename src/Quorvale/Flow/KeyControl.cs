@@ -54,7 +54,7 @@ public sealed class KeyControl : Component
         for (int i = 0; i < presses.Count; i++)
         {
             if (GamepadKeys.ModifierOf(presses[i]) == KeyModifiers.None)
-                Runtime.Shared<InputLead>().Last = GamepadKeys.IsPad(presses[i]) || presses[i] == GameKey.SlotPrevious ? InputKind.Pad : InputKind.Keyboard;
+                Runtime.Shared<InputLead>().Last = GamepadKeys.IsPad(presses[i]) ? InputKind.Pad : InputKind.Keyboard;
             Press(presses[i], keys.PressModifiers[i]);
         }
         if (panelFocus == null) return;
@@ -87,7 +87,7 @@ public sealed class KeyControl : Component
         if (AlpTileGenerator.Instance is { IsKeyHeld: true } generator) generator.PutBack();
     }
 
-    private void Press(GameKey key, KeyModifiers modifiers)
+    private void Press(KeyCode key, KeyModifiers modifiers)
     {
         var map = Actions;
         // The Options panel takes the keys while it is open: arrows change values there.
