@@ -91,7 +91,6 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
         if (!restored && !GuideController.isGuide) CreateChildAllButtonStart();
         this.RegisterListener(EventID.OnChangeAlp, _ => OnChange());
         if (prefs.GetInt(strCheckButtonChange_Boomb, 0) == 1) checkButtonChange_Boomb = true;
-        Services.Ads.AdsManager.Instance?.ShowBanner();
     }
 
     internal static readonly string[] ButtonKeys = ["Button0", "Button1", "Button2"];

@@ -6,7 +6,7 @@ using Quorvale.Platform.Input;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Services;
-using Quorvale.Services.Ads.StandIn;
+using Quorvale.Services.Ads;
 using Quorvale.Services.Native;
 
 namespace Quorvale.Flow;
@@ -146,8 +146,7 @@ public sealed class KeyControl : Component
     private void RingAdClose()
     {
         if (PanelStack.Top(Runtime, out var card) != PanelKind.AdCard || card == null) return;
-        if (Runtime.FindFirstActive<AdScreen>()?.closeButton?.GetComponent<ButtonWidget>() is { IsActiveAndEnabled: true } close)
-            panelFocus!.FocusOn(card, close);
+        if (AdsManager.Instance?.AdCloseButton is { } close) panelFocus!.FocusOn(card, close);
     }
 
     /// <summary>A panel action on the top panel; false when it did not apply there.</summary>
@@ -209,7 +208,7 @@ public sealed class KeyControl : Component
         // While an ad card is up the key belongs to it, even when it may not close yet.
         if (Runtime.IsCovered && kind != PanelKind.AdCard)
         {
-            Runtime.FindFirstActive<AdScreen>()?.Back();
+            AdsManager.Instance?.BackOnAd();
             return;
         }
         if (Options.OptionsPanel.Instance is { IsOpen: true } options)
@@ -221,7 +220,7 @@ public sealed class KeyControl : Component
         var dialogs = DialogManager.Instance;
         switch (kind)
         {
-            case PanelKind.AdCard: Runtime.FindFirstActive<AdScreen>()?.Back(); break;
+            case PanelKind.AdCard: AdsManager.Instance?.BackOnAd(); break;
             case PanelKind.PictureDialog: dialogs?.CancelAds(); break;
             case PanelKind.UpdateDialog: dialogs?.CancelPBM(); break;
             case PanelKind.BombGuide: ButtonChange_Boomb.Instance?.CancelPanelGuideBoomb(); break;
