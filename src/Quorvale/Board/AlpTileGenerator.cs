@@ -13,7 +13,7 @@ namespace Quorvale.Board;
 /// </summary>
 public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
 {
-    public const string nameSoundClick = "clickButton";
+    public const string nameSoundClick = AudioManager.ClickSound;
     public const string nameSoundDat = "Dat";
     public const string nameSoundAn = "An";
     public const string nameSoundExcilent = "Excilent";

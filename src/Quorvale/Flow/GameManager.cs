@@ -300,7 +300,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         Runtime.Prefs.SetInt(strCheckShowGameOver, used ? 1 : 0);
     }
 
-    private static void PlayClick() => AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);
+    private static void PlayClick() => AudioManager.Instance?.Play(AudioManager.ClickSound);
 
     private static void SetButtonSprite(SceneObject? button, Sprite?[] sprites, bool on)
     {

@@ -367,5 +367,5 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
         scrollDown?.SetActive(firstVisible + Visible < rows.Count);
     }
 
-    private static void PlayClick() => AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);
+    private static void PlayClick() => AudioManager.Instance?.Play(AudioManager.ClickSound);
 }
