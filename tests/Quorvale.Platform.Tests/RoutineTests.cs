@@ -103,7 +103,7 @@ public class RoutineTests
         probe.StartRoutine(Forever(() => b++), "B");
         world.Steps(3);
         Assert.Equal((8, 4), (a, b));
-        probe.StopRoutine("A");
+        probe.StopNamed("A");
         Assert.False(probe.IsRoutineRunning("A"));
         world.Steps(3);
         Assert.Equal((8, 7), (a, b));
@@ -160,7 +160,7 @@ public class RoutineTests
         world.Step();
         // Ended on its own in that frame: free again at once, and stopped by its name.
         Assert.True(probe.RestartRoutine(r, Once("c")));
-        probe.StopRoutine("pop");
+        probe.StopNamed("pop");
         world.Steps(2);
         Assert.Equal(new[] { "a start", "b start", "b end", "c start" }, log);
         Assert.False(probe.IsRoutineRunning("pop"));
