@@ -296,7 +296,7 @@ internal sealed class DesktopApp
         if (!options.Verbose) AlsaMessages.Silence();
         audio = RaylibAudioOutput.Open(log);
         display = new RaylibDisplayControl(log);
-        return SaveTrace.Attach(GameHost.Create(RuntimeOptionsFor(audio)), log);
+        return SaveTrace.Attach(GameHost.Create(RuntimeOptionsFor(audio), drawsMusicAside: true), log);
     }
 
     private static Task<T> OnOwnThread<T>(string name, Func<T> work)
@@ -363,6 +363,8 @@ internal sealed class DesktopApp
             Audio = audio,
             UrlLauncher = new SystemUrlLauncher(log),
             SystemClock = TimeProvider.System,
+            // Times the network, the store and the loading step budget by the machine's time.
+            WallClock = TimeProvider.System,
             Shared = [settings],
             RethrowFaults = false,
             LogMissingRuntime = true,

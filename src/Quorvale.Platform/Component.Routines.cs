@@ -40,8 +40,11 @@ public abstract partial class Component
         return routine;
     }
 
-    /// <summary>Stops every routine of this component started under that name.</summary>
-    public void StopRoutine(string name)
+    /// <summary>
+    /// Stops every routine of this component started under that name. Only the owner stops by
+    /// name; anyone else holds the handle <see cref="StartRoutine"/> returned.
+    /// </summary>
+    protected void StopRoutine(string name)
     {
         if (routines == null) return;
         for (int i = routines.Count - 1; i >= 0; i--)

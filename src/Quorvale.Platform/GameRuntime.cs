@@ -47,13 +47,13 @@ public sealed partial class GameRuntime : IDisposable, IFrameStepper
         Audio = options.Audio;
         Input = new PointerInput();
         Screen = new ScreenInfo();
-        Scenes = new SceneManager(this, options.LoadStepBudget);
+        Scenes = new SceneManager(this, options.LoadStepBudget, options.WallClock);
         PersistentScene = new Scene(this, "KeptAlive") { IsLoaded = true };
         Files = new DataFolder(options.DataDir ?? Path.Combine(Path.GetTempPath(), "quorvale-memory-" + Environment.ProcessId), Log);
         Prefs = options.Prefs
                 ?? (options.DataDir != null ? Prefs.OpenFile(Path.Combine(options.DataDir, "prefs.db"), Log, options.WallClock) : Prefs.InMemory(Log));
         if (options.CommitPrefsInBackground) Prefs.CommitInBackground();
-        Web = new HttpFetcher(Log, options.HttpHandler, options.WallClock);
+        Web = new HttpFetcher(Log, options.WallClock, options.HttpHandler);
         Urls = new UrlOpener(options.UrlLauncher, Log);
         Native = new NativeBridge(Log);
         SystemLanguage = options.SystemLanguage;

@@ -19,6 +19,9 @@ public sealed class Routine
     public string Name { get; }
     public bool IsRunning => body != null;
 
+    /// <summary>Stops it, as its owner's <see cref="Component.StopRoutine(Routine?)"/> would; an ended one stays ended.</summary>
+    public void Stop() => Owner.StopRoutine(this);
+
     /// <summary>Ended, and no longer in the runtime's list of routines: it may be started again (<see cref="Component.RestartRoutine"/>).</summary>
     public bool CanRestart => body == null && !Listed;
 

@@ -37,7 +37,9 @@ public sealed class RuntimeOptions
     /// Wall-clock time for what the network and the store wait for and stamp (timeouts, retries,
     /// a set-aside file's name); tests pass a fake one they move by hand. Not the game's time.
     /// </summary>
+#pragma warning disable RS0030 // the one default of the real clock: a host that gives none runs on the machine's time
     public TimeProvider WallClock { get; init; } = TimeProvider.System;
+#pragma warning restore RS0030
 
     public HttpMessageHandler? HttpHandler { get; init; }
 

@@ -25,10 +25,11 @@ public sealed class GameHost : IDisposable, IFrameStepper
 
     private static readonly TimeSpan AdEventTimeout = TimeSpan.FromSeconds(10);
 
-    private GameHost(RuntimeOptions options, GameAssets? assets = null)
+    private GameHost(RuntimeOptions options, GameAssets? assets = null, bool drawsMusicAside = false)
     {
         // The kept art is read on a worker thread while the runtime opens the store.
         if (assets == null && options.CacheAssets && options.DataDir != null) assets = GameAssets.FromCache(options.DataDir, options.Log, options.ShippedAssetsDir);
+        if (drawsMusicAside) (assets ??= new GameAssets()).DrawsMusicAside = true;
         Runtime = new GameRuntime(options);
         Assets = GameApp.Start(Runtime, assets);
         NativeHelper = DesktopGameHelper.Register(Runtime, Assets.Art);
@@ -66,7 +67,8 @@ public sealed class GameHost : IDisposable, IFrameStepper
         return host;
     }
 
-    public static GameHost Create(RuntimeOptions options) => new(options);
+    /// <param name="drawsMusicAside">The player's app: the music is drawn beside the loading, never in a frame (<see cref="GameAssets.DrawsMusicAside"/>).</param>
+    public static GameHost Create(RuntimeOptions options, bool drawsMusicAside = false) => new(options, drawsMusicAside: drawsMusicAside);
 
     public GameRuntime Runtime { get; }
 
@@ -145,9 +147,9 @@ public sealed class GameHost : IDisposable, IFrameStepper
     public void Scroll(float notches) => Runtime.Input.FeedWheel(new Vector2(0f, notches));
 
     /// <summary>A key (or pad button) goes down, seen by the next frame as a desktop key is.</summary>
-    public void KeyDown(GameKey key) => Runtime.Keys.Feed(key, true);
+    public void KeyDown(KeyCode key) => Runtime.Keys.Feed(key, true);
 
-    public void KeyUp(GameKey key) => Runtime.Keys.Feed(key, false);
+    public void KeyUp(KeyCode key) => Runtime.Keys.Feed(key, false);
 
     /// <summary>A pad button goes down: the same input path as its key.</summary>
     public void GamepadButtonDown(GamepadButton button) => KeyDown(GamepadKeys.ToKey(button));
@@ -155,7 +157,7 @@ public sealed class GameHost : IDisposable, IFrameStepper
     public void GamepadButtonUp(GamepadButton button) => KeyUp(GamepadKeys.ToKey(button));
 
     /// <summary>A key pressed and released before the next frame.</summary>
-    public void PressKey(GameKey key)
+    public void PressKey(KeyCode key)
     {
         KeyDown(key);
         KeyUp(key);

@@ -103,11 +103,31 @@ public class RoutineTests
         probe.StartRoutine(Forever(() => b++), "B");
         world.Steps(3);
         Assert.Equal((8, 4), (a, b));
-        probe.StopRoutine("A");
+        probe.StopNamed("A");
         Assert.False(probe.IsRoutineRunning("A"));
         world.Steps(3);
         Assert.Equal((8, 7), (a, b));
         Assert.True(probe.IsRoutineRunning("B"));
+    }
+
+    [Fact]
+    public void Its_handle_stops_only_that_routine_and_stopping_it_again_does_nothing()
+    {
+        using var world = new TestWorld();
+        var probe = world.Add("o").AddComponent<Probe>();
+        world.Step();
+        int a = 0, b = 0;
+        var first = probe.StartRoutine(Forever(() => a++), "A");
+        var second = probe.StartRoutine(Forever(() => b++), "A");
+        first.Stop();
+        first.Stop();
+        world.Steps(3);
+        Assert.Equal((1, 4), (a, b));
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning && probe.IsRoutineRunning("A"));
+        second.Stop();
+        world.Step();
+        Assert.Equal(0, world.Runtime.RoutineCount);
     }
 
     [Fact]
@@ -140,7 +160,7 @@ public class RoutineTests
         world.Step();
         // Ended on its own in that frame: free again at once, and stopped by its name.
         Assert.True(probe.RestartRoutine(r, Once("c")));
-        probe.StopRoutine("pop");
+        probe.StopNamed("pop");
         world.Steps(2);
         Assert.Equal(new[] { "a start", "b start", "b end", "c start" }, log);
         Assert.False(probe.IsRoutineRunning("pop"));

@@ -9,6 +9,9 @@ public sealed class Probe : Component
     public int Frames { get; private set; }
     public Action<Probe>? OnCreated { get; set; }
 
+    /// <summary>Stops its routines of that name, as an owner may.</summary>
+    public void StopNamed(string name) => StopRoutine(name);
+
     protected override void OnCreate()
     {
         Calls.Add("create");

@@ -11,7 +11,7 @@ namespace Quorvale.Desktop.Input;
 /// </summary>
 internal sealed class KeyFeed
 {
-    private static readonly (KeyboardKey Raylib, GameKey Game)[] Map = BuildMap();
+    private static readonly (KeyboardKey Raylib, KeyCode Game)[] Map = BuildMap();
 
     private readonly bool[] held = new bool[Map.Length];
 
@@ -47,12 +47,12 @@ internal sealed class KeyFeed
     }
 
     /// <summary>Every key of the game's list that raylib knows by the same name, then the digits and the keypad's.</summary>
-    private static (KeyboardKey, GameKey)[] BuildMap()
+    private static (KeyboardKey, KeyCode)[] BuildMap()
     {
-        var map = new List<(KeyboardKey, GameKey)>();
-        foreach (var game in Enum.GetValues<GameKey>())
+        var map = new List<(KeyboardKey, KeyCode)>();
+        foreach (var game in Enum.GetValues<KeyCode>())
         {
-            if (game == GameKey.None || GamepadKeys.IsPad(game)) continue;
+            if (game == KeyCode.None || GamepadKeys.IsPad(game)) continue;
             if (Enum.TryParse(game.ToString(), out KeyboardKey rl) && !game.ToString().StartsWith("Digit", StringComparison.Ordinal))
                 map.Add((rl, game));
         }
@@ -60,19 +60,19 @@ internal sealed class KeyFeed
             KeyboardKey.Five, KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine];
         KeyboardKey[] pad = [KeyboardKey.Kp0, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4,
             KeyboardKey.Kp5, KeyboardKey.Kp6, KeyboardKey.Kp7, KeyboardKey.Kp8, KeyboardKey.Kp9];
-        GameKey[] digits = [GameKey.Digit0, GameKey.Digit1, GameKey.Digit2, GameKey.Digit3, GameKey.Digit4,
-            GameKey.Digit5, GameKey.Digit6, GameKey.Digit7, GameKey.Digit8, GameKey.Digit9];
+        KeyCode[] digits = [KeyCode.Digit0, KeyCode.Digit1, KeyCode.Digit2, KeyCode.Digit3, KeyCode.Digit4,
+            KeyCode.Digit5, KeyCode.Digit6, KeyCode.Digit7, KeyCode.Digit8, KeyCode.Digit9];
         for (int d = 0; d < 10; d++)
         {
             map.Add((row[d], digits[d]));
             map.Add((pad[d], digits[d]));
         }
-        map.Add((KeyboardKey.KpEnter, GameKey.Enter));
+        map.Add((KeyboardKey.KpEnter, KeyCode.Enter));
         return [.. map];
     }
 
     // Whatever keys the moves are bound to repeat, in play and over a panel.
-    private static bool IsMove(GameKey k, ActionMap actions)
+    private static bool IsMove(KeyCode k, ActionMap actions)
     {
         var play = actions.ActionFor(k, KeyModifiers.None, ActionContext.Play);
         var panel = actions.ActionFor(k, KeyModifiers.None, ActionContext.Panel);

@@ -1,40 +1,40 @@
 namespace Quorvale.Platform.Input;
 
 /// <summary>
-/// A pad button reaches the game as a key of its own (<see cref="GameKey.PadA"/> and the rest), so
+/// A pad button reaches the game as a key of its own (<see cref="KeyCode.PadA"/> and the rest), so
 /// the action map binds pad buttons and keyboard keys in the one table.
 /// </summary>
 public static class GamepadKeys
 {
-    public static GameKey ToKey(GamepadButton button) => button switch
+    public static KeyCode ToKey(GamepadButton button) => button switch
     {
-        GamepadButton.DpadUp => GameKey.PadUp,
-        GamepadButton.DpadDown => GameKey.PadDown,
-        GamepadButton.DpadLeft => GameKey.PadLeft,
-        GamepadButton.DpadRight => GameKey.PadRight,
-        GamepadButton.A => GameKey.PadA,
-        GamepadButton.B => GameKey.PadB,
-        GamepadButton.X => GameKey.PadX,
-        GamepadButton.Y => GameKey.PadY,
-        GamepadButton.Start => GameKey.PadStart,
-        GamepadButton.Back => GameKey.PadBack,
-        GamepadButton.LeftShoulder => GameKey.PadLeftShoulder,
-        GamepadButton.RightShoulder => GameKey.PadRightShoulder,
-        GamepadButton.LeftTrigger => GameKey.PadLeftTrigger,
-        GamepadButton.RightTrigger => GameKey.PadRightTrigger,
-        _ => GameKey.None,
+        GamepadButton.DpadUp => KeyCode.PadUp,
+        GamepadButton.DpadDown => KeyCode.PadDown,
+        GamepadButton.DpadLeft => KeyCode.PadLeft,
+        GamepadButton.DpadRight => KeyCode.PadRight,
+        GamepadButton.A => KeyCode.PadA,
+        GamepadButton.B => KeyCode.PadB,
+        GamepadButton.X => KeyCode.PadX,
+        GamepadButton.Y => KeyCode.PadY,
+        GamepadButton.Start => KeyCode.PadStart,
+        GamepadButton.Back => KeyCode.PadBack,
+        GamepadButton.LeftShoulder => KeyCode.PadLeftShoulder,
+        GamepadButton.RightShoulder => KeyCode.PadRightShoulder,
+        GamepadButton.LeftTrigger => KeyCode.PadLeftTrigger,
+        GamepadButton.RightTrigger => KeyCode.PadRightTrigger,
+        _ => KeyCode.None,
     };
 
     /// <summary>True for the keys that stand for pad buttons.</summary>
-    public static bool IsPad(GameKey key) => key is >= GameKey.PadUp and <= GameKey.PadRightTrigger;
+    public static bool IsPad(KeyCode key) => key is >= KeyCode.PadUp and <= KeyCode.PadRightTrigger;
 
     /// <summary>The modifier a key is, if it is one.</summary>
-    public static KeyModifiers ModifierOf(GameKey key) => key switch
+    public static KeyModifiers ModifierOf(KeyCode key) => key switch
     {
-        GameKey.LeftShift or GameKey.RightShift => KeyModifiers.Shift,
-        GameKey.LeftControl or GameKey.RightControl => KeyModifiers.Control,
-        GameKey.LeftAlt or GameKey.RightAlt => KeyModifiers.Alt,
-        GameKey.LeftSuper or GameKey.RightSuper => KeyModifiers.Super,
+        KeyCode.LeftShift or KeyCode.RightShift => KeyModifiers.Shift,
+        KeyCode.LeftControl or KeyCode.RightControl => KeyModifiers.Control,
+        KeyCode.LeftAlt or KeyCode.RightAlt => KeyModifiers.Alt,
+        KeyCode.LeftSuper or KeyCode.RightSuper => KeyModifiers.Super,
         _ => KeyModifiers.None,
     };
 }

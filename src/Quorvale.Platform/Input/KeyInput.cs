@@ -8,15 +8,15 @@ namespace Quorvale.Platform.Input;
 /// </summary>
 public sealed class KeyInput
 {
-    private const int KeyCount = (int)GameKey.PadRightTrigger + 1;
+    private const int KeyCount = (int)KeyCode.PadRightTrigger + 1;
 
-    private readonly List<(GameKey key, bool down)> fed = new(16);
-    private readonly List<GameKey> presses = new(16);
+    private readonly List<(KeyCode key, bool down)> fed = new(16);
+    private readonly List<KeyCode> presses = new(16);
     private readonly List<KeyModifiers> pressModifiers = new(16);
     private readonly bool[] held = new bool[KeyCount];
 
     /// <summary>Keys that went down in this frame, in the order they did.</summary>
-    public IReadOnlyList<GameKey> Presses => presses;
+    public IReadOnlyList<KeyCode> Presses => presses;
 
     /// <summary>The modifiers held as each of <see cref="Presses"/> went down, index for index.</summary>
     public IReadOnlyList<KeyModifiers> PressModifiers => pressModifiers;
@@ -24,11 +24,11 @@ public sealed class KeyInput
     /// <summary>The modifiers held now.</summary>
     public KeyModifiers Modifiers { get; private set; }
 
-    public bool IsHeld(GameKey key) => (uint)key < KeyCount && held[(int)key];
+    public bool IsHeld(KeyCode key) => (uint)key < KeyCount && held[(int)key];
 
-    public void Feed(GameKey key, bool down)
+    public void Feed(KeyCode key, bool down)
     {
-        if (key == GameKey.None || (uint)key >= KeyCount) return;
+        if (key == KeyCode.None || (uint)key >= KeyCount) return;
         fed.Add((key, down));
     }
 
@@ -53,10 +53,10 @@ public sealed class KeyInput
     private KeyModifiers HeldModifiers()
     {
         var m = KeyModifiers.None;
-        if (held[(int)GameKey.LeftShift] || held[(int)GameKey.RightShift]) m |= KeyModifiers.Shift;
-        if (held[(int)GameKey.LeftControl] || held[(int)GameKey.RightControl]) m |= KeyModifiers.Control;
-        if (held[(int)GameKey.LeftAlt] || held[(int)GameKey.RightAlt]) m |= KeyModifiers.Alt;
-        if (held[(int)GameKey.LeftSuper] || held[(int)GameKey.RightSuper]) m |= KeyModifiers.Super;
+        if (held[(int)KeyCode.LeftShift] || held[(int)KeyCode.RightShift]) m |= KeyModifiers.Shift;
+        if (held[(int)KeyCode.LeftControl] || held[(int)KeyCode.RightControl]) m |= KeyModifiers.Control;
+        if (held[(int)KeyCode.LeftAlt] || held[(int)KeyCode.RightAlt]) m |= KeyModifiers.Alt;
+        if (held[(int)KeyCode.LeftSuper] || held[(int)KeyCode.RightSuper]) m |= KeyModifiers.Super;
         return m;
     }
 }

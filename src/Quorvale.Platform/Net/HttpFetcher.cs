@@ -26,12 +26,13 @@ public sealed class HttpFetcher : IDisposable
     private int inFlight;
 
     /// <param name="handler">Replaces the network stack (tests); the caller keeps ownership of it.</param>
-    /// <param name="clock">Times the requests out; the machine's clock unless a test gives its own.</param>
-    public HttpFetcher(GameLog log, HttpMessageHandler? handler = null, TimeProvider? clock = null)
+    /// <param name="clock">Times the requests out: the runtime's wall clock, or a test's own.</param>
+    public HttpFetcher(GameLog log, TimeProvider clock, HttpMessageHandler? handler = null)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(clock);
         this.log = log.For("web");
-        this.clock = clock ?? TimeProvider.System;
+        this.clock = clock;
         http = handler != null
             ? new HttpClient(handler, disposeHandler: false)
             : new HttpClient(new SocketsHttpHandler

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quorvale.Platform.Scenes;
 
 /// <summary>
@@ -13,12 +11,15 @@ public sealed class SceneManager
     private readonly Dictionary<string, ISceneRecipe> recipes = new();
     private readonly List<Scene> loaded = new();
     private readonly TimeSpan stepBudget;
+    private readonly TimeProvider clock;
     private SceneLoad? pending;
 
-    internal SceneManager(GameRuntime runtime, TimeSpan stepBudget)
+    /// <param name="clock">Times the step budget: the host's wall clock (the desktop's is the real one).</param>
+    internal SceneManager(GameRuntime runtime, TimeSpan stepBudget, TimeProvider clock)
     {
         this.runtime = runtime;
         this.stepBudget = stepBudget;
+        this.clock = clock;
     }
 
     public event Action<Scene>? SceneActivated;
@@ -66,9 +67,9 @@ public sealed class SceneManager
         {
             // The last step always has a frame of its own, so a loading bar shows some progress
             // on screen before the load is ready, however quick the rest.
-            long started = Stopwatch.GetTimestamp();
+            long started = clock.GetTimestamp();
             do RunStep(load);
-            while (load.StepsDone < load.Recipe.StepCount - 1 && Stopwatch.GetElapsedTime(started) < stepBudget);
+            while (load.StepsDone < load.Recipe.StepCount - 1 && clock.GetElapsedTime(started) < stepBudget);
             return;
         }
         if (!load.AllowActivation) return;

@@ -36,7 +36,9 @@ internal sealed class PrefsWriter : IDisposable
     }
 
     /// <summary>Waits for the commit under way, if any.</summary>
+#pragma warning disable RS0030 // an explicit flush (quit, a test) waits for the disk; a frame's flush never finds a commit under way here
     public void WaitIdle() => idle.Wait();
+#pragma warning restore RS0030
 
     /// <summary>Once idle: the batch last handed over and why its commit failed (null when it landed).</summary>
     public PrefBatch? TakeFinished(out Exception? error)
@@ -71,10 +73,12 @@ internal sealed class PrefsWriter : IDisposable
     /// <summary>Lets the commit under way finish, then ends the thread; the storage stays the owner's.</summary>
     public void Dispose()
     {
+#pragma warning disable RS0030 // closing the store: the last commit lands before the app ends
         idle.Wait();
         stopping = true;
         work.Set();
         thread.Join();
+#pragma warning restore RS0030
         work.Dispose();
         idle.Dispose();
     }

@@ -49,7 +49,9 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
         ArgumentNullException.ThrowIfNull(log);
         this.filePath = Path.GetFullPath(filePath);
         this.log = log.For("prefs");
+#pragma warning disable RS0030 // a store opened outside a runtime (a tool, a test) stamps a set-aside file by the machine's time
         this.clock = clock ?? TimeProvider.System;
+#pragma warning restore RS0030
         // SQLite would wait for ever reading a FIFO, and a device may answer anything.
         foreach (var file in (ReadOnlySpan<string>)[this.filePath, this.filePath + "-wal", this.filePath + "-shm", this.filePath + "-journal"])
             if (FileKind.NotRegular(file) is { } kind && !(kind == "a dangling link" && file != this.filePath))

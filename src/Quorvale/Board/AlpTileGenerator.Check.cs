@@ -13,7 +13,7 @@ public sealed partial class AlpTileGenerator
     {
         if (GetAlpObjectOfButton(0) == null && GetAlpObjectOfButton(1) == null && GetAlpObjectOfButton(2) == null)
         {
-            if (GuideController.isGuide) StartRoutine(NexGuideMap(), nameof(NexGuideMap));
+            if (GuideController.isGuide) guideMapRoutine = StartRoutine(NexGuideMap(), nameof(NexGuideMap));
             else GeneratorImageAlp();
             return;
         }
@@ -55,7 +55,7 @@ public sealed partial class AlpTileGenerator
         var gm = GameManager.Instance;
         if (score >= ContinueMinScore && gm != null)
         {
-            gm.StartRoutine(gm.DelayGameOver(), nameof(GameManager.DelayGameOver));
+            gm.StartDelayGameOver();
             yield break;
         }
         StartRoutine(GameOver(1.2f), nameof(GameOver));

@@ -106,7 +106,7 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>A change can be spent in the tutorial only on a board whose piece is still in the tray.</summary>
-    public bool CanChangeInGuide => GetAlpObjectOfButton(GuideSlot) != null && !IsRoutineRunning(nameof(NexGuideMap));
+    public bool CanChangeInGuide => GetAlpObjectOfButton(GuideSlot) != null && guideMapRoutine is not { IsRunning: true };
 
     /// <summary>A change spent in the tutorial swaps its piece for the column of four.</summary>
     public void GeneratorImageAlpGuide()
@@ -114,7 +114,7 @@ public sealed partial class AlpTileGenerator
         GuideController.Instance?.HideHand();
         DeleteAlpGuide();
         DealIntoSlot(GuideChangeEntry, GuideSlot);
-        StartRoutine(GuideNext3(), nameof(GuideNext3));
+        guideHandRoutine = StartRoutine(GuideNext3(), nameof(GuideNext3));
     }
 
     /// <summary>Gives the middle slot's piece back to the pools.</summary>
@@ -132,13 +132,23 @@ public sealed partial class AlpTileGenerator
         GuideController.Instance?.SetTriggerHand(GuideController.TriggerGuide3);
     }
 
+    private Routine? guideMapRoutine;
+    private Routine? guideHandRoutine;
+    private Routine? guideBombRoutine;
+
     /// <summary>Stops whatever the tutorial had under way: a restart must not finish its steps.</summary>
     private void StopGuideRoutines()
     {
-        StopRoutine(nameof(NexGuideMap));
-        StopRoutine(nameof(GuideNext3));
-        StopRoutine(nameof(DeactivateGem4x4_Guide));
+        guideMapRoutine?.Stop();
+        guideHandRoutine?.Stop();
+        guideBombRoutine?.Stop();
     }
+
+    /// <summary>The tutorial's bomb clear, started by the bomb control and stopped here on a restart.</summary>
+    public Routine StartGuideBomb() => guideBombRoutine = StartRoutine(DeactivateGem4x4_Guide(), nameof(DeactivateGem4x4_Guide));
+
+    /// <summary>The game-over sweep after a delay, as the game-over screen asks for it.</summary>
+    public Routine StartGameOver(float delay) => StartRoutine(GameOver(delay), nameof(GameOver));
 
     /// <summary>The tutorial's first piece, once its first board is laid.</summary>
     public void InitAlp2_Guide1() => InitAlpButton(0);

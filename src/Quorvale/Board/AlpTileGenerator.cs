@@ -14,7 +14,7 @@ namespace Quorvale.Board;
 /// </summary>
 public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
 {
-    public const string nameSoundClick = "clickButton";
+    public const string nameSoundClick = AudioManager.ClickSound;
     public const string nameSoundDat = "Dat";
     public const string nameSoundAn = "An";
     public const string nameSoundExcilent = "Excilent";
@@ -92,7 +92,6 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
         if (!restored && !GuideController.isGuide) CreateChildAllButtonStart();
         this.RegisterListener(EventID.OnChangeAlp, _ => OnChange());
         if (SavedGame.StoredBombOffered(prefs)) checkButtonChange_Boomb = true;
-        Services.Ads.AdsManager.Instance?.ShowBanner();
     }
 
     internal static readonly string[] ButtonKeys = [StoreKeys.Buttons[0].Name, StoreKeys.Buttons[1].Name, StoreKeys.Buttons[2].Name];

@@ -61,7 +61,7 @@ public sealed class ActionMap
     /// listen too). Of two matches the chord naming more modifiers wins (Shift+Tab over Tab).
     /// <see cref="GameAction.None"/> when nothing is bound to it.
     /// </summary>
-    public GameAction ActionFor(GameKey key, KeyModifiers held, ActionContext context)
+    public GameAction ActionFor(KeyCode key, KeyModifiers held, ActionContext context)
     {
         var best = GameAction.None;
         int bestWeight = -1;
@@ -96,7 +96,7 @@ public sealed class ActionMap
         var own = bindings[Index(action)];
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(slot, own.Count);
-        if (chord.Key == GameKey.None) throw new ArgumentException("a binding needs a key", nameof(chord));
+        if (chord.Key == KeyCode.None) throw new ArgumentException("a binding needs a key", nameof(chord));
         KeyChord? replaced = slot < own.Count ? own[slot] : null;
         if (replaced == chord) return GameAction.None;
 
@@ -139,30 +139,30 @@ public sealed class ActionMap
     public void ResetToDefaults()
     {
         foreach (var list in bindings) list.Clear();
-        Bind(GameAction.PickSlot1, K(GameKey.Digit1));
-        Bind(GameAction.PickSlot2, K(GameKey.Digit2));
-        Bind(GameAction.PickSlot3, K(GameKey.Digit3));
-        Bind(GameAction.NextSlot, K(GameKey.Tab), K(GameKey.PadRightShoulder));
-        Bind(GameAction.PreviousSlot, K(GameKey.Tab, KeyModifiers.Shift), K(GameKey.PadLeftShoulder), K(GameKey.SlotPrevious));
-        Bind(GameAction.MoveUp, K(GameKey.Up), K(GameKey.W), K(GameKey.PadUp));
-        Bind(GameAction.MoveDown, K(GameKey.Down), K(GameKey.S), K(GameKey.PadDown));
-        Bind(GameAction.MoveLeft, K(GameKey.Left), K(GameKey.A), K(GameKey.PadLeft));
-        Bind(GameAction.MoveRight, K(GameKey.Right), K(GameKey.D), K(GameKey.PadRight));
-        Bind(GameAction.Drop, K(GameKey.Enter), K(GameKey.Space), K(GameKey.PadA));
-        Bind(GameAction.Back, K(GameKey.Escape), K(GameKey.PadB));
-        Bind(GameAction.ChangeOrBomb, K(GameKey.C), K(GameKey.PadX));
-        Bind(GameAction.Pause, K(GameKey.P), K(GameKey.PadStart));
-        Bind(GameAction.Music, K(GameKey.M));
-        Bind(GameAction.Sound, K(GameKey.N));
-        Bind(GameAction.FullScreen, K(GameKey.F11), K(GameKey.Enter, KeyModifiers.Alt));
-        Bind(GameAction.Quit, K(GameKey.Q, KeyModifiers.Control));
-        Bind(GameAction.PanelNext, K(GameKey.Tab), K(GameKey.PadRightShoulder));
-        Bind(GameAction.PanelPrevious, K(GameKey.Tab, KeyModifiers.Shift), K(GameKey.PadLeftShoulder), K(GameKey.SlotPrevious));
-        Bind(GameAction.PanelUp, K(GameKey.Up), K(GameKey.W), K(GameKey.PadUp));
-        Bind(GameAction.PanelDown, K(GameKey.Down), K(GameKey.S), K(GameKey.PadDown));
-        Bind(GameAction.PanelLeft, K(GameKey.Left), K(GameKey.A), K(GameKey.PadLeft));
-        Bind(GameAction.PanelRight, K(GameKey.Right), K(GameKey.D), K(GameKey.PadRight));
-        Bind(GameAction.PanelPress, K(GameKey.Enter), K(GameKey.Space), K(GameKey.PadA));
+        Bind(GameAction.PickSlot1, K(KeyCode.Digit1));
+        Bind(GameAction.PickSlot2, K(KeyCode.Digit2));
+        Bind(GameAction.PickSlot3, K(KeyCode.Digit3));
+        Bind(GameAction.NextSlot, K(KeyCode.Tab), K(KeyCode.PadRightShoulder));
+        Bind(GameAction.PreviousSlot, K(KeyCode.Tab, KeyModifiers.Shift), K(KeyCode.PadLeftShoulder));
+        Bind(GameAction.MoveUp, K(KeyCode.Up), K(KeyCode.W), K(KeyCode.PadUp));
+        Bind(GameAction.MoveDown, K(KeyCode.Down), K(KeyCode.S), K(KeyCode.PadDown));
+        Bind(GameAction.MoveLeft, K(KeyCode.Left), K(KeyCode.A), K(KeyCode.PadLeft));
+        Bind(GameAction.MoveRight, K(KeyCode.Right), K(KeyCode.D), K(KeyCode.PadRight));
+        Bind(GameAction.Drop, K(KeyCode.Enter), K(KeyCode.Space), K(KeyCode.PadA));
+        Bind(GameAction.Back, K(KeyCode.Escape), K(KeyCode.PadB));
+        Bind(GameAction.ChangeOrBomb, K(KeyCode.C), K(KeyCode.PadX));
+        Bind(GameAction.Pause, K(KeyCode.P), K(KeyCode.PadStart));
+        Bind(GameAction.Music, K(KeyCode.M));
+        Bind(GameAction.Sound, K(KeyCode.N));
+        Bind(GameAction.FullScreen, K(KeyCode.F11), K(KeyCode.Enter, KeyModifiers.Alt));
+        Bind(GameAction.Quit, K(KeyCode.Q, KeyModifiers.Control));
+        Bind(GameAction.PanelNext, K(KeyCode.Tab), K(KeyCode.PadRightShoulder));
+        Bind(GameAction.PanelPrevious, K(KeyCode.Tab, KeyModifiers.Shift), K(KeyCode.PadLeftShoulder));
+        Bind(GameAction.PanelUp, K(KeyCode.Up), K(KeyCode.W), K(KeyCode.PadUp));
+        Bind(GameAction.PanelDown, K(KeyCode.Down), K(KeyCode.S), K(KeyCode.PadDown));
+        Bind(GameAction.PanelLeft, K(KeyCode.Left), K(KeyCode.A), K(KeyCode.PadLeft));
+        Bind(GameAction.PanelRight, K(KeyCode.Right), K(KeyCode.D), K(KeyCode.PadRight));
+        Bind(GameAction.PanelPress, K(KeyCode.Enter), K(KeyCode.Space), K(KeyCode.PadA));
         Changed?.Invoke();
     }
 
@@ -237,7 +237,7 @@ public sealed class ActionMap
         return true;
     }
 
-    private static KeyChord K(GameKey key, KeyModifiers modifiers = KeyModifiers.None) => new(key, modifiers);
+    private static KeyChord K(KeyCode key, KeyModifiers modifiers = KeyModifiers.None) => new(key, modifiers);
 
     private void Bind(GameAction action, params ReadOnlySpan<KeyChord> chords)
     {

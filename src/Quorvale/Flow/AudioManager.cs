@@ -11,6 +11,9 @@ namespace Quorvale.Flow;
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
+    /// <summary>The click of every button and of a piece taken up.</summary>
+    public const string ClickSound = "clickButton";
+
     private Logger? log;
 
     private Logger Log => log ??= Runtime.Log.For("audio");

@@ -11,6 +11,9 @@ public sealed class GameLoading : Component
 
     public ImageWidget? imageLoad;
 
+    /// <summary>What the play scene must not go live without, while it is still being made (the music).</summary>
+    public Func<Task?>? stillDrawing;
+
     protected override void OnStart() => StartRoutine(LoadScene(PlaySceneName), nameof(LoadScene));
 
     private IEnumerator<Wait> LoadScene(string sceneName)
@@ -21,7 +24,12 @@ public sealed class GameLoading : Component
         {
             float progress = load.Progress;
             if (imageLoad != null) imageLoad.FillAmount = progress;
-            if (Approximately(progress, SceneLoad.ReadyProgress)) load.AllowActivation = true;
+            if (Approximately(progress, SceneLoad.ReadyProgress))
+            {
+                // The scene may be built before the music is drawn: it waits here, not in a frame.
+                if (stillDrawing?.Invoke() is { IsCompleted: false } drawing) yield return Wait.For(drawing);
+                load.AllowActivation = true;
+            }
             yield return Wait.Frame;
         }
     }

@@ -46,6 +46,9 @@ public sealed partial class GameManager
         IsRoutineRunning(nameof(DelayGameOver)) || IsRoutineRunning(DelayOverName) ||
         (AlpTileGenerator.Instance is { isGameOver: true } g && g.IsAreaClearing);
 
+    /// <summary>The offer's wait, started by the board when a game with 100 points or more ends.</summary>
+    public Routine StartDelayGameOver() => StartRoutine(DelayGameOver(), nameof(DelayGameOver));
+
     /// <summary>The game has just ended with 100 points or more: the offer, 0.75 s later.</summary>
     public IEnumerator<Wait> DelayGameOver()
     {
@@ -226,9 +229,5 @@ public sealed partial class GameManager
         if (generator != null) generator.isGameOver = false;
     }
 
-    private static void StartSweep(float delay)
-    {
-        var generator = AlpTileGenerator.Instance;
-        generator?.StartRoutine(generator.GameOver(delay), nameof(AlpTileGenerator.GameOver));
-    }
+    private static void StartSweep(float delay) => AlpTileGenerator.Instance?.StartGameOver(delay);
 }

@@ -292,7 +292,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>Whether this game's continue offer is used, for the next run.</summary>
     public void StoreContinueOffer() => SavedGame.StoreContinueOffer(Runtime.Prefs, this);
 
-    private static void PlayClick() => AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);
+    private static void PlayClick() => AudioManager.Instance?.Play(AudioManager.ClickSound);
 
     private static void SetButtonSprite(SceneObject? button, Sprite?[] sprites, bool on)
     {

@@ -7,7 +7,7 @@ namespace Quorvale.Flow;
 /// no Ctrl, Alt or Super is not pressed while one of them is held; Shift only counts where the
 /// chord names it.
 /// </summary>
-public readonly record struct KeyChord(GameKey Key, KeyModifiers Modifiers = KeyModifiers.None)
+public readonly record struct KeyChord(KeyCode Key, KeyModifiers Modifiers = KeyModifiers.None)
 {
     private const KeyModifiers Strict = KeyModifiers.Control | KeyModifiers.Alt | KeyModifiers.Super;
 
@@ -15,9 +15,9 @@ public readonly record struct KeyChord(GameKey Key, KeyModifiers Modifiers = Key
     public bool IsPad => GamepadKeys.IsPad(Key);
 
     /// <summary>Is this chord what went down: <paramref name="key"/> with <paramref name="held"/> held?</summary>
-    public bool Matches(GameKey key, KeyModifiers held)
+    public bool Matches(KeyCode key, KeyModifiers held)
     {
-        if (key != Key || Key == GameKey.None) return false;
+        if (key != Key || Key == KeyCode.None) return false;
         if ((held & Strict) != (Modifiers & Strict)) return false;
         return (Modifiers & KeyModifiers.Shift) == 0 || (held & KeyModifiers.Shift) != 0;
     }
@@ -32,6 +32,8 @@ public readonly record struct KeyChord(GameKey Key, KeyModifiers Modifiers = Key
         if ((Modifiers & KeyModifiers.Shift) != 0) text += "Shift+";
         return text + Key;
     }
+
+    private const string LegacyPreviousSlot = "SlotPrevious";
 
     /// <summary>Reads what <see cref="ToString"/> writes ("Ctrl+Q", "PadA"); false for anything else.</summary>
     public static bool TryParse(string text, out KeyChord chord)
@@ -50,7 +52,9 @@ public readonly record struct KeyChord(GameKey Key, KeyModifiers Modifiers = Key
                 default: return false;
             }
         }
-        if (!Enum.TryParse(parts[^1], ignoreCase: false, out GameKey key) || key == GameKey.None
+        // Earlier builds stored the pad's left shoulder under a key of its own.
+        if (parts[^1] == LegacyPreviousSlot) parts[^1] = nameof(KeyCode.PadLeftShoulder);
+        if (!Enum.TryParse(parts[^1], ignoreCase: false, out KeyCode key) || key == KeyCode.None
             || !Enum.IsDefined(key) || int.TryParse(parts[^1], out _)) return false;
         chord = new KeyChord(key, mods);
         return true;

@@ -6,7 +6,7 @@ using Quorvale.Platform.Input;
 using Quorvale.Platform.Widgets;
 using Quorvale.Play;
 using Quorvale.Services;
-using Quorvale.Services.Ads.StandIn;
+using Quorvale.Services.Ads;
 using Quorvale.Services.Native;
 
 namespace Quorvale.Flow;
@@ -54,7 +54,7 @@ public sealed class KeyControl : Component
         for (int i = 0; i < presses.Count; i++)
         {
             if (GamepadKeys.ModifierOf(presses[i]) == KeyModifiers.None)
-                Runtime.Shared<InputLead>().Last = GamepadKeys.IsPad(presses[i]) || presses[i] == GameKey.SlotPrevious ? InputKind.Pad : InputKind.Keyboard;
+                Runtime.Shared<InputLead>().Last = GamepadKeys.IsPad(presses[i]) ? InputKind.Pad : InputKind.Keyboard;
             Press(presses[i], keys.PressModifiers[i]);
         }
         if (panelFocus == null) return;
@@ -87,7 +87,7 @@ public sealed class KeyControl : Component
         if (AlpTileGenerator.Instance is { IsKeyHeld: true } generator) generator.PutBack();
     }
 
-    private void Press(GameKey key, KeyModifiers modifiers)
+    private void Press(KeyCode key, KeyModifiers modifiers)
     {
         var map = Actions;
         // The Options panel takes the keys while it is open: arrows change values there.
@@ -146,8 +146,7 @@ public sealed class KeyControl : Component
     private void RingAdClose()
     {
         if (PanelStack.Top(Runtime, out var card) != PanelKind.AdCard || card == null) return;
-        if (Runtime.FindFirstActive<AdScreen>()?.closeButton?.GetComponent<ButtonWidget>() is { IsActiveAndEnabled: true } close)
-            panelFocus!.FocusOn(card, close);
+        if (AdsManager.Instance?.AdCloseButton is { } close) panelFocus!.FocusOn(card, close);
     }
 
     /// <summary>A panel action on the top panel; false when it did not apply there.</summary>
@@ -209,7 +208,7 @@ public sealed class KeyControl : Component
         // While an ad card is up the key belongs to it, even when it may not close yet.
         if (Runtime.IsCovered && kind != PanelKind.AdCard)
         {
-            Runtime.FindFirstActive<AdScreen>()?.Back();
+            AdsManager.Instance?.BackOnAd();
             return;
         }
         if (Options.OptionsPanel.Instance is { IsOpen: true } options)
@@ -221,7 +220,7 @@ public sealed class KeyControl : Component
         var dialogs = DialogManager.Instance;
         switch (kind)
         {
-            case PanelKind.AdCard: Runtime.FindFirstActive<AdScreen>()?.Back(); break;
+            case PanelKind.AdCard: AdsManager.Instance?.BackOnAd(); break;
             case PanelKind.PictureDialog: dialogs?.CancelAds(); break;
             case PanelKind.UpdateDialog: dialogs?.CancelPBM(); break;
             case PanelKind.BombGuide: ButtonChange_Boomb.Instance?.CancelPanelGuideBoomb(); break;

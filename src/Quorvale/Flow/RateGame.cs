@@ -32,7 +32,7 @@ public sealed class RateGame : Component
 
     public void Yes_Rate()
     {
-        AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);
+        AudioManager.Instance?.Play(AudioManager.ClickSound);
         imageYes?.SetActive(true);
         imageNotReady?.SetActive(false);
         imageRate?.SetActive(false);
@@ -40,7 +40,7 @@ public sealed class RateGame : Component
 
     public void NotReady_Rate()
     {
-        AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);
+        AudioManager.Instance?.Play(AudioManager.ClickSound);
         imageNotReady?.SetActive(true);
         imageYes?.SetActive(false);
         imageRate?.SetActive(false);

@@ -18,28 +18,27 @@ public static class KeyNames
         return text + key;
     }
 
-    public static string Of(GameKey key) => key switch
+    public static string Of(KeyCode key) => key switch
     {
-        GameKey.Escape => "Esc",
-        GameKey.Up => "Up",
-        GameKey.Down => "Down",
-        GameKey.Left => "Left",
-        GameKey.Right => "Right",
-        GameKey.PadUp => "D-pad up",
-        GameKey.PadDown => "D-pad down",
-        GameKey.PadLeft => "D-pad left",
-        GameKey.PadRight => "D-pad right",
-        GameKey.PadA => "A",
-        GameKey.PadB => "B",
-        GameKey.PadX => "X",
-        GameKey.PadY => "Y",
-        GameKey.PadStart => "Start",
-        GameKey.PadBack => "Back",
-        GameKey.PadLeftShoulder => "LB",
-        GameKey.PadRightShoulder => "RB",
-        GameKey.PadLeftTrigger => "LT",
-        GameKey.PadRightTrigger => "RT",
-        GameKey.SlotPrevious => "LB",
+        KeyCode.Escape => "Esc",
+        KeyCode.Up => "Up",
+        KeyCode.Down => "Down",
+        KeyCode.Left => "Left",
+        KeyCode.Right => "Right",
+        KeyCode.PadUp => "D-pad up",
+        KeyCode.PadDown => "D-pad down",
+        KeyCode.PadLeft => "D-pad left",
+        KeyCode.PadRight => "D-pad right",
+        KeyCode.PadA => "A",
+        KeyCode.PadB => "B",
+        KeyCode.PadX => "X",
+        KeyCode.PadY => "Y",
+        KeyCode.PadStart => "Start",
+        KeyCode.PadBack => "Back",
+        KeyCode.PadLeftShoulder => "LB",
+        KeyCode.PadRightShoulder => "RB",
+        KeyCode.PadLeftTrigger => "LT",
+        KeyCode.PadRightTrigger => "RT",
         _ => key.ToString() is { Length: 6 } name && name.StartsWith("Digit", StringComparison.Ordinal) ? name[5..] : key.ToString(),
     };
 
@@ -49,7 +48,7 @@ public static class KeyNames
         var text = "";
         for (int i = 0; i < chords.Count; i++)
         {
-            if (chords[i].IsPad != pad || chords[i].Key == GameKey.SlotPrevious) continue;
+            if (chords[i].IsPad != pad) continue;
             if (text.Length > 0) text += ", ";
             text += Of(chords[i]);
         }

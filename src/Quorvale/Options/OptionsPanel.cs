@@ -80,7 +80,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     public SceneObject? scrollDown;
 
     /// <summary>A key the Controls page waits for: it takes the next press (Esc or B excepted) instead of the panel; true once it has one.</summary>
-    public Func<GameKey, KeyModifiers, bool>? keyCatcher;
+    public Func<KeyCode, KeyModifiers, bool>? keyCatcher;
 
     public bool IsOpen => body is { ActiveSelf: true };
 
@@ -240,7 +240,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     /// A key or pad button while the panel is open, read through the action map. The panel takes
     /// every key but those that work everywhere (quit, music, sound, full screen): false for those.
     /// </summary>
-    public bool Key(GameKey key, KeyModifiers modifiers, ActionMap map)
+    public bool Key(KeyCode key, KeyModifiers modifiers, ActionMap map)
     {
         if (shown == null) return false;
         var always = map.ActionFor(key, modifiers, ActionContext.Always);
@@ -367,5 +367,5 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
         scrollDown?.SetActive(firstVisible + Visible < rows.Count);
     }
 
-    private static void PlayClick() => AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);
+    private static void PlayClick() => AudioManager.Instance?.Play(AudioManager.ClickSound);
 }

@@ -236,11 +236,7 @@ public sealed partial class ButtonChange_Boomb : Singleton<ButtonChange_Boomb>
         Boomb4x4_Guide();
     }
 
-    public void Boomb4x4_Guide()
-    {
-        var generator = AlpTileGenerator.Instance;
-        generator?.StartRoutine(generator.DeactivateGem4x4_Guide(), nameof(AlpTileGenerator.DeactivateGem4x4_Guide));
-    }
+    public void Boomb4x4_Guide() => AlpTileGenerator.Instance?.StartGuideBomb();
 
     /// <summary>Keeps both counts for the next run of the app; the saved game does so with every save.</summary>
     public void ResetWhenQuitApp()

@@ -37,14 +37,14 @@ public sealed class AchievementsPanel : ProgressPanel
     public void NextPage()
     {
         Page = (Page + 1) % PageCount;
-        Flow.AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);
+        Flow.AudioManager.Instance?.Play(Flow.AudioManager.ClickSound);
         Fill();
     }
 
     public void PreviousPage()
     {
         Page = (Page + PageCount - 1) % PageCount;
-        Flow.AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);
+        Flow.AudioManager.Instance?.Play(Flow.AudioManager.ClickSound);
         Fill();
     }
 

@@ -65,7 +65,7 @@ public abstract class ProgressPanel : Component
 
     public void Open()
     {
-        AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);
+        AudioManager.Instance?.Play(AudioManager.ClickSound);
         var open = Runtime.Shared<OpenProgressPanel>();
         bool fromPause = false;
         if (open.Panel is { IsDestroyed: false, IsOpen: true } other && other != this)
@@ -89,7 +89,7 @@ public abstract class ProgressPanel : Component
     public void Close()
     {
         if (!IsOpen) return;
-        AudioManager.Instance?.Play(AlpTileGenerator.nameSoundClick);
+        AudioManager.Instance?.Play(AudioManager.ClickSound);
         Object.SetActive(false);
         var open = Runtime.Shared<OpenProgressPanel>();
         if (open.Panel == this) open.Panel = null;

@@ -51,9 +51,9 @@ public static class ControlsPageBuilder
     private static ActionMap Map => ActionMap.Of(GameRuntime.Current ?? throw new InvalidOperationException("the Controls page is used with no game running"));
 
     /// <summary>The key for <paramref name="action"/>; modifier keys alone and pad buttons are waited past.</summary>
-    private static bool Catch(GameAction action, GameKey key, KeyModifiers modifiers, Action<string> setNote)
+    private static bool Catch(GameAction action, KeyCode key, KeyModifiers modifiers, Action<string> setNote)
     {
-        if (key == GameKey.None || GamepadKeys.IsPad(key) || GamepadKeys.ModifierOf(key) != KeyModifiers.None) return false;
+        if (key == KeyCode.None || GamepadKeys.IsPad(key) || GamepadKeys.ModifierOf(key) != KeyModifiers.None) return false;
         var map = Map;
         var chord = new KeyChord(key, modifiers);
         var own = map.BindingsOf(action);

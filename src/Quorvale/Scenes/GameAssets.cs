@@ -42,6 +42,16 @@ public sealed class GameAssets
         }
     }
 
+    /// <summary>
+    /// The music is drawn on a worker thread beside the art's steps and the loading scene waits for
+    /// it: the player's app, whose frames must not stall. Off (headless runs, tools), its step
+    /// draws it, so it lands in the same frame on every run.
+    /// </summary>
+    public bool DrawsMusicAside { get; set; }
+
+    /// <summary>The music's drawing while the loading scene must still wait for it; null when nothing is to be waited for.</summary>
+    public Task? MusicDrawing => Sound.MusicDrawing;
+
     /// <summary>The writing of the assets for the next start, once under way; null when nothing is to be written.</summary>
     public Task? Keeping { get; private set; }
 
@@ -130,7 +140,7 @@ public sealed class GameAssets
     public bool BuildNext()
     {
         // The music takes longest: it is drawn beside the art's steps, on a worker thread.
-        Sound.StartMusic();
+        if (DrawsMusicAside) Sound.StartMusic();
         if (artSteps < Art.StepCount)
         {
             Art.BuildStep(artSteps++);
@@ -151,8 +161,14 @@ public sealed class GameAssets
         if (cachePath is not { } path || cacheLog is not { } log) return;
         cachePath = null;
         var made = new CachedAssets(Art.StepCount, Sound.StepCount, Art.TakeKept(), Sound.TakeKept());
+        var music = Sound.MusicDrawing;
         if (keepOnThisThread) AssetCache.Write(path, made, log);
-        else Keeping = Task.Run(() => AssetCache.Write(path, made, log));
+        else Keeping = Task.Run(async () =>
+        {
+            // The music may still be drawing: it is kept once drawn.
+            if (music != null) await music.ConfigureAwait(false);
+            AssetCache.Write(path, made, log);
+        });
     }
 
     private bool HasAll(string[] names)

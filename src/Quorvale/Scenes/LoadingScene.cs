@@ -58,6 +58,7 @@ public sealed class LoadingScene : ISceneRecipe
 
         var loader = canvas.AddComponent<GameLoading>();
         loader.imageLoad = image;
+        loader.stillDrawing = () => assets.MusicDrawing;
         scene.Add(canvas);
     }
 }

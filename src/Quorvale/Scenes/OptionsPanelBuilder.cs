@@ -94,7 +94,7 @@ public static class OptionsPanelBuilder
                 audio?.SetEffectLevel(v / 100f);
                 manager.ShowVolumeButtons();
                 // The click says how loud the effects now are.
-                audio?.Play(Board.AlpTileGenerator.nameSoundClick);
+                audio?.Play(AudioManager.ClickSound);
             }, 5);
     }
 

@@ -36,8 +36,20 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
 
     public const double RecordStretchSeconds = 10;
 
-    public List<int> arrStringFull = [1, 0];
-    public List<int> arrStringReward = [2, 0];
+    /// <summary>The interstitials' order; kept in the run's <see cref="AdOrders"/>, where the ads manager reads it.</summary>
+    public List<int> arrStringFull
+    {
+        get => Runtime.Shared<AdOrders>().Interstitials;
+        set => Runtime.Shared<AdOrders>().Interstitials = value;
+    }
+
+    /// <summary>The rewarded videos' order, kept beside the interstitials'.</summary>
+    public List<int> arrStringReward
+    {
+        get => Runtime.Shared<AdOrders>().Rewarded;
+        set => Runtime.Shared<AdOrders>().Rewarded = value;
+    }
+
     public string string1 = "game_config";
     public string string2 = "android";
     public string keyFull = "step_show_ads";
@@ -87,7 +99,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         Log.Info("reading " + DatabaseAddress.Describe(node));
         Runtime.Web.Get(node.ToString(), OnRead);
 
-        listener = new ValueListener(node, Runtime.Log, Tuning, Runtime.Options.HttpHandler, Runtime.Closing, Runtime.Options.WallClock);
+        listener = new ValueListener(node, Runtime.Log, Tuning, Runtime.Options.HttpHandler, Runtime.Options.WallClock, Runtime.Closing);
         listener.Start();
     }
 
@@ -131,10 +143,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
 
         RecordsApplied++;
         Note(LogLevel.Info, $"record applied (version {maxver}; {Lists()})", folded);
-        var ads = AdsManager.Instance;
-        if (ads == null) return;
-        ads.InitInterstitialAds();
-        ads.InitRewardAds();
+        Runtime.Shared<AdOrders>().Apply();
     }
 
     protected override void OnDestroy() => StopListening();

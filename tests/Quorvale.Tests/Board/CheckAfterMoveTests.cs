@@ -82,7 +82,7 @@ public class CheckAfterMoveTests
         g.score = 77;
         var gems = g.dictionaryTile_Gem.Values.ToList();
         g.isGameOver = true;
-        g.StartRoutine(g.GameOver(1.2f), "GameOver");
+        g.StartGameOver(1.2f);
         app.Host.RunSeconds(1.2f);
         Assert.All(gems, gem => Assert.NotSame(g.spriteGameOver, gem.GetSprite()));
         app.Host.RunSeconds(0.5f);

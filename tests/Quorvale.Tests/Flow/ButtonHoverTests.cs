@@ -115,7 +115,7 @@ public class ButtonHoverTests
     public static TheoryData<string, Action<GameHost>> HoverEnders => new()
     {
         { "the pointer leaves", host => host.PointerMove(WorldAt(Away)) },
-        { "a key takes over", host => host.PressKey(GameKey.Tab) },
+        { "a key takes over", host => host.PressKey(KeyCode.Tab) },
         { "a pad button takes over", host => host.GamepadButtonDown(GamepadButton.RightShoulder) },
         { "a panel opens over it", _ => Manager.panelRate!.SetActive(true) },
         {

@@ -19,7 +19,7 @@ public partial class EscapeKeyTests
         play.DragTo(3, 3);
         Assert.NotEmpty(PlayKit.G.listTileChange);
 
-        app.Host.PressKey(GameKey.Escape);
+        app.Host.PressKey(KeyCode.Escape);
         app.Host.Step(Frame);
         Assert.False(Manager.isShowPause);
         Assert.Empty(PlayKit.G.listTileChange);
@@ -39,10 +39,10 @@ public partial class EscapeKeyTests
     {
         using var app = new HostFixture();
         app.StartPlay();
-        app.Host.PressKey(GameKey.Escape);
+        app.Host.PressKey(KeyCode.Escape);
         app.Host.RunSeconds(0.5f);
         Assert.True(Manager.isShowPause);
-        app.Host.PressKey(GameKey.Escape);
+        app.Host.PressKey(KeyCode.Escape);
         app.Host.RunSeconds(0.5f);
         Assert.False(Manager.isShowPause);
         Assert.Equal("Hidden", PauseState(app.Host));
@@ -59,7 +59,7 @@ public partial class EscapeKeyTests
         app.Host.Step(Frame);
         Assert.True(control.panelGuideBoomb!.ActiveInHierarchy);
 
-        app.Host.PressKey(GameKey.Escape);
+        app.Host.PressKey(KeyCode.Escape);
         app.Host.Step(Frame);
         Assert.False(control.panelGuideBoomb.ActiveInHierarchy);
         Assert.False(Manager.isShowPause);
@@ -80,8 +80,8 @@ public partial class EscapeKeyTests
         }
         var events = RecordPauseEvents();
 
-        app.Host.PressKey(GameKey.Escape);
-        app.Host.PressKey(GameKey.P);
+        app.Host.PressKey(KeyCode.Escape);
+        app.Host.PressKey(KeyCode.P);
         app.Host.RunSeconds(0.5f);
 
         Assert.Empty(events);

@@ -38,7 +38,7 @@ public partial class EscapeKeyTests
             var screen = host.Runtime.FindFirstActive<AdScreen>()!;
             Assert.Equal(card != "none", screen.IsCardShown);
 
-            host.PressKey(GameKey.Escape);
+            host.PressKey(KeyCode.Escape);
             host.Step(Frame);
             Assert.Equal(stays, screen.IsCardShown);
             Assert.Equal(stays, host.Runtime.IsCovered);
@@ -47,7 +47,7 @@ public partial class EscapeKeyTests
 
             // Once it may be closed, the same key closes it, and still leaves the pause panel be.
             host.RunSeconds(1.5f);
-            host.PressKey(GameKey.Escape);
+            host.PressKey(KeyCode.Escape);
             host.Step(Frame);
             Assert.False(screen.IsCardShown);
             Assert.False(GameManager.Instance.isShowPause);

@@ -91,6 +91,33 @@ public class GameLoadingTests
     }
 
     [Fact]
+    public void The_players_app_never_waits_a_frame_on_the_music_and_goes_live_only_once_it_is_drawn()
+    {
+        string dir = Directory.CreateTempSubdirectory("quorvale-music-").FullName;
+        try
+        {
+            // One step a frame: the scene is built well before the half second the music takes.
+            using var host = GameHost.Create(new RuntimeOptions { Seed = 1, DataDir = dir, RethrowFaults = true }, drawsMusicAside: true);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (host.Runtime.Scenes.ActiveScene!.Name != "ScenePlay")
+            {
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "loading never ended");
+                host.Step(1f / 60);
+                if (host.Runtime.Scenes.ActiveScene!.Name == "ScenePlay")
+                    Assert.False(host.Assets.MusicDrawing is { IsCompleted: false }, "the play scene went live before its music was drawn");
+            }
+            var music = host.Assets.Sound.Get("Music");
+            Assert.Equal(music.SampleCount, music.Samples.Length);
+            Assert.Contains(music.Samples, s => s != 0);
+            Assert.Equal(0, host.Runtime.FaultCount);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Approximately_uses_a_relative_tolerance()
     {
         Assert.True(GameLoading.Approximately(0.9f, 0.9f));

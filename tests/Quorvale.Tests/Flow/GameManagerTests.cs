@@ -258,7 +258,7 @@ public class GameManagerTests
         var g = AlpTileGenerator.Instance!;
         OpenPause(app.Host);
         g.isGameOver = true;
-        g.StartRoutine(g.GameOver(1.2f), nameof(AlpTileGenerator.GameOver));
+        g.StartGameOver(1.2f);
         app.Host.RunSeconds(0.3f);
         app.Host.Sounds!.Clear();
 

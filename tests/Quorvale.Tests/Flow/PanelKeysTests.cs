@@ -8,7 +8,7 @@ namespace Quorvale.Tests.Flow;
 
 public class PanelKeysTests
 {
-    private static void Key(GameHost host, GameKey key)
+    private static void Key(GameHost host, KeyCode key)
     {
         host.PressKey(key);
         host.Step(Frame);
@@ -21,34 +21,34 @@ public class PanelKeysTests
         using var app = new HostFixture();
         app.StartPlay();
         var keys = app.Host.Runtime.FindFirstActive<KeyControl>()!;
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         app.Host.RunSeconds(0.5f);
 
         // The first Enter only shows where the focus is: nothing is pressed unseen.
-        Key(app.Host, GameKey.Enter);
+        Key(app.Host, KeyCode.Enter);
         Assert.Equal("ResumeGame", keys.FocusedButton?.Object.Name);
         Assert.True(keys.focusRing!.Object.ActiveInHierarchy);
         Assert.True(Manager.isShowPause);
         // Arrows go to the button that lies that way on screen, not to the next in the list.
-        Key(app.Host, GameKey.Right);
+        Key(app.Host, KeyCode.Right);
         Assert.Equal("RefeshPauseGame", keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Down);
+        Key(app.Host, KeyCode.Down);
         Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Right);
+        Key(app.Host, KeyCode.Right);
         Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);    // nothing further right: it stays
-        Key(app.Host, GameKey.Left);
+        Key(app.Host, KeyCode.Left);
         Assert.Equal("ShareGame", keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Left);
-        Key(app.Host, GameKey.Up);
+        Key(app.Host, KeyCode.Left);
+        Key(app.Host, KeyCode.Up);
         Assert.Equal("ResumeGame", keys.FocusedButton?.Object.Name);
         // Shift+Tab goes back in the list, round the start; Tab comes forward again.
-        app.Host.KeyDown(GameKey.LeftShift);
-        Key(app.Host, GameKey.Tab);
-        app.Host.KeyUp(GameKey.LeftShift);
+        app.Host.KeyDown(KeyCode.LeftShift);
+        Key(app.Host, KeyCode.Tab);
+        app.Host.KeyUp(KeyCode.LeftShift);
         Assert.NotEqual("ResumeGame", keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Tab);
+        Key(app.Host, KeyCode.Tab);
         Assert.Equal("ResumeGame", keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Enter);
+        Key(app.Host, KeyCode.Enter);
 
         Assert.False(Manager.isShowPause);
         app.Host.RunSeconds(0.5f);
@@ -66,18 +66,18 @@ public class PanelKeysTests
         var keys = app.Host.Runtime.FindFirstActive<KeyControl>()!;
         Assert.True(Frames.RunUntil(app.Host, () => Manager.buttonTapToContinue!.ActiveInHierarchy, 5f));
 
-        Key(app.Host, GameKey.Down);
-        Key(app.Host, GameKey.Down);
+        Key(app.Host, KeyCode.Down);
+        Key(app.Host, KeyCode.Down);
         Assert.Equal(nameof(GameManager.ClickEndGameOver), keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Enter);
+        Key(app.Host, KeyCode.Enter);
         Assert.True(Frames.RunUntil(app.Host, () => Manager.panelGameOver!.ActiveInHierarchy, 10f));
         // The ad that may follow a game closes by itself in the headless host.
         Assert.True(Frames.RunUntil(app.Host, () => !app.Host.Runtime.IsCovered &&
             app.Host.Runtime.FindObject(nameof(GameManager.RefeshOverGame)) is { ActiveInHierarchy: true }, 10f));
 
-        Key(app.Host, GameKey.Tab);
+        Key(app.Host, KeyCode.Tab);
         Assert.Equal(nameof(GameManager.RefeshOverGame), keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Space);
+        Key(app.Host, KeyCode.Space);
         app.Host.RunSeconds(1f);
 
         Assert.False(GameOverKit.G.isGameOver);

@@ -13,19 +13,19 @@ namespace Quorvale.Tests.Flow;
 /// <summary>One order of panels for every way in: Esc, Tab and the arrows, the pad, the pointer.</summary>
 public class PanelOrderTests
 {
-    private static void Key(GameHost host, GameKey key, KeyModifiers held = KeyModifiers.None)
+    private static void Key(GameHost host, KeyCode key, KeyModifiers held = KeyModifiers.None)
     {
         var modifier = held switch
         {
-            KeyModifiers.Control => GameKey.LeftControl,
-            KeyModifiers.Alt => GameKey.LeftAlt,
-            KeyModifiers.Super => GameKey.LeftSuper,
-            KeyModifiers.Shift => GameKey.LeftShift,
-            _ => GameKey.None,
+            KeyModifiers.Control => KeyCode.LeftControl,
+            KeyModifiers.Alt => KeyCode.LeftAlt,
+            KeyModifiers.Super => KeyCode.LeftSuper,
+            KeyModifiers.Shift => KeyCode.LeftShift,
+            _ => KeyCode.None,
         };
-        if (modifier != GameKey.None) host.KeyDown(modifier);
+        if (modifier != KeyCode.None) host.KeyDown(modifier);
         host.PressKey(key);
-        if (modifier != GameKey.None) host.KeyUp(modifier);
+        if (modifier != KeyCode.None) host.KeyUp(modifier);
         host.Step(Frame);
     }
 
@@ -49,20 +49,20 @@ public class PanelOrderTests
         app.Host.Step(Frame);
         Assert.Equal(PanelKind.UpdateDialog, PanelStack.Top(app.Host.Runtime, out _));
 
-        Key(app.Host, GameKey.Tab);
+        Key(app.Host, KeyCode.Tab);
         Assert.True(IsUnder(Keys(app.Host).FocusedButton?.Object, dialogs.dialogPBM), "the ring is on the update dialog");
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         Assert.False(dialogs.dialogPBM.ActiveSelf);
         Assert.True(dialogs.dialogAds.ActiveSelf);
         Assert.Null(Keys(app.Host).FocusedButton);
 
         // Now the picture is on top: the ring and the key go to it.
-        Key(app.Host, GameKey.Tab);
+        Key(app.Host, KeyCode.Tab);
         Assert.True(IsUnder(Keys(app.Host).FocusedButton?.Object, dialogs.dialogAds), "the ring is on the picture");
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         Assert.False(dialogs.dialogAds.ActiveSelf);
         Assert.False(Manager.isShowPause);
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         Assert.True(Manager.isShowPause);
     }
 
@@ -72,19 +72,19 @@ public class PanelOrderTests
         using var app = new HostFixture();
         app.StartPlay();
         var keys = Keys(app.Host);
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         app.Host.RunSeconds(0.5f);
-        Key(app.Host, GameKey.Enter);
-        Key(app.Host, GameKey.Right);
-        Key(app.Host, GameKey.Down);
+        Key(app.Host, KeyCode.Enter);
+        Key(app.Host, KeyCode.Right);
+        Key(app.Host, KeyCode.Down);
         Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Enter);
+        Key(app.Host, KeyCode.Enter);
         var board = app.Host.Runtime.FindFirstActive<LeaderboardPanel>()!;
         Assert.True(board.IsOpen);
         Assert.Equal(PanelKind.BestScores, PanelStack.Top(app.Host.Runtime, out _));
         Assert.False(keys.focusRing!.Object.ActiveSelf);
 
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         Assert.False(board.IsOpen);
         app.Host.Step(Frame);
         Assert.Equal("LeaderBoard", keys.FocusedButton?.Object.Name);
@@ -118,11 +118,11 @@ public class PanelOrderTests
         using var app = new HostFixture();
         GameOverKit.StartLost(app, 500);
         GameOverKit.OpenOffer(app.Host);
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         Assert.True(GameOverKit.OfferShown);
 
         Assert.True(Frames.RunUntil(app.Host, () => Manager.buttonTapToContinue!.ActiveInHierarchy, 5f));
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         Assert.False(GameOverKit.OfferShown);
         Assert.False(Manager.isShowPause);
         Assert.True(Frames.RunUntil(app.Host, () => Manager.panelGameOver!.ActiveInHierarchy, 10f));
@@ -147,19 +147,19 @@ public class PanelOrderTests
             Assert.True(screen.IsCardShown);
             var keys = Keys(host);
 
-            if (onKeys) Key(host, GameKey.Tab);
+            if (onKeys) Key(host, KeyCode.Tab);
             Assert.Null(keys.FocusedButton);    // not closable yet: nothing to ring
             host.RunSeconds(1.5f);
             if (!onKeys)
             {
                 // A player on the mouse gets no ring until a key asks for it.
                 Assert.Null(keys.FocusedButton);
-                Key(host, GameKey.Tab);
+                Key(host, KeyCode.Tab);
             }
             // The keys were last used: the ring is on the close button as soon as it shows.
             Assert.Equal("CloseAd", keys.FocusedButton?.Object.Name);
             Assert.True(keys.focusRing!.Object.ActiveInHierarchy);
-            Key(host, GameKey.Enter);
+            Key(host, KeyCode.Enter);
             Assert.False(screen.IsCardShown);
             Assert.False(GameManager.Instance!.isShowPause);
         }
@@ -179,16 +179,16 @@ public class PanelOrderTests
         using var app = new HostFixture();
         app.StartPlay();
         int changes = Quorvale.Play.ButtonChange_Boomb.numberChange;
-        Key(app.Host, GameKey.C, held);
-        Key(app.Host, GameKey.Digit1, held);
+        Key(app.Host, KeyCode.C, held);
+        Key(app.Host, KeyCode.Digit1, held);
         Assert.Equal(changes, Quorvale.Play.ButtonChange_Boomb.numberChange);
         Assert.False(PlayKit.G.IsKeyHeld);
 
-        Key(app.Host, GameKey.Digit1);
+        Key(app.Host, KeyCode.Digit1);
         Assert.True(PlayKit.G.IsKeyHeld);
-        Key(app.Host, GameKey.Enter, held);      // Alt+Enter is the window's full screen, never a drop
-        Key(app.Host, GameKey.Escape, held);
-        Key(app.Host, GameKey.P, held);
+        Key(app.Host, KeyCode.Enter, held);      // Alt+Enter is the window's full screen, never a drop
+        Key(app.Host, KeyCode.Escape, held);
+        Key(app.Host, KeyCode.P, held);
         Assert.True(PlayKit.G.IsKeyHeld);
         Assert.False(Manager.isShowPause);
         Assert.False(app.Host.Runtime.HasQuit);
@@ -199,10 +199,10 @@ public class PanelOrderTests
     {
         using var app = new HostFixture();
         app.StartPlay();
-        Key(app.Host, GameKey.Q);
+        Key(app.Host, KeyCode.Q);
         Assert.False(app.Host.Runtime.CloseRequested);
         // The shell closes the game as its close button does: background (the save), then quit.
-        Key(app.Host, GameKey.Q, KeyModifiers.Control);
+        Key(app.Host, KeyCode.Q, KeyModifiers.Control);
         Assert.True(app.Host.Runtime.CloseRequested);
     }
 }

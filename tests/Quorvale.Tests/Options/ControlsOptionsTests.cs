@@ -13,7 +13,7 @@ public class ControlsOptionsTests
     /// <summary>Brings a row of the long page into view, as the arrows or the scroll buttons would.</summary>
     private static void Show(string row) => Panel.FocusRow(Panel.Shown!.Rows.First(r => r.Object.Name == row));
 
-    private static void Rebind(GameHost host, string action, GameKey key)
+    private static void Rebind(GameHost host, string action, KeyCode key)
     {
         Show("Key" + action);
         Assert.True(host.ClickWidget("Key" + action + "More"));
@@ -30,20 +30,20 @@ public class ControlsOptionsTests
         var host = app.Host;
         OpenSection(host, "Controls");
 
-        Rebind(host, "Drop", GameKey.K);
-        Assert.Equal(new KeyChord(GameKey.K), Map(host).BindingsOf(GameAction.Drop)[0]);
+        Rebind(host, "Drop", KeyCode.K);
+        Assert.Equal(new KeyChord(KeyCode.K), Map(host).BindingsOf(GameAction.Drop)[0]);
         Assert.Equal("K, Space", ValueOf(host, "KeyDrop"));
         Assert.Equal("", Panel.noteLabel!.Text);
 
-        Rebind(host, "PickSlot1", GameKey.Digit2);
-        Assert.Equal(new KeyChord(GameKey.Digit2), Map(host).BindingsOf(GameAction.PickSlot1)[0]);
-        Assert.Equal(new KeyChord(GameKey.Digit1), Map(host).BindingsOf(GameAction.PickSlot2)[0]);
+        Rebind(host, "PickSlot1", KeyCode.Digit2);
+        Assert.Equal(new KeyChord(KeyCode.Digit2), Map(host).BindingsOf(GameAction.PickSlot1)[0]);
+        Assert.Equal(new KeyChord(KeyCode.Digit1), Map(host).BindingsOf(GameAction.PickSlot2)[0]);
         Assert.Contains("Second piece", Panel.noteLabel!.Text, StringComparison.Ordinal);
         Assert.Equal("1", ValueOf(host, "KeyPickSlot2"));
 
         host = CloseAndRestart(app);
-        Assert.Equal(new KeyChord(GameKey.K), Map(host).BindingsOf(GameAction.Drop)[0]);
-        Assert.Equal(new KeyChord(GameKey.Digit1), Map(host).BindingsOf(GameAction.PickSlot2)[0]);
+        Assert.Equal(new KeyChord(KeyCode.K), Map(host).BindingsOf(GameAction.Drop)[0]);
+        Assert.Equal(new KeyChord(KeyCode.Digit1), Map(host).BindingsOf(GameAction.PickSlot2)[0]);
     }
 
     [Fact]
@@ -58,18 +58,18 @@ public class ControlsOptionsTests
         Show("KeyPause");
         Assert.True(host.ClickWidget("KeyPauseMore"));
         host.Step(1f / 60);
-        Key(host, GameKey.Escape);
+        Key(host, KeyCode.Escape);
         Assert.Equal("Controls", Panel.Shown!.Name);
         Assert.Equal(before, Map(host).Export());
         Assert.Equal("P", ValueOf(host, "KeyPause"));
 
         // Shift down alone is no key to bind; Shift+K is.
         Assert.True(host.ClickWidget("KeyPauseMore"));
-        host.KeyDown(GameKey.LeftShift);
+        host.KeyDown(KeyCode.LeftShift);
         host.Step(1f / 60);
-        Key(host, GameKey.K);
-        host.KeyUp(GameKey.LeftShift);
-        Assert.Equal(new KeyChord(GameKey.K, KeyModifiers.Shift), Map(host).BindingsOf(GameAction.Pause)[0]);
+        Key(host, KeyCode.K);
+        host.KeyUp(KeyCode.LeftShift);
+        Assert.Equal(new KeyChord(KeyCode.K, KeyModifiers.Shift), Map(host).BindingsOf(GameAction.Pause)[0]);
 
         Show("ControlsReset");
         Assert.True(host.ClickWidget("ControlsResetButton"));

@@ -78,7 +78,7 @@ public class GameAndAboutTests
         ClickStep(host, "LicenceFile", 1);
         Assert.NotEqual(first, text.Text);
         Assert.Equal("1 / " + LicenceTexts.Pages(LicenceTexts.Load(LicenceTexts.Names[1])!).Count, ValueOf(host, "LicencePage"));
-        Key(host, Quorvale.Platform.Input.GameKey.Escape);
+        Key(host, Quorvale.Platform.Input.KeyCode.Escape);
         Assert.Equal("About", Panel.Shown!.Name);
     }
 

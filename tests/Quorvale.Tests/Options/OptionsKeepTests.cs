@@ -60,7 +60,7 @@ public class OptionsKeepTests
         ClickStep(app.Host, "LayoutChoice", 5);
         Assert.Equal(OptionSettings.LayoutLandscape, options.Get(OptionSettings.LayoutChoice));
         Panel.FocusRow(Panel.Shown!.Rows[1]);
-        Key(app.Host, GameKey.Enter);
+        Key(app.Host, KeyCode.Enter);
         Assert.Equal(OptionSettings.LayoutAutomatic, options.Get(OptionSettings.LayoutChoice));
         Assert.Equal("Automatic", ValueOf(app.Host, "LayoutChoice"));
     }

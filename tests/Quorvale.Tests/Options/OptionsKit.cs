@@ -45,7 +45,7 @@ internal static class OptionsKit
         }
     }
 
-    public static void Key(GameHost host, GameKey key)
+    public static void Key(GameHost host, KeyCode key)
     {
         host.PressKey(key);
         host.Step(Frame);

@@ -17,7 +17,7 @@ public class OptionsNavigationTests
         public override string ToString() => Name;
     }
 
-    private static Action<GameHost> K(GameKey key) => h => Key(h, key);
+    private static Action<GameHost> K(KeyCode key) => h => Key(h, key);
 
     private static Action<GameHost> P(GamepadButton button) => h =>
     {
@@ -28,7 +28,7 @@ public class OptionsNavigationTests
 
     public static TheoryData<Device> Devices => new()
     {
-        new Device("keyboard", K(GameKey.Escape), K(GameKey.Down), K(GameKey.Right), K(GameKey.Enter), K(GameKey.Tab)),
+        new Device("keyboard", K(KeyCode.Escape), K(KeyCode.Down), K(KeyCode.Right), K(KeyCode.Enter), K(KeyCode.Tab)),
         new Device("pad", P(GamepadButton.B), P(GamepadButton.DpadDown), P(GamepadButton.DpadRight), P(GamepadButton.A), P(GamepadButton.RightShoulder)),
     };
 
@@ -124,12 +124,12 @@ public class OptionsNavigationTests
         Assert.NotNull(host.Runtime.FindObject("OptionsScrollDown"));
 
         // Up from the first row wraps to the last that takes a press: Back, below the pad's lines.
-        Key(host, GameKey.Up);
+        Key(host, KeyCode.Up);
         Assert.Equal("BackControls", Panel.FocusedRow!.Object.Name);
         Assert.True(Panel.FocusedRow.Object.ActiveSelf);
         Assert.False(rows[0].Object.ActiveSelf);
         Assert.NotNull(host.Runtime.FindObject("OptionsScrollUp"));
-        Key(host, GameKey.Up);
+        Key(host, KeyCode.Up);
         Assert.Equal("ControlsReset", Panel.FocusedRow!.Object.Name);
 
         // The mouse's arrow, a page at a time, back to the top, where the arrow goes.
@@ -147,8 +147,8 @@ public class OptionsNavigationTests
         var host = app.Host;
         OpenSection(host, "Controls");
         var rows = Panel.Shown!.Rows;
-        Key(host, GameKey.Down);
-        for (int i = 0; i < 6; i++) Key(host, GameKey.Down);
+        Key(host, KeyCode.Down);
+        for (int i = 0; i < 6; i++) Key(host, KeyCode.Down);
         int focused = Panel.FocusIndex;
         int Shown()
         {
@@ -189,7 +189,7 @@ public class OptionsNavigationTests
         var pad = host.Runtime.FindObject("OptionsBody")!.FindChild("OptionsPrompts")!.FindChild("PromptPad")!;
         Assert.False(keys.ActiveSelf || pad.ActiveSelf);
 
-        Key(host, GameKey.Down);
+        Key(host, KeyCode.Down);
         host.Step(Frame);
         Assert.True(keys.ActiveSelf);
         Assert.False(pad.ActiveSelf);

@@ -26,10 +26,10 @@ public class QuitTests
 
         if (way == "Ctrl+Q")
         {
-            host.KeyDown(GameKey.LeftControl);
-            host.PressKey(GameKey.Q);
+            host.KeyDown(KeyCode.LeftControl);
+            host.PressKey(KeyCode.Q);
             host.Step(Frame);
-            host.KeyUp(GameKey.LeftControl);
+            host.KeyUp(KeyCode.LeftControl);
         }
         else
         {

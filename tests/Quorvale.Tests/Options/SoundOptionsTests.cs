@@ -58,7 +58,7 @@ public class SoundOptionsTests
         OpenSection(host, "Sound");
         Assert.Equal("40 %", ValueOf(host, "MusicVolume"));
         // The music key works over the open panel, and the slider shows it at once.
-        Key(host, Quorvale.Platform.Input.GameKey.M);
+        Key(host, Quorvale.Platform.Input.KeyCode.M);
         Assert.Equal("0 %", ValueOf(host, "MusicVolume"));
     }
 

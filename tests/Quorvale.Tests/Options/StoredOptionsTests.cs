@@ -40,7 +40,7 @@ public class StoredOptionsTests
         new Bad("effects as a whole number", p => p.SetInt(AudioManager.EffectVolumeKey, 1), () => AudioManager.Instance!.effectVolume, 1f, AudioManager.EffectVolumeKey),
         new Bad("a switch-on level of nothing", p => p.SetFloat(AudioManager.MusicLevelKey, 0f), () => AudioManager.Instance!.musicVolumeDefault, 0.8f, AudioManager.MusicLevelKey),
         new Bad("keys that do not read", p => p.SetString(KeyBindingStore.Key, "Drop=Nope"),
-            () => ActionMap.Of(GameRuntime.Current!).BindingsOf(GameAction.Drop)[0].Key == GameKey.Enter ? 1 : 0, 1, "keys"),
+            () => ActionMap.Of(GameRuntime.Current!).BindingsOf(GameAction.Drop)[0].Key == KeyCode.Enter ? 1 : 0, 1, "keys"),
         new Bad("keys stored as a number", p => p.SetInt(KeyBindingStore.Key, 3),
             () => ActionMap.Of(GameRuntime.Current!).BindingsOf(GameAction.Drop).Count, 3, KeyBindingStore.Key),
     };

@@ -25,7 +25,7 @@ public class KeyboardPlayTests
         return app;
     }
 
-    private static void Press(GameHost host, GameKey key, int times = 1)
+    private static void Press(GameHost host, KeyCode key, int times = 1)
     {
         for (int i = 0; i < times; i++)
         {
@@ -42,20 +42,20 @@ public class KeyboardPlayTests
         using var app = Start();
         var host = app.Host;
         int score = G.score;
-        if (byTab) Press(host, GameKey.Tab, 2);
-        else Press(host, GameKey.Digit2);
+        if (byTab) Press(host, KeyCode.Tab, 2);
+        else Press(host, KeyCode.Digit2);
         Assert.True(G.IsKeyHeld);
         Assert.Equal(1, G.indextButton);
         Assert.True(G.keyFocus!.ActiveInHierarchy);
 
         // Far past the board's corner: the piece stops at the edge, whole on the board.
-        Press(host, wasd ? GameKey.A : GameKey.Left, 10);
-        Press(host, wasd ? GameKey.S : GameKey.Down, 10);
+        Press(host, wasd ? KeyCode.A : KeyCode.Left, 10);
+        Press(host, wasd ? KeyCode.S : KeyCode.Down, 10);
         Assert.Equal(new Point(0, 7), G.KeyCell);
         Assert.Equal(3, G.listTileChange.Count);
         Assert.NotEmpty(G.listEat);
 
-        Press(host, wasd ? GameKey.Space : GameKey.Enter);
+        Press(host, wasd ? KeyCode.Space : KeyCode.Enter);
         new PlayKit(host).RunUntilIdle();
         host.RunSeconds(1f);
 
@@ -115,11 +115,11 @@ public class KeyboardPlayTests
         var host = app.Host;
         var piece = G.GetAlpObjectOfButton(1)!;
         var rest = piece.Position;
-        Press(host, GameKey.Digit2);
-        Press(host, GameKey.Left, 10);
-        Press(host, GameKey.Down, 3);    // from the middle row to the one with the lone gem at x = 2
+        Press(host, KeyCode.Digit2);
+        Press(host, KeyCode.Left, 10);
+        Press(host, KeyCode.Down, 3);    // from the middle row to the one with the lone gem at x = 2
         Assert.Equal(new Point(0, 6), G.KeyCell);
-        if (how == "Esc") Press(host, GameKey.Escape);
+        if (how == "Esc") Press(host, KeyCode.Escape);
         else if (how == "mouse moves")
         {
             host.PointerMove(new Vector2(1f, 1f));
@@ -147,9 +147,9 @@ public class KeyboardPlayTests
         var host = app.Host;
         var first = G.GetAlpObjectOfButton(0)!;
         var rest = first.Position;
-        Press(host, GameKey.Digit1);
-        Press(host, GameKey.Right);
-        Press(host, GameKey.Digit3);
+        Press(host, KeyCode.Digit1);
+        Press(host, KeyCode.Right);
+        Press(host, KeyCode.Digit3);
 
         Assert.Equal(rest, first.Position);
         Assert.Equal(2, G.indextButton);
@@ -163,9 +163,9 @@ public class KeyboardPlayTests
     {
         using var app = Start();
         var host = app.Host;
-        Press(host, GameKey.Digit2);
-        Press(host, GameKey.Left, 10);
-        Press(host, GameKey.Down, 3);    // the piece's first gem lies on the lone gem at (2, 6)
+        Press(host, KeyCode.Digit2);
+        Press(host, KeyCode.Left, 10);
+        Press(host, KeyCode.Down, 3);    // the piece's first gem lies on the lone gem at (2, 6)
         Assert.Empty(G.listTileChange);
         var piece = G.objectAlpSelect!;
         var held = piece.Position;
@@ -174,7 +174,7 @@ public class KeyboardPlayTests
         Assert.Equal(255, Alpha(piece, 0));
         host.Sounds!.Clear();
 
-        Press(host, GameKey.Enter);
+        Press(host, KeyCode.Enter);
         Assert.Equal(1, host.Sounds.Count(Quorvale.Play.ButtonChange_Boomb.nameSoundRefuse));
         Assert.True(G.IsKeyRefusing);
         host.RunSeconds(0.05f);
@@ -186,10 +186,10 @@ public class KeyboardPlayTests
         Assert.True(Vector3.Distance(held, piece.Position) < 1e-4f, $"{held} then {piece.Position}");
         Assert.Equal(6, BoardKit.Occupied());
         // The arrows go on from there, and a free spot takes the drop.
-        Press(host, GameKey.Down);
+        Press(host, KeyCode.Down);
         Assert.Equal(new Point(0, 7), G.KeyCell);
         Assert.Equal(255, Alpha(piece, 2));
-        Press(host, GameKey.Enter);
+        Press(host, KeyCode.Enter);
         new PlayKit(host).RunUntilIdle();
         Assert.Null(G.GetAlpObjectOfButton(1));
     }
@@ -201,14 +201,14 @@ public class KeyboardPlayTests
     {
         using var app = Start();
         var host = app.Host;
-        Press(host, GameKey.Digit2);
+        Press(host, KeyCode.Digit2);
         var cam = host.Runtime.MainCamera!;
         var at = host.Runtime.Input.MousePosition;
         var onePixel = cam.ScreenToWorld(new Vector3(at.X + 1f, at.Y, 0f));
         host.PointerMove(new Vector2(onePixel.X, onePixel.Y));
         host.Step(Dt);
         Assert.True(G.IsKeyHeld);
-        Press(host, GameKey.Left);
+        Press(host, KeyCode.Left);
         Assert.True(G.IsKeyHeld);
     }
 
@@ -217,14 +217,14 @@ public class KeyboardPlayTests
     {
         using var app = Start();
         var host = app.Host;
-        Press(host, GameKey.Digit3);    // one gem: it can go into the corner
-        Press(host, GameKey.Right, 10);
-        Press(host, GameKey.Down, 10);
+        Press(host, KeyCode.Digit3);    // one gem: it can go into the corner
+        Press(host, KeyCode.Right, 10);
+        Press(host, KeyCode.Down, 10);
         Assert.Equal(new Point(7, 7), G.KeyCell);
-        Press(host, GameKey.Digit2);    // three in a row: as far right as it fits
+        Press(host, KeyCode.Digit2);    // three in a row: as far right as it fits
         Assert.Equal(new Point(5, 7), G.KeyCell);
-        Press(host, GameKey.Left, 2);
-        Press(host, GameKey.Digit3);
+        Press(host, KeyCode.Left, 2);
+        Press(host, KeyCode.Digit3);
         Assert.Equal(new Point(3, 7), G.KeyCell);
     }
 }

@@ -16,7 +16,7 @@ namespace Quorvale.Tests.Progress;
 /// <summary>The statistics, achievements and daily panels as a player meets them: by mouse and keys, in both languages.</summary>
 public class ProgressPanelTests
 {
-    private static void Key(GameHost host, GameKey key)
+    private static void Key(GameHost host, KeyCode key)
     {
         host.PressKey(key);
         host.Step(ProgressKit.Dt);
@@ -109,21 +109,21 @@ public class ProgressPanelTests
         using var app = new HostFixture();
         app.StartPlay(GamePreset.Start.Tray(1, 1, 1));
         var keys = app.Host.Runtime.FindFirstActive<KeyControl>()!;
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         app.Host.RunSeconds(0.5f);
-        for (int i = 0; i < 12 && keys.FocusedButton?.Object.Name != open; i++) Key(app.Host, GameKey.Tab);
+        for (int i = 0; i < 12 && keys.FocusedButton?.Object.Name != open; i++) Key(app.Host, KeyCode.Tab);
         Assert.Equal(open, keys.FocusedButton?.Object.Name);
-        Key(app.Host, GameKey.Enter);
+        Key(app.Host, KeyCode.Enter);
         Assert.True(Shown(app.Host, panel));
 
         // The focus moves over the panel's own buttons now, the close among them.
-        for (int i = 0; i < 12 && keys.FocusedButton?.Object.Name != close; i++) Key(app.Host, GameKey.Tab);
+        for (int i = 0; i < 12 && keys.FocusedButton?.Object.Name != close; i++) Key(app.Host, KeyCode.Tab);
         Assert.Equal(close, keys.FocusedButton?.Object.Name);
         Assert.Null(PlayKit.G.objectAlpSelect);
-        Key(app.Host, GameKey.Digit1);
+        Key(app.Host, KeyCode.Digit1);
         Assert.Equal(-1, PlayKit.G.indextButton);
 
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         Assert.False(Shown(app.Host, panel));
         Assert.True(GameManager.Instance!.isShowPause);
     }
@@ -164,12 +164,12 @@ public class ProgressPanelTests
         Assert.True(Frames.RunUntil(app.Host, () => GameManager.Instance!.gameObjectOver!.ActiveSelf && !app.Host.Runtime.IsCovered, 6f));
         // By keys, as from the pause panel.
         var keys = app.Host.Runtime.FindFirstActive<KeyControl>()!;
-        for (int i = 0; i < 12 && keys.FocusedButton?.Object.Name != StatsPanel.OpenButtonName + "GameOver"; i++) Key(app.Host, GameKey.Tab);
-        Key(app.Host, GameKey.Enter);
+        for (int i = 0; i < 12 && keys.FocusedButton?.Object.Name != StatsPanel.OpenButtonName + "GameOver"; i++) Key(app.Host, KeyCode.Tab);
+        Key(app.Host, KeyCode.Enter);
         var stats = app.Host.Runtime.FindFirstActive<StatsPanel>()!;
         Assert.Equal("1", stats.Value(0));
         Assert.Equal("30", stats.Value(1));
-        Key(app.Host, GameKey.Escape);
+        Key(app.Host, KeyCode.Escape);
         Assert.False(stats.IsOpen);
         Assert.False(GameManager.Instance!.isShowPause);
         Assert.True(GameManager.Instance.panelGameOver!.ActiveSelf);

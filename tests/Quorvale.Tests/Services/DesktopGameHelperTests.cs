@@ -143,7 +143,7 @@ public class DesktopGameHelperTests
         var g = Quorvale.Board.AlpTileGenerator.Instance!;
         g.score = 77;
         g.isGameOver = true;
-        g.StartRoutine(g.GameOver(0.1f), nameof(g.GameOver));
+        g.StartGameOver(0.1f);
         app.Host.RunSeconds(2f);
         Assert.Equal([77], LocalLeaderboard.Read(app.Host.Prefs).Select(e => e.Score));
     }

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Quorvale.Platform;
+using Quorvale.Scenes.Cache;
 
 namespace Quorvale.Scenes.Sound;
 
@@ -63,11 +65,23 @@ public sealed partial class SoundLibrary
     private void BuildMusic()
     {
         var drawn = music;
-        music = null;
-        // The last step hands over the music drawn beside the art's steps: done by then, or nearly.
-#pragma warning disable RS0030 // a build step is synchronous: it waits for the rest of the worker's half second
-        Add("Music", drawn == null ? DrawMusic() : drawn.Result);
-#pragma warning restore RS0030
+        if (drawn == null)
+        {
+            Add("Music", DrawMusic());
+            return;
+        }
+        if (drawn.IsCompleted)
+        {
+            music = null;
+            Add("Music", Wait.ResultOf(drawn));
+            return;
+        }
+        // Still being drawn: the clip stands for it, and the loading scene waits for the drawing
+        // (MusicDrawing) before the play scene goes live, so no frame ever waits on it.
+        int length = SectionLength * Sections.Length;
+        var clip = SoundClip.Deferred("Music", SampleRate, length, () => Wait.ResultOf(drawn));
+        clips["Music"] = clip;
+        if (Keeping) Keep(new CachedClip(BuildingStep, "Music", SampleRate, length, () => clip.Samples));
     }
 
     /// <summary>
@@ -78,6 +92,9 @@ public sealed partial class SoundLibrary
     {
         if (music == null && !clips.ContainsKey("Music")) music = Task.Run(DrawMusic);
     }
+
+    /// <summary>The music's drawing while it may still be under way; null once collected, or never started.</summary>
+    public Task? MusicDrawing => music;
 
     internal const int SectionLength = SamplesPerBeat * 4 * Bars;
     internal const float RoomWet = 0.32f;

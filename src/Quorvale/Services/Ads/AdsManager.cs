@@ -1,4 +1,5 @@
 using Quorvale.Platform;
+using Quorvale.Platform.Widgets;
 using Quorvale.Services.Ads.Sdk;
 using Quorvale.Services.Ads.StandIn;
 
@@ -65,7 +66,13 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// <summary>Events waiting for the next frame.</summary>
     internal int PendingEvents => mainLoop?.Count ?? 0;
 
-    protected override void OnCreate() => mainLoop = new MainLoopQueue(Runtime.Time);
+    private AdOrders? orders;
+
+    protected override void OnCreate()
+    {
+        mainLoop = new MainLoopQueue(Runtime.Time);
+        orders = Runtime.Shared<AdOrders>();
+    }
 
     protected override void OnStart()
     {
@@ -76,6 +83,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         theVungle = new AdsVungle(this, sdks.Vungle);
         InitInterstitialAds();
         InitRewardAds();
+        if (orders != null) orders.Applied += ReloadByOrders;
         RequestBannerAds();
         ShowBanner();
         var social = sdks.Social;
@@ -95,16 +103,28 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     // Mediation lists: the remote settings' when they have entries, fresh defaults otherwise.
 
-    private static List<int> InterstitialList()
+    private List<int> InterstitialList()
     {
-        var remote = FirebaseManager.Instance?.arrStringFull;
+        var remote = orders?.Interstitials;
         return remote is { Count: > 0 } ? remote : [NetworkAudience, NetworkAdMob];
     }
 
-    private static List<int> RewardList()
+    private List<int> RewardList()
     {
-        var remote = FirebaseManager.Instance?.arrStringReward;
+        var remote = orders?.Rewarded;
         return remote is { Count: > 0 } ? remote : [NetworkVideoAds, NetworkAdMob];
+    }
+
+    protected override void OnDestroy()
+    {
+        if (orders != null) orders.Applied -= ReloadByOrders;
+    }
+
+    /// <summary>The remote settings applied a record: every network in the new orders is readied and loads.</summary>
+    private void ReloadByOrders()
+    {
+        InitInterstitialAds();
+        InitRewardAds();
     }
 
     public void InitInterstitialAds()
@@ -165,6 +185,13 @@ public sealed class AdsManager : Singleton<AdsManager>
         else if (admob?.bannerView != null) admob.bannerView.Show();
         else RequestBannerAds();
     }
+
+    /// <summary>The back key on a full-screen ad: it closes once it may. True when an ad took the key.</summary>
+    public bool BackOnAd() => Runtime.FindFirstActive<AdScreen>()?.Back() ?? false;
+
+    /// <summary>The shown ad's close button while it may be pressed, for the keys' focus ring; else null.</summary>
+    public ButtonWidget? AdCloseButton =>
+        Runtime.FindFirstActive<AdScreen>()?.closeButton?.GetComponent<ButtonWidget>() is { IsActiveAndEnabled: true } close ? close : null;
 
     public void HideBanner()
     {

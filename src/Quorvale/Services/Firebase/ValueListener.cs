@@ -51,17 +51,18 @@ public sealed class ValueListener : IDisposable, IThreadPoolWorkItem
     private volatile bool disposed;
 
     /// <param name="handler">Replaces the network stack (tests); the caller keeps it.</param>
-    /// <param name="clock">Times the pauses and the watchdogs; the machine's clock unless a test gives its own.</param>
-    public ValueListener(Uri node, GameLog log, StreamTuning tuning, HttpMessageHandler? handler, CancellationToken appClosing, TimeProvider? clock = null)
+    /// <param name="clock">Times the pauses and the watchdogs: the runtime's wall clock, or a test's own.</param>
+    public ValueListener(Uri node, GameLog log, StreamTuning tuning, HttpMessageHandler? handler, TimeProvider clock, CancellationToken appClosing)
     {
         ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(tuning);
+        ArgumentNullException.ThrowIfNull(clock);
         this.node = node;
         this.log = log.For("remote-settings");
         this.tuning = tuning;
         described = DatabaseAddress.Describe(node);
-        this.clock = clock ?? TimeProvider.System;
+        this.clock = clock;
         started = this.clock.GetTimestamp();
         stop = CancellationTokenSource.CreateLinkedTokenSource(appClosing);
         http = handler != null

@@ -196,7 +196,7 @@ public sealed class LeaderboardPanel : Component
 
     private void CloseByButton()
     {
-        AudioManager.Instance?.Play(Board.AlpTileGenerator.nameSoundClick);
+        AudioManager.Instance?.Play(AudioManager.ClickSound);
         Close();
     }
 

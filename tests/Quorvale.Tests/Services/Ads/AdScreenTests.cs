@@ -79,7 +79,7 @@ public class AdScreenTests
         for (int round = 0; round < 2; round++)
         {
             game.Manager.HideBanner();
-            g.StartRoutine(g.GameOver(0.1f), nameof(g.GameOver));
+            g.StartGameOver(0.1f);
             for (int i = 0; i < 600 && game.Networks.Card == null; i++) game.Host.Step(1f / 60);
             Assert.NotNull(game.Networks.Card);
             Assert.True(game.Manager.isShowBanner);

@@ -297,7 +297,7 @@ public sealed class OtherAppsTests : IDisposable
         // Round the screen's buttons in list order until the fourth game has the ring.
         for (int i = 0; i < 12 && keys.FocusedButton?.Object != buttons[3].Object; i++)
         {
-            host.PressKey(Quorvale.Platform.Input.GameKey.Tab);
+            host.PressKey(Quorvale.Platform.Input.KeyCode.Tab);
             host.Step(1f / 60);
         }
         Assert.Equal(buttons[3].Object, keys.FocusedButton?.Object);
@@ -307,12 +307,12 @@ public sealed class OtherAppsTests : IDisposable
         // The arrows walk back along the row, bringing the first in again.
         for (int i = 0; i < 3; i++)
         {
-            host.PressKey(Quorvale.Platform.Input.GameKey.Left);
+            host.PressKey(Quorvale.Platform.Input.KeyCode.Left);
             host.Step(1f / 60);
         }
         Assert.Equal(buttons[0].Object, keys.FocusedButton?.Object);
         Assert.True(buttons[0].Object.GetComponent<ImageWidget>()!.Enabled);
-        host.PressKey(Quorvale.Platform.Input.GameKey.Enter);
+        host.PressKey(Quorvale.Platform.Input.KeyCode.Enter);
         host.Step(1f / 60);
         Assert.Single(game.Urls.Opened);
 

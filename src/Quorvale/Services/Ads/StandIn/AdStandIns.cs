@@ -76,16 +76,13 @@ public sealed class AdStandIns
     public bool WaitForDeliveries(TimeSpan timeout)
     {
         if (Volatile.Read(ref pendingDeliveries) == 0) return true;
-        // The networks' threads run in real time, whatever clock the game reads.
-        long started = TimeProvider.System.GetTimestamp();
+        // The networks' threads run in real time, whatever clock the game reads, so the monitor's
+        // own timeout bounds the wait. It is woken only as the count reaches zero, and each wake
+        // waits the whole timeout again only if new events were handed over meanwhile.
         lock (deliveryGate)
         {
             while (pendingDeliveries > 0)
-            {
-                var left = timeout - TimeProvider.System.GetElapsedTime(started);
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(deliveryGate, left);
-            }
+                if (!Monitor.Wait(deliveryGate, timeout)) return false;
         }
         return true;
     }

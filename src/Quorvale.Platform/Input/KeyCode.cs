@@ -1,10 +1,10 @@
 namespace Quorvale.Platform.Input;
 
 /// <summary>
-/// The keys and pad buttons the game can hear, whatever device they came from. What each one
-/// does is the game's action map; the first block keeps the values earlier builds used.
+/// The keys and pad buttons the runtime hears, whatever device they came from; what each one does
+/// is the game's to say. Pad buttons come last, as keys of their own (<see cref="GamepadKeys"/>).
 /// </summary>
-public enum GameKey
+public enum KeyCode
 {
     None,
     Escape,
@@ -15,22 +15,10 @@ public enum GameKey
     Down,
     Left,
     Right,
-    W,
     A,
-    S,
-    D,
-    Digit1,
-    Digit2,
-    Digit3,
-    C,
-    P,
-    M,
-    N,
-
-    /// <summary>The slot before the held one (a pad's left shoulder in earlier builds); Tab is the one after.</summary>
-    SlotPrevious,
-
     B,
+    C,
+    D,
     E,
     F,
     G,
@@ -39,16 +27,24 @@ public enum GameKey
     J,
     K,
     L,
+    M,
+    N,
     O,
+    P,
     Q,
     R,
+    S,
     T,
     U,
     V,
+    W,
     X,
     Y,
     Z,
     Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
     Digit4,
     Digit5,
     Digit6,
