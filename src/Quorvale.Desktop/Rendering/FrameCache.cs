@@ -18,6 +18,7 @@ internal sealed class FrameCache : IDisposable
     /// <summary>Past this share of the window changed, drawing straight costs less than keeping.</summary>
     public const float MaxKeptShare = 0.5f;
 
+    private readonly DrawTally tally;
     private RenderTexture2D frame;
     private bool valid;
     private FrameView view;
@@ -31,6 +32,8 @@ internal sealed class FrameCache : IDisposable
     private const int MaxAreas = 12;
     private readonly Rectangle[] areas = new Rectangle[MaxAreas];
     private int areaCount;
+
+    public FrameCache(DrawTally tally) => this.tally = tally;
 
     /// <summary>How many window pixels the last <see cref="Prepare"/> drew again into the kept frame (the log, tests).</summary>
     public float RedrawnArea { get; private set; }
@@ -81,17 +84,19 @@ internal sealed class FrameCache : IDisposable
         }
         if (!EnsureTarget()) return false;
         RedrawnArea = area;
+        tally.AddRedrawn(area);
         for (int a = 0; a < areaCount; a++) Redraw(list, n, areas[a], clear, draw);
         valid = true;
         return true;
     }
 
-    /// <summary>Shows the kept frame in the window, under whatever clip is set.</summary>
+    /// <summary>Copies the kept frame into the window, replacing what is there (no blending, no clear needed under it).</summary>
     public void Show()
     {
         int w = frame.Texture.Width, h = frame.Texture.Height;
-        // A render texture's rows run bottom up.
-        Raylib.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), default, 0f, Color.White);
+        tally.Add(w * h);
+        // A straight copy, not a textured quad: the frame is opaque and exactly the window's size.
+        FramebufferCopy.ToWindow(frame);
     }
 
     private void Redraw(RenderList list, int n, Rectangle dirty, Color clear, ItemDrawer draw)
@@ -105,8 +110,14 @@ internal sealed class FrameCache : IDisposable
         Rlgl.PushMatrix();
         Rlgl.Translatef(view.OffsetX, view.OffsetY, 0f);
         Rlgl.Scalef(view.Scale, view.Scale, 1f);
+        float x1 = dirty.X + dirty.Width, y1 = dirty.Y + dirty.Height;
         for (int i = 0; i < n; i++)
-            if (Overlaps(bounds[i], dirty)) draw(in At(list, i));
+        {
+            if (!Overlaps(bounds[i], dirty)) continue;
+            ref readonly var item = ref At(list, i);
+            tally.Add(DrawTally.Covered(in item, in view, dirty.X, dirty.Y, x1, y1));
+            draw(in item);
+        }
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
@@ -122,13 +133,17 @@ internal sealed class FrameCache : IDisposable
     }
 
     /// <summary>
-    /// Where an item may draw, in window pixels, generously: any turn of its quad about its pivot
-    /// stays within its diagonal; text, which may overflow its box, two lines' height beyond that.
+    /// Where an item may draw, in window pixels: its quad's box with a pixel of filtering round it;
+    /// text, which may overflow its box, anywhere within two lines' height of any turn of it.
     /// </summary>
     private Rectangle Bounds(in DrawItem item)
     {
-        float slack = item.Kind == DrawKind.Text ? 2f * item.FontSize : 0f;
-        float r = (MathF.Sqrt(item.Width * item.Width + item.Height * item.Height) + slack) * view.Scale + 2f;
+        if (item.Kind != DrawKind.Text)
+        {
+            var box = ItemBox.Of(in item, in view);
+            return Clip(box.X0 - 2f, box.Y0 - 2f, box.X1 + 2f, box.Y1 + 2f);
+        }
+        float r = (MathF.Sqrt(item.Width * item.Width + item.Height * item.Height) + 2f * item.FontSize) * view.Scale + 2f;
         float x = view.OffsetX + item.X * view.Scale, y = view.OffsetY + (view.LayoutHeight - item.Y) * view.Scale;
         return Clip(x - r, y - r, x + r, y + r);
     }

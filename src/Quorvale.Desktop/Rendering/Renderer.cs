@@ -28,7 +28,8 @@ internal sealed class Renderer : IDisposable
     private readonly Vector2[] fan = new Vector2[RadialFill.MaxPoints];
     private RenderList? pending;
     private RenderList? shown;
-    private readonly FrameCache kept = new();
+    private readonly DrawTally tally = new();
+    private readonly FrameCache kept;
     private readonly ItemDrawer drawItem;
 
     private Renderer(GameLog log, TextRenderer text)
@@ -36,6 +37,7 @@ internal sealed class Renderer : IDisposable
         this.log = log;
         this.text = text;
         textures = new TextureCache(log);
+        kept = new FrameCache(tally);
         drawItem = DrawItem;
     }
 
@@ -67,25 +69,29 @@ internal sealed class Renderer : IDisposable
     {
         Raylib.BeginDrawing();
         var box = Letterbox;
+        tally.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         bool fromKept = pending != null
             && kept.Prepare(pending, new FrameView(box.Scale, box.OffsetX, box.OffsetY, LayoutHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ToRaylib(pending.ClearColor), drawItem);
         UseRenderPixels();
-        // The whole window is the scene's: its clear colour, then the layout over it, unclipped.
-        Raylib.ClearBackground(pending == null ? BarColor : ToRaylib(pending.ClearColor));
-        if (pending == null) return;
         if (fromKept)
         {
-            // The kept frame is opaque, the clear colour in it: nothing need be drawn under it.
+            // The kept frame is the window's size and opaque, the clear colour in it: it replaces
+            // the window's pixels, so nothing is cleared or drawn under it.
             kept.Show();
         }
         else
         {
+            // The whole window is the scene's: its clear colour, then the layout over it, unclipped.
+            Raylib.ClearBackground(pending == null ? BarColor : ToRaylib(pending.ClearColor));
+            if (pending == null) return;
             Rlgl.PushMatrix();
             Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
             Rlgl.Scalef(box.Scale, box.Scale, 1f);
             DrawItems(pending);
             Rlgl.PopMatrix();
+            Tally(pending, new FrameView(box.Scale, box.OffsetX, box.OffsetY, LayoutHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         }
+        tally.EndFrame(!fromKept);
         shown = pending;
         pending = null;
     }
@@ -179,6 +185,12 @@ internal sealed class Renderer : IDisposable
     {
         foreach (ref readonly var item in list.World) DrawItem(in item);
         foreach (ref readonly var item in list.Overlay) DrawItem(in item);
+    }
+
+    private void Tally(RenderList list, in FrameView view)
+    {
+        foreach (ref readonly var item in list.World) tally.Add(DrawTally.Covered(in item, in view, 0f, 0f, view.Width, view.Height));
+        foreach (ref readonly var item in list.Overlay) tally.Add(DrawTally.Covered(in item, in view, 0f, 0f, view.Width, view.Height));
     }
 
     private void DrawItem(in DrawItem item)
@@ -304,6 +316,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        tally.LogSummary(log);
         kept.Dispose();
         textures.Dispose();
         text.Dispose();
