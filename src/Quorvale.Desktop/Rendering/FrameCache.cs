@@ -19,13 +19,20 @@ internal sealed class FrameCache : IDisposable
     public const float MaxKeptShare = 0.5f;
 
     private readonly DrawTally tally;
+    private readonly BaseLayer baseLayer;
     private RenderTexture2D frame;
     private bool valid;
     private FrameView view;
     private DrawItem[] last = new DrawItem[512];
     private int[] versions = new int[512];
     private Rectangle[] bounds = new Rectangle[512];
+    private int[] still = new int[512];
+    private int[] stillNext = new int[512];
+
+    // How far ahead each list is searched for where they meet again after parting.
+    private const int Lookahead = 8;
     private int lastCount = -1;
+    private Color lastClear;
 
     // The frame's changed areas, kept apart (leaves blinking in opposite corners are two small
     // areas, not the window between them); past the last slot they merge into one.
@@ -33,7 +40,11 @@ internal sealed class FrameCache : IDisposable
     private readonly Rectangle[] areas = new Rectangle[MaxAreas];
     private int areaCount;
 
-    public FrameCache(DrawTally tally) => this.tally = tally;
+    public FrameCache(DrawTally tally)
+    {
+        this.tally = tally;
+        baseLayer = new BaseLayer(tally);
+    }
 
     /// <summary>How many window pixels the last <see cref="Prepare"/> drew again into the kept frame (the log, tests).</summary>
     public float RedrawnArea { get; private set; }
@@ -47,26 +58,30 @@ internal sealed class FrameCache : IDisposable
     {
         int n = list.WorldCount + list.OverlayCount;
         Grow(n);
-        bool whole = !valid || now != view || n != lastCount;
+        // A new view or clear colour carries nothing of the last frame over.
+        bool fresh = lastCount < 0 || now != view || clear.R != lastClear.R || clear.G != lastClear.G || clear.B != lastClear.B || clear.A != lastClear.A;
+        bool whole = fresh || !valid;
         view = now;
+        lastClear = clear;
         areaCount = 0;
+        int head = 0;
+        if (fresh)
+        {
+            Array.Clear(still, 0, n);
+            baseLayer.Drop();
+        }
+        else
+        {
+            head = NoteChanges(list, n);
+        }
         for (int i = 0; i < n; i++)
         {
             ref readonly var item = ref At(list, i);
-            int version = item.Sprite?.Picture.Version ?? 0;
-            var b = Bounds(in item);
-            if (whole || version != versions[i] || !FrameWatch.Same(in item, in last[i]))
-            {
-                if (!whole)
-                {
-                    Add(b);
-                    Add(bounds[i]);
-                }
-            }
             last[i] = item;
-            versions[i] = version;
-            bounds[i] = b;
+            versions[i] = VersionOf(in item);
+            bounds[i] = Bounds(in item);
         }
+        baseLayer.Update(list, n, head, still, in view, clear, draw);
         lastCount = n;
         float area = 0f;
         for (int a = 0; a < areaCount; a++) area += areas[a].Width * areas[a].Height;
@@ -90,6 +105,69 @@ internal sealed class FrameCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Adds the areas of what changed since the last frame and says from which item the frame first
+    /// differs. The lists are walked side by side; where they part, the nearest place they meet
+    /// again (within <see cref="Lookahead"/> items each way) is found, so items that come or go (a
+    /// gem laid, a burst's sparks) move the rest without marking them: what is marked is where the
+    /// old items were and where the new ones are.
+    /// </summary>
+    private int NoteChanges(RenderList list, int n)
+    {
+        int old = lastCount, i = 0, j = 0, head = -1;
+        while (i < n && j < old)
+        {
+            if (Unchanged(list, i, j))
+            {
+                stillNext[i] = Math.Min(still[j] + 1, BaseLayer.SettleFrames);
+                i++;
+                j++;
+                continue;
+            }
+            if (head < 0) head = i;
+            var (skipNew, skipOld) = Rejoin(list, n, i, j);
+            for (int k = 0; k < skipNew; k++, i++)
+            {
+                stillNext[i] = 0;
+                Add(Bounds(in At(list, i)));
+            }
+            for (int k = 0; k < skipOld; k++, j++) Add(bounds[j]);
+        }
+        if (head < 0 && (i < n || j < old)) head = i;
+        for (; i < n; i++)
+        {
+            stillNext[i] = 0;
+            Add(Bounds(in At(list, i)));
+        }
+        for (; j < old; j++) Add(bounds[j]);
+        (still, stillNext) = (stillNext, still);
+        return head < 0 ? n : head;
+    }
+
+    /// <summary>How many new and old items to pass over from where the lists part until they match again; one of each when they do not.</summary>
+    private (int New, int Old) Rejoin(RenderList list, int n, int i, int j)
+    {
+        int old = lastCount;
+        for (int d = 1; d <= 2 * Lookahead; d++)
+        {
+            for (int a = Math.Max(0, d - Lookahead); a <= Math.Min(d, Lookahead); a++)
+            {
+                int b = d - a;
+                if (i + a >= n || j + b >= old) continue;
+                if (Unchanged(list, i + a, j + b)) return (a, b);
+            }
+        }
+        return (1, 1);
+    }
+
+    private bool Unchanged(RenderList list, int now, int before)
+    {
+        ref readonly var item = ref At(list, now);
+        return VersionOf(in item) == versions[before] && FrameWatch.Same(in item, in last[before]);
+    }
+
+    private static int VersionOf(in DrawItem item) => item.Sprite?.Picture.Version ?? 0;
+
     /// <summary>Copies the kept frame into the window, replacing what is there (no blending, no clear needed under it).</summary>
     public void Show()
     {
@@ -101,17 +179,17 @@ internal sealed class FrameCache : IDisposable
 
     private void Redraw(RenderList list, int n, Rectangle dirty, Color clear, ItemDrawer draw)
     {
+        // The still bottom is copied in; only what is above it is drawn.
+        int from = baseLayer.CopyTo(frame, dirty) ? baseLayer.Count : 0;
         Raylib.BeginTextureMode(frame);
         Raylib.BeginScissorMode((int)dirty.X, (int)dirty.Y, (int)dirty.Width, (int)dirty.Height);
-        Raylib.ClearBackground(clear);
-        // Colour blended as on screen, alpha adding up to opaque, so the kept frame shows as it was drawn.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (from == 0) Raylib.ClearBackground(clear);
+        KeptBlend.Begin();
         Rlgl.PushMatrix();
         Rlgl.Translatef(view.OffsetX, view.OffsetY, 0f);
         Rlgl.Scalef(view.Scale, view.Scale, 1f);
         float x1 = dirty.X + dirty.Width, y1 = dirty.Y + dirty.Height;
-        for (int i = 0; i < n; i++)
+        for (int i = from; i < n; i++)
         {
             if (!Overlaps(bounds[i], dirty)) continue;
             ref readonly var item = ref At(list, i);
@@ -123,6 +201,12 @@ internal sealed class FrameCache : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
+
+    /// <summary>
+    /// For a frame drawn straight: copies the still bottom into the window and says from which item
+    /// to draw; 0 when there is none, and the window is to be cleared.
+    /// </summary>
+    public int ShowBase() => baseLayer.CopyToWindow() ? baseLayer.Count : 0;
 
     private bool EnsureTarget()
     {
@@ -180,7 +264,7 @@ internal sealed class FrameCache : IDisposable
         return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
-    private static ref readonly DrawItem At(RenderList list, int i) =>
+    internal static ref readonly DrawItem At(RenderList list, int i) =>
         ref i < list.WorldCount ? ref list.World[i] : ref list.Overlay[i - list.WorldCount];
 
     private void Grow(int n)
@@ -190,11 +274,14 @@ internal sealed class FrameCache : IDisposable
         Array.Resize(ref last, size);
         Array.Resize(ref versions, size);
         Array.Resize(ref bounds, size);
+        Array.Resize(ref still, size);
+        Array.Resize(ref stillNext, size);
         lastCount = -1;
     }
 
     public void Dispose()
     {
+        baseLayer.Dispose();
         if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
     }
 }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Quorvale.Desktop.Rendering;
 
 /// <summary>
-/// Copies a render texture's framebuffer into the window's, pixel for pixel. raylib's own entry
-/// point takes the nine numbers of its GL call, which the binding declares without them.
+/// Copies pixels between render textures and the window, one for one, without blending. raylib's
+/// own entry point takes the nine numbers of its GL call, which the binding declares without them.
 /// </summary>
 internal static partial class FramebufferCopy
 {
@@ -13,15 +13,29 @@ internal static partial class FramebufferCopy
     private const int ColourBufferBit = 0x4000;
 
     /// <summary>The whole of <paramref name="source"/> onto the window's bottom-left corner; both run bottom up.</summary>
-    public static void ToWindow(RenderTexture2D source)
+    public static void ToWindow(RenderTexture2D source) =>
+        Copy(source.Id, 0, 0, 0, source.Texture.Width, source.Texture.Height);
+
+    /// <summary>
+    /// The part of <paramref name="source"/> under <paramref name="area"/> (window pixels, y down)
+    /// onto the same place in <paramref name="target"/>, a render texture of the same size.
+    /// </summary>
+    public static void Part(RenderTexture2D source, RenderTexture2D target, Rectangle area)
     {
-        int w = source.Texture.Width, h = source.Texture.Height;
-        // What is batched must reach the window first; a scissor would cut the copy.
+        int h = source.Texture.Height;
+        int x0 = (int)area.X, x1 = (int)(area.X + area.Width);
+        int y0 = h - (int)(area.Y + area.Height), y1 = h - (int)area.Y;
+        Copy(source.Id, target.Id, x0, y0, x1, y1);
+    }
+
+    private static void Copy(uint from, uint to, int x0, int y0, int x1, int y1)
+    {
+        // What is batched must land first; a scissor would cut the copy.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColourBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColourBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

@@ -81,15 +81,23 @@ internal sealed class Renderer : IDisposable
         }
         else
         {
-            // The whole window is the scene's: its clear colour, then the layout over it, unclipped.
-            Raylib.ClearBackground(pending == null ? BarColor : ToRaylib(pending.ClearColor));
+            // The whole window is the scene's: its clear colour or the still bottom of the frame,
+            // then the layout over it, unclipped.
+            int from = pending == null ? 0 : kept.ShowBase();
+            if (from == 0) Raylib.ClearBackground(pending == null ? BarColor : ToRaylib(pending.ClearColor));
             if (pending == null) return;
             Rlgl.PushMatrix();
             Rlgl.Translatef(box.OffsetX, box.OffsetY, 0f);
             Rlgl.Scalef(box.Scale, box.Scale, 1f);
-            DrawItems(pending);
+            var view = new FrameView(box.Scale, box.OffsetX, box.OffsetY, LayoutHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            int n = pending.WorldCount + pending.OverlayCount;
+            for (int i = from; i < n; i++)
+            {
+                ref readonly var item = ref FrameCache.At(pending, i);
+                tally.Add(DrawTally.Covered(in item, in view, 0f, 0f, view.Width, view.Height));
+                DrawItem(in item);
+            }
             Rlgl.PopMatrix();
-            Tally(pending, new FrameView(box.Scale, box.OffsetX, box.OffsetY, LayoutHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         }
         tally.EndFrame(!fromKept);
         shown = pending;
@@ -116,7 +124,8 @@ internal sealed class Renderer : IDisposable
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ToRaylib(shown.ClearColor));
-            BeginLayoutBlend();
+            // Alpha adding up to opaque, so the captured image stays opaque under half-transparent things.
+            KeptBlend.Begin();
             DrawItems(shown);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
@@ -173,24 +182,10 @@ internal sealed class Renderer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private static void BeginLayoutBlend()
-    {
-        // Ordinary alpha blending for colour, but alpha that adds up to opaque, so the captured
-        // image stays opaque where half-transparent things are drawn over the background.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
     private void DrawItems(RenderList list)
     {
         foreach (ref readonly var item in list.World) DrawItem(in item);
         foreach (ref readonly var item in list.Overlay) DrawItem(in item);
-    }
-
-    private void Tally(RenderList list, in FrameView view)
-    {
-        foreach (ref readonly var item in list.World) tally.Add(DrawTally.Covered(in item, in view, 0f, 0f, view.Width, view.Height));
-        foreach (ref readonly var item in list.Overlay) tally.Add(DrawTally.Covered(in item, in view, 0f, 0f, view.Width, view.Height));
     }
 
     private void DrawItem(in DrawItem item)
