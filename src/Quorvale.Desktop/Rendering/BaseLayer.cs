@@ -15,7 +15,7 @@ namespace Quorvale.Desktop.Rendering;
 internal sealed class BaseLayer : IDisposable
 {
     /// <summary>Frames an item stays the same before it counts as still.</summary>
-    public const int SettleFrames = 30;
+    public const int SettleFrames = FrameDiff.MaxStill;
 
     private readonly DrawTally tally;
     private RenderTexture2D layer;
@@ -28,10 +28,10 @@ internal sealed class BaseLayer : IDisposable
 
     /// <summary>
     /// Brings the layer up to date after the frame's comparison: <paramref name="head"/> items from
-    /// the first are as they were (0 when the view or the clear colour changed), and
+    /// the first are as they were (0 when the view or the clear colour changed, which empties it), and
     /// <paramref name="still"/> says for how many frames each item has been the same.
     /// </summary>
-    public void Update(RenderList list, int n, int head, int[] still, in FrameView view, Color clear, ItemDrawer draw)
+    public void Update(RenderList list, int n, int head, ReadOnlySpan<int> still, in FrameView view, Color clear, ItemDrawer draw)
     {
         sinceDrawn++;
         if (head < Count) Count = 0;
@@ -57,9 +57,6 @@ internal sealed class BaseLayer : IDisposable
         Count = settled;
         sinceDrawn = 0;
     }
-
-    /// <summary>Forgets what it holds (a new view: its pixels are for the old one).</summary>
-    public void Drop() => Count = 0;
 
     /// <summary>Copies the layer under <paramref name="area"/> into <paramref name="target"/>; false when it holds nothing.</summary>
     public bool CopyTo(RenderTexture2D target, Rectangle area)
