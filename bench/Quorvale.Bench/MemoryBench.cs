@@ -41,6 +41,8 @@ internal static class MemoryBench
             Line("empty window, game's flags", emptyGame);
             Ratio("game / empty default", game, emptyDefault);
             Ratio("game / empty game's", game, emptyGame);
+            // The game's own count of what its drawn frames covered, from its last run's log.
+            if (LastDrawingLine(Path.Combine(data, "quorvale.log")) is { } drawing) Console.WriteLine($"  game's {drawing}");
             return 0;
         }
         finally
@@ -64,6 +66,18 @@ internal static class MemoryBench
 
     private static void Ratio(string name, Figures a, Figures b) =>
         Console.WriteLine($"  {name,-28} {ChildRun.Median(a.FirstPeak) / ChildRun.Median(b.FirstPeak),8:F2}      {ChildRun.Median(a.Peak) / ChildRun.Median(b.Peak),8:F2}      {ChildRun.Median(a.CpuPerFrame) / ChildRun.Median(b.CpuPerFrame),7:F2}");
+
+    private static string? LastDrawingLine(string log)
+    {
+        if (!File.Exists(log)) return null;
+        string? found = null;
+        foreach (var line in File.ReadLines(log))
+        {
+            int at = line.IndexOf("drawing: ", StringComparison.Ordinal);
+            if (at >= 0) found = line[at..];
+        }
+        return found;
+    }
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
 }
