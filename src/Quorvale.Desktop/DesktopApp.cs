@@ -464,10 +464,14 @@ internal sealed class DesktopApp
             }
             if (last && options.ScreenshotPath != null && options.ScreenshotOfWindow)
             {
-                if (!SaveShot(Renderer.CaptureWindow())) return 1;
+                if (!SaveShot(renderer.CaptureWindow())) return 1;
             }
             Pacer.EndWork();
-            if (draw) WindowPacing.Present();
+            if (draw)
+            {
+                renderer.FinishPresent();
+                WindowPacing.Present();
+            }
             garbage.AfterDraw();
             if (!last)
             {

@@ -188,7 +188,7 @@ internal sealed class GalleryStage
         Host.Render(list);
         renderer.DrawLayout(list, Renderer.CurrentLetterbox(Host.Runtime.Screen));
         renderer.BeginPresent();
-        Renderer.EndPresent();
+        renderer.EndPresent();
         return renderer.CaptureLayout()?.Pixels;
     }
 

@@ -31,6 +31,7 @@ internal sealed class Renderer : IDisposable
     private readonly DrawTally tally = new();
     private readonly FrameCache kept;
     private readonly ItemDrawer drawItem;
+    private bool showKept;
 
     private Renderer(GameLog log, TextRenderer text)
     {
@@ -64,7 +65,7 @@ internal sealed class Renderer : IDisposable
         pending = list;
     }
 
-    /// <summary>Starts the window's frame: bars, then the game. <see cref="EndPresent"/> shows it.</summary>
+    /// <summary>Starts the window's frame: bars, then the game. <see cref="FinishPresent"/> then the swap, or <see cref="EndPresent"/>, show it.</summary>
     public void BeginPresent()
     {
         Raylib.BeginDrawing();
@@ -76,8 +77,9 @@ internal sealed class Renderer : IDisposable
         if (fromKept)
         {
             // The kept frame is the window's size and opaque, the clear colour in it: it replaces
-            // the window's pixels, so nothing is cleared or drawn under it.
-            kept.Show();
+            // the window's pixels, so nothing is cleared or drawn under it. It is copied as the frame
+            // is shown, so the rasteriser finishes it while the loop does the rest of its work.
+            showKept = true;
         }
         else
         {
@@ -104,7 +106,19 @@ internal sealed class Renderer : IDisposable
         pending = null;
     }
 
-    public static void EndPresent() => Raylib.EndDrawing();
+    /// <summary>Puts the kept frame in the window if this frame shows it: call before the window's buffers are swapped.</summary>
+    public void FinishPresent()
+    {
+        if (!showKept) return;
+        showKept = false;
+        kept.Show();
+    }
+
+    public void EndPresent()
+    {
+        FinishPresent();
+        Raylib.EndDrawing();
+    }
 
     /// <summary>
     /// The last frame shown, drawn again at the layout's size (1080 x 1920 in portrait): RGBA rows
@@ -153,8 +167,9 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>What the window shows now, bars included; call between <see cref="BeginPresent"/> and <see cref="EndPresent"/>.</summary>
-    public static unsafe (byte[] Pixels, int Width, int Height)? CaptureWindow()
+    public unsafe (byte[] Pixels, int Width, int Height)? CaptureWindow()
     {
+        FinishPresent();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
