@@ -10,7 +10,8 @@ namespace Quorvale.Desktop.Rendering;
 /// starts from a copy of it and draws only the items above. It holds the longest run of items
 /// from the first that have not changed for <see cref="SettleFrames"/> frames, and is drawn again
 /// when that run grows, at most every <see cref="SettleFrames"/> frames, or at once when one of
-/// its own items changes (with the run left standing under it).
+/// its own items changes (with the run left standing under it). What it holds is used from the
+/// frame after it is drawn, so a copy of it never waits for the rasteriser.
 /// </summary>
 internal sealed class BaseLayer : IDisposable
 {
@@ -21,9 +22,12 @@ internal sealed class BaseLayer : IDisposable
     private RenderTexture2D layer;
     private int sinceDrawn = SettleFrames;
 
+    // Items in the texture; shown from the frame after it is drawn.
+    private int drawn;
+
     public BaseLayer(DrawTally tally) => this.tally = tally;
 
-    /// <summary>How many items from the first the layer holds; 0 when it holds nothing.</summary>
+    /// <summary>How many items from the first the layer holds for this frame; 0 when none (or it was drawn again just now).</summary>
     public int Count { get; private set; }
 
     /// <summary>
@@ -34,10 +38,12 @@ internal sealed class BaseLayer : IDisposable
     public void Update(RenderList list, int n, int head, ReadOnlySpan<int> still, in FrameView view, Color clear, ItemDrawer draw)
     {
         sinceDrawn++;
-        if (head < Count) Count = 0;
+        if (head < drawn) drawn = 0;
+        // Drawn last frame, the rasteriser has had a frame to finish it: copying it now waits for nothing.
+        Count = drawn;
         int settled = 0;
         while (settled < n && still[settled] >= SettleFrames) settled++;
-        if (settled <= Count || (Count > 0 && sinceDrawn < SettleFrames)) return;
+        if (settled <= drawn || (drawn > 0 && sinceDrawn < SettleFrames)) return;
         if (!EnsureTarget(view.Width, view.Height)) return;
         Raylib.BeginTextureMode(layer);
         Raylib.ClearBackground(clear);
@@ -54,7 +60,8 @@ internal sealed class BaseLayer : IDisposable
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Count = settled;
+        drawn = settled;
+        Count = 0;
         sinceDrawn = 0;
     }
 

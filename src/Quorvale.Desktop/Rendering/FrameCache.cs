@@ -71,6 +71,8 @@ internal sealed class FrameCache : IDisposable
         }
         RedrawnArea = area;
         tally.AddRedrawn(area);
+        // Counted now, shown by Show as the frame goes out.
+        tally.Add(view.Width * view.Height);
         valid = true;
         return true;
     }
@@ -78,8 +80,6 @@ internal sealed class FrameCache : IDisposable
     /// <summary>Copies the kept frame into the window, replacing what is there (no blending, no clear needed under it).</summary>
     public void Show()
     {
-        int w = frame.Texture.Width, h = frame.Texture.Height;
-        tally.Add(w * h);
         // A straight copy, not a textured quad: the frame is opaque and exactly the window's size.
         FramebufferCopy.ToWindow(frame);
     }
