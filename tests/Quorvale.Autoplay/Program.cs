@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quorvale.Autoplay;
 
 /// <summary>
-/// The autoplay tool. Soak: <c>--seed S --games N [--threads T] [--session-games K] [--scaling]</c>.
+/// The autoplay tool. Soak: <c>--seed S --games N [--threads T] [--session-games K] [--scaling] [--results FILE]</c>.
 /// Replay one session: <c>--session X [--games N] [--until-frame F]</c>. Child of the crash test:
 /// <c>--save-loop DIR SEED</c>. Window soak: <c>--window [--minutes M]</c>. Kill soak:
 /// <c>--kill-soak [--kills N] [--desktop] [--threads T] [--signal kill|term|mixed] [--seed S]</c>.
@@ -68,6 +68,11 @@ public static class Program
         Console.WriteLine($"soak: seed {seed}, {games} games, {perSession} per session, {threads} threads, frames of 1/60 s");
         var totals = SoakRun.Run(seed, games, perSession, threads, options, Console.WriteLine, out double seconds, out double cpu);
         Console.Write(totals.Report(seconds, threads, cpu));
+        if (Array.IndexOf(args, "--results") is int r and >= 0 && r + 1 < args.Length)
+        {
+            totals.WriteSessionLines(args[r + 1]);
+            Console.WriteLine($"results: one line a session in {args[r + 1]}");
+        }
         if (single > 0)
         {
             double scale = totals.Games.Count / Math.Max(seconds, 1e-9) / single;

@@ -15,6 +15,9 @@ public sealed class SoakTotals
     public int Sessions { get; private set; }
     public List<string> CutShort { get; } = new();
     public List<GameResult> Games { get; } = new();
+
+    /// <summary>One line a session: its seed, frames, and each game's score, moves, frames and ending.</summary>
+    public List<string> SessionLines { get; } = new();
     public long Frames { get; private set; }
     public long Placements { get; private set; }
     public List<Breach> Breaches { get; } = new();
@@ -27,19 +30,31 @@ public sealed class SoakTotals
     public int[] Collections { get; } = new int[3];
     public TimeSpan CollectionPause { get; private set; }
 
+    /// <summary>Bytes allocated on every thread during the run.</summary>
+    public long AllocatedBytes { get; private set; }
+
+    /// <summary>Times a thread found a lock taken during the run, every lock of the process counted.</summary>
+    public long LockContentions { get; private set; }
+
     private readonly int[] collectionsAtStart = new int[3];
     private TimeSpan pauseAtStart;
+    private long allocatedAtStart;
+    private long contentionsAtStart;
 
     public void StartCollectionWatch()
     {
         for (int g = 0; g < 3; g++) collectionsAtStart[g] = GC.CollectionCount(g);
         pauseAtStart = GC.GetTotalPauseDuration();
+        allocatedAtStart = GC.GetTotalAllocatedBytes(precise: false);
+        contentionsAtStart = Monitor.LockContentionCount;
     }
 
     public void StopCollectionWatch()
     {
         for (int g = 0; g < 3; g++) Collections[g] = GC.CollectionCount(g) - collectionsAtStart[g];
         CollectionPause = GC.GetTotalPauseDuration() - pauseAtStart;
+        AllocatedBytes = GC.GetTotalAllocatedBytes(precise: false) - allocatedAtStart;
+        LockContentions = Monitor.LockContentionCount - contentionsAtStart;
     }
 
     public long StepTicks { get; private set; }
@@ -52,6 +67,7 @@ public sealed class SoakTotals
             Sessions++;
             if (p.CutShort is { } why && why != SessionAbortedException.ReplayEnd) CutShort.Add($"session {p.SessionSeed}: {why}");
             Games.AddRange(p.Games);
+            SessionLines.Add(SessionLine(p));
             Frames += p.Frames;
             StepTicks += p.StepTicks;
             CheckTicks += p.CheckTicks;
@@ -69,6 +85,23 @@ public sealed class SoakTotals
             foreach (var (k, v) in p.Actions) Actions[k] = Actions.GetValueOrDefault(k) + v;
             foreach (var (k, v) in p.FramesBy) FramesBy[k] = FramesBy.GetValueOrDefault(k) + v;
         }
+    }
+
+    private static string SessionLine(Autoplayer p)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var b = new StringBuilder();
+        b.Append(c, $"session {p.SessionSeed}: {p.Frames} frames");
+        foreach (var g in p.Games) b.Append(c, $"; {g.Score} {g.Moves} {g.Frames} {g.EndedBy}");
+        return b.ToString();
+    }
+
+    /// <summary>The session lines, sorted, so two runs of a seed compare game by game whatever the threads did.</summary>
+    public void WriteSessionLines(string path)
+    {
+        var lines = SessionLines.ToArray();
+        Array.Sort(lines, StringComparer.Ordinal);
+        File.WriteAllLines(path, lines);
     }
 
     /// <summary>
@@ -118,6 +151,14 @@ public sealed class SoakTotals
         b.AppendLine("actions: " + string.Join(", ", Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key} {a.Value}")));
         if (Collections[0] > 0)
             b.AppendLine(c, $"garbage collections: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]} (none forced), all threads stopped {CollectionPause.TotalSeconds:F2} s, {100 * CollectionPause.TotalSeconds / Math.Max(seconds, 1e-9):F0}% of the run");
+        if (n > 0 && Sessions > 0)
+        {
+            // Figures of the work itself, the same however loaded the machine is.
+            double perGame = (double)AllocatedBytes / n, perSession = (double)AllocatedBytes / Sessions;
+            b.AppendLine(c, $"allocated: {perGame / 1024:F0} KiB a game, {perSession / (1024 * 1024):F1} MiB a session, {(Frames == 0 ? 0 : AllocatedBytes / (double)Frames):F0} B a frame; " +
+                            $"collections per 100 games: gen0 {100.0 * Collections[0] / n:F1}, gen1 {100.0 * Collections[1] / n:F1}, gen2 {100.0 * Collections[2] / n:F1}; " +
+                            $"lock contentions: {LockContentions} ({(double)LockContentions / n:F2} a game)");
+        }
         if (MemorySamples.Count > 0)
             b.AppendLine("managed heap after the last collection at each tenth of the run (MiB): " + string.Join(" ", MemorySamples.Select(m => (m / (1024 * 1024)).ToString(c))));
         b.AppendLine("max pool sizes by entry: " + string.Join(" ", MaxPoolSizes.Select((v, e) => $"{e}:{v}")));
