@@ -22,7 +22,8 @@ internal sealed class BenchGame : IDisposable
     public static BenchGame Start(string[] board, int slot0)
     {
         string dir = Path.Combine(Path.GetTempPath(), "quorvale-play-bench-" + Guid.NewGuid().ToString("N"));
-        var host = GameHost.CreateHeadless(dir, seed: 1);
+        // Silent: the headless recorder's notes of every sound would be counted as the frame's.
+        var host = GameHost.CreateHeadless(dir, seed: 1, assets: null, new Quorvale.Platform.Audio.SilentAudioOutput());
         var prefs = host.Prefs;
         // As the desktop game does: frames hand their writes to a thread of the store's.
         prefs.CommitInBackground();

@@ -50,7 +50,7 @@ public class PlacementBench
         for (int n = 0; n < 20 || Stopwatch.GetElapsedTime(warm).TotalSeconds < WarmUpSeconds; n++)
         {
             Lift();
-            PlacementFrame();
+            Placement();
         }
     }
 
@@ -68,6 +68,13 @@ public class PlacementBench
     [Benchmark]
     public void PlacementFrame()
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Placement();
+        MainThreadBytes.Note(nameof(PlacementFrame), GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void Placement()
+    {
         game!.Host.Step(Dt);
         if (g!.indextButton != -1) throw new InvalidOperationException("the piece was not placed in the frame after its flight");
         if (Lines(g) != 4) throw new InvalidOperationException("the placement did not clear four lines");
@@ -77,7 +84,7 @@ public class PlacementBench
     public void Place()
     {
         Lift();
-        PlacementFrame();
+        Placement();
     }
 
     [Benchmark(OperationsPerInvoke = AfterFrames)]

@@ -38,8 +38,11 @@ public sealed class GameHost : IDisposable, IFrameStepper
     /// <summary>A windowless app on <paramref name="dataDir"/> with a fixed seed; faults throw.</summary>
     public static GameHost CreateHeadless(string dataDir, int seed) => CreateHeadless(dataDir, seed, null);
 
-    /// <summary>The same, on art and sounds already made (see <see cref="GameAssets.BuildAll"/>).</summary>
-    public static GameHost CreateHeadless(string dataDir, int seed, GameAssets? assets)
+    /// <summary>
+    /// The same, on art and sounds already made (see <see cref="GameAssets.BuildAll"/>), and on
+    /// <paramref name="audio"/> instead of the recorder when given.
+    /// </summary>
+    public static GameHost CreateHeadless(string dataDir, int seed, GameAssets? assets, IAudioOutput? audio = null)
     {
         Directory.CreateDirectory(dataDir);
         var log = new GameLog();
@@ -51,6 +54,7 @@ public sealed class GameHost : IDisposable, IFrameStepper
             DataDir = dataDir,
             Log = log,
             RethrowFaults = true,
+            Audio = audio ?? new RecordingAudioOutput(),
         }, assets);
         host.LogLines = sink;
         return host;

@@ -86,8 +86,9 @@ internal sealed class PointerDispatcher
         pressed = target;
         for (int i = 0; i < target.ComponentCount; i++)
         {
-            if (target.GetComponentAt(i) is IPressHandler h && target.GetComponentAt(i).IsActiveAndEnabled)
-                Safe(() => h.OnPress(e));
+            if (target.GetComponentAt(i) is not IPressHandler h || !target.GetComponentAt(i).IsActiveAndEnabled) continue;
+            try { h.OnPress(e); }
+            catch (Exception ex) { Report(ex); }
         }
     }
 
@@ -98,24 +99,24 @@ internal sealed class PointerDispatcher
         if (target == null || target.IsDestroyed) return;
         for (int i = 0; i < target.ComponentCount; i++)
         {
-            if (target.GetComponentAt(i) is IReleaseHandler h && !target.GetComponentAt(i).IsDestroyed)
-                Safe(() => h.OnRelease(e));
+            if (target.GetComponentAt(i) is not IReleaseHandler h || target.GetComponentAt(i).IsDestroyed) continue;
+            try { h.OnRelease(e); }
+            catch (Exception ex) { Report(ex); }
         }
         var hit = HitTest(e.ScreenPosition);
         var clickTarget = FindHandlerObject<IClickHandler, IClickHandler>(hit);
         if (clickTarget != target || !target.IsLive) return;
         for (int i = 0; i < target.ComponentCount; i++)
         {
-            if (target.GetComponentAt(i) is IClickHandler h && target.GetComponentAt(i).IsActiveAndEnabled)
-                Safe(() => h.OnClick(e));
+            if (target.GetComponentAt(i) is not IClickHandler h || !target.GetComponentAt(i).IsActiveAndEnabled) continue;
+            try { h.OnClick(e); }
+            catch (Exception ex) { Report(ex); }
         }
     }
 
-    private void Safe(Action a)
-    {
-        try { a(); }
-        catch (Exception ex) { runtime.ReportFault(ex, "pointer handler"); }
-    }
+    // Each handler is called in a try of its own, not through a delegate: a lambda over the
+    // event would be a new closure at every press.
+    private void Report(Exception ex) => runtime.ReportFault(ex, "pointer handler");
 
     private static SceneObject? FindHandlerObject<TA, TB>(SceneObject? hit) where TA : class where TB : class
     {

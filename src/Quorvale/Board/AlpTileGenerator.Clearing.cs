@@ -14,6 +14,8 @@ public sealed partial class AlpTileGenerator
     private const int BoardSide = 8;
 
     private readonly NumberText numberText = new();
+    private readonly RunningNumberText scoreText = new();
+    private readonly RunningNumberText bestText = new();
     private readonly List<LineRipple> ripples = new();
 
     /// <summary>
@@ -270,12 +272,12 @@ public sealed partial class AlpTileGenerator
         word.SetAnimation(skin);
     }
 
-    /// <summary>Shows the score (and the best score) without making a new text for numbers shown before.</summary>
+    /// <summary>Shows the score (and the best score) without making a new text.</summary>
     private void ShowScore(bool best = false)
     {
         var gm = GameManager.Instance;
         if (gm == null) return;
-        gm.SetText(gm.textScore, numberText.Of(score));
-        if (best) gm.SetText(gm.textScoreHight, numberText.Of(hightScore));
+        gm.SetText(gm.textScore, scoreText.Of(score));
+        if (best) gm.SetText(gm.textScoreHight, bestText.Of(hightScore));
     }
 }

@@ -27,7 +27,8 @@ public sealed partial class AlpTileGenerator : Singleton<AlpTileGenerator>
     public SoundSource? audioSource;
     public bool isCheckHightScore = true;
     public List<ModelEat> listEat = new();
-    public Dictionary<TileController, Gem> dictionaryTile_Gem = new();
+    // Sized to the board, so a filling board never grows it in the frame of a placement.
+    public Dictionary<TileController, Gem> dictionaryTile_Gem = new(BoardSide * BoardSide);
     public Color32 colorEffect;
     public SceneObject[] ButtonGenerators = [];
     public SceneObject? locationDefault;

@@ -4,17 +4,20 @@ namespace Quorvale.Tests.Support;
 
 /// <summary>
 /// A headless app on a fresh data folder that is removed afterwards, or on a folder the test gives
-/// (and removes itself).
+/// (and removes itself). A silent one plays on an output that keeps no notes of its sounds, for
+/// tests that count what the game's frames allocate.
 /// </summary>
 public sealed class HostFixture : IDisposable
 {
     private readonly bool ownsDataDir;
+    private readonly bool silent;
 
-    public HostFixture(int seed = 1, string? dataDir = null)
+    public HostFixture(int seed = 1, string? dataDir = null, bool silent = false)
     {
         ownsDataDir = dataDir == null;
+        this.silent = silent;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quorvale-test-" + Guid.NewGuid().ToString("N"));
-        Host = GameHost.CreateHeadless(DataDir, seed, SharedAssets.Value);
+        Host = Open(seed);
     }
 
     // Art and sounds never change once made: one build serves every test's app.
@@ -28,9 +31,12 @@ public sealed class HostFixture : IDisposable
     public GameHost Restart(int seed = 1)
     {
         Host.Dispose();
-        Host = GameHost.CreateHeadless(DataDir, seed, SharedAssets.Value);
+        Host = Open(seed);
         return Host;
     }
+
+    private GameHost Open(int seed) =>
+        GameHost.CreateHeadless(DataDir, seed, SharedAssets.Value, silent ? new Quorvale.Platform.Audio.SilentAudioOutput() : null);
 
     /// <summary>Runs frames until the play scene is live.</summary>
     public void RunUntilPlayScene(int maxFrames = 600)
