@@ -4,13 +4,22 @@ namespace Quorvale.Platform.Effects;
 
 /// <summary>
 /// A small particle system: a burst and/or a steady emission of sprites that fly out, fall with
-/// gravity, shrink and fade. Particles live in world space in a fixed buffer, so playing costs
-/// no allocation.
+/// gravity, shrink and fade. Particles live in world space in a fixed buffer, taken at the first
+/// burst from the thread's spare ones and kept once the effect plays a frame. A pool's copies
+/// burst as they are made and are hidden at once: they give theirs back, so a start of the game
+/// no longer makes one for each of them. Once an effect has its buffer, playing costs no allocation.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
     private const float Gravity = 9.81f;
-    private Particle[] particles = new Particle[64];
+    private Particle[] particles = [];
+    private const int DefaultCapacity = 64;
+    private int capacity = DefaultCapacity;
+
+    // Set from the first burst until the effect has played a frame: hidden before, it gives the buffer back.
+    private bool lent;
+
+    [ThreadStatic] private static List<Particle[]>? spare;
     private int count;
     private float playTime;
     private float emitDebt;
@@ -37,8 +46,14 @@ public sealed class ParticleEffect : Component
 
     public int Capacity
     {
-        get => particles.Length;
-        set => Array.Resize(ref particles, Math.Max(1, value));
+        get => capacity;
+        set
+        {
+            lent = false;
+            capacity = Math.Max(1, value);
+            if (particles.Length > 0) Array.Resize(ref particles, capacity);
+            count = Math.Min(count, capacity);
+        }
     }
 
     public bool IsPlaying => emitting;
@@ -56,6 +71,10 @@ public sealed class ParticleEffect : Component
     {
         count = 0;
         emitting = false;
+        if (!lent) return;
+        lent = false;
+        (spare ??= new List<Particle[]>()).Add(particles);
+        particles = [];
     }
 
     public void Play()
@@ -93,6 +112,7 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnFrame()
     {
+        lent = false;
         float dt = Time.DeltaTime;
         if (emitting)
         {
@@ -128,7 +148,8 @@ public sealed class ParticleEffect : Component
 
     private void Emit()
     {
-        if (count >= particles.Length) return;
+        if (count >= capacity) return;
+        if (particles.Length == 0) Lend();
         var rnd = Random;
         var dir = rnd.InsideUnitCircle();
         if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, 1f);
@@ -143,5 +164,21 @@ public sealed class ParticleEffect : Component
             Spin = rnd.Range(-180f, 180f),
             Color = StartColor,
         };
+    }
+
+    private void Lend()
+    {
+        lent = true;
+        if (spare != null)
+        {
+            for (int i = spare.Count - 1; i >= 0; i--)
+            {
+                if (spare[i].Length < capacity) continue;
+                particles = spare[i];
+                spare.RemoveAt(i);
+                return;
+            }
+        }
+        particles = new Particle[Math.Max(capacity, DefaultCapacity)];
     }
 }
