@@ -21,6 +21,12 @@ public sealed record AutoplayOptions
     /// <summary>Stop at this frame of the session (0: never), to replay up to a breach.</summary>
     public long UntilFrame { get; init; }
 
+    /// <summary>
+    /// Plays on an output that keeps no notes of the sounds: the game does not hear its output, and
+    /// a recorder's thousands of notes a session would be most of what the soak keeps alive.
+    /// </summary>
+    public bool Silent { get; init; }
+
     /// <summary>Breaches kept per session; more are only counted.</summary>
     public int MaxBreachesKept { get; init; } = 20;
 }

@@ -149,7 +149,7 @@ public sealed class Autoplayer : IDisposable
 
     private GameHost OpenApp(bool firstRun)
     {
-        var h = GameHost.CreateHeadless(dataDir, rnd.Next(), assets);
+        var h = GameHost.CreateHeadless(dataDir, rnd.Next(), assets, Options.Silent ? new Quorvale.Platform.Audio.SilentAudioOutput() : null);
         if (firstRun && rnd.NextDouble() >= Options.TutorialShare)
         {
             // A returning player: the tutorial is done.

@@ -36,7 +36,7 @@ public static class Program
         int games = Value(args, "--games", 1000);
         int threads = Value(args, "--threads", Environment.ProcessorCount);
         int perSession = Value(args, "--session-games", 10);
-        var options = new AutoplayOptions { UntilFrame = Value(args, "--until-frame", 0L) };
+        var options = new AutoplayOptions { UntilFrame = Value(args, "--until-frame", 0L), Silent = true };
 
         if (Has(args, "--session"))
         {
