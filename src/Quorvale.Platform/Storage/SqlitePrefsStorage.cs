@@ -32,8 +32,11 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
     // Null while the file cannot be written; the values read without writing wait in readRows.
     private SqliteConnection? connection;
     private List<PrefEntry>? readRows;
-    private SqliteCommand upsert = null!;
-    private SqliteCommand delete = null!;
+    // A commit's rows go through statements of SQLite's own, bound and stepped directly: through
+    // commands, each row made a reader, a binder per parameter and boxed numbers (about 5 KB a
+    // save after a move), garbage on the writer thread that stops the game's thread when collected.
+    private SQLitePCL.sqlite3_stmt? upsert;
+    private SQLitePCL.sqlite3_stmt? delete;
     private SqliteCommand clear = null!;
     private bool disposed;
 
@@ -98,32 +101,34 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
         var tx = connection.BeginTransaction();
         try
         {
-            upsert.Transaction = tx;
-            delete.Transaction = tx;
             clear.Transaction = tx;
             if (batch.DeleteAllFirst) clear.ExecuteNonQuery();
             int rows = 0;
-            foreach (var change in batch.Changes)
+            var changes = batch.Changes;
+            // By index: a foreach over the list's interface would box its enumerator.
+            for (int i = 0; i < changes.Count; i++)
             {
+                var change = changes[i];
                 if (rows == FailAfterRowsForTest)
                     throw new IOException($"simulated failure after {rows} row(s) of a commit");
                 if (change.IsDelete)
                 {
-                    delete.Parameters[0].Value = change.Key;
-                    delete.ExecuteNonQuery();
+                    Check(SQLitePCL.raw.sqlite3_bind_text16(delete!, 1, change.Key));
+                    Step(delete!);
                 }
                 else
                 {
                     var e = change.Entry;
-                    upsert.Parameters[0].Value = e.Key;
-                    upsert.Parameters[1].Value = (int)e.Kind;
-                    upsert.Parameters[2].Value = e.Kind switch
+                    Check(SQLitePCL.raw.sqlite3_bind_text16(upsert!, 1, e.Key));
+                    Check(SQLitePCL.raw.sqlite3_bind_int(upsert!, 2, (int)e.Kind));
+                    Check(e.Kind switch
                     {
-                        PrefKind.Int => e.IntValue,
-                        PrefKind.Float => (double)e.FloatValue,
-                        _ => e.StringValue,
-                    };
-                    upsert.ExecuteNonQuery();
+                        PrefKind.Int => SQLitePCL.raw.sqlite3_bind_int(upsert!, 3, e.IntValue),
+                        PrefKind.Float => SQLitePCL.raw.sqlite3_bind_double(upsert!, 3, e.FloatValue),
+                        _ when e.StringValue is null => SQLitePCL.raw.sqlite3_bind_null(upsert!, 3),
+                        _ => SQLitePCL.raw.sqlite3_bind_text16(upsert!, 3, e.StringValue),
+                    });
+                    Step(upsert!);
                 }
                 rows++;
                 AfterRowForTest?.Invoke(rows);
@@ -235,18 +240,11 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
 
     private void PrepareCommands(SqliteConnection c)
     {
-        upsert = c.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        upsert.Parameters.Add(new SqliteParameter("$key", SqliteType.Text));
-        upsert.Parameters.Add(new SqliteParameter("$kind", SqliteType.Integer));
-        // No declared type: the value keeps the storage class of what is bound (integer, real, text).
-        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-
-        delete = c.CreateCommand();
-        delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        delete.Parameters.Add(new SqliteParameter("$key", SqliteType.Text));
+        // No declared type for the value: it keeps the storage class of what is bound (integer, real, text).
+        upsert = Prepare(c,
+            "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+        delete = Prepare(c, "DELETE FROM prefs WHERE key = ?1;");
 
         clear = c.CreateCommand();
         clear.CommandText = "DELETE FROM prefs;";
@@ -345,10 +343,36 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
         }
     }
 
+    private static SQLitePCL.sqlite3_stmt Prepare(SqliteConnection c, string sql)
+    {
+        int rc = SQLitePCL.raw.sqlite3_prepare_v2(c.Handle, sql, out var statement);
+        SqliteException.ThrowExceptionForRC(rc, c.Handle);
+        return statement;
+    }
+
+    private void Check(int rc) => SqliteException.ThrowExceptionForRC(rc, connection!.Handle);
+
+    /// <summary>Runs a bound statement to its end, then resets it for the next row.</summary>
+    private void Step(SQLitePCL.sqlite3_stmt statement)
+    {
+        int rc = SQLitePCL.raw.sqlite3_step(statement);
+        try
+        {
+            if (rc != SQLitePCL.raw.SQLITE_DONE) Check(rc);
+        }
+        finally
+        {
+            SQLitePCL.raw.sqlite3_reset(statement);
+        }
+    }
+
     private void CloseConnection()
     {
+        // Statements first: a connection closed under live ones would keep the file open.
         upsert?.Dispose();
         delete?.Dispose();
+        upsert = null;
+        delete = null;
         clear?.Dispose();
         connection?.Dispose();
         connection = null;
