@@ -37,6 +37,8 @@ public static class SoakRun
         var clock = Stopwatch.StartNew();
         int done = 0;
         int next = -1;
+        double idleAtEnd = 0;
+        var idleGate = new object();
         Exception? fault = null;
         // Threads of their own, not the pool's: the stand-in ad networks deliver their events on the
         // pool, and a session that waits for one must not wait for a pool thread that plays another.
@@ -63,6 +65,8 @@ public static class SoakRun
                 // The others stop after their current session.
                 Interlocked.Exchange(ref next, sessions);
             }
+            // Seconds this thread will wait for the others, counted back once all are done.
+            lock (idleGate) idleAtEnd -= clock.Elapsed.TotalSeconds;
         }
         try
         {
@@ -81,6 +85,8 @@ public static class SoakRun
         }
         seconds = clock.Elapsed.TotalSeconds;
         totals.StopCollectionWatch();
+        int threadCount = Math.Clamp(threads, 1, Math.Max(1, sessions));
+        totals.IdleAtEndShare = (idleAtEnd + threadCount * seconds) / Math.Max(threadCount * seconds, 1e-9);
         proc.Refresh();
         cpuSeconds = (proc.TotalProcessorTime - cpu0).TotalSeconds;
         return totals;

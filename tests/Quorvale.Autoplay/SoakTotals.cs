@@ -30,6 +30,12 @@ public sealed class SoakTotals
     public int[] Collections { get; } = new int[3];
     public TimeSpan CollectionPause { get; private set; }
 
+    /// <summary>
+    /// Share of the threads' time spent waiting, once out of sessions, for the last ones to end: a
+    /// session is the smallest share of the work, so a run of few sessions a thread loses this much.
+    /// </summary>
+    public double IdleAtEndShare { get; set; }
+
     /// <summary>Bytes allocated on every thread during the run.</summary>
     public long AllocatedBytes { get; private set; }
 
@@ -157,7 +163,8 @@ public sealed class SoakTotals
             double perGame = (double)AllocatedBytes / n, perSession = (double)AllocatedBytes / Sessions;
             b.AppendLine(c, $"allocated: {perGame / 1024:F0} KiB a game, {perSession / (1024 * 1024):F1} MiB a session, {(Frames == 0 ? 0 : AllocatedBytes / (double)Frames):F0} B a frame; " +
                             $"collections per 100 games: gen0 {100.0 * Collections[0] / n:F1}, gen1 {100.0 * Collections[1] / n:F1}, gen2 {100.0 * Collections[2] / n:F1}; " +
-                            $"lock contentions: {LockContentions} ({(double)LockContentions / n:F2} a game)");
+                            $"lock contentions: {LockContentions} ({(double)LockContentions / n:F2} a game); " +
+                            $"threads idle at the end, out of sessions: {100 * IdleAtEndShare:F1}% of their time");
         }
         if (MemorySamples.Count > 0)
             b.AppendLine("managed heap after the last collection at each tenth of the run (MiB): " + string.Join(" ", MemorySamples.Select(m => (m / (1024 * 1024)).ToString(c))));
