@@ -157,7 +157,8 @@ public sealed class SoakTotals
         b.AppendLine("actions: " + string.Join(", ", Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key} {a.Value}")));
         if (Collections[0] > 0)
             b.AppendLine(c, $"garbage collections: gen0 {Collections[0]}, gen1 {Collections[1]}, gen2 {Collections[2]} (none forced), all threads stopped {CollectionPause.TotalSeconds:F2} s, {100 * CollectionPause.TotalSeconds / Math.Max(seconds, 1e-9):F0}% of the run");
-        if (n > 0 && Sessions > 0)
+        // Only a run that watched the heap (a replayed session does not).
+        if (n > 0 && Sessions > 0 && AllocatedBytes > 0)
         {
             // Figures of the work itself, the same however loaded the machine is.
             double perGame = (double)AllocatedBytes / n, perSession = (double)AllocatedBytes / Sessions;
