@@ -2,7 +2,7 @@ using Quorvale.Platform;
 using Quorvale.Platform.Effects;
 using Quorvale.Tests.Support;
 
-namespace Quorvale.Tests.Platform;
+namespace Quorvale.Platform.Tests;
 
 /// <summary>
 /// An effect bursts into a spare buffer of the thread's and keeps it once it plays a frame; one

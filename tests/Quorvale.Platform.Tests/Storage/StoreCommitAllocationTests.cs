@@ -1,7 +1,7 @@
 using Quorvale.Platform;
 using Quorvale.Platform.Storage;
 
-namespace Quorvale.Tests.Platform.Storage;
+namespace Quorvale.Platform.Tests.Storage;
 
 /// <summary>
 /// A commit's rows cost no allocation: the writer thread's garbage is collected by stopping the
