@@ -32,9 +32,13 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
     // Null while the file cannot be written; the values read without writing wait in readRows.
     private SqliteConnection? connection;
     private List<PrefEntry>? readRows;
-    // A commit's rows go through statements of SQLite's own, bound and stepped directly: through
-    // commands, each row made a reader, a binder per parameter and boxed numbers (about 5 KB a
-    // save after a move), garbage on the writer thread that stops the game's thread when collected.
+    // A commit goes through statements of SQLite's own, bound and stepped directly: through
+    // commands and their transaction, each row made a reader, a binder per parameter and boxed
+    // numbers (about 5 KB a save after a move), garbage on the writer thread that stops the game's
+    // thread when collected.
+    private SQLitePCL.sqlite3_stmt? begin;
+    private SQLitePCL.sqlite3_stmt? commit;
+    private SQLitePCL.sqlite3_stmt? rollback;
     private SQLitePCL.sqlite3_stmt? upsert;
     private SQLitePCL.sqlite3_stmt? delete;
     private SqliteCommand clear = null!;
@@ -98,10 +102,10 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
         if (batch.IsEmpty) return;
         if (connection == null) ReopenForWriting();
 
-        var tx = connection.BeginTransaction();
+        // Outside the try, as a failure to begin rolls nothing back.
+        Step(begin!);
         try
         {
-            clear.Transaction = tx;
             if (batch.DeleteAllFirst) clear.ExecuteNonQuery();
             int rows = 0;
             var changes = batch.Changes;
@@ -133,17 +137,12 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
                 rows++;
                 AfterRowForTest?.Invoke(rows);
             }
-            tx.Commit();
+            Step(commit!);
         }
         catch (Exception ex)
         {
-            TryRollback(tx);
+            TryRollback();
             throw new IOException($"{filePath} could not be written ({CauseOf(ex)})", ex);
-        }
-        finally
-        {
-            try { tx.Dispose(); }
-            catch (SqliteException) { /* already rolled back by SQLite itself */ }
         }
     }
 
@@ -245,6 +244,10 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
             "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
         delete = Prepare(c, "DELETE FROM prefs WHERE key = ?1;");
+        // Immediate, as the connection's own transactions begin: the write lock is taken at once.
+        begin = Prepare(c, "BEGIN IMMEDIATE;");
+        commit = Prepare(c, "COMMIT;");
+        rollback = Prepare(c, "ROLLBACK;");
 
         clear = c.CreateCommand();
         clear.CommandText = "DELETE FROM prefs;";
@@ -369,19 +372,18 @@ public sealed partial class SqlitePrefsStorage : IPrefsStorage
     private void CloseConnection()
     {
         // Statements first: a connection closed under live ones would keep the file open.
-        upsert?.Dispose();
-        delete?.Dispose();
-        upsert = null;
-        delete = null;
+        foreach (var statement in (ReadOnlySpan<SQLitePCL.sqlite3_stmt?>)[begin, commit, rollback, upsert, delete]) statement?.Dispose();
+        begin = commit = rollback = upsert = delete = null;
         clear?.Dispose();
         connection?.Dispose();
         connection = null;
     }
 
-    private static void TryRollback(SqliteTransaction tx)
+    private void TryRollback()
     {
-        try { tx.Rollback(); }
-        catch (SqliteException) { /* SQLite may have ended the transaction already (disk full) */ }
-        catch (InvalidOperationException) { /* already completed */ }
+        // SQLite may have ended the transaction already (disk full); a failed rollback leaves it to the next begin's error.
+        if (connection == null || SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) != 0) return;
+        SQLitePCL.raw.sqlite3_step(rollback);
+        SQLitePCL.raw.sqlite3_reset(rollback);
     }
 }

@@ -4,8 +4,8 @@ using Quorvale.Platform.Storage;
 namespace Quorvale.Platform.Tests.Storage;
 
 /// <summary>
-/// A commit's rows cost no allocation: the writer thread's garbage is collected by stopping the
-/// game's thread too. The transaction around them costs what it costs, the same for any number of rows.
+/// A commit allocates nothing, however many rows it writes: the writer thread's garbage is
+/// collected by stopping the game's thread too.
 /// </summary>
 public sealed class StoreCommitAllocationTests : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class StoreCommitAllocationTests : IDisposable
     public void Dispose() => dir.Delete(recursive: true);
 
     [Fact]
-    public void A_commit_of_forty_rows_allocates_what_a_commit_of_two_does()
+    public void A_commit_allocates_nothing_for_its_transaction_nor_for_any_of_its_rows()
     {
         using var store = new SqlitePrefsStorage(Path.Combine(dir.FullName, "prefs.db"), new GameLog());
         var few = Batch(2);
@@ -25,7 +25,8 @@ public sealed class StoreCommitAllocationTests : IDisposable
             store.Commit(many);
         }
 
-        Assert.Equal(Bytes(store, few), Bytes(store, many));
+        Assert.Equal(0, Bytes(store, few));
+        Assert.Equal(0, Bytes(store, many));
     }
 
     private static long Bytes(SqlitePrefsStorage store, PrefBatch batch)
