@@ -64,6 +64,27 @@ public class ParticleBufferTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(4, 40)]
+    [InlineData(30, 40)]
+    [InlineData(4, 12)]
+    public void An_effect_holds_as_many_particles_as_its_capacity_whatever_its_first_burst(int burst, int capacity)
+    {
+        using var world = new TestWorld();
+        var fx = world.Add("stream").AddComponent(new ParticleEffect
+        {
+            Burst = burst, RatePerSecond = 600f, Duration = 1f, StartLifetimeMin = 5f, StartLifetimeMax = 5f, Capacity = capacity,
+        });
+        world.Step();
+        var first = fx.Particles[0];
+        world.Steps(30);
+
+        Assert.Equal(capacity, fx.ParticleCount);
+        // The first particle survived the buffer's growth, moved on by its own motion only.
+        Assert.Equal(first.Lifetime, fx.Particles[0].Lifetime);
+        Assert.Equal(first.Size, fx.Particles[0].Size);
+    }
+
     [Fact]
     public void An_effect_that_has_played_a_frame_keeps_its_particles_while_others_burst_and_hide()
     {

@@ -4,8 +4,9 @@ namespace Quorvale.Platform.Effects;
 
 /// <summary>
 /// A small particle system: a burst and/or a steady emission of sprites that fly out, fall with
-/// gravity, shrink and fade. Particles live in world space in a fixed buffer, taken at the first
-/// burst from the thread's spare ones and kept once the effect plays a frame. A pool's copies
+/// gravity, shrink and fade. Particles live in world space in a buffer taken at the first burst,
+/// of the burst's size, from the thread's spare ones, and kept once the effect plays a frame; it
+/// grows to the capacity only if more particles than that are alive at once. A pool's copies
 /// burst as they are made and are hidden at once: they give theirs back, so a start of the game
 /// no longer makes one for each of them. Once an effect has its buffer, playing costs no allocation.
 /// </summary>
@@ -14,6 +15,9 @@ public sealed class ParticleEffect : Component
     private const float Gravity = 9.81f;
     private Particle[] particles = [];
     private const int DefaultCapacity = 64;
+
+    // A first burst's buffer holds at least this many, so a small burst's fits the next small one.
+    private const int FirstBuffer = 16;
     private int capacity = DefaultCapacity;
 
     // Set from the first burst until the effect has played a frame: hidden before, it gives the buffer back.
@@ -49,9 +53,12 @@ public sealed class ParticleEffect : Component
         get => capacity;
         set
         {
-            lent = false;
             capacity = Math.Max(1, value);
-            if (particles.Length > 0) Array.Resize(ref particles, capacity);
+            if (particles.Length > capacity)
+            {
+                Array.Resize(ref particles, capacity);
+                lent = false;
+            }
             count = Math.Min(count, capacity);
         }
     }
@@ -149,7 +156,7 @@ public sealed class ParticleEffect : Component
     private void Emit()
     {
         if (count >= capacity) return;
-        if (particles.Length == 0) Lend();
+        if (count == particles.Length) MakeRoom();
         var rnd = Random;
         var dir = rnd.InsideUnitCircle();
         if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, 1f);
@@ -166,19 +173,32 @@ public sealed class ParticleEffect : Component
         };
     }
 
-    private void Lend()
+    /// <summary>
+    /// A buffer for the first burst, from the spare ones when one is big enough; past it, one of
+    /// the full capacity. Either way a particle is dropped only at the capacity, as it always was.
+    /// </summary>
+    private void MakeRoom()
     {
-        lent = true;
-        if (spare != null)
+        if (particles.Length == 0)
         {
-            for (int i = spare.Count - 1; i >= 0; i--)
+            lent = true;
+            int want = Math.Min(capacity, Math.Max(Burst, FirstBuffer));
+            if (spare != null)
             {
-                if (spare[i].Length < capacity) continue;
-                particles = spare[i];
-                spare.RemoveAt(i);
-                return;
+                for (int i = spare.Count - 1; i >= 0; i--)
+                {
+                    if (spare[i].Length < want) continue;
+                    particles = spare[i];
+                    spare.RemoveAt(i);
+                    return;
+                }
             }
+            particles = new Particle[want];
+            return;
         }
-        particles = new Particle[Math.Max(capacity, DefaultCapacity)];
+        var bigger = new Particle[capacity];
+        Array.Copy(particles, bigger, count);
+        if (lent) (spare ??= new List<Particle[]>()).Add(particles);
+        particles = bigger;
     }
 }
