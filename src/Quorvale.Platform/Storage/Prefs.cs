@@ -25,6 +25,8 @@ public sealed class Prefs : IDisposable
     /// </summary>
     public const double MaxRetrySeconds = 2;
 
+    private const int MinBatchKeys = 64;
+
     private readonly IPrefsStorage storage;
     private readonly Logger log;
     private readonly Dictionary<string, PrefEntry> values = new(StringComparer.Ordinal);
@@ -252,7 +254,7 @@ public sealed class Prefs : IDisposable
         pending = spare;
         // A batch holds at most one change a key: sized to the store, it never grows in play,
         // whichever of the two batches a frame's save falls to.
-        pending.Reserve(values.Count);
+        Reserve(pending);
         Committing?.Invoke();
         if (writer != null)
         {
@@ -270,6 +272,13 @@ public sealed class Prefs : IDisposable
         }
         Finish(error);
     }
+
+    /// <summary>
+    /// Room in a batch for every key, to the next power of two: the keys a start writes for the
+    /// first time grow it a few times at most, never again in play.
+    /// </summary>
+    private void Reserve(PrefBatch batch) =>
+        batch.Reserve((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(values.Count, MinBatchKeys)));
 
     /// <summary>Takes back the writer thread's batch once its commit is over.</summary>
     private void Collect()
@@ -301,6 +310,8 @@ public sealed class Prefs : IDisposable
             return;
         }
         done.Clear();
+        // Now, not when its turn comes: which frame that is depends on the writer's pace.
+        Reserve(done);
         spare = done;
         if (failedCommits > 0)
         {
