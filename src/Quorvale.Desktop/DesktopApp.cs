@@ -447,7 +447,8 @@ internal sealed class DesktopApp
             if (Pacer.Mode != WindowMode.Minimised)
             {
                 host.Render(list);
-                draw = Pacer.ShouldDraw(frameWatch.Changed(list, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) || last);
+                var change = last ? FrameChange.Motion : frameWatch.Changed(list, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                draw = Pacer.ShouldDraw(change, change == FrameChange.Ambient && host.PlayCovered);
             }
             if (draw)
             {

@@ -194,6 +194,20 @@ public sealed class GameHost : IDisposable, IFrameStepper
         Runtime.Quit();
     }
 
+    /// <summary>
+    /// A panel, the options or an ad is over the play screen, its shade dimming what moves beneath:
+    /// a window may show that slow motion at a lower rate.
+    /// </summary>
+    public bool PlayCovered
+    {
+        get
+        {
+            Runtime.MakeCurrent();
+            return Runtime.IsCovered || Quorvale.Options.OptionsPanel.Instance is { IsOpen: true }
+                || Quorvale.Flow.PanelStack.Top(Runtime, out _) != Quorvale.Flow.PanelKind.None;
+        }
+    }
+
     /// <summary>What a window would draw now.</summary>
     public RenderList Render(RenderList? into = null)
     {

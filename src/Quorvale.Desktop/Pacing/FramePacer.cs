@@ -2,10 +2,11 @@ namespace Quorvale.Desktop.Pacing;
 
 /// <summary>
 /// When the loop runs its next frame and whether that frame is drawn. Shown, it ticks at the target
-/// rate and draws only what changed; unfocused, it ticks and draws at low rates; minimised, it draws
-/// nothing and ticks at the low rate for the game's timers and sound alone. Each tick steps the game
-/// by the real time since the last, and ticks stay closer together than the longest step, so every
-/// timer keeps real time in every mode.
+/// rate and draws only what changed, slow ambient motion (a blink, a breathing glow) at a low rate;
+/// unfocused, it ticks and draws at low rates; minimised, it draws nothing and ticks at the low
+/// rate for the game's timers and sound alone. Each tick steps the game by the real time since the
+/// last, and ticks stay closer together than the longest step, so every timer keeps real time in
+/// every mode. A change not drawn at once is drawn at the next frame its rate allows.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -16,6 +17,12 @@ internal sealed class FramePacer
 
     /// <summary>Unfocused, what moves is shown at most this often: the window is only glanced at.</summary>
     public const int UnfocusedDrawFps = 6;
+
+    /// <summary>Slow ambient motion in plain view is shown at most this often: a soft glow looks the same.</summary>
+    public const int AmbientFps = 20;
+
+    /// <summary>Under a panel's shade, ambient motion is shown at most this often.</summary>
+    public const int CoveredAmbientFps = 10;
 
     /// <summary>
     /// At rest the picture is shown again now and then anyway: a window system without a
@@ -28,7 +35,7 @@ internal sealed class FramePacer
     private readonly Action<bool>? applyVSync;
     private readonly Func<int>? displayFps;
     private long frameStarted, due, lastDrawn;
-    private bool started, drawPending = true;
+    private bool started, drawPending = true, motionPending, ambientPending;
 
     /// <param name="sleep">Blocks the loop for the given time.</param>
     /// <param name="applyVSync">Turns the window's vertical sync on or off.</param>
@@ -90,22 +97,30 @@ internal sealed class FramePacer
     }
 
     /// <summary>
-    /// Whether this frame is drawn: not when minimised; otherwise when what it shows changed (unfocused,
-    /// at most <see cref="UnfocusedDrawFps"/> a second), the window came back or changed mode, or
-    /// nothing was drawn for <see cref="RefreshInterval"/>.
+    /// Whether this frame is drawn: not when minimised; otherwise when the window came back or
+    /// changed mode, when nothing was drawn for <see cref="RefreshInterval"/>, or when what it shows
+    /// changed and its rate allows: motion at once (unfocused, at most <see cref="UnfocusedDrawFps"/>
+    /// a second), ambient motion at most <see cref="AmbientFps"/> a second, or
+    /// <see cref="CoveredAmbientFps"/> when a panel <paramref name="covered"/> the play screen.
     /// </summary>
-    public bool ShouldDraw(bool changed)
+    public bool ShouldDraw(FrameChange change, bool covered = false)
     {
+        if (change == FrameChange.Motion) motionPending = true;
+        else if (change == FrameChange.Ambient) ambientPending = true;
         if (Mode == WindowMode.Minimised) return false;
         var since = clock.GetElapsedTime(lastDrawn, frameStarted);
-        // Half a tick of slack, so the ticks' own jitter does not skip a draw.
-        if (!drawPending && Mode == WindowMode.Unfocused && since < TimeSpan.FromSeconds(1.0 / UnfocusedDrawFps) - Interval / 2) return false;
-        bool draw = changed || drawPending || since >= RefreshInterval;
+        bool unfocused = Mode == WindowMode.Unfocused;
+        bool draw = drawPending || since >= RefreshInterval
+            || (motionPending && (!unfocused || since >= Gap(UnfocusedDrawFps)))
+            || (ambientPending && since >= Gap(unfocused ? UnfocusedDrawFps : covered ? CoveredAmbientFps : AmbientFps));
         if (!draw) return false;
-        drawPending = false;
+        drawPending = motionPending = ambientPending = false;
         lastDrawn = frameStarted;
         return true;
     }
+
+    // Half a tick of slack, so the ticks' own jitter does not skip a draw.
+    private TimeSpan Gap(int fps) => TimeSpan.FromSeconds(1.0 / fps) - Interval / 2;
 
     /// <summary>The frame's work is done: notes its length. Call before presenting, so a vertical sync's wait is not counted.</summary>
     public void EndWork()

@@ -5,8 +5,9 @@ namespace Quorvale.Desktop.Pacing;
 
 /// <summary>
 /// Tells whether a frame would show anything the last one did not: its draw list (item by item,
-/// pictures by their version too) or the window's size. Keeps a copy of the last list, grown to
-/// the scene's size and then reused, so a frame allocates nothing.
+/// pictures by their version too) or the window's size, and whether all that changed is slow
+/// ambient motion. Keeps a copy of the last list, grown to the scene's size and then reused, so a
+/// frame allocates nothing.
 /// </summary>
 internal sealed class FrameWatch
 {
@@ -14,9 +15,10 @@ internal sealed class FrameWatch
     private int[] versions = new int[512];
     private int worldCount = -1, overlayCount = -1, width = -1, height = -1;
     private Color32 clear;
+    private bool motion, ambient;
 
     /// <summary>Compares the frame with the last one given, and keeps it for the next.</summary>
-    public bool Changed(RenderList list, int windowWidth, int windowHeight)
+    public FrameChange Changed(RenderList list, int windowWidth, int windowHeight)
     {
         bool same = windowWidth == width && windowHeight == height && list.WorldCount == worldCount
             && list.OverlayCount == overlayCount && list.ClearColor == clear;
@@ -27,27 +29,35 @@ internal sealed class FrameWatch
             versions = new int[items.Length];
             same = false;
         }
+        // A new item, a gone one or a new window moves everything: only a list of the same shape is
+        // compared item by item.
+        motion = !same;
+        ambient = false;
         int i = 0;
-        foreach (ref readonly var item in list.World) same &= Keep(in item, i++, same);
-        foreach (ref readonly var item in list.Overlay) same &= Keep(in item, i++, same);
+        foreach (ref readonly var item in list.World) Keep(in item, i++);
+        foreach (ref readonly var item in list.Overlay) Keep(in item, i++);
         worldCount = list.WorldCount;
         overlayCount = list.OverlayCount;
         width = windowWidth;
         height = windowHeight;
         clear = list.ClearColor;
-        return !same;
+        return motion ? FrameChange.Motion : ambient ? FrameChange.Ambient : FrameChange.None;
     }
 
     /// <summary>Forgets the last frame, so the next counts as changed.</summary>
     public void Reset() => worldCount = -1;
 
-    private bool Keep(in DrawItem item, int at, bool compare)
+    private void Keep(in DrawItem item, int at)
     {
         int version = item.Sprite?.Picture.Version ?? 0;
-        bool same = compare && version == versions[at] && Same(in item, in items[at]);
+        if (!motion && !(version == versions[at] && Same(in item, in items[at])))
+        {
+            // Both what it was and what it is: an item that stops breathing and starts moving moves.
+            if (item.Ambient && items[at].Ambient) ambient = true;
+            else motion = true;
+        }
         items[at] = item;
         versions[at] = version;
-        return same;
     }
 
     /// <summary>Whether two items draw the same (their pictures' versions aside).</summary>

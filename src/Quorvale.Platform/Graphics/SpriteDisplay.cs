@@ -7,6 +7,9 @@ public sealed class SpriteDisplay : Component
 
     public Color32 Color { get; set; } = Color32.White;
 
+    /// <summary>Its changes are a slow ambient motion (<see cref="Rendering.DrawItem.Ambient"/>).</summary>
+    public bool Ambient { get; set; }
+
     /// <summary>Size of the shown sprite in world units, with the object's scale.</summary>
     public System.Numerics.Vector2 BoundsSize
     {

@@ -25,6 +25,12 @@ public struct DrawItem
     public TextAlign Align;
     public bool ShrinkToFit;
     public Color32 Outline;
+
+    /// <summary>
+    /// Part of a slow ambient motion (a glow that breathes, a leaf that blinks): a window may show
+    /// its changes less often than the frame rate. Not part of how it looks.
+    /// </summary>
+    public bool Ambient;
     internal float Depth;
     internal int Order;
 }

@@ -75,7 +75,8 @@ public sealed class RenderCollector
     private void AddSprite(SpriteDisplay sd, RenderList list)
     {
         var sprite = sd.Sprite;
-        if (sprite == null || sd.Color.a == 0) return;
+        // Ambient ones stay in the list while clear, so a blink that comes and goes keeps its shape.
+        if (sprite == null || (sd.Color.a == 0 && !sd.Ambient)) return;
         var o = sd.Object;
         var pos = o.Position;
         var scale = o.LossyScale;
@@ -93,6 +94,7 @@ public sealed class RenderCollector
         item.PivotX = sprite.Pivot.X;
         item.PivotY = sprite.Pivot.Y;
         item.Rotation = o.RotationDegrees;
+        item.Ambient = sd.Ambient;
         item.Depth = pos.Z;
         item.Order = order++;
     }
@@ -133,7 +135,7 @@ public sealed class RenderCollector
             if (!c.Enabled) continue;
             switch (c)
             {
-                case ImageWidget img when img.Sprite != null && img.Color.a > 0:
+                case ImageWidget img when img.Sprite != null && (img.Color.a > 0 || img.Ambient):
                     AddWidget(img, DrawKind.Image, list);
                     break;
                 case TextLabel label when label.Text.Length > 0 && label.Color.a > 0:
@@ -161,6 +163,7 @@ public sealed class RenderCollector
         item.PivotX = w.Pivot.X;
         item.PivotY = w.Pivot.Y;
         item.Rotation = o.RotationDegrees;
+        item.Ambient = w.Ambient;
         if (w is ImageWidget img)
         {
             item.Sprite = img.Sprite;

@@ -13,6 +13,9 @@ public abstract class Widget : Component
     /// <summary>Takes presses (the topmost such widget under the pointer gets them).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Its changes are a slow ambient motion (<see cref="Rendering.DrawItem.Ambient"/>).</summary>
+    public bool Ambient { get; set; }
+
     public ScreenRect ScreenRect
     {
         get

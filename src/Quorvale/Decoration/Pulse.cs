@@ -13,7 +13,12 @@ public sealed class Pulse : Component
     public byte High { get; set; } = 255;
     public float Period { get; set; } = 1f;
 
-    protected override void OnCreate() => display = Object.GetComponent<SpriteDisplay>();
+    protected override void OnCreate()
+    {
+        display = Object.GetComponent<SpriteDisplay>();
+        // A breath this slow reads the same shown at a low rate.
+        if (display != null) display.Ambient = true;
+    }
 
     protected override void OnEnable() => phase = 0f;
 

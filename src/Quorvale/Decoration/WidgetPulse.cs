@@ -17,7 +17,12 @@ public sealed class WidgetPulse : Component
     /// <summary>How much larger the image is at the top of a breath.</summary>
     public float Grow { get; set; } = 0.08f;
 
-    protected override void OnCreate() => image = Object.GetComponent<ImageWidget>();
+    protected override void OnCreate()
+    {
+        image = Object.GetComponent<ImageWidget>();
+        // A breath this slow reads the same shown at a low rate.
+        if (image != null) image.Ambient = true;
+    }
 
     protected override void OnEnable() => phase = 0f;
 

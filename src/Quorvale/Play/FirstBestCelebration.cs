@@ -46,6 +46,8 @@ public sealed class FirstBestCelebration : Component
             halo.Object.LocalScale = new Vector3(s, s, 1f);
             float a = age < BurstSeconds * 0.3f ? age / (BurstSeconds * 0.3f) : age < BurstSeconds ? 1f - 0.45f * (age - BurstSeconds * 0.3f) / (BurstSeconds * 0.7f) : 0.5f + 0.1f * breathe;
             halo.Color = colour.WithAlpha((byte)(200 * a));
+            // Once the burst is over the glow only breathes, slowly.
+            halo.Ambient = age >= BurstSeconds;
         }
         for (int i = 0; i < stars.Length && i < starHomes.Length; i++)
         {
@@ -58,6 +60,7 @@ public sealed class FirstBestCelebration : Component
             star.LocalScale = new Vector3(twinkle, twinkle, 1f);
             star.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (1f - own) * 2.5f + MathF.Sin(age * 1.3f + i) * 0.15f);
             stars[i].Color = colour.WithAlpha((byte)(255 * Math.Min(1f, own * 2f)));
+            stars[i].Ambient = own >= 1f;
         }
     }
 }

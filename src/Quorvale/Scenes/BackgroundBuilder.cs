@@ -52,11 +52,12 @@ public static class BackgroundBuilder
             leaf.LocalPosition = new Vector3(x, y, Layout.BackgroundLeafDepth - Layout.BackgroundDepth);
             leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
             leaf.LocalScale = new Vector3(scale, scale, 1f);
-            leaf.AddComponent(new SpriteDisplay { Sprite = leafSprite });
+            // A blink is slow and soft: the window may show it at a low rate.
+            leaf.AddComponent(new SpriteDisplay { Sprite = leafSprite, Ambient = true });
             // The shine fades in and out over the leaf instead of replacing it, so it never pops.
             var shine = leaf.CreateChild("Shine");
             shine.LocalPosition = new Vector3(0f, 0f, -0.01f);
-            var shineDisplay = shine.AddComponent(new SpriteDisplay { Sprite = blinkSprite, Color = Color32.White.WithAlpha(0) });
+            var shineDisplay = shine.AddComponent(new SpriteDisplay { Sprite = blinkSprite, Color = Color32.White.WithAlpha(0), Ambient = true });
             var marker = new BackGroundLeaf { RestScale = leaf.LocalScale };
             var skeleton = new SkeletalAnimation
             {

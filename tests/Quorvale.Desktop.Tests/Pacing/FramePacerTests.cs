@@ -150,7 +150,7 @@ public class FramePacerTests
     private bool Tick(WindowMode mode, bool changed)
     {
         pacer.BeginFrame(mode);
-        bool drawn = pacer.ShouldDraw(changed);
+        bool drawn = pacer.ShouldDraw(changed ? FrameChange.Motion : FrameChange.None);
         clock.Advance(Work);
         pacer.EndWork();
         pacer.WaitForNext();

@@ -62,7 +62,9 @@ public sealed class FrameWatchTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private bool Frame(int width = 540)
+    private bool Frame(int width = 540) => Watch(width) != FrameChange.None;
+
+    private FrameChange Watch(int width = 540)
     {
         runtime.Step(1f / 60);
         collector.Collect(runtime, list);
