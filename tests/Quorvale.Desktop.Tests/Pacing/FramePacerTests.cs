@@ -59,6 +59,50 @@ public class FramePacerTests
         Assert.InRange(drawn, drawsInTenSeconds - 1, drawsInTenSeconds + 1);
     }
 
+    public static TheoryData<WindowMode, bool, int> AmbientRates => new()
+    {
+        // mode, under a panel, draws in ten seconds of nothing but slow ambient motion
+        { WindowMode.Shown, false, 10 * FramePacer.AmbientFps },
+        { WindowMode.Shown, true, 10 * FramePacer.CoveredAmbientFps },
+        { WindowMode.Unfocused, false, 10 * FramePacer.UnfocusedDrawFps },
+        { WindowMode.Minimised, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AmbientRates))]
+    public void Slow_ambient_motion_is_drawn_at_its_own_low_rate(WindowMode mode, bool covered, int drawsInTenSeconds)
+    {
+        var end = clock.GetUtcNow() + TimeSpan.FromSeconds(10);
+        int drawn = 0;
+        while (clock.GetUtcNow() < end)
+            if (Tick(mode, FrameChange.Ambient, covered)) drawn++;
+        Assert.InRange(drawn, drawsInTenSeconds - 1, drawsInTenSeconds + 1);
+    }
+
+    public static TheoryData<WindowMode, FrameChange, bool, int> HeldBack => new()
+    {
+        // mode, the one change, under a panel, the rate it may wait for
+        { WindowMode.Shown, FrameChange.Ambient, false, FramePacer.AmbientFps },
+        { WindowMode.Shown, FrameChange.Ambient, true, FramePacer.CoveredAmbientFps },
+        { WindowMode.Unfocused, FrameChange.Motion, false, FramePacer.UnfocusedDrawFps },
+        { WindowMode.Unfocused, FrameChange.Ambient, false, FramePacer.UnfocusedDrawFps },
+    };
+
+    /// <summary>The last step of a motion, held back by the rate, is not left off screen till the next refresh.</summary>
+    [Theory]
+    [MemberData(nameof(HeldBack))]
+    public void A_change_held_back_is_drawn_at_the_next_frame_its_rate_allows(WindowMode mode, FrameChange change, bool covered, int fps)
+    {
+        Tick(mode, FrameChange.Motion);
+        Tick(mode, FrameChange.None);
+        var changedAt = clock.GetUtcNow();
+        bool drawn = Tick(mode, change, covered);
+        while (!drawn && clock.GetUtcNow() - changedAt < FramePacer.RefreshInterval)
+            drawn = Tick(mode, FrameChange.None, covered);
+        Assert.True(drawn);
+        Assert.InRange((clock.GetUtcNow() - changedAt).TotalSeconds, 0, 1.0 / fps + pacer.Interval.TotalSeconds);
+    }
+
     public static TheoryData<WindowMode, int, int> Rates => new()
     {
         // mode, target (-1: the default), ticks in ten seconds
@@ -147,10 +191,12 @@ public class FramePacerTests
         }
     }
 
-    private bool Tick(WindowMode mode, bool changed)
+    private bool Tick(WindowMode mode, bool changed) => Tick(mode, changed ? FrameChange.Motion : FrameChange.None);
+
+    private bool Tick(WindowMode mode, FrameChange change, bool covered = false)
     {
         pacer.BeginFrame(mode);
-        bool drawn = pacer.ShouldDraw(changed ? FrameChange.Motion : FrameChange.None);
+        bool drawn = pacer.ShouldDraw(change, covered);
         clock.Advance(Work);
         pacer.EndWork();
         pacer.WaitForNext();

@@ -15,6 +15,8 @@ public sealed class FrameWatchTests : IDisposable
     private readonly FrameWatch watch = new();
     private readonly SceneObject gem;
     private readonly SpriteDisplay display;
+    private readonly SceneObject leaf;
+    private readonly SpriteDisplay leafDisplay;
     private readonly Picture picture = new(8, 8);
 
     public FrameWatchTests()
@@ -27,6 +29,8 @@ public sealed class FrameWatchTests : IDisposable
         gem = scene.CreateRoot("gem");
         display = gem.AddComponent(new SpriteDisplay { Sprite = Sprite.Create("gem", picture) });
         scene.CreateRoot("other").AddComponent(new SpriteDisplay { Sprite = Sprite.Create("other", new Picture(8, 8)) });
+        leaf = scene.CreateRoot("leaf");
+        leafDisplay = leaf.AddComponent(new SpriteDisplay { Sprite = Sprite.Create("leaf", new Picture(8, 8)), Ambient = true });
         runtime.Step(1f / 60);
     }
 
@@ -51,6 +55,42 @@ public sealed class FrameWatchTests : IDisposable
         }
         Assert.True(Frame(width), change);
         Assert.False(Frame(width), "settled again after " + change);
+    }
+
+    public static TheoryData<string, FrameChange> AmbientChanges => new()
+    {
+        { "leaf glows", FrameChange.Ambient },
+        { "leaf swells", FrameChange.Ambient },
+        // Still listed while clear, so the frame keeps its shape.
+        { "leaf fades out", FrameChange.Ambient },
+        { "leaf glows as the gem moves", FrameChange.Motion },
+        { "leaf starts moving for real", FrameChange.Motion },
+        { "leaf hidden", FrameChange.Motion },
+    };
+
+    [Theory]
+    [MemberData(nameof(AmbientChanges))]
+    public void A_frame_where_only_slow_ambient_motion_changed_says_so(string change, FrameChange expected)
+    {
+        Watch();
+        Assert.Equal(FrameChange.None, Watch());
+        switch (change)
+        {
+            case "leaf glows": leafDisplay.Color = new Color32(255, 255, 255, 200); break;
+            case "leaf swells": leaf.LocalScale = new Vector3(1.04f, 1.04f, 1f); break;
+            case "leaf fades out": leafDisplay.Color = Color32.White.WithAlpha(0); break;
+            case "leaf glows as the gem moves":
+                leafDisplay.Color = new Color32(255, 255, 255, 200);
+                gem.LocalPosition += new Vector3(0.01f, 0f, 0f);
+                break;
+            case "leaf starts moving for real":
+                leafDisplay.Ambient = false;
+                leaf.LocalPosition += new Vector3(0.5f, 0f, 0f);
+                break;
+            case "leaf hidden": leaf.SetActive(false); break;
+        }
+        Assert.Equal(expected, Watch());
+        Assert.Equal(FrameChange.None, Watch());
     }
 
     [Fact]
