@@ -49,6 +49,10 @@ public sealed class StillStateTests : IDisposable
         // Slides, the sweep, the burst of a first best: all over by now.
         host.RunSeconds(state.StartsWith("game over", StringComparison.Ordinal) ? 8f : 2f);
         Assert.Equal(covered, host.PlayCovered);
+        // Asked on every ambient frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) _ = host.PlayCovered;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         if (state.StartsWith("game over", StringComparison.Ordinal)) Assert.True(GameManager.Instance!.panelGameOver!.ActiveInHierarchy, "no game-over screen");
 
         var watch = new FrameWatch();
