@@ -12,6 +12,9 @@ internal sealed class EmptyWindowBuild
 {
     private const string Name = "Quorvale.EmptyWindow";
 
+    /// <summary>The size the empty window opens at (its Program.cs).</summary>
+    public const int Width = 540, Height = 960;
+
     private EmptyWindowBuild(string program, string description)
     {
         Program = program;

@@ -5,7 +5,8 @@ namespace Quorvale.Bench;
 
 /// <summary>
 /// CPU while nothing is played: the game on an idle board, paused, unfocused and minimised, against
-/// the empty window with the game's flags presenting 60 frames a second, each sampled over
+/// the empty window with the game's flags presenting 60 frames a second at the same window size,
+/// each sampled over
 /// <see cref="Sample"/> once settled. Focus and minimising need a window manager: openbox is started
 /// on the bench's display when there is one, else those two are left out. Windows are found and
 /// driven with xdotool.
@@ -34,7 +35,8 @@ internal static class RestBench
                 host.Prefs.Flush();
             }
             StartupBench.Check(ChildRun.Run(display.Display, build.Program, "--frames", "30", "--data-dir", data, "--seed", "1"), "desktop");
-            string[] game = ["--frames", "1000000", "--data-dir", data, "--seed", "1"];
+            // The empty window's size: what a frame costs follows the pixels it covers.
+            string[] game = ["--size", $"{EmptyWindowBuild.Width}x{EmptyWindowBuild.Height}", "--frames", "1000000", "--data-dir", data, "--seed", "1"];
             double baseline = Measure(display.Display, empty.Program, EmptyWindowBuild.Args(true, 1_000_000), "empty", null, null);
             Console.WriteLine($"CPU while at rest, % of one core over {Sample.TotalSeconds:F0} s; {build.Description}; empty window {empty.Description}");
             Console.WriteLine($"  empty window, game's flags, 60 fps : {baseline,6:F1} %");
