@@ -24,6 +24,7 @@ public sealed class StillStateTests : IDisposable
         // state, a panel covers the play screen
         { "idle board", false },
         { "idle board with a change to spend", false },
+        { "idle board showing a hint", false },
         { "paused", true },
         { "options", true },
         { "game over after a first best", true },
@@ -34,9 +35,14 @@ public sealed class StillStateTests : IDisposable
     public void A_still_state_changes_only_in_slow_ambient_motion(string state, bool covered)
     {
         using var host = GameHost.CreateHeadless(dir, 1);
-        var preset = state == "game over after a first best"
-            ? GamePreset.FullBoardExcept((0, 0)).Tray(2).Score(50)
-            : GamePreset.Start.Changes(state.Contains("change", StringComparison.Ordinal) ? 1 : 0);
+        var preset = state switch
+        {
+            "game over after a first best" => GamePreset.FullBoardExcept((0, 0)).Tray(2).Score(50),
+            // Two in a row has one place left, which the hint marks.
+            "idle board showing a hint" => GamePreset.FullBoardExcept((0, 0), (1, 0), (7, 7)).Tray(2),
+            "idle board with a change to spend" => GamePreset.Start.Changes(1),
+            _ => GamePreset.Start,
+        };
         host.Prefs.SetInt("Guide", 1);
         preset.WriteTo(host.Prefs);
         host.Prefs.Flush();
@@ -49,6 +55,7 @@ public sealed class StillStateTests : IDisposable
         // Slides, the sweep, the burst of a first best: all over by now.
         host.RunSeconds(state.StartsWith("game over", StringComparison.Ordinal) ? 8f : 2f);
         Assert.Equal(covered, host.PlayCovered);
+        if (state == "idle board showing a hint") Assert.NotEmpty(AlpTileGenerator.Instance!.listObjectSugges);
         // Asked on every ambient frame.
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) _ = host.PlayCovered;
