@@ -49,7 +49,7 @@ public sealed class StillStateTests : IDisposable
         for (int i = 0; i < 900 && !(LevelManager.Instance?.IsBuilt ?? false); i++) host.Step(Dt);
         Assert.True(LevelManager.Instance?.IsBuilt, "the board was never built");
         host.RunSeconds(1f);
-        if (state is "paused" or "options") host.PressKey(GameKey.Escape);
+        if (state is "paused" or "options") host.PressKey(KeyCode.Escape);
         host.RunSeconds(1f);
         if (state == "options") Assert.True(host.ClickWidget("OpenOptions"), "no options button on the pause panel");
         // Slides, the sweep, the burst of a first best: all over by now.
