@@ -385,7 +385,12 @@ internal sealed class DesktopApp
         var garbage = new LoadingGarbage(log, host.Runtime.Scenes.ActiveScene);
         host.Runtime.Scenes.SceneActivated += garbage.SceneActivated;
         bool playLive = false, playShown = false;
-        host.Runtime.Scenes.SceneActivated += scene => playLive |= scene.Name == Scenes.PlayScene.SceneName;
+        bool loading = host.Runtime.Scenes.ActiveScene?.Name == LoadingScene.SceneName;
+        host.Runtime.Scenes.SceneActivated += scene =>
+        {
+            playLive |= scene.Name == Scenes.PlayScene.SceneName;
+            loading = scene.Name == LoadingScene.SceneName;
+        };
         while (!Raylib.WindowShouldClose())
         {
             if (close.Reason is { } why)
@@ -475,7 +480,9 @@ internal sealed class DesktopApp
             garbage.AfterDraw();
             if (!last)
             {
-                Pacer.WaitForNext();
+                // A shown loading frame is followed at once: the board comes as soon as its steps
+                // are done, not on the next tick (a vertical sync still paces what is shown).
+                if (!(loading && draw)) Pacer.WaitForNext();
                 WindowPacing.PollInput();
             }
             else
