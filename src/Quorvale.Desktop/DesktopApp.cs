@@ -36,6 +36,10 @@ internal sealed class DesktopApp
     private const int WarmFrames = 120;
     private static readonly TimeSpan KeepArtTimeout = TimeSpan.FromSeconds(5);
 
+    // Presented again at once, a software display (Mesa on X) takes another window-sized buffer
+    // and keeps it for good, about 8 MiB; a few milliseconds let it take the last frame first.
+    private static readonly TimeSpan LoadingFramePause = TimeSpan.FromMilliseconds(3);
+
     // Half a frame of build steps: quick steps (kept art, laying out the scene) share frames, so
     // the board comes sooner, while the bar still moves and the frame still makes its time.
     private static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(8);
@@ -480,9 +484,10 @@ internal sealed class DesktopApp
             garbage.AfterDraw();
             if (!last)
             {
-                // A shown loading frame is followed at once: the board comes as soon as its steps
-                // are done, not on the next tick (a vertical sync still paces what is shown).
-                if (!(loading && draw)) Pacer.WaitForNext();
+                // A shown loading frame is followed after a short pause, not on the next tick, so
+                // the board comes as soon as its steps are done (a vertical sync still paces what is shown).
+                if (loading && draw) Thread.Sleep(LoadingFramePause);
+                else Pacer.WaitForNext();
                 WindowPacing.PollInput();
             }
             else
