@@ -36,6 +36,10 @@ internal sealed class DesktopApp
     private const int WarmFrames = 120;
     private static readonly TimeSpan KeepArtTimeout = TimeSpan.FromSeconds(5);
 
+    // Presented again at once, a software display (Mesa on X) takes another window-sized buffer
+    // and keeps it for good, about 8 MiB; a few milliseconds let it take the last frame first.
+    private static readonly TimeSpan PresentSpacing = TimeSpan.FromMilliseconds(3);
+
     // Half a frame of build steps: quick steps (kept art, laying out the scene) share frames, so
     // the board comes sooner, while the bar still moves and the frame still makes its time.
     private static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(8);
@@ -385,7 +389,14 @@ internal sealed class DesktopApp
         var garbage = new LoadingGarbage(log, host.Runtime.Scenes.ActiveScene);
         host.Runtime.Scenes.SceneActivated += garbage.SceneActivated;
         bool playLive = false, playShown = false;
-        host.Runtime.Scenes.SceneActivated += scene => playLive |= scene.Name == Scenes.PlayScene.SceneName;
+        bool loading = host.Runtime.Scenes.ActiveScene?.Name == LoadingScene.SceneName;
+        bool loadingShown = false;
+        long presentedAt = 0;
+        host.Runtime.Scenes.SceneActivated += scene =>
+        {
+            playLive |= scene.Name == Scenes.PlayScene.SceneName;
+            loading = scene.Name == LoadingScene.SceneName;
+        };
         while (!Raylib.WindowShouldClose())
         {
             if (close.Reason is { } why)
@@ -471,12 +482,17 @@ internal sealed class DesktopApp
             if (draw)
             {
                 renderer.FinishPresent();
+                if (loadingShown) SpaceFromLastPresent(presentedAt);
                 WindowPacing.Present();
+                presentedAt = Stopwatch.GetTimestamp();
+                loadingShown = loading;
             }
             garbage.AfterDraw();
             if (!last)
             {
-                Pacer.WaitForNext();
+                // A shown loading frame is followed at once, not on the next tick, so the board
+                // comes as soon as its steps are done (a vertical sync still paces what is shown).
+                if (!(loading && draw)) Pacer.WaitForNext();
                 WindowPacing.PollInput();
             }
             else
@@ -497,6 +513,13 @@ internal sealed class DesktopApp
         frameTimes.LogSummary();
         log.Info($"closing after {frames} frames; {host.Runtime.FaultCount} faults were caught in the game");
         return 0;
+    }
+
+    /// <summary>Unpaced loading frames: the next present comes no sooner than <see cref="PresentSpacing"/> after the last.</summary>
+    private static void SpaceFromLastPresent(long presentedAt)
+    {
+        var since = Stopwatch.GetElapsedTime(presentedAt);
+        if (since < PresentSpacing) Thread.Sleep(PresentSpacing - since);
     }
 
     /// <summary>Another start on this folder asked for the game: it comes forward where the window manager lets it.</summary>

@@ -240,7 +240,8 @@ public static class AssetCache
         if (removed.Value) return null;
         try
         {
-            var items = new T[count];
+            // Not cleared first: the read fills it whole or throws.
+            var items = GC.AllocateUninitializedArray<T>(count);
             var bytes = MemoryMarshal.AsBytes(items.AsSpan());
             using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
             {
