@@ -28,6 +28,9 @@ internal sealed class EmptyWindowBuild
     public static string[] Args(bool gameFlags, int frames = 1) =>
         gameFlags ? ["--game-flags", "--frames", $"{frames}"] : ["--frames", $"{frames}"];
 
+    /// <summary>The floor a textured game stands on: the game's flags, a full-window picture and a line of text.</summary>
+    public static string[] DrawnArgs(int frames = 1) => ["--game-flags", "--draws", "--frames", $"{frames}"];
+
     public static EmptyWindowBuild For(GameBuild game)
     {
         if (!game.IsRelease)

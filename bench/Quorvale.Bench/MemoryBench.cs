@@ -28,19 +28,24 @@ internal static class MemoryBench
             var game = new Figures([], [], []);
             var emptyDefault = new Figures([], [], []);
             var emptyGame = new Figures([], [], []);
+            var drawn = new Figures([], [], []);
             for (int i = 0; i < Rounds; i++)
             {
                 Measure(game, frames => ChildRun.Run(display.Display, build.Program, Game(frames)), "desktop");
                 Measure(emptyDefault, frames => ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(false, frames)), "empty window");
                 Measure(emptyGame, frames => ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(true, frames)), "empty window");
+                Measure(drawn, frames => ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.DrawnArgs(frames)), "drawn window");
             }
             Console.WriteLine($"peak resident memory (VmHWM) and CPU per frame, median of {Rounds} rounds; {build.Description}; empty window {empty.Description}");
             Console.WriteLine($"                               first frame   {Frames} frames   CPU a frame");
             Line("game", game);
             Line("empty window, default flags", emptyDefault);
             Line("empty window, game's flags", emptyGame);
+            Line("drawn window, game's flags", drawn);
             Ratio("game / empty default", game, emptyDefault);
             Ratio("game / empty game's", game, emptyGame);
+            // What the game costs beyond drawing anything at all: the shaders, a window-sized picture, a font.
+            Ratio("game / drawn window", game, drawn);
             // The game's own count of what its drawn frames covered, from its last run's log.
             if (LastDrawingLine(Path.Combine(data, "quorvale.log")) is { } drawing) Console.WriteLine($"  game's {drawing}");
             return 0;

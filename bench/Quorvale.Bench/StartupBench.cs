@@ -29,30 +29,37 @@ internal static class StartupBench
             Check(ChildRun.Run(display.Display, game, first), "desktop");
             Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(gameFlags: false)), "empty window");
             Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(gameFlags: true)), "empty window");
+            Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.DrawnArgs()), "drawn window");
 
             var gameFirst = new List<double>();
             var gamePlay = new List<double>();
             var emptyDefault = new List<double>();
             var emptyGame = new List<double>();
+            var drawn = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
                 gameFirst.Add(Check(ChildRun.Run(display.Display, game, first), "desktop").Milliseconds);
                 gamePlay.Add(Check(ChildRun.Run(display.Display, game, playable), "desktop").Milliseconds);
                 emptyDefault.Add(Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(gameFlags: false)), "empty window").Milliseconds);
                 emptyGame.Add(Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.Args(gameFlags: true)), "empty window").Milliseconds);
+                drawn.Add(Check(ChildRun.Run(display.Display, empty.Program, EmptyWindowBuild.DrawnArgs()), "drawn window").Milliseconds);
             }
             double f = ChildRun.Median(gameFirst), p = ChildRun.Median(gamePlay);
-            double ed = ChildRun.Median(emptyDefault), eg = ChildRun.Median(emptyGame);
+            double ed = ChildRun.Median(emptyDefault), eg = ChildRun.Median(emptyGame), dw = ChildRun.Median(drawn);
             Console.WriteLine($"start-up, process start to exit, median of {Runs} paired rounds; {build.Description}; empty window {empty.Description}");
             Console.WriteLine($"  game, first frame            : {f,7:F0} ms   (runs: {Join(gameFirst)})");
             Console.WriteLine($"  game, board playable         : {p,7:F0} ms   (runs: {Join(gamePlay)})");
             Console.WriteLine($"  game, board playable, 1st run: {cold,7:F0} ms   (empty data folder)");
             Console.WriteLine($"  empty window, default flags  : {ed,7:F0} ms   (runs: {Join(emptyDefault)})");
             Console.WriteLine($"  empty window, game's flags   : {eg,7:F0} ms   (runs: {Join(emptyGame)})");
+            Console.WriteLine($"  drawn window (picture, text) : {dw,7:F0} ms   (runs: {Join(drawn)})");
             Console.WriteLine($"  first frame / empty default  : {f / ed,7:F2}   (paired: {PairedRatio(gameFirst, emptyDefault):F2})");
             Console.WriteLine($"  first frame / empty game's   : {f / eg,7:F2}   (paired: {PairedRatio(gameFirst, emptyGame):F2})");
             Console.WriteLine($"  playable / empty default     : {p / ed,7:F2}   (paired: {PairedRatio(gamePlay, emptyDefault):F2})");
             Console.WriteLine($"  playable / empty game's      : {p / eg,7:F2}   (paired: {PairedRatio(gamePlay, emptyGame):F2})");
+            // Against the floor of any textured game: the shaders, a window-sized picture, a font.
+            Console.WriteLine($"  first frame / drawn window   : {f / dw,7:F2}   (paired: {PairedRatio(gameFirst, drawn):F2})");
+            Console.WriteLine($"  playable / drawn window      : {p / dw,7:F2}   (paired: {PairedRatio(gamePlay, drawn):F2})");
             return 0;
         }
         finally
