@@ -79,7 +79,7 @@ public sealed class ShortClickTests : IDisposable
         var result = DesktopRun.Run(x.Display, (Process game) =>
         {
             Assert.True(WaitFor(l => l.Contains("board playable", StringComparison.Ordinal), PlayableLimit), "the board never showed:\n" + ReadLog());
-            string window = DesktopRun.Xdotool(x.Display, "search", "--sync", "--onlyvisible", "--name", "^Quorvale$").Split('\n')[0].Trim();
+            string window = GameWindow(x.Display, game);
             DesktopRun.Xdotool(x.Display, "windowfocus", "--sync", window);
             var (px, py) = PauseButtonInWindow();
             for (int i = 0; i < Clicks; i++)
@@ -91,7 +91,7 @@ public sealed class ShortClickTests : IDisposable
             toggles = Count(ReadLog(), "pause panel ");
             Assert.False(game.HasExited, $"the game ended before Ctrl+Q (exit {(game.HasExited ? game.ExitCode : 0)}), {toggles} toggles:\n{ReadLog()}");
             // Ctrl+Q is the game's own way out.
-            DesktopRun.Xdotool(x.Display, "key", "--window", window, "ctrl+q");
+            DesktopRun.Xdotool(x.Display, "key", "--window", GameWindow(x.Display, game), "ctrl+q");
         }, "--size", "540x960", "--verbose", "--data-dir", Path.Combine(dir, "data"), "--seed", "5", "--frames", "6000");
 
         string log = ReadLog();
@@ -99,6 +99,34 @@ public sealed class ShortClickTests : IDisposable
         Assert.Contains("mouse buttons heard from the window library's callback", log, StringComparison.Ordinal);
         Assert.True(toggles == Clicks, $"{toggles.ToString(CultureInfo.InvariantCulture)} of {Clicks} clicks reached the pause button:\n{log}");
         Assert.Contains("quit by the keys", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The game's own shown window, found by its process and checked to answer: a window found by
+    /// its name alone was once gone by the time the clicks were sent, and every click was lost.
+    /// </summary>
+    private static string GameWindow(string display, Process game)
+    {
+        string pid = game.Id.ToString(CultureInfo.InvariantCulture);
+        string seen = "";
+        long started = TimeProvider.System.GetTimestamp();
+        while (TimeProvider.System.GetElapsedTime(started) < SettleLimit)
+        {
+            try
+            {
+                var found = DesktopRun.Xdotool(display, "search", "--onlyvisible", "--pid", pid, "--name", "^Quorvale$")
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                seen = string.Join(", ", found);
+                foreach (var window in found)
+                    if (DesktopRun.Xdotool(display, "getwindowpid", window).Trim() == pid) return window;
+            }
+            catch (InvalidOperationException ex)
+            {
+                seen = ex.Message;
+            }
+            Thread.Sleep(250);
+        }
+        throw new InvalidOperationException($"no shown window of the game's process {pid} answered within {SettleLimit.TotalSeconds} s; last seen: {seen}");
     }
 
     /// <summary>
