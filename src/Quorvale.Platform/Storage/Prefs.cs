@@ -25,14 +25,19 @@ public sealed class Prefs : IDisposable
     /// </summary>
     public const double MaxRetrySeconds = 2;
 
-    private const int MinBatchKeys = 64;
+    /// <summary>
+    /// Both batches start with room for this many keys, more than a store holds (about 300 after
+    /// long play): a batch that grew only when the store passed a power of two did so in whichever
+    /// frame the writer handed it back, which a loaded machine moved into play.
+    /// </summary>
+    private const int MinBatchKeys = 1024;
 
     private readonly IPrefsStorage storage;
     private readonly Logger log;
     private readonly Dictionary<string, PrefEntry> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> wrongKindLogged = new(StringComparer.Ordinal);
-    private PrefBatch pending = new();
-    private PrefBatch spare = new();
+    private PrefBatch pending = NewBatch();
+    private PrefBatch spare = NewBatch();
 
     // The batch being committed by the writer thread, if one is.
     private PrefBatch? inFlight;
@@ -271,6 +276,13 @@ public sealed class Prefs : IDisposable
             error = ex;
         }
         Finish(error);
+    }
+
+    private static PrefBatch NewBatch()
+    {
+        var batch = new PrefBatch();
+        batch.Reserve(MinBatchKeys);
+        return batch;
     }
 
     /// <summary>

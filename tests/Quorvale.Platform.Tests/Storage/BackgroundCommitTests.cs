@@ -43,6 +43,29 @@ public sealed class BackgroundCommitTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_the_writer_hands_back_after_the_store_has_grown_costs_the_frame_nothing()
+    {
+        using var prefs = Open();
+        var names = new string[300];
+        for (int i = 0; i < names.Length; i++) names[i] = "k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < 100; i++) prefs.SetInt(names[i], 1);
+        prefs.FlushWhenDue(0);
+        disk.WaitAtGate();
+        // New keys while the batch is out: the store passes a few powers of two meanwhile.
+        for (int i = 100; i < names.Length; i++) prefs.SetInt(names[i], 1);
+        disk.Open();
+        for (int i = 0; i < 500 && disk.Landed.Count == 0; i++) Thread.Sleep(10);
+        Assert.Single(disk.Landed);
+
+        // The frame that takes the batch back and hands on the next one.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prefs.FlushWhenDue(0.02);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        prefs.Flush();
+        Assert.Equal(2, disk.Landed.Count);
+    }
+
+    [Fact]
     public void A_failed_commit_goes_back_under_the_newer_writes_and_the_next_try_stores_both()
     {
         using var prefs = Open();
