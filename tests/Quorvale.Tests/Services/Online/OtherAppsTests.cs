@@ -244,8 +244,8 @@ public sealed class OtherAppsTests : IDisposable
         Assert.Equal(fault != "broken", game.Log.Contains("image data inflates past the"));
     }
 
-    [Fact]
-    public void A_button_opens_its_game_unless_its_press_dragged_the_row()
+    /// <summary>Four games in the list, one more than the game-over row shows, and the row in view.</summary>
+    private void ShowFourGamesOnGameOver()
     {
         server.Map(List, Reply.Json(ThreeGames().Replace("]}", ",{\"name\":\"Delta\",\"linkdown\":\"https://example.com/delta\"}]}", StringComparison.Ordinal)));
         game.Start(host => host.Prefs.SetInt(OtherApp.KEYSHOWAPP, 1));
@@ -254,6 +254,12 @@ public sealed class OtherAppsTests : IDisposable
         Manager.panelGameOver!.SetActive(true);
         Manager.gameObjectOver!.SetActive(true);
         game.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_button_opens_its_game_unless_its_press_dragged_the_row()
+    {
+        ShowFourGamesOnGameOver();
 
         var buttons = Buttons();
         Assert.Equal(4, buttons.Count);
@@ -282,13 +288,7 @@ public sealed class OtherAppsTests : IDisposable
     [Fact]
     public void Tab_reaches_the_fourth_game_scrolling_it_into_view_and_the_wheel_turns_the_row()
     {
-        server.Map(List, Reply.Json(ThreeGames().Replace("]}", ",{\"name\":\"Delta\",\"linkdown\":\"https://example.com/delta\"}]}", StringComparison.Ordinal)));
-        game.Start(host => host.Prefs.SetInt(OtherApp.KEYSHOWAPP, 1));
-        game.RunUntilPlayScene();
-        RunUntilListDone(1);
-        Manager.panelGameOver!.SetActive(true);
-        Manager.gameObjectOver!.SetActive(true);
-        game.RunFrames(2);
+        ShowFourGamesOnGameOver();
         var host = game.Host;
         var keys = host.Runtime.FindFirstActive<KeyControl>()!;
         var buttons = Buttons();
