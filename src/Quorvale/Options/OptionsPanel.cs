@@ -39,6 +39,7 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     private int firstVisible;
     private int arrangedVersion = -1;
     private bool compact;
+    private bool arrangedOnce;
 
     /// <summary>Everything but the root: shown while the panel is open.</summary>
     public SceneObject? body;
@@ -206,7 +207,8 @@ public sealed class OptionsPanel : Singleton<OptionsPanel>
     {
         arrangedVersion = Runtime.Screen.Version;
         bool want = Runtime.Screen.IsLandscape && shown is { Tall: false };
-        if (want == compact && card != null && tallFace != null) return;
+        if (want == compact && arrangedOnce) return;
+        arrangedOnce = true;
         compact = want;
         float lift = (VisibleRows - Visible) * RowSpacing;
         if (card != null)

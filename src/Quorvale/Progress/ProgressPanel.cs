@@ -13,6 +13,7 @@ public abstract class ProgressPanel : Component
 {
     private bool backToPause;
     private int arrangedVersion = -1;
+    private bool arrangedOnce;
 
     public bool IsOpen => Object.ActiveSelf;
 
@@ -58,8 +59,6 @@ public abstract class ProgressPanel : Component
         }
         if (IsOpen) Fill();
     }
-
-    private bool arrangedOnce;
 
     protected bool Vietnamese => StatsKeeper.Instance?.Vietnamese ?? false;
 
